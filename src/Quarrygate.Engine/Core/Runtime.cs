@@ -1,0 +1,297 @@
+using System.Reflection;
+
+namespace Quarrygate.Engine;
+
+/// <summary>
+/// The engine: owns the scene objects, clocks, routines, tweens, input, camera, triggers,
+/// scenes and the services the game reaches (log, random, preferences, data folder, audio).
+/// <para>Frame order of <see cref="Step"/>: input, starts, per-frame calls, trigger contacts,
+/// routines, tweens, after-per-frame calls, late tweens, deferred destroys, scene change,
+/// then the draw list is built and handed to the renderer.</para>
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    [ThreadStatic] static Runtime? t_current;
+
+    /// <summary>The runtime running on this thread (set at construction).</summary>
+    public static Runtime? Current => t_current;
+
+    readonly List<Behaviour> _updaters = new();
+    readonly List<Behaviour> _lateUpdaters = new();
+    readonly List<Component> _pendingStart = new();
+    readonly List<SceneObject> _destroyQueue = new();
+    readonly List<Component> _componentDestroyQueue = new();
+    readonly List<IDrawable> _drawables = new();
+    readonly List<Component> _pauseListeners = new();
+    Behaviour[] _snapshot = new Behaviour[64];
+    Component[] _componentSnapshot = new Component[64];
+    SceneObject[] _objectSnapshot = new SceneObject[64];
+
+    static readonly Dictionary<Type, (bool update, bool late, bool pause)> s_overrides = new();
+
+    internal List<SceneObject> Objects { get; } = new();
+
+    public Time Time { get; } = new();
+    public RoutineScheduler Routines { get; }
+    public TweenManager Tweens { get; }
+    public InputState Input { get; } = new();
+    public Camera Camera { get; } = new();
+    public Physics2D Physics { get; }
+    public SceneCatalog Scenes { get; }
+    public DrawList DrawList { get; } = new();
+    public Log Log { get; }
+    public GameRandom Random { get; }
+    public IInputSource InputSource { get; set; }
+    public IRenderer Renderer { get; set; }
+    public IAudioDevice Audio { get; set; }
+    public bool IsPaused { get; private set; }
+
+    /// <summary>Whatever the host wants to share with the game: preferences, data folder and so on.</summary>
+    public Services Services { get; } = new();
+
+    public Runtime(IInputSource? input = null, IRenderer? renderer = null, IAudioDevice? audio = null, int? seed = null, Log? log = null)
+    {
+        t_current = this;
+        InputSource = input ?? new ScriptedInput();
+        Renderer = renderer ?? new RecordingRenderer();
+        Audio = audio ?? new RecordingAudioDevice();
+        Log = log ?? new Log();
+        Random = new GameRandom(seed);
+        Routines = new RoutineScheduler(Time);
+        Tweens = new TweenManager(Time);
+        Physics = new Physics2D();
+        Scenes = new SceneCatalog(this);
+    }
+
+    /// <summary>Make this the runtime of the calling thread (tests that build several).</summary>
+    public void MakeCurrent() => t_current = this;
+
+    /// <summary>Every live object, roots and children, in creation order.</summary>
+    public IReadOnlyList<SceneObject> AllObjects => Objects;
+
+    /// <summary>Advance one frame of <paramref name="unscaledDelta"/> real seconds.</summary>
+    public void Step(float unscaledDelta)
+    {
+        t_current = this;
+        Time.Advance(unscaledDelta);
+
+        InputSource.Poll(Input, Time);
+
+        RunStarts();
+
+        int n = Snapshot(_updaters);
+        for (int i = 0; i < n; i++)
+        {
+            var b = _snapshot[i];
+            _snapshot[i] = null!;
+            if (b.IsActiveAndEnabled)
+                b.Update();
+        }
+
+        Physics.Step();
+        Routines.Step();
+        Tweens.Step(late: false);
+
+        n = Snapshot(_lateUpdaters);
+        for (int i = 0; i < n; i++)
+        {
+            var b = _snapshot[i];
+            _snapshot[i] = null!;
+            if (b.IsActiveAndEnabled)
+                b.LateUpdate();
+        }
+
+        Tweens.Step(late: true);
+        FlushDestroys();
+        Scenes.ApplyPending();
+        Audio.Update();
+    }
+
+    /// <summary>Build the draw list from every enabled drawable and give it to the renderer.</summary>
+    public void Render()
+    {
+        DrawList.Clear();
+        for (int i = 0; i < _drawables.Count; i++)
+            _drawables[i].Draw(DrawList, Camera);
+        DrawList.Sort();
+        Renderer.Render(DrawList);
+    }
+
+    /// <summary>Step and render: one whole frame.</summary>
+    public void Frame(float unscaledDelta)
+    {
+        Step(unscaledDelta);
+        Render();
+    }
+
+    /// <summary>Tell every component that the application was paused or resumed.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (paused == IsPaused)
+            return;
+        IsPaused = paused;
+        int n = _pauseListeners.Count;
+        if (_componentSnapshot.Length < n)
+            _componentSnapshot = new Component[Math.Max(n, _componentSnapshot.Length * 2)];
+        _pauseListeners.CopyTo(_componentSnapshot);
+        for (int i = 0; i < n; i++)
+        {
+            var c = _componentSnapshot[i];
+            _componentSnapshot[i] = null!;
+            if (c.IsActiveAndEnabled)
+                c.OnApplicationPause(paused);
+        }
+        if (paused)
+            Audio.PauseAll();
+        else
+            Audio.ResumeAll();
+    }
+
+    void RunStarts()
+    {
+        // A start may enable more components; those start in this same pass.
+        while (_pendingStart.Count > 0)
+        {
+            int n = _pendingStart.Count;
+            if (_componentSnapshot.Length < n)
+                _componentSnapshot = new Component[Math.Max(n, _componentSnapshot.Length * 2)];
+            _pendingStart.CopyTo(_componentSnapshot);
+            _pendingStart.Clear();
+            for (int i = 0; i < n; i++)
+            {
+                var c = _componentSnapshot[i];
+                _componentSnapshot[i] = null!;
+                if (c.Started || !c.IsActiveAndEnabled)
+                    continue;
+                c.Started = true;
+                c.Start();
+            }
+        }
+    }
+
+    int Snapshot(List<Behaviour> list)
+    {
+        int n = list.Count;
+        if (_snapshot.Length < n)
+            _snapshot = new Behaviour[Math.Max(n, _snapshot.Length * 2)];
+        list.CopyTo(_snapshot);
+        return n;
+    }
+
+    internal void QueueDestroy(SceneObject obj) => _destroyQueue.Add(obj);
+    internal void QueueDestroy(Component c) => _componentDestroyQueue.Add(c);
+
+    /// <summary>Carry out the destroys asked for during this frame.</summary>
+    public void FlushDestroys()
+    {
+        // Destruction steps may ask for more destroys: loop until none are left.
+        while (_componentDestroyQueue.Count > 0 || _destroyQueue.Count > 0)
+        {
+            if (_componentDestroyQueue.Count > 0)
+            {
+                var c = _componentDestroyQueue[0];
+                _componentDestroyQueue.RemoveAt(0);
+                c.DestroyComponentNow();
+                continue;
+            }
+            var o = _destroyQueue[0];
+            _destroyQueue.RemoveAt(0);
+            o.DestroyNow();
+        }
+    }
+
+    /// <summary>Destroy every root object that is not persistent (a scene change).</summary>
+    internal void DestroySceneObjects()
+    {
+        int n = Objects.Count;
+        if (_objectSnapshot.Length < n)
+            _objectSnapshot = new SceneObject[Math.Max(n, _objectSnapshot.Length * 2)];
+        Objects.CopyTo(_objectSnapshot);
+        for (int i = 0; i < n; i++)
+        {
+            var o = _objectSnapshot[i];
+            _objectSnapshot[i] = null!;
+            if (!o.IsDestroyed && o.Parent == null && !o.IsPersistent)
+                o.DestroyNow();
+        }
+    }
+
+    /// <summary>Find the first active object with a component of type T (for singleton lookups).</summary>
+    public T? FindFirst<T>() where T : class
+    {
+        for (int i = 0; i < Objects.Count; i++)
+        {
+            var o = Objects[i];
+            if (!o.ActiveInHierarchy || !o.IsAlive)
+                continue;
+            var c = o.GetComponent<T>();
+            if (c is Component comp && comp.IsAlive)
+                return c;
+        }
+        return null;
+    }
+
+    internal void OnComponentEnabled(Component c)
+    {
+        var (update, late, pause) = Overrides(c.GetType());
+        if (c is Behaviour b)
+        {
+            if (update)
+                _updaters.Add(b);
+            if (late)
+                _lateUpdaters.Add(b);
+        }
+        if (pause)
+            _pauseListeners.Add(c);
+        if (!c.Started)
+            _pendingStart.Add(c);
+        if (c is IDrawable d)
+            _drawables.Add(d);
+        if (c is Collider col)
+            Physics.Add(col);
+    }
+
+    internal void OnComponentDisabled(Component c)
+    {
+        if (c is Behaviour b)
+        {
+            _updaters.Remove(b);
+            _lateUpdaters.Remove(b);
+            Routines.StopAll(b);
+        }
+        _pauseListeners.Remove(c);
+        _pendingStart.Remove(c);
+        if (c is IDrawable d)
+            _drawables.Remove(d);
+        if (c is Collider col)
+            Physics.Remove(col);
+    }
+
+    static (bool, bool, bool) Overrides(Type t)
+    {
+        lock (s_overrides)
+        {
+            if (s_overrides.TryGetValue(t, out var v))
+                return v;
+            v = (IsOverridden(t, nameof(Behaviour.Update)), IsOverridden(t, nameof(Behaviour.LateUpdate)),
+                IsOverridden(t, nameof(Component.OnApplicationPause)));
+            s_overrides[t] = v;
+            return v;
+        }
+    }
+
+    static bool IsOverridden(Type t, string name)
+    {
+        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+        return m != null && m.GetBaseDefinition().DeclaringType != m.DeclaringType;
+    }
+
+    public void Dispose()
+    {
+        Routines.StopEverything();
+        Tweens.KillAll();
+        Log.Close();
+        if (t_current == this)
+            t_current = null;
+    }
+}

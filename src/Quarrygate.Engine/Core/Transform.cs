@@ -1,0 +1,119 @@
+using System.Numerics;
+
+namespace Quarrygate.Engine;
+
+/// <summary>Local position, scale and z rotation relative to the parent; world values derived.</summary>
+public sealed class Transform
+{
+    readonly List<Transform> _children = new();
+    Vector3 _localPosition;
+    Vector3 _localScale = Vector3.One;
+    float _localRotation; // degrees about z
+
+    public SceneObject Owner { get; }
+    public Transform? Parent { get; private set; }
+    public IReadOnlyList<Transform> Children => _children;
+
+    internal Transform(SceneObject owner) => Owner = owner;
+
+    public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
+    public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
+    public float LocalRotation { get => _localRotation; set => _localRotation = value; }
+
+    public Vector3 Position
+    {
+        get => Parent == null ? _localPosition : Parent.TransformPoint(_localPosition);
+        set => _localPosition = Parent == null ? value : Parent.InverseTransformPoint(value);
+    }
+
+    public Vector3 LossyScale
+    {
+        get
+        {
+            var s = _localScale;
+            for (var p = Parent; p != null; p = p.Parent)
+                s *= p._localScale;
+            return s;
+        }
+    }
+
+    public float Rotation
+    {
+        get
+        {
+            float r = _localRotation;
+            for (var p = Parent; p != null; p = p.Parent)
+                r += p._localRotation;
+            return r;
+        }
+    }
+
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        var v = local * _localScale;
+        if (_localRotation != 0)
+        {
+            float rad = _localRotation * (MathF.PI / 180f);
+            float c = MathF.Cos(rad), s = MathF.Sin(rad);
+            v = new Vector3(v.X * c - v.Y * s, v.X * s + v.Y * c, v.Z);
+        }
+        v += _localPosition;
+        return Parent == null ? v : Parent.TransformPoint(v);
+    }
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        var v = Parent == null ? world : Parent.InverseTransformPoint(world);
+        v -= _localPosition;
+        if (_localRotation != 0)
+        {
+            float rad = -_localRotation * (MathF.PI / 180f);
+            float c = MathF.Cos(rad), s = MathF.Sin(rad);
+            v = new Vector3(v.X * c - v.Y * s, v.X * s + v.Y * c, v.Z);
+        }
+        return new Vector3(
+            _localScale.X == 0 ? 0 : v.X / _localScale.X,
+            _localScale.Y == 0 ? 0 : v.Y / _localScale.Y,
+            _localScale.Z == 0 ? 0 : v.Z / _localScale.Z);
+    }
+
+    /// <summary>Re-parent; keeps the world position unless told otherwise.</summary>
+    public void SetParent(Transform? parent, bool keepWorldPosition = true)
+    {
+        if (parent == Parent)
+            return;
+        for (var p = parent; p != null; p = p.Parent)
+            if (p == this)
+                throw new InvalidOperationException("A transform cannot be parented under itself.");
+        var world = Position;
+        SetParentRaw(parent);
+        if (keepWorldPosition)
+            Position = world;
+        Owner.RefreshActiveInHierarchy();
+    }
+
+    internal void SetParentRaw(Transform? parent)
+    {
+        Parent?._children.Remove(this);
+        Parent = parent;
+        parent?._children.Add(this);
+    }
+
+    public int SiblingIndex => Parent == null ? 0 : Parent._children.IndexOf(this);
+
+    public void SetAsLastSibling()
+    {
+        if (Parent == null)
+            return;
+        Parent._children.Remove(this);
+        Parent._children.Add(this);
+    }
+
+    public void SetAsFirstSibling()
+    {
+        if (Parent == null)
+            return;
+        Parent._children.Remove(this);
+        Parent._children.Insert(0, this);
+    }
+}

@@ -1,0 +1,38 @@
+using System.Numerics;
+
+namespace Quarrygate.Engine;
+
+public enum Key { None, Escape, Space, Enter, Backspace, Up, Down, Left, Right, F1, F2, F3, F12, M, P, S }
+
+/// <summary>
+/// This frame's input: the primary pointer in virtual screen pixels (720 x 1280, y down),
+/// whether it went down or up this frame or is held, the wheel, and keys.
+/// </summary>
+public sealed class InputState
+{
+    readonly bool[] _held = new bool[Enum.GetValues<Key>().Length];
+    readonly bool[] _pressed = new bool[Enum.GetValues<Key>().Length];
+
+    public Vector2 PointerPosition { get; set; }
+    /// <summary>The pointer is over the game's screen (not in the letterbox bars or outside the window).</summary>
+    public bool PointerInside { get; set; } = true;
+    public bool PointerHeld { get; set; }
+    public bool PointerPressed { get; set; }
+    public bool PointerReleased { get; set; }
+    public float Wheel { get; set; }
+
+    public bool IsKeyHeld(Key key) => _held[(int)key];
+    public bool IsKeyPressed(Key key) => _pressed[(int)key];
+
+    public void SetKey(Key key, bool held, bool pressed)
+    {
+        _held[(int)key] = held;
+        _pressed[(int)key] = pressed;
+    }
+
+    public void ClearKeys()
+    {
+        Array.Clear(_held);
+        Array.Clear(_pressed);
+    }
+}

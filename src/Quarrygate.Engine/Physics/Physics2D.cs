@@ -1,0 +1,83 @@
+namespace Quarrygate.Engine;
+
+/// <summary>
+/// Trigger contacts: each frame, a pair of enabled colliders that starts overlapping calls
+/// <see cref="Component.OnTriggerEnter"/> on every component of both objects.
+/// </summary>
+public sealed class Physics2D
+{
+    readonly List<Collider> _colliders = new();
+    readonly HashSet<long> _touching = new();
+    readonly HashSet<long> _touchingNow = new();
+    Collider[] _snapshot = new Collider[32];
+    readonly List<Component> _calls = new();
+
+    public int ColliderCount => _colliders.Count;
+
+    internal void Add(Collider c) => _colliders.Add(c);
+
+    internal void Remove(Collider c)
+    {
+        _colliders.Remove(c);
+        // Forget contacts of this collider so re-enabling it starts a new contact.
+        _touching.RemoveWhere(key => (int)(key >> 32) == c.Id || (int)key == c.Id);
+    }
+
+    internal void Step()
+    {
+        int n = _colliders.Count;
+        if (n < 2)
+        {
+            _touching.Clear();
+            return;
+        }
+        if (_snapshot.Length < n)
+            _snapshot = new Collider[Math.Max(n, _snapshot.Length * 2)];
+        _colliders.CopyTo(_snapshot);
+        _touchingNow.Clear();
+        for (int i = 0; i < n; i++)
+        {
+            var a = _snapshot[i];
+            for (int j = i + 1; j < n; j++)
+            {
+                var b = _snapshot[j];
+                if (a.SceneObject == b.SceneObject || !a.IsActiveAndEnabled || !b.IsActiveAndEnabled)
+                    continue;
+                if (!a.WorldBounds.Overlaps(b.WorldBounds))
+                    continue;
+                long key = Key(a, b);
+                _touchingNow.Add(key);
+                if (_touching.Contains(key))
+                    continue;
+                Notify(a, b);
+                Notify(b, a);
+            }
+        }
+        Array.Clear(_snapshot, 0, n);
+        _touching.Clear();
+        foreach (var k in _touchingNow)
+            _touching.Add(k);
+    }
+
+    static long Key(Collider a, Collider b)
+    {
+        int x = a.Id, y = b.Id;
+        if (x > y)
+            (x, y) = (y, x);
+        return ((long)x << 32) | (uint)y;
+    }
+
+    void Notify(Collider self, Collider other)
+    {
+        if (!self.IsActiveAndEnabled || !other.IsActiveAndEnabled)
+            return;
+        _calls.Clear();
+        var comps = self.SceneObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+            _calls.Add(comps[i]);
+        for (int i = 0; i < _calls.Count; i++)
+            if (_calls[i].IsActiveAndEnabled)
+                _calls[i].OnTriggerEnter(other);
+        _calls.Clear();
+    }
+}

@@ -1,0 +1,172 @@
+using System.Collections;
+
+namespace Quarrygate.Engine;
+
+/// <summary>
+/// Steps C# iterators once per frame. A routine runs its first step at once when started;
+/// it then resumes when its wait is over. Stopped routines are disposed so their finally blocks run.
+/// </summary>
+public sealed class RoutineScheduler
+{
+    struct Slot
+    {
+        public IEnumerator? Routine;
+        public Behaviour? Owner;
+        public int Generation;
+        public Wait? Waiting;
+        public double ResumeAt; // for timed waits, on the matching clock
+        public bool RealTime;
+        public long StartedFrame;
+    }
+
+    readonly Time _time;
+    Slot[] _slots = new Slot[64];
+    readonly Stack<int> _free = new();
+    int _count; // slots ever used
+    int _running;
+
+    public RoutineScheduler(Time time) => _time = time;
+
+    public int RunningCount => _running;
+
+    /// <summary>Start a routine with no owner (it runs until it ends or is stopped).</summary>
+    public RoutineHandle Start(IEnumerator routine) => Start(routine, null);
+
+    public RoutineHandle Start(IEnumerator routine, Behaviour? owner)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        int index;
+        if (_free.Count > 0)
+            index = _free.Pop();
+        else
+        {
+            if (_count == _slots.Length)
+                Array.Resize(ref _slots, _slots.Length * 2);
+            index = _count++;
+        }
+        ref var s = ref _slots[index];
+        s.Routine = routine;
+        s.Owner = owner;
+        s.Generation = s.Generation == int.MaxValue ? 1 : s.Generation + 1;
+        s.StartedFrame = _time.FrameCount;
+        s.Waiting = null;
+        _running++;
+        var handle = new RoutineHandle(index + 1, s.Generation);
+        Advance(index);
+        return handle;
+    }
+
+    public bool IsRunning(RoutineHandle handle)
+    {
+        int index = handle.Slot - 1;
+        return index >= 0 && index < _count && _slots[index].Generation == handle.Generation && _slots[index].Routine != null;
+    }
+
+    public void Stop(RoutineHandle handle)
+    {
+        if (IsRunning(handle))
+            Finish(handle.Slot - 1);
+    }
+
+    public void StopAll(Behaviour owner)
+    {
+        for (int i = 0; i < _count; i++)
+            if (_slots[i].Routine != null && ReferenceEquals(_slots[i].Owner, owner))
+                Finish(i);
+    }
+
+    public void StopEverything()
+    {
+        for (int i = 0; i < _count; i++)
+            if (_slots[i].Routine != null)
+                Finish(i);
+    }
+
+    /// <summary>Resume every routine whose wait is over. Routines started during this step wait for the next.</summary>
+    internal void Step()
+    {
+        int n = _count;
+        for (int i = 0; i < n; i++)
+        {
+            ref var s = ref _slots[i];
+            if (s.Routine == null || s.StartedFrame == _time.FrameCount)
+                continue;
+            if (s.Owner != null && !s.Owner.IsActiveAndEnabled)
+            {
+                Finish(i);
+                continue;
+            }
+            if (!IsWaitOver(ref s))
+                continue;
+            Advance(i);
+        }
+    }
+
+    bool IsWaitOver(ref Slot s)
+    {
+        switch (s.Waiting)
+        {
+            case null:
+            case Wait.FrameWait:
+                return true;
+            case Wait.TimedWait:
+                return (s.RealTime ? _time.UnscaledTimeSinceStart : _time.TimeSinceStart) >= s.ResumeAt - 1e-9;
+            case Wait.ConditionWait c:
+                return c.Condition();
+            case Wait.RoutineWait r:
+                return !IsRunning(r.Routine);
+            default:
+                return true;
+        }
+    }
+
+    void Advance(int index)
+    {
+        var routine = _slots[index].Routine!;
+        int generation = _slots[index].Generation;
+        bool more;
+        try
+        {
+            more = routine.MoveNext();
+        }
+        catch
+        {
+            if (_slots[index].Generation == generation && _slots[index].Routine != null)
+                Finish(index);
+            throw;
+        }
+        // The routine may have stopped itself (or been stopped) inside MoveNext.
+        ref var s = ref _slots[index];
+        if (s.Generation != generation || s.Routine == null)
+            return;
+        if (!more)
+        {
+            Finish(index);
+            return;
+        }
+        var wait = routine.Current as Wait;
+        s.Waiting = wait;
+        if (wait is Wait.TimedWait tw)
+        {
+            s.RealTime = tw.RealTime;
+            s.ResumeAt = (tw.RealTime ? _time.UnscaledTimeSinceStart : _time.TimeSinceStart) + tw.Duration;
+            tw.Return();
+            // Keep the kind in the slot without holding the pooled object.
+            s.Waiting = TimedMarker;
+        }
+    }
+
+    static readonly Wait.TimedWait TimedMarker = new();
+
+    void Finish(int index)
+    {
+        ref var s = ref _slots[index];
+        var routine = s.Routine;
+        s.Routine = null;
+        s.Owner = null;
+        s.Waiting = null;
+        _running--;
+        _free.Push(index);
+        (routine as IDisposable)?.Dispose();
+    }
+}
