@@ -16,7 +16,7 @@ public sealed class BitmapFont
     public Texture2D Texture { get; }
     /// <summary>Line height of the font in font pixels (glyph cell height plus spacing).</summary>
     public int LineHeight { get; }
-    /// <summary>Size in virtual pixels at which one font pixel is one virtual pixel... times <see cref="PixelScaleAtBase"/>.</summary>
+    /// <summary>The font size (virtual pixels) at which one font pixel is <see cref="PixelScaleAtBase"/> virtual pixels.</summary>
     public int BaseSize { get; }
     /// <summary>Virtual pixels per font pixel at <see cref="BaseSize"/>.</summary>
     public float PixelScaleAtBase { get; }
