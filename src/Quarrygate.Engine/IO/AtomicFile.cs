@@ -1,0 +1,66 @@
+using System.Text;
+
+namespace Quarrygate.Engine;
+
+/// <summary>
+/// Writes that survive a crash half way: the bytes go to a temporary file in the same folder,
+/// are flushed to disk, and then replace the target in one rename. The old file can be kept as a backup.
+/// </summary>
+public static class AtomicFile
+{
+    static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
+
+    public static void WriteAllText(string path, string text, string? backupPath = null)
+        => WriteAllBytes(path, Utf8NoBom.GetBytes(text), backupPath);
+
+    /// <summary>Throws the IO error on failure; the target is then left as it was.</summary>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, string? backupPath = null)
+    {
+        string tmp = path + ".tmp";
+        try
+        {
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(bytes);
+                fs.Flush(flushToDisk: true);
+            }
+            if (backupPath != null && File.Exists(path))
+                ReplaceWithRetry(tmp, path, backupPath);
+            else
+                File.Move(tmp, path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(tmp);
+            throw;
+        }
+    }
+
+    static void ReplaceWithRetry(string tmp, string path, string backup)
+    {
+        // Virus scanners on some systems lock fresh files for a moment.
+        for (int attempt = 0; ; attempt++)
+        {
+            try
+            {
+                File.Replace(tmp, path, backup, ignoreMetadataErrors: true);
+                return;
+            }
+            catch (IOException) when (attempt < 3 && OperatingSystem.IsWindows())
+            {
+                Thread.Sleep(100);
+            }
+        }
+    }
+
+    static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+}
