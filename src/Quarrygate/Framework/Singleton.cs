@@ -7,6 +7,8 @@ namespace Quarrygate;
 /// found again by <see cref="InstanceAwake"/> from the loaded scene, never created.
 /// Subclasses that override <see cref="Awake"/> call the base first; those that override
 /// <see cref="OnDestroy"/> call the base last.
+/// <para><see cref="_IsPersistent"/> is read when the object wakes, so a builder sets it before the
+/// component is attached to an active object (attach an instance made with the field set).</para>
 /// </summary>
 public abstract class Singleton<T> : Behaviour where T : Singleton<T>
 {
@@ -18,25 +20,31 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
     /// <summary>The live instance or nothing (the bare slot; see <see cref="InstanceAwake"/>).</summary>
     public static T? Instance
     {
-        get => IsLive(s_instance) ? s_instance : null;
+        get => IsLive(s_instance, Engine.Runtime.Current) ? s_instance : null;
         protected set => s_instance = value;
     }
 
     /// <summary>The instance, looked up in the loaded scene on first use. Never creates one.</summary>
     public static T? InstanceAwake()
     {
-        if (IsLive(s_instance))
+        var runtime = Engine.Runtime.Current;
+        if (IsLive(s_instance, runtime))
             return s_instance;
-        s_instance = Runtime.Current?.FindFirst<T>();
+        s_instance = runtime?.FindFirst<T>();
         return s_instance;
     }
 
-    static bool IsLive(T? t) => t != null && t.IsAlive && ReferenceEquals(t.Runtime, Quarrygate.Engine.Runtime.Current);
+    static bool IsLive(T? t, Runtime? runtime) => t != null && t.IsAlive && ReferenceEquals(t.Runtime, runtime);
 
     protected override void Awake()
     {
-        if (s_instance != null && !ReferenceEquals(s_instance, this) && IsLive(s_instance))
+        // A destroyed holder does not count: the slot is free for a new instance then.
+        // An empty slot may still hide a live first instance (a duplicate's destruction clears
+        // the slot), so look for it before taking over.
+        var first = IsLive(s_instance, Runtime) ? s_instance : Runtime.FindFirst<T>();
+        if (first != null && !ReferenceEquals(first, this))
         {
+            s_instance = first;
             SceneObject.Destroy(SceneObject);
             return;
         }

@@ -1,0 +1,17 @@
+namespace Quarrygate;
+
+/// <summary>
+/// The way game code reaches the event bus. With no dispatcher in the scene every call is
+/// dropped and answers null.
+/// </summary>
+public static class ActionExtension
+{
+    public static ActionEventDispatcher? RegisterActionEvent(ActionEnums.ActionID actionID, Action<object?> callback) =>
+        ActionEventDispatcher.InstanceAwake()?.RegisterEvent(actionID, callback);
+
+    public static ActionEventDispatcher? RemoveActionEvent(ActionEnums.ActionID actionID, Action<object?> callback) =>
+        ActionEventDispatcher.InstanceAwake()?.RemoveEvent(actionID, callback);
+
+    public static ActionEventDispatcher? PostActionEvent(ActionEnums.ActionID actionID, object? param = null) =>
+        ActionEventDispatcher.InstanceAwake()?.PostEvent(actionID, param);
+}

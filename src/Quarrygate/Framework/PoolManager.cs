@@ -1,0 +1,93 @@
+using Quarrygate.Engine;
+
+namespace Quarrygate;
+
+/// <summary>
+/// A keyed pool of scene objects. Idle objects wait inactive in their key's list, oldest first;
+/// a taken object is in no list until it is given back. When a key runs dry the registers are
+/// asked, in registration order, for a new copy.
+/// </summary>
+public abstract class PoolManager<T> : Singleton<T> where T : PoolManager<T>
+{
+    protected readonly Dictionary<int, List<SceneObject>> poolSaver = new();
+    protected readonly List<PoolRegister> poolRegister = new();
+
+    /// <summary>Number of registers known to this pool.</summary>
+    public int m_Length { get; private set; }
+
+    public void RegisterPoolExtension(PoolRegister register)
+    {
+        if (register == null || poolRegister.Contains(register))
+            return;
+        poolRegister.Add(register);
+        m_Length++;
+    }
+
+    public void RemovePoolExtension(PoolRegister remover)
+    {
+        if (remover != null && poolRegister.Remove(remover))
+            m_Length--;
+    }
+
+    /// <summary>Give an object back: it joins its key's list once and is made inactive.</summary>
+    public void SetPools(int pool_key, SceneObject? poolComponent)
+    {
+        // A destroyed object would be handed out again later; it has no place in a pool.
+        if (poolComponent == null || !poolComponent.IsAlive)
+            return;
+        if (!poolSaver.TryGetValue(pool_key, out var list))
+        {
+            list = new List<SceneObject>();
+            poolSaver[pool_key] = list;
+        }
+        if (!list.Contains(poolComponent))
+            list.Add(poolComponent);
+        if (poolComponent.ActiveSelf)
+            poolComponent.SetActive(false);
+    }
+
+    /// <summary>Take the oldest idle object of a key, or a new copy from a register that may expand it.</summary>
+    public SceneObject? GetPools(int pool_key, bool IsEnable)
+    {
+        SceneObject? taken = null;
+        if (poolSaver.TryGetValue(pool_key, out var list))
+        {
+            // Idle objects destroyed with their parent are skipped.
+            while (taken == null && list.Count > 0)
+            {
+                var first = list[0];
+                list.RemoveAt(0);
+                if (first.IsAlive)
+                    taken = first;
+            }
+        }
+        taken ??= InstancePool(pool_key);
+        if (taken == null)
+            return null;
+        if (taken.ActiveSelf != IsEnable)
+            taken.SetActive(IsEnable);
+        return taken;
+    }
+
+    /// <summary>A new copy from the first register that makes one for the key.</summary>
+    public SceneObject? InstancePool(int pool_key)
+    {
+        for (int i = 0; i < poolRegister.Count; i++)
+        {
+            var copy = poolRegister[i].InstancePool(pool_key);
+            if (copy != null)
+                return copy;
+        }
+        return null;
+    }
+
+    /// <summary>Forget a key; with <paramref name="IsDestroy"/> its idle objects are destroyed first.</summary>
+    public void RemovePoolKeys(int pool_key, bool IsDestroy)
+    {
+        if (!poolSaver.Remove(pool_key, out var list))
+            return;
+        if (IsDestroy)
+            for (int i = 0; i < list.Count; i++)
+                SceneObject.Destroy(list[i]);
+    }
+}
