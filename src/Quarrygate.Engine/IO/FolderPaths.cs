@@ -16,7 +16,7 @@ public static class FolderPaths
     public static string Data(FolderEnvironment env)
     {
         if (env.Override is { } given)
-            return Path.GetFullPath(given);
+            return Path.TrimEndingDirectorySeparator(Path.GetFullPath(given));
         return env.Os switch
         {
             HostOs.Windows => Join(env, WindowsAppData(env), AppName),
