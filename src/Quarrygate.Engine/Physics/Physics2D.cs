@@ -31,7 +31,6 @@ public sealed class Physics2D
         _touchingNow.RemoveWhere(_involvesRemoving);
     }
 
-
     internal void Step()
     {
         int n = _colliders.Count;
