@@ -21,7 +21,9 @@ public sealed class GameRandom
         // Draw over 2^24 + 1 evenly spaced steps so both ends can come up.
         const int Steps = 1 << 24;
         int k = _random.Next(Steps + 1);
-        return minInclusive + (maxInclusive - minInclusive) * (k / (float)Steps);
+        if (k == Steps)
+            return maxInclusive; // min + (max - min) can round to just below max
+        return MathF.Min(minInclusive + (maxInclusive - minInclusive) * (k / (float)Steps), maxInclusive);
     }
 
     /// <summary>A float in [0, 1], both ends included.</summary>

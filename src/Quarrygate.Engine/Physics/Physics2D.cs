@@ -12,6 +12,11 @@ public sealed class Physics2D
     Collider[] _snapshot = new Collider[32];
     readonly List<Component> _calls = new();
 
+    int _removingId;
+    readonly Predicate<long> _involvesRemoving; // cached: disabling pooled objects happens often
+
+    public Physics2D() => _involvesRemoving = key => (int)(key >> 32) == _removingId || (int)key == _removingId;
+
     public int ColliderCount => _colliders.Count;
 
     internal void Add(Collider c) => _colliders.Add(c);
@@ -19,8 +24,11 @@ public sealed class Physics2D
     internal void Remove(Collider c)
     {
         _colliders.Remove(c);
-        // Forget contacts of this collider so re-enabling it starts a new contact.
-        _touching.RemoveWhere(key => (int)(key >> 32) == c.Id || (int)key == c.Id);
+        // Forget contacts of this collider so re-enabling it starts a new contact. During a step the
+        // contacts found so far this frame are forgotten too, or they would be carried into the next frame.
+        _removingId = c.Id;
+        _touching.RemoveWhere(_involvesRemoving);
+        _touchingNow.RemoveWhere(_involvesRemoving);
     }
 
     internal void Step()

@@ -1,0 +1,4 @@
+namespace Quarrygate.Engine;
+
+/// <summary>The desktop families whose folder conventions differ.</summary>
+public enum HostOs { Linux, Windows, MacOS }
