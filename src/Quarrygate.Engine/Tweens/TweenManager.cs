@@ -227,9 +227,9 @@ public sealed class TweenManager
         if (!c.Started)
         {
             c.Delay -= dt;
-            if (c.Delay > 0)
+            if (c.Delay > EndEpsilon)
                 return;
-            dt = -c.Delay; // the part of the frame past the delay counts
+            dt = Math.Max(0f, -c.Delay); // the part of the frame past the delay counts
             c.Delay = 0;
             c.Begin();
         }
