@@ -5,8 +5,9 @@ using Quarrygate.Engine;
 namespace Quarrygate.Bench;
 
 /// <summary>
-/// A busy headless frame: 500 behaviours updating, 200 looping tweens on drawn sprites,
-/// 100 routines cycling through waits, a few trigger boxes, then the draw list.
+/// A busy headless frame: 500 behaviours updating (a few of them starting short pooled tweens),
+/// 200 looping tweens on drawn sprites, 100 routines cycling through waits, a few trigger boxes,
+/// then the draw list.
 /// </summary>
 internal sealed class EngineBench : BenchCase
 {
@@ -22,11 +23,23 @@ internal sealed class EngineBench : BenchCase
     sealed class Worker : Behaviour
     {
         public float Phase;
+        public bool Pops;
+        int _frames;
+        Action? _popped;
+        public int PopCount;
+
         protected override void Update()
         {
             Phase += Runtime.Time.DeltaTime;
             var p = Transform.LocalPosition;
             Transform.LocalPosition = p with { Y = MathF.Sin(Phase) * 0.01f };
+            // Now and then a short pop from the pool, as the board does when items land.
+            if (Pops && ++_frames % 30 == 0)
+            {
+                Transform.CompleteTweens(withCallbacks: true);
+                Transform.LocalScale = new Vector3(1.3f);
+                Transform.ScaleTo(1f, 0.1f).SetEase(Ease.OutBack).OnComplete(_popped ??= () => PopCount++);
+            }
         }
     }
 
@@ -56,7 +69,7 @@ internal sealed class EngineBench : BenchCase
         for (int i = 0; i < Behaviours; i++)
         {
             var o = new SceneObject(rt, "worker", root);
-            o.AddComponent(new Worker { Phase = i * 0.1f });
+            o.AddComponent(new Worker { Phase = i * 0.1f, Pops = i % 25 == 0 });
         }
 
         for (int i = 0; i < Tweens; i++)
@@ -92,7 +105,7 @@ internal sealed class EngineBench : BenchCase
         var r = FrameMeter.Measure(() => rt.Frame(Frame), warmupFrames: 1200, frames: 20_000);
         var step = FrameMeter.Measure(() => rt.Step(Frame), warmupFrames: 0, frames: 20_000);
 
-        if (rt.Tweens.ActiveCount != Tweens || rt.Routines.RunningCount != Routines)
+        if (rt.Tweens.ActiveCount < Tweens || rt.Routines.RunningCount != Routines)
             throw new InvalidOperationException($"The scene fell apart: {rt.Tweens.ActiveCount} tweens, {rt.Routines.RunningCount} routines.");
         Console.WriteLine($"{Name}: {r.MicrosecondsPerFrame:0.0} us/frame, {r.BytesPerFrame:0} B/frame, {r.Gen0Collections} gen0 collections over {r.Frames} frames ({Description}; {rt.DrawList.Count} draw commands)");
         Console.WriteLine($"{Name}.step: {step.MicrosecondsPerFrame:0.0} us/frame, {step.BytesPerFrame:0} B/frame (the same frame without building the draw list)");
