@@ -1,1 +1,25 @@
-Console.WriteLine("bench");
+using Quarrygate.Bench;
+
+// Usage: dotnet run -c Release --project bench/Quarrygate.Bench -- [case ...]   (no case runs them all)
+BenchCase[] cases =
+[
+    new EngineBench(),
+];
+
+var chosen = new List<BenchCase>();
+foreach (var arg in args)
+{
+    var found = Array.Find(cases, c => string.Equals(c.Name, arg, StringComparison.OrdinalIgnoreCase));
+    if (found == null)
+    {
+        Console.Error.WriteLine($"Unknown benchmark '{arg}'. Known: {string.Join(", ", Array.ConvertAll(cases, c => c.Name))}.");
+        return 2;
+    }
+    chosen.Add(found);
+}
+if (chosen.Count == 0)
+    chosen.AddRange(cases);
+
+foreach (var c in chosen)
+    c.Run();
+return 0;

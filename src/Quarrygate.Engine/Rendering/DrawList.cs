@@ -8,8 +8,10 @@ public sealed class DrawList
     public const int UiLayerBase = 1000;
 
     DrawCommand[] _items = new DrawCommand[1024];
+    DrawCommand[] _sorted = new DrawCommand[1024];
+    SortKey[] _keys = new SortKey[1024];
+    ulong[] _packed = new ulong[1024];
     int _count;
-    static readonly Comparer s_comparer = new();
 
     public int Count => _count;
     public ReadOnlySpan<DrawCommand> Items => new(_items, 0, _count);
@@ -48,17 +50,65 @@ public sealed class DrawList
     public void ClipEnd(int layer, int order)
         => Add(new DrawCommand { Kind = DrawKind.ClipEnd, Layer = layer, Order = order });
 
-    internal void Sort() => Array.Sort(_items, 0, _count, s_comparer);
-
-    sealed class Comparer : IComparer<DrawCommand>
+    /// <summary>
+    /// Order by layer, order, then insertion. Sorts small keys and moves each command once:
+    /// sorting the commands themselves copies them around on every comparison (and, with an
+    /// IComparer, allocates a delegate per call). When layer, order and index fit in 64 bits,
+    /// as they always do in the game, the keys are plain integers, which sort fastest.
+    /// </summary>
+    internal void Sort()
     {
-        public int Compare(DrawCommand a, DrawCommand b)
+        if (_count < 2)
+            return;
+        if (_keys.Length < _count)
         {
-            if (a.Layer != b.Layer)
-                return a.Layer < b.Layer ? -1 : 1;
-            if (a.Order != b.Order)
-                return a.Order < b.Order ? -1 : 1;
-            return a.Sequence.CompareTo(b.Sequence);
+            _keys = new SortKey[_items.Length];
+            _packed = new ulong[_items.Length];
+        }
+        bool packs = _count <= PackedIndexMask + 1;
+        for (int i = 0; i < _count && packs; i++)
+            packs = _items[i].Layer is >= short.MinValue and <= short.MaxValue
+                && _items[i].Order is >= -PackedOrderHalf and < PackedOrderHalf;
+        if (_sorted.Length < _items.Length)
+            _sorted = new DrawCommand[_items.Length];
+        if (packs)
+        {
+            for (int i = 0; i < _count; i++)
+                _packed[i] = ((ulong)(ushort)(_items[i].Layer - short.MinValue) << 48)
+                    | ((ulong)(uint)(_items[i].Order + PackedOrderHalf) << 24) | (uint)i;
+            _packed.AsSpan(0, _count).Sort();
+            for (int i = 0; i < _count; i++)
+                _sorted[i] = _items[(int)(_packed[i] & PackedIndexMask)];
+        }
+        else
+        {
+            for (int i = 0; i < _count; i++)
+                _keys[i] = new SortKey(_items[i].Layer, _items[i].Order, i);
+            _keys.AsSpan(0, _count).Sort();
+            for (int i = 0; i < _count; i++)
+                _sorted[i] = _items[_keys[i].Index];
+        }
+        Array.Clear(_items, 0, _count);
+        (_items, _sorted) = (_sorted, _items);
+    }
+
+    // Packed key: 16 bits of layer, 24 of order, 24 of insertion index.
+    const int PackedOrderHalf = 1 << 23;
+    const int PackedIndexMask = (1 << 24) - 1;
+
+    readonly struct SortKey(int layer, int order, int index) : IComparable<SortKey>
+    {
+        readonly int _layer = layer;
+        readonly int _order = order;
+        public readonly int Index = index;
+
+        public int CompareTo(SortKey other)
+        {
+            if (_layer != other._layer)
+                return _layer < other._layer ? -1 : 1;
+            if (_order != other._order)
+                return _order < other._order ? -1 : 1;
+            return Index.CompareTo(other.Index);
         }
     }
 }

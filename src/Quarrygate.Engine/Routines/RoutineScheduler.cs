@@ -20,6 +20,8 @@ public sealed class RoutineScheduler
     }
 
     readonly Time _time;
+    // Routines inside MoveNext right now (a routine may start others, which run their first step at once).
+    readonly List<IEnumerator> _executing = new();
     Slot[] _slots = new Slot[64];
     readonly Stack<int> _free = new();
     int _count; // slots ever used
@@ -125,20 +127,29 @@ public sealed class RoutineScheduler
         var routine = _slots[index].Routine!;
         int generation = _slots[index].Generation;
         bool more;
+        _executing.Add(routine);
         try
         {
             more = routine.MoveNext();
         }
         catch
         {
+            _executing.RemoveAt(_executing.Count - 1);
             if (_slots[index].Generation == generation && _slots[index].Routine != null)
                 Finish(index);
+            else
+                (routine as IDisposable)?.Dispose();
             throw;
         }
-        // The routine may have stopped itself (or been stopped) inside MoveNext.
+        _executing.RemoveAt(_executing.Count - 1);
+        // The routine may have been stopped inside MoveNext (by itself, or by disabling its owner):
+        // it is now parked at a yield, so its finally blocks can run.
         ref var s = ref _slots[index];
         if (s.Generation != generation || s.Routine == null)
+        {
+            (routine as IDisposable)?.Dispose();
             return;
+        }
         if (!more)
         {
             Finish(index);
@@ -167,6 +178,9 @@ public sealed class RoutineScheduler
         s.Waiting = null;
         _running--;
         _free.Push(index);
-        (routine as IDisposable)?.Dispose();
+        // Disposing an iterator inside its own MoveNext would run its finally blocks mid-step;
+        // Advance disposes it once the step returns.
+        if (routine != null && !_executing.Contains(routine))
+            (routine as IDisposable)?.Dispose();
     }
 }

@@ -2,7 +2,8 @@ namespace Quarrygate.Engine;
 
 /// <summary>
 /// What a routine yields. <c>yield return null</c> (or <see cref="NextFrame"/>) waits one frame.
-/// Timed waits are pooled: the scheduler takes them back when they are used up.
+/// Timed waits are pooled: the scheduler takes them back when they are used up, so ask for a
+/// new one at every yield rather than keeping one.
 /// </summary>
 public abstract class Wait
 {
@@ -20,17 +21,27 @@ public abstract class Wait
         [ThreadStatic] static Stack<TimedWait>? t_pool;
         public float Duration;
         public bool RealTime;
+        bool _pooled;
 
         public static TimedWait Rent(float seconds, bool realTime)
         {
             var pool = t_pool ??= new Stack<TimedWait>();
             var w = pool.Count > 0 ? pool.Pop() : new TimedWait();
-            w.Duration = seconds;
+            w._pooled = false;
+            // NaN would never compare as over; a negative wait is no wait.
+            w.Duration = seconds > 0 ? seconds : 0f;
             w.RealTime = realTime;
             return w;
         }
 
-        public void Return() => (t_pool ??= new Stack<TimedWait>()).Push(this);
+        /// <summary>Back to the pool; a wait yielded again after use is not pooled twice.</summary>
+        public void Return()
+        {
+            if (_pooled)
+                return;
+            _pooled = true;
+            (t_pool ??= new Stack<TimedWait>()).Push(this);
+        }
     }
 
     internal sealed class ConditionWait(Func<bool> condition) : Wait
