@@ -20,7 +20,14 @@ public sealed class FrameStats
     long _framesAtWarm;
     long _allocatedAtEnd;
 
-    public FrameStats(int capacity = Capacity) => _frameMs = new float[capacity];
+    readonly int? _warmUpFrames;
+
+    /// <param name="warmUpFrames">Fixed-step runs count their first second in frames instead of wall time.</param>
+    public FrameStats(int capacity = Capacity, int? warmUpFrames = null)
+    {
+        _frameMs = new float[capacity];
+        _warmUpFrames = warmUpFrames;
+    }
 
     public long FrameCount => _frames;
     /// <summary>When the first frame was presented (UTC), or null before it.</summary>
@@ -40,7 +47,8 @@ public sealed class FrameStats
         if (ms > _worstMs)
             _worstMs = ms;
         _frames++;
-        if (_allocatedAtWarm < 0 && Stopwatch.GetElapsedTime(_firstFrameTimestamp, now).TotalSeconds >= WarmUpSeconds)
+        bool warm = _warmUpFrames is int f ? _frames >= f : Stopwatch.GetElapsedTime(_firstFrameTimestamp, now).TotalSeconds >= WarmUpSeconds;
+        if (_allocatedAtWarm < 0 && warm)
         {
             _allocatedAtWarm = allocatedBytes;
             _framesAtWarm = _frames;

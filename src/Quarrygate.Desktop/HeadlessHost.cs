@@ -13,7 +13,7 @@ public static class HeadlessHost
         using var quit = new QuitSignal();
         var runtime = new Runtime(seed: options.Seed, log: log);
         build(runtime);
-        var stats = options.Stats ? new FrameStats() : null;
+        var stats = options.Stats ? new FrameStats(warmUpFrames: 60) : null;
         long frames = 0;
         while (!quit.Requested && (options.Frames is not int limit || frames < limit))
         {

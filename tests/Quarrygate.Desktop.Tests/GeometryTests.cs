@@ -150,5 +150,12 @@ public sealed class GeometryTests
         var text = new StringWriter();
         stats.Print(text, DateTime.UtcNow);
         Assert.Contains("frames: 10", text.ToString());
+
+        var counted = new FrameStats(capacity: 8, warmUpFrames: 2);
+        counted.Record(1, 100);
+        counted.Record(1, 500);   // warm from here
+        counted.Record(1, 500);
+        counted.Record(1, 900);
+        Assert.Equal(200, counted.BytesPerFrameAfterWarmUp);
     }
 }
