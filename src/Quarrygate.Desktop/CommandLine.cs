@@ -1,0 +1,145 @@
+using System.Globalization;
+
+namespace Quarrygate.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record Options
+{
+    public string? DataDir { get; init; }
+    /// <summary>Quit after this many frames; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+    /// <summary>Absolute path of the PNG written from the last frame.</summary>
+    public string? ScreenshotPath { get; init; }
+    public bool Headless { get; init; }
+    public int? Seed { get; init; }
+    public bool Stats { get; init; }
+    /// <summary>Draw the backend's test card instead of the game.</summary>
+    public bool TestCard { get; init; }
+    public bool Help { get; init; }
+}
+
+/// <summary>Parses the command line. Pure: no console, no files.</summary>
+public static class CommandLine
+{
+    public const int UsageExitCode = 2;
+
+    public const string Usage =
+        """
+        Usage: Quarrygate.Desktop [options]
+
+          --data-dir DIR       folder for the save file and the log
+                               (default: $QUARRYGATE_DATA_DIR, else $XDG_DATA_HOME/Quarrygate,
+                               else ~/.local/share/Quarrygate)
+          --frames N           quit after N frames
+          --screenshot PATH    write the last frame as a PNG (720 x 1280) to PATH
+          --headless           no window: fixed 1/60 s steps, as fast as they run
+          --seed N             seed the game's random numbers
+          --stats              print frame-time and allocation figures at exit
+          --test-card          draw the graphics test card instead of the game
+          --help               show this text
+        """;
+
+    /// <summary>The options, or null with <paramref name="error"/> saying what is wrong.</summary>
+    public static Options? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new Options();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inlineValue = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inlineValue = arg[(eq + 1)..];
+            }
+            if (!seen.Add(name))
+                return Fail($"{name} is given more than once.", out error);
+            if (inlineValue != null && name is "--help" or "--headless" or "--stats" or "--test-card")
+                return Fail($"{name} takes no value.", out error);
+
+            switch (name)
+            {
+                case "--help" or "-h":
+                    o = o with { Help = true };
+                    break;
+                case "--headless":
+                    o = o with { Headless = true };
+                    break;
+                case "--stats":
+                    o = o with { Stats = true };
+                    break;
+                case "--test-card":
+                    o = o with { TestCard = true };
+                    break;
+                case "--data-dir":
+                {
+                    if (!TakeValue(args, ref i, name, inlineValue, out var v, out error))
+                        return null;
+                    o = o with { DataDir = v };
+                    break;
+                }
+                case "--screenshot":
+                {
+                    if (!TakeValue(args, ref i, name, inlineValue, out var v, out error))
+                        return null;
+                    if (!v.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                        return Fail($"--screenshot needs a path ending in .png, not '{v}'.", out error);
+                    o = o with { ScreenshotPath = Path.GetFullPath(v) };
+                    break;
+                }
+                case "--frames":
+                {
+                    if (!TakeValue(args, ref i, name, inlineValue, out var v, out error))
+                        return null;
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+                        return Fail($"--frames needs a whole number of at least 1, not '{v}'.", out error);
+                    o = o with { Frames = n };
+                    break;
+                }
+                case "--seed":
+                {
+                    if (!TakeValue(args, ref i, name, inlineValue, out var v, out error))
+                        return null;
+                    if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
+                        return Fail($"--seed needs a whole number, not '{v}'.", out error);
+                    o = o with { Seed = n };
+                    break;
+                }
+                default:
+                    return Fail($"Unknown option '{arg}'.", out error);
+            }
+        }
+        if (o.Headless && o.ScreenshotPath != null)
+            return Fail("--screenshot needs a window; it cannot be used with --headless.", out error);
+        if (o.Headless && o.TestCard)
+            return Fail("--test-card needs a window; it cannot be used with --headless.", out error);
+        return o;
+    }
+
+    static bool TakeValue(IReadOnlyList<string> args, ref int i, string name, string? inlineValue, out string value, out string? error)
+    {
+        error = null;
+        if (inlineValue != null)
+            value = inlineValue;
+        else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            value = args[++i];
+        else
+            value = "";
+        if (value.Length == 0)
+        {
+            error = $"{name} needs a value.";
+            return false;
+        }
+        return true;
+    }
+
+    static Options? Fail(string message, out string? error)
+    {
+        error = message;
+        return null;
+    }
+}

@@ -1,0 +1,66 @@
+using Quarrygate.Engine;
+using Raylib_cs;
+
+namespace Quarrygate.Desktop;
+
+/// <summary>Mouse and keyboard from the window, with the pointer mapped into virtual pixels through the letterbox.</summary>
+public sealed class RaylibInput : IInputSource
+{
+    static readonly KeyboardKey[] s_keys = BuildKeyMap();
+    readonly Func<Letterbox> _letterbox;
+
+    public RaylibInput(Func<Letterbox> letterbox)
+    {
+        _letterbox = letterbox;
+        // Escape is the game's key, not a quit shortcut.
+        Raylib.SetExitKey(KeyboardKey.Null);
+    }
+
+    public void Poll(InputState state, Quarrygate.Engine.Time time)
+    {
+        bool inside = _letterbox().ToVirtual(Raylib.GetMousePosition(), out var p);
+        state.PointerPosition = p;
+        state.PointerInside = inside && Raylib.IsCursorOnScreen();
+        state.PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        state.PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        state.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        state.Wheel = Raylib.GetMouseWheelMove();
+        for (int k = 0; k < s_keys.Length; k++)
+        {
+            var rk = s_keys[k];
+            if (rk == KeyboardKey.Null)
+                state.SetKey((Key)k, false, false);
+            else
+                state.SetKey((Key)k, Raylib.IsKeyDown(rk), Raylib.IsKeyPressed(rk));
+        }
+    }
+
+    static KeyboardKey[] BuildKeyMap()
+    {
+        var map = new KeyboardKey[Enum.GetValues<Key>().Length];
+        foreach (var key in Enum.GetValues<Key>())
+            map[(int)key] = Map(key);
+        return map;
+    }
+
+    /// <summary>The keyboard key behind an engine key (Null for <see cref="Key.None"/>).</summary>
+    internal static KeyboardKey Map(Key key) => key switch
+    {
+        Key.Escape => KeyboardKey.Escape,
+        Key.Space => KeyboardKey.Space,
+        Key.Enter => KeyboardKey.Enter,
+        Key.Backspace => KeyboardKey.Backspace,
+        Key.Up => KeyboardKey.Up,
+        Key.Down => KeyboardKey.Down,
+        Key.Left => KeyboardKey.Left,
+        Key.Right => KeyboardKey.Right,
+        Key.F1 => KeyboardKey.F1,
+        Key.F2 => KeyboardKey.F2,
+        Key.F3 => KeyboardKey.F3,
+        Key.F12 => KeyboardKey.F12,
+        Key.M => KeyboardKey.M,
+        Key.P => KeyboardKey.P,
+        Key.S => KeyboardKey.S,
+        _ => KeyboardKey.Null,
+    };
+}

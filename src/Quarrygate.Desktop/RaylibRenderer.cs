@@ -1,0 +1,295 @@
+using System.Numerics;
+using Quarrygate.Engine;
+using Raylib_cs;
+using EngineTexture = Quarrygate.Engine.Texture2D;
+using RlColor = Raylib_cs.Color;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Quarrygate.Desktop;
+
+/// <summary>
+/// Draws the engine's draw list into a 720 x 1280 render texture and shows it letterboxed in the window.
+/// Textures are uploaded from their pixels when first drawn and again when their version changes.
+/// </summary>
+public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
+{
+    /// <summary>Deep blue-violet behind the screen and in the bars.</summary>
+    public static readonly RlColor Background = new(0x1A, 0x1C, 0x2C, 0xFF);
+
+    const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
+    // A texture not drawn for this many frames goes back to the GPU driver; it is uploaded again if it returns.
+    const int EvictAfterFrames = 600;
+
+    sealed class CachedTexture
+    {
+        public RlTexture Texture;
+        public int Version;
+        public long LastUsedFrame;
+    }
+
+    readonly Log _log;
+    readonly RenderTexture2D _target;
+    readonly Shader _shader;
+    readonly bool _hasShader;
+    readonly Dictionary<int, CachedTexture> _textures = new();
+    readonly List<int> _evicted = new();
+    readonly ClipStack _clips = new();
+    readonly Vector2[] _fan = new Vector2[RadialFill.MaxPoints];
+    long _frame;
+    bool? _smooth;
+    bool _disposed;
+
+    public Letterbox Letterbox { get; private set; }
+    public int TextureCount => _textures.Count;
+
+    public RaylibRenderer(Log log)
+    {
+        _log = log;
+        _target = Raylib.LoadRenderTexture(Letterbox.VirtualWidth, Letterbox.VirtualHeight);
+        if (_target.Id == 0)
+            throw new InvalidOperationException("The graphics driver could not make the 720 x 1280 render target.");
+        Raylib.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
+        _hasShader = SpriteShader.TryLoad(out _shader);
+        if (!_hasShader)
+            _log.Warning("The sprite shader did not compile: hit flashes will not show.");
+    }
+
+    public void Render(DrawList list)
+    {
+        _frame++;
+        Raylib.BeginTextureMode(_target);
+        Raylib.ClearBackground(Background);
+        if (_hasShader)
+            Raylib.BeginShaderMode(_shader);
+        // Keep the target opaque: plain alpha blending would also fade its alpha channel.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        Rlgl.DisableBackfaceCulling();
+
+        var items = list.Items;
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref readonly var c = ref items[i];
+            switch (c.Kind)
+            {
+                case DrawKind.Quad:
+                    DrawQuad(in c);
+                    break;
+                case DrawKind.Rect:
+                    DrawShape(in c, Rlgl.GetTextureIdDefault(), 0, 0, 1, 1);
+                    break;
+                case DrawKind.ClipBegin:
+                    ApplyScissor(_clips.Push(c.Dest));
+                    break;
+                case DrawKind.ClipEnd:
+                    if (_clips.Pop())
+                    {
+                        if (_clips.Depth > 0)
+                            ApplyScissor(_clips.Current);
+                        else
+                            Raylib.EndScissorMode();
+                    }
+                    break;
+            }
+        }
+        if (_clips.Depth > 0)
+        {
+            _clips.Clear();
+            Raylib.EndScissorMode();
+        }
+
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndBlendMode();
+        if (_hasShader)
+            Raylib.EndShaderMode();
+        Raylib.EndTextureMode();
+
+        if (_frame % EvictAfterFrames == 0)
+            EvictUnused();
+    }
+
+    /// <summary>Place the screen in a window of this size (before the frame, so the mouse maps with it).</summary>
+    public void Fit(int windowWidth, int windowHeight) => Letterbox = Letterbox.Fit(windowWidth, windowHeight);
+
+    /// <summary>Show the last rendered frame in the window; call between BeginDrawing and EndDrawing.</summary>
+    public void Present()
+    {
+        bool smooth = Letterbox.UseSmoothFilter;
+        if (_smooth != smooth)
+        {
+            Raylib.SetTextureFilter(_target.Texture, smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+            _smooth = smooth;
+        }
+        Raylib.ClearBackground(Background);
+        var d = Letterbox.Dest;
+        // The render texture is stored bottom row first: a negative source height turns it upright.
+        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, Letterbox.VirtualWidth, -Letterbox.VirtualHeight),
+            new Rectangle(d.X, d.Y, d.Width, d.Height), Vector2.Zero, 0f, RlColor.White);
+    }
+
+    /// <summary>Write the last rendered frame as a PNG, independent of the window size.</summary>
+    public bool SaveScreenshot(string path)
+    {
+        var folder = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(folder))
+            Directory.CreateDirectory(folder);
+        var image = Raylib.LoadImageFromTexture(_target.Texture);
+        try
+        {
+            Raylib.ImageFlipVertical(ref image);
+            return Raylib.ExportImage(image, path);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    void DrawQuad(in DrawCommand c)
+    {
+        var texture = c.Texture;
+        if (texture == null || !TryGetTexture(texture, out var gpu))
+            return;
+        var s = c.Source;
+        float w = texture.Width, h = texture.Height;
+        float u0 = s.X / w, v0 = s.Y / h, u1 = (s.X + s.Width) / w, v1 = (s.Y + s.Height) / h;
+        if (c.FlipX)
+            (u0, u1) = (u1, u0);
+        if (c.FlipY)
+            (v0, v1) = (v1, v0);
+        DrawShape(in c, gpu.Id, u0, v0, u1, v1);
+    }
+
+    /// <summary>One quad (or its radial fan) with texture coordinates given at the top-left and bottom-right corners.</summary>
+    void DrawShape(in DrawCommand c, uint textureId, float u0, float v0, float u1, float v1)
+    {
+        var d = c.Dest;
+        if (c.Tint.A == 0 || d.Width == 0 || d.Height == 0)
+            return;
+        var centre = d.Center;
+        float rad = c.Rotation * (MathF.PI / 180f);
+        var (sin, cos) = MathF.SinCos(rad);
+        // Local x and y axes of the quad on screen, each one full side long.
+        var ax = new Vector2(cos, sin) * d.Width;
+        var ay = new Vector2(-sin, cos) * d.Height;
+        var t = c.Tint;
+
+        Rlgl.SetTexture(textureId);
+        if (c.FillKind == FillKind.Radial && c.Fill < 1f)
+        {
+            int n = RadialFill.Build(c.Fill, _fan);
+            if (n < 3)
+            {
+                Rlgl.SetTexture(0);
+                return;
+            }
+            Rlgl.CheckRenderBatchLimit((n - 2) * 3);
+            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.Color4ub(t.R, t.G, t.B, t.A);
+            Rlgl.Normal3f(c.Flash, 0f, 1f);
+            for (int i = 1; i < n - 1; i++)
+            {
+                Vertex(_fan[0], centre, ax, ay, u0, v0, u1, v1);
+                Vertex(_fan[i], centre, ax, ay, u0, v0, u1, v1);
+                Vertex(_fan[i + 1], centre, ax, ay, u0, v0, u1, v1);
+            }
+            Rlgl.End();
+        }
+        else
+        {
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(t.R, t.G, t.B, t.A);
+            Rlgl.Normal3f(c.Flash, 0f, 1f);
+            Vertex(new Vector2(0, 0), centre, ax, ay, u0, v0, u1, v1);
+            Vertex(new Vector2(0, 1), centre, ax, ay, u0, v0, u1, v1);
+            Vertex(new Vector2(1, 1), centre, ax, ay, u0, v0, u1, v1);
+            Vertex(new Vector2(1, 0), centre, ax, ay, u0, v0, u1, v1);
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+    }
+
+    static void Vertex(Vector2 local, Vector2 centre, Vector2 ax, Vector2 ay, float u0, float v0, float u1, float v1)
+    {
+        var p = centre + ax * (local.X - 0.5f) + ay * (local.Y - 0.5f);
+        Rlgl.TexCoord2f(u0 + (u1 - u0) * local.X, v0 + (v1 - v0) * local.Y);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    static void ApplyScissor(RectI r) => Raylib.BeginScissorMode(r.X, r.Y, r.Width, r.Height);
+
+    bool TryGetTexture(EngineTexture texture, out RlTexture gpu)
+    {
+        if (_textures.TryGetValue(texture.Id, out var cached))
+        {
+            if (cached.Texture.Id == 0)
+            {
+                gpu = default;
+                return false;
+            }
+            if (cached.Version != texture.Version)
+            {
+                fixed (Color32* pixels = texture.Pixels)
+                    Raylib.UpdateTexture(cached.Texture, pixels);
+                cached.Version = texture.Version;
+            }
+            cached.LastUsedFrame = _frame;
+            gpu = cached.Texture;
+            return true;
+        }
+
+        RlTexture uploaded;
+        fixed (Color32* pixels = texture.Pixels)
+        {
+            // The image only borrows the managed pixels for the upload; it is never unloaded.
+            var image = new Image
+            {
+                Data = pixels, Width = texture.Width, Height = texture.Height, Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            uploaded = Raylib.LoadTextureFromImage(image);
+        }
+        if (uploaded.Id == 0)
+        {
+            _log.Error($"Texture '{texture.Name}' could not be uploaded.");
+            // Remember the failure so it is not retried every frame.
+            _textures[texture.Id] = new CachedTexture { Version = texture.Version, LastUsedFrame = _frame };
+            gpu = default;
+            return false;
+        }
+        Raylib.SetTextureFilter(uploaded, TextureFilter.Point);
+        Raylib.SetTextureWrap(uploaded, TextureWrap.Clamp);
+        _textures[texture.Id] = new CachedTexture { Texture = uploaded, Version = texture.Version, LastUsedFrame = _frame };
+        gpu = uploaded;
+        return true;
+    }
+
+    void EvictUnused()
+    {
+        _evicted.Clear();
+        foreach (var (id, cached) in _textures)
+            if (_frame - cached.LastUsedFrame > EvictAfterFrames)
+                _evicted.Add(id);
+        foreach (var id in _evicted)
+        {
+            if (_textures[id].Texture.Id != 0)
+                Raylib.UnloadTexture(_textures[id].Texture);
+            _textures.Remove(id);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        _disposed = true;
+        foreach (var cached in _textures.Values)
+            if (cached.Texture.Id != 0)
+                Raylib.UnloadTexture(cached.Texture);
+        _textures.Clear();
+        if (_hasShader)
+            Raylib.UnloadShader(_shader);
+        Raylib.UnloadRenderTexture(_target);
+    }
+}

@@ -1,0 +1,140 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Quarrygate.Engine;
+using Raylib_cs;
+
+namespace Quarrygate.Desktop;
+
+/// <summary>The real frame loop: a resizable window, 60 frames a second, pause on minimise or focus loss.</summary>
+public static class WindowHost
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    /// <summary>A dragged or stalled window must not make the game jump ahead.</summary>
+    public const float MaxFrameSeconds = 0.1f;
+
+    /// <summary>raylib crashes without a display, so say so instead of opening the window.</summary>
+    public static bool DisplayAvailable(out string message)
+    {
+        message = "";
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+            return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            return true;
+        message = "Quarrygate needs a graphical session, but neither DISPLAY nor WAYLAND_DISPLAY is set (use --headless to run without a window).";
+        return false;
+    }
+
+    public static int Run(Options options, Log log, Action<Runtime> build)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Quarrygate");
+        if (!Raylib.IsWindowReady())
+        {
+            log.Error("Quarrygate could not open its window (no usable OpenGL 3.3 display).");
+            return 1;
+        }
+        Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
+        Raylib.SetTargetFPS(60);
+
+        RaylibRenderer? renderer = null;
+        RaylibAudioDevice? audio = null;
+        using var quit = new QuitSignal();
+        try
+        {
+            renderer = new RaylibRenderer(log);
+            audio = new RaylibAudioDevice(log);
+            var r = renderer;
+            var runtime = new Runtime(new RaylibInput(() => r.Letterbox), renderer, audio, options.Seed, log);
+            build(runtime);
+
+            var stats = options.Stats ? new FrameStats() : null;
+            long frames = 0;
+            bool paused = false, everFocused = false;
+            while (!quit.Requested && !Raylib.WindowShouldClose())
+            {
+                long start = Stopwatch.GetTimestamp();
+                bool focused = Raylib.IsWindowFocused();
+                everFocused |= focused;
+                // A window that never had focus (focus-stealing prevention) still runs.
+                bool wantPause = Raylib.IsWindowMinimized() || (everFocused && !focused);
+                if (wantPause != paused)
+                {
+                    paused = wantPause;
+                    runtime.SetPaused(paused);
+                }
+
+                renderer.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                Raylib.BeginDrawing();
+                if (!paused)
+                    runtime.Frame(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds));
+                renderer.Present();
+                double workMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                Raylib.EndDrawing();
+
+                frames++;
+                stats?.Record(workMs, GC.GetAllocatedBytesForCurrentThread());
+                if (options.Frames is int limit && frames >= limit)
+                    break;
+            }
+
+            // The game saves when it is paused: every way out goes through here.
+            runtime.SetPaused(true);
+            int exitCode = 0;
+            if (options.ScreenshotPath is { } shot)
+            {
+                if (renderer.SaveScreenshot(shot))
+                    log.Info($"Screenshot written to {shot}");
+                else
+                {
+                    log.Error($"The screenshot could not be written to {shot}.");
+                    exitCode = 1;
+                }
+            }
+            stats?.Print(Console.Out, Process.GetCurrentProcess().StartTime.ToUniversalTime());
+            runtime.Dispose();
+            return exitCode;
+        }
+        finally
+        {
+            audio?.Dispose();
+            renderer?.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+}
+
+/// <summary>Ctrl+C and SIGTERM end the loop cleanly, so the game still saves.</summary>
+sealed class QuitSignal : IDisposable
+{
+    readonly PosixSignalRegistration? _interrupt;
+    readonly PosixSignalRegistration? _terminate;
+    volatile bool _requested;
+
+    public bool Requested => _requested;
+
+    public QuitSignal()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        _interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        _terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+    }
+
+    void OnSignal(PosixSignalContext context)
+    {
+        // A second signal while we are still saving falls through to the default and ends the process.
+        if (_requested)
+            return;
+        context.Cancel = true;
+        _requested = true;
+    }
+
+    public void Dispose()
+    {
+        _interrupt?.Dispose();
+        _terminate?.Dispose();
+    }
+}

@@ -1,0 +1,96 @@
+using Quarrygate.Desktop;
+
+namespace Quarrygate.Desktop.Tests;
+
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void No_arguments_play_the_game_in_a_window_until_it_closes()
+    {
+        var o = CommandLine.Parse(Array.Empty<string>(), out var error);
+        Assert.Null(error);
+        Assert.Equal(new Options(), o);
+    }
+
+    [Fact]
+    public void Every_flag_together_is_read()
+    {
+        var o = CommandLine.Parse(new[] { "--data-dir", "/tmp/q", "--frames", "60", "--seed", "-7", "--stats", "--screenshot", "shots/a.PNG" }, out var error);
+        Assert.Null(error);
+        Assert.NotNull(o);
+        Assert.Equal("/tmp/q", o.DataDir);
+        Assert.Equal(60, o.Frames);
+        Assert.Equal(-7, o.Seed);
+        Assert.True(o.Stats);
+        Assert.Equal(Path.GetFullPath("shots/a.PNG"), o.ScreenshotPath);
+        Assert.True(Path.IsPathRooted(o.ScreenshotPath));
+        Assert.False(o.Headless);
+    }
+
+    [Theory]
+    [InlineData("--headless", "--frames=30")]
+    [InlineData("--frames", "30", "--headless")]
+    public void Values_may_follow_an_equals_sign_or_a_space(params string[] args)
+    {
+        var o = CommandLine.Parse(args, out var error);
+        Assert.Null(error);
+        Assert.True(o!.Headless);
+        Assert.Equal(30, o.Frames);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void Help_is_recognised(string flag) => Assert.True(CommandLine.Parse(new[] { flag }, out _)!.Help);
+
+    [Theory]
+    [InlineData("Unknown option '--fullscreen'", "--fullscreen")]
+    [InlineData("Unknown option 'play'", "play")]
+    [InlineData("--frames needs a value", "--frames")]
+    [InlineData("--frames needs a value", "--frames", "--stats")]
+    [InlineData("--frames needs a whole number", "--frames", "0")]
+    [InlineData("--frames needs a whole number", "--frames", "-3")]
+    [InlineData("--frames needs a whole number", "--frames", "ten")]
+    [InlineData("--frames needs a whole number", "--frames", "1.5")]
+    [InlineData("--frames needs a whole number", "--frames", "99999999999")]
+    [InlineData("--seed needs a whole number", "--seed", "abc")]
+    [InlineData("--seed needs a value", "--seed=")]
+    [InlineData("--data-dir needs a value", "--data-dir")]
+    [InlineData("--screenshot needs a path ending in .png", "--screenshot", "shot.jpg")]
+    [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
+    [InlineData("--test-card needs a window", "--test-card", "--headless")]
+    [InlineData("--frames is given more than once", "--frames", "1", "--frames=2")]
+    [InlineData("--headless takes no value", "--headless=yes")]
+    public void Bad_command_lines_are_refused_with_a_reason(string reason, params string[] args)
+    {
+        var o = CommandLine.Parse(args, out var error);
+        Assert.Null(o);
+        Assert.NotNull(error);
+        Assert.Contains(reason, error);
+    }
+
+    [Fact]
+    public void The_usage_text_names_every_flag()
+    {
+        foreach (var flag in new[] { "--data-dir", "--frames", "--screenshot", "--headless", "--seed", "--stats", "--test-card", "--help" })
+            Assert.Contains(flag, CommandLine.Usage);
+    }
+
+    [Theory]
+    [InlineData("/given", null, null, "/given")]
+    [InlineData(null, "/from-env", "/xdg", "/from-env")]
+    [InlineData(null, null, "/xdg", "/xdg/Quarrygate")]
+    [InlineData(null, null, "relative/xdg", "/home/p/.local/share/Quarrygate")]
+    [InlineData(null, "", "", "/home/p/.local/share/Quarrygate")]
+    [InlineData(null, null, null, "/home/p/.local/share/Quarrygate")]
+    public void The_data_folder_follows_flag_then_environment_then_xdg_then_home(string? flag, string? env, string? xdg, string expected)
+    {
+        string? Env(string name) => name switch
+        {
+            DataLocation.EnvironmentVariable => env,
+            "XDG_DATA_HOME" => xdg,
+            _ => null,
+        };
+        Assert.Equal(expected, DataLocation.Resolve(flag, Env, "/home/p"));
+    }
+}

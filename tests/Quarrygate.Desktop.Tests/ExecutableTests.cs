@@ -1,0 +1,119 @@
+using Quarrygate.Desktop;
+
+namespace Quarrygate.Desktop.Tests;
+
+/// <summary>The built executable, started as a player or CI would start it.</summary>
+public sealed class ExecutableTests
+{
+    static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+
+    [WindowFact]
+    public void The_game_runs_in_a_window_and_its_screenshot_shows_the_game()
+    {
+        var dir = DesktopProcess.TempFolder();
+        var shot = Path.Combine(dir, "shot.png");
+        var r = DesktopProcess.Run(new[] { "--frames", "60", "--screenshot", shot, "--data-dir", dir });
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        Assert.True(File.Exists(shot), "no screenshot was written");
+        var png = PngImage.Load(shot);
+        Assert.Equal((720, 1280), (png.Width, png.Height));
+        Assert.True(png.DistinctColours() > 1, "the screenshot is one flat colour: the game drew nothing");
+        Assert.True(File.Exists(Path.Combine(dir, Program.LogFileName)), "no log file in the data folder");
+    }
+
+    [WindowFact]
+    public void The_test_card_comes_out_pixel_for_pixel()
+    {
+        var dir = DesktopProcess.TempFolder();
+        var shot = Path.Combine(dir, "card.png");
+        const int frames = 3;
+        var r = DesktopProcess.Run(new[] { "--test-card", "--frames", frames.ToString(), "--screenshot", shot, "--data-dir", dir });
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        var png = PngImage.Load(shot);
+        Assert.Equal((720, 1280), (png.Width, png.Height));
+
+        const int q = TestCard.CellSize / 4;
+        // Checker cell (i, j) of the card cell at (column, row).
+        void Checker(int column, int row, int i, int j, Engine.Color32 expected, string what)
+        {
+            var (x, y) = TestCard.Cell(column, row);
+            Near(png, x + q * i + q / 2, y + q * j + q / 2, expected, what);
+        }
+        Checker(0, 0, 0, 0, TestCard.Red, "texture: top-left pixel at the top left");
+        Checker(0, 0, 3, 0, TestCard.Blue, "texture: top-right");
+        Checker(0, 0, 0, 3, TestCard.Green, "texture: bottom-left");
+        Checker(0, 0, 1, 0, TestCard.Dark, "texture: point filtering keeps cells hard");
+        Checker(1, 0, 0, 0, TestCard.Blue, "flip x");
+        Checker(2, 0, 0, 0, TestCard.Green, "flip y");
+        Checker(3, 0, 3, 0, TestCard.Red, "rotation: 90 degrees clockwise");
+        Checker(3, 0, 0, 0, TestCard.Green, "rotation: 90 degrees clockwise");
+        Checker(0, 1, 1, 0, Engine.Color32.White, "full flash is white");
+        Checker(1, 1, 1, 1, new(128, 128, 128), "half flash on black");
+        Checker(2, 1, 1, 1, new(0, 200, 0), "tint");
+        Checker(3, 1, 1, 1, new(127, 127, 127), "half alpha over white");
+        Assert.Equal(255, png[TestCard.Cell(3, 1).X + 10, TestCard.Cell(3, 1).Y + 10].A);
+
+        var bg = new Engine.Color32(0x1A, 0x1C, 0x2C);
+        Checker(0, 2, 3, 0, TestCard.Yellow, "radial 0.25 shows the top right");
+        Checker(0, 2, 0, 0, bg, "radial 0.25 hides the top left");
+        Checker(0, 2, 3, 3, bg, "radial 0.25 hides the bottom right");
+        Checker(1, 2, 0, 3, TestCard.Yellow, "radial 0.75 shows the bottom left");
+        Checker(1, 2, 0, 0, bg, "radial 0.75 hides the top left");
+        Checker(2, 2, 0, 1, TestCard.Red, "clip keeps the inside");
+        Checker(2, 2, 3, 1, bg, "clip cuts the outside");
+        Checker(3, 2, 0, 1, bg, "a clip outside its parent shows nothing");
+        Checker(3, 2, 3, 1, bg, "a clip outside its parent shows nothing");
+        Checker(0, 3, 1, 1, TestCard.ChangingColour(frames), "a changed texture is uploaded again");
+        Near(png, 700, 1260, bg, "background");
+    }
+
+    [Fact]
+    public void A_headless_run_needs_no_display_and_quits_cleanly()
+    {
+        var dir = DesktopProcess.TempFolder();
+        var r = DesktopProcess.Run(new[] { "--headless", "--frames", "30", "--data-dir", dir, "--stats" }, NoDisplay);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        Assert.Contains("frames: 30", r.Stdout);
+        Assert.True(File.Exists(Path.Combine(dir, Program.LogFileName)));
+    }
+
+    [Fact]
+    public void Without_a_display_the_game_says_so_in_one_line()
+    {
+        var dir = DesktopProcess.TempFolder();
+        var r = DesktopProcess.Run(new[] { "--frames", "5", "--data-dir", dir }, NoDisplay);
+        Assert.Equal(1, r.ExitCode);
+        var lines = r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Single(lines);
+        Assert.Contains("DISPLAY", lines[0]);
+        Assert.DoesNotContain("Exception", r.Stderr);
+        Assert.DoesNotContain(" at ", r.Stderr);
+    }
+
+    [Theory]
+    [InlineData("--fullscreen")]
+    [InlineData("--frames", "soon")]
+    [InlineData("--headless", "--screenshot", "x.png")]
+    public void A_bad_command_line_prints_the_usage_and_exits_2(params string[] args)
+    {
+        var r = DesktopProcess.Run(args, NoDisplay);
+        Assert.Equal(CommandLine.UsageExitCode, r.ExitCode);
+        Assert.Contains("Usage:", r.Stderr);
+        Assert.Equal("", r.Stdout);
+    }
+
+    [Fact]
+    public void Help_prints_the_usage_and_exits_0()
+    {
+        var r = DesktopProcess.Run(new[] { "--help" }, NoDisplay);
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("--screenshot PATH", r.Stdout);
+    }
+
+    static void Near(PngImage png, int x, int y, Engine.Color32 expected, string what)
+    {
+        var (r, g, b, _) = png[x, y];
+        bool near = Math.Abs(r - expected.R) <= 3 && Math.Abs(g - expected.G) <= 3 && Math.Abs(b - expected.B) <= 3;
+        Assert.True(near, $"{what}: pixel ({x}, {y}) is ({r}, {g}, {b}), expected ({expected.R}, {expected.G}, {expected.B})");
+    }
+}
