@@ -1,10 +1,12 @@
+using Quarrygate.Engine;
+
 namespace Quarrygate;
 
 /// <summary>
 /// Scene content that hands clips to the sound manager while it is enabled. Enabled twice without
 /// a clear in between, it hands them over twice (doubling their share of the random pick).
 /// </summary>
-public sealed class SoundRegister : Engine.Component
+public sealed class SoundRegister : Component
 {
     public SoundProperties[] soundItems = [];
     public MusicProperties[] musicItems = [];

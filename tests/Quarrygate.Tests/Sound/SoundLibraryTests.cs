@@ -110,6 +110,26 @@ public sealed class SoundLibraryTests
         Assert.True(join <= typical, $"the loop point jumps {join}, more than 99 % of the steps inside the clip ({typical})");
     }
 
+    [Fact]
+    public void Dumping_writes_one_playable_wav_per_clip_named_after_it()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "qg-sounds-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var paths = SoundDump.WriteAll(Library, dir);
+            var clips = Library.AllClips.ToList();
+            Assert.Equal(clips.Select(c => Path.Combine(dir, c.Name + ".wav")), paths);
+            Assert.Equal(clips.Count, Directory.GetFiles(dir).Length);
+            var coin = Library.Sounds(SoundId.Fx_Coin)[0];
+            Assert.Equal(WavWriter.Encode(coin), File.ReadAllBytes(Path.Combine(dir, coin.Name + ".wav")));
+        }
+        finally
+        {
+            if (Directory.Exists(dir))
+                Directory.Delete(dir, true);
+        }
+    }
+
     static (float peak, float rms) Levels(ReadOnlySpan<short> samples)
     {
         double sum = 0;

@@ -58,6 +58,7 @@ public static class Synth
         float duty = Math.Clamp(tone.Duty, 0.01f, 0.99f);
         float dcSquare = 2f * duty - 1f;
 
+        int toneSamples = Math.Max(1, SamplesFor(tone.Length));
         float freq = f0;
         float phase = 0;
         var env = tone.Envelope;
@@ -108,7 +109,7 @@ public static class Synth
             {
                 if (lpSlides)
                 {
-                    float k = Math.Min(1f, i / (float)n);
+                    float k = Math.Min(1f, i / (float)toneSamples);
                     lpCoef = OnePoleCoef(tone.LowPass * MathF.Pow(lpEnd / tone.LowPass, k));
                 }
                 lp1 += lpCoef * (v - lp1);
