@@ -57,7 +57,7 @@ public sealed class SoundLibraryTests
     {
         var names = Library.AllClips.Select(c => c.Name).ToList();
         Assert.Equal(names.Count, names.Distinct().Count());
-        Assert.Equal(names.Count, Library.SoundItems().Length + Library.MusicItems().Length);
+        Assert.Equal(names.Count, Library.SoundItems().Length + Library.MusicItems().Length + 1); // and the footsteps
     }
 
     [Fact]
@@ -97,10 +97,12 @@ public sealed class SoundLibraryTests
             Assert.True(Levels(clip.Samples.AsSpan(start, window)).rms > 0.02f, $"quiet half second at {start / (float)clip.SampleRate:F1} s");
     }
 
-    [Fact]
-    public void Background_music_joins_its_end_to_its_start_without_a_jump()
+    [Theory]
+    [InlineData(BackgroundTune.ClipName)]
+    [InlineData(Footsteps.ClipName)]
+    public void Loops_join_their_end_to_their_start_without_a_jump(string name)
     {
-        var s = Assert.Single(Library.Music(MusicId.Background)).Samples;
+        var s = Library.AllClips.Single(c => c.Name == name).Samples;
         var steps = new int[s.Length - 1];
         for (int i = 0; i < steps.Length; i++)
             steps[i] = Math.Abs(s[i + 1] - s[i]);
@@ -108,6 +110,22 @@ public sealed class SoundLibraryTests
         int typical = steps[(int)(steps.Length * 0.99)];
         int join = Math.Abs(s[0] - s[^1]);
         Assert.True(join <= typical, $"the loop point jumps {join}, more than 99 % of the steps inside the clip ({typical})");
+    }
+
+    [Fact]
+    public void Footsteps_are_two_soft_steps_a_second()
+    {
+        var clip = Library.Footsteps;
+        Assert.Equal(1f, clip.Length, 3);
+        // Two bursts, one in each half second, with near silence after each.
+        for (int half = 0; half < 2; half++)
+        {
+            int from = half * clip.Samples.Length / 2;
+            var (peak, _) = Levels(clip.Samples.AsSpan(from, 2205));
+            var (_, tailRms) = Levels(clip.Samples.AsSpan(from + 6615, 2205));
+            Assert.InRange(peak, 0.2f, 0.5f);
+            Assert.True(tailRms < 0.005f, $"step {half + 1} rings on");
+        }
     }
 
     [Fact]

@@ -18,6 +18,9 @@ public sealed class SoundLibrary
     /// <summary>The library of this process, built on first use.</summary>
     public static SoundLibrary Shared => s_shared.Value;
 
+    /// <summary>The hero's walking loop (its own source plays it looped, not an effect id).</summary>
+    public AudioClip Footsteps { get; private set; } = null!;
+
     /// <summary>How long building took (for the start-up budget).</summary>
     public TimeSpan BuildTime { get; private set; }
 
@@ -25,7 +28,7 @@ public sealed class SoundLibrary
 
     public IReadOnlyList<AudioClip> Music(MusicId id) => _music.TryGetValue(id, out var c) ? c : [];
 
-    /// <summary>Every clip, effects by id then music.</summary>
+    /// <summary>Every clip: effects by id, music, then the footsteps.</summary>
     public IEnumerable<AudioClip> AllClips
     {
         get
@@ -36,6 +39,7 @@ public sealed class SoundLibrary
             foreach (var clips in _music.Values)
                 foreach (var c in clips)
                     yield return c;
+            yield return Footsteps;
         }
     }
 
@@ -75,6 +79,7 @@ public sealed class SoundLibrary
             lib._sounds[id] = clips;
         }
         lib._music[MusicId.Background] = [BackgroundTune.Score().Render(BackgroundTune.ClipName, 0.6f)];
+        lib.Footsteps = Quarrygate.Footsteps.Score().Render(Quarrygate.Footsteps.ClipName, 0.45f);
         lib.BuildTime = watch.Elapsed;
         return lib;
     }
