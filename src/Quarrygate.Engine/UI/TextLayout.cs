@@ -138,8 +138,8 @@ public sealed class TextLayout
             widest = MathF.Max(widest, lineWidth);
             float x = align switch
             {
-                TextAlign.Center => MathF.Round((boxWidth - lineWidth) * 0.5f),
-                TextAlign.Right => MathF.Round(boxWidth - lineWidth),
+                TextAlign.Center => MathF.Floor(0.5f + (boxWidth - lineWidth) * 0.5f),
+                TextAlign.Right => MathF.Floor(0.5f + boxWidth - lineWidth),
                 _ => 0f,
             };
             float y = li * lineHeight;

@@ -93,7 +93,7 @@ public sealed class UIText : UIGraphic
             return;
         float top = box.Y + VerticalAlign switch
         {
-            TextVerticalAlign.Middle => MathF.Round((box.Height - layout.Height) * 0.5f),
+            TextVerticalAlign.Middle => MathF.Floor(0.5f + (box.Height - layout.Height) * 0.5f),
             TextVerticalAlign.Bottom => box.Height - layout.Height,
             _ => 0f,
         };
@@ -131,7 +131,7 @@ public sealed class UIText : UIGraphic
         {
             var p = frame.ToScreen(origin + new Vector2(g.X, g.Y) + offset);
             if (snap)
-                p = new Vector2(MathF.Round(p.X), MathF.Round(p.Y));
+                p = new Vector2(MathF.Floor(0.5f + p.X), MathF.Floor(0.5f + p.Y));
             var color = ink || !g.HasColor ? tint : g.Color.WithAlpha(alphaShare);
             list.Quad(context.Layer, context.Order, font.Texture, g.Source, new RectF(p.X, p.Y, g.Width * scale.X, g.Height * scale.Y), color);
         }
