@@ -9,7 +9,8 @@ public sealed class DrawList
 
     DrawCommand[] _items = new DrawCommand[1024];
     int _count;
-    static readonly Comparer s_comparer = new();
+    // A cached delegate: sorting through an IComparer makes a new delegate on every call.
+    static readonly Comparison<DrawCommand> s_compare = Compare;
 
     public int Count => _count;
     public ReadOnlySpan<DrawCommand> Items => new(_items, 0, _count);
@@ -48,17 +49,14 @@ public sealed class DrawList
     public void ClipEnd(int layer, int order)
         => Add(new DrawCommand { Kind = DrawKind.ClipEnd, Layer = layer, Order = order });
 
-    internal void Sort() => Array.Sort(_items, 0, _count, s_comparer);
+    internal void Sort() => new Span<DrawCommand>(_items, 0, _count).Sort(s_compare);
 
-    sealed class Comparer : IComparer<DrawCommand>
+    static int Compare(DrawCommand a, DrawCommand b)
     {
-        public int Compare(DrawCommand a, DrawCommand b)
-        {
-            if (a.Layer != b.Layer)
-                return a.Layer < b.Layer ? -1 : 1;
-            if (a.Order != b.Order)
-                return a.Order < b.Order ? -1 : 1;
-            return a.Sequence.CompareTo(b.Sequence);
-        }
+        if (a.Layer != b.Layer)
+            return a.Layer < b.Layer ? -1 : 1;
+        if (a.Order != b.Order)
+            return a.Order < b.Order ? -1 : 1;
+        return a.Sequence.CompareTo(b.Sequence);
     }
 }
