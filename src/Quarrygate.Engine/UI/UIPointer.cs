@@ -19,6 +19,10 @@ public sealed class UIPointer
     long _serial;
     long _processedFrame = -1;
 
+    bool _pressStartedOverUI;
+    long _pressFrame = -1;
+    Component? _pressHit;
+
     IUIPointerHandler? _captured;
     UIScrollView? _dragFallback;
     Vector2 _pressPosition;
@@ -39,8 +43,18 @@ public sealed class UIPointer
     /// <summary>The pointer is over a widget that catches it, on any canvas (worked out now, from the current layout).</summary>
     public bool IsOverUI => _runtime.Input.PointerInside && HitTest(_runtime.Input.PointerPosition) != null;
 
-    /// <summary>The current (or last) press began on a widget that catches the pointer; true through its release frame.</summary>
-    public bool PressStartedOverUI { get; private set; }
+    /// <summary>
+    /// The current (or last) press began on a widget that catches the pointer; true through its release frame.
+    /// On the press frame itself it is right whichever update asks first.
+    /// </summary>
+    public bool PressStartedOverUI
+    {
+        get
+        {
+            EvaluatePress();
+            return _pressStartedOverUI;
+        }
+    }
 
     /// <summary>A widget holds the press right now.</summary>
     public bool HasCapture => _captured != null;
@@ -83,9 +97,9 @@ public sealed class UIPointer
         if (input.PointerPressed)
         {
             Cancel();
-            var hit = input.PointerInside ? HitTest(pos) : null;
-            PressStartedOverUI = hit != null;
-            var handler = HandlerOf(hit);
+            EvaluatePress();
+            var handler = HandlerOf(_pressHit);
+            _pressHit = null;
             if (handler != null)
             {
                 _captured = handler;
@@ -119,6 +133,18 @@ public sealed class UIPointer
 
         if (input.Wheel != 0 && input.PointerInside && _captured == null)
             ScrollAbove((HitTest(pos) as Component)?.SceneObject)?.OnWheel(input.Wheel);
+    }
+
+    /// <summary>Work out once per press frame what the press landed on, so every reader agrees.</summary>
+    void EvaluatePress()
+    {
+        var input = _runtime.Input;
+        long frame = _runtime.Time.FrameCount;
+        if (!input.PointerPressed || _pressFrame == frame)
+            return;
+        _pressFrame = frame;
+        _pressHit = input.PointerInside ? HitTest(input.PointerPosition) : null;
+        _pressStartedOverUI = _pressHit != null;
     }
 
     void Cancel()

@@ -138,9 +138,22 @@ public sealed class PointerTests : IDisposable
         Assert.Equal(1, clicks);
     }
 
+    /// <summary>Reads the pointer the way the inventory board does, in its own update.</summary>
+    sealed class BoardProbe : Behaviour
+    {
+        public readonly List<bool> PressesOverUI = new();
+        protected internal override void Update()
+        {
+            if (Runtime.Input.PointerPressed)
+                PressesOverUI.Add(UIPointer.Of(Runtime).PressStartedOverUI);
+        }
+    }
+
     [Fact]
     public void The_board_can_tell_touches_that_belong_to_the_ui()
     {
+        // Made before the canvas, so it updates first: it must still see this frame's press.
+        var probe = new SceneObject(_kit.Runtime, "board").AddComponent<BoardProbe>();
         var canvas = _kit.Canvas();
         var bar = _kit.Image(canvas.SceneObject, "top bar", 0, 0, 720, 90);
         var board = _kit.Image(canvas.SceneObject, "board back", 0, 740, 720, 400);
@@ -173,6 +186,7 @@ public sealed class PointerTests : IDisposable
         _kit.Frame();
         Assert.False(pointer.IsOverUI);
         Assert.Null(pointer.HitTest(new Vector2(300, 40)));
+        Assert.Equal(new[] { true, false }, probe.PressesOverUI);
         _ = bar;
     }
 
