@@ -1,0 +1,177 @@
+using System.Numerics;
+
+namespace Quarrygate.Engine;
+
+/// <summary>
+/// The root of a UI tree over the whole virtual screen (720 x 1280, y down). It lays out and draws its
+/// subtree in hierarchy order (a parent before its children, siblings in order), skips inactive objects,
+/// multiplies group alphas down the tree, and routes the pointer to its widgets.
+/// <para>Canvases stack by <see cref="SortOrder"/> (higher above, and first to get the pointer); among equal
+/// orders the one enabled last is on top. A canvas placed under another canvas's object is drawn by itself,
+/// not by the outer one, and always covers the whole screen.</para>
+/// </summary>
+public sealed class Canvas : Behaviour, IDrawable
+{
+    /// <summary>Screen pixels per world unit that UI sprites are drawn at (one texel = one art pixel = 4 px).</summary>
+    public const float ReferencePixelsPerUnit = Camera.ScreenHeight / 16f;
+
+    readonly UIDrawContext _context = new();
+
+    /// <summary>Higher canvases draw above lower ones and get the pointer first.</summary>
+    public int SortOrder { get; set; }
+
+    /// <summary>Stamp of the last enable: breaks ties between equal sort orders.</summary>
+    internal long EnableSerial { get; private set; }
+
+    /// <summary>The whole virtual screen.</summary>
+    public RectF Rect => UIScreen.FullRect;
+
+    /// <summary>The screen's safe area (virtual pixels, y down).</summary>
+    public RectF SafeArea => UIScreen.Of(Runtime).SafeArea;
+
+    internal int Layer => DrawList.UiLayerBase + SortOrder;
+
+    /// <summary>Whether the pointer is over a widget that catches it, on any canvas.</summary>
+    public static bool IsPointerOverAnyUI(Runtime runtime) => UIPointer.Of(runtime).IsOverUI;
+
+    protected override void OnEnable()
+    {
+        var pointer = UIPointer.Of(Runtime);
+        EnableSerial = pointer.NextSerial();
+        pointer.Register(this);
+    }
+
+    protected override void OnDisable() => UIPointer.Of(Runtime).Unregister(this);
+
+    protected internal override void Update() => UIPointer.Of(Runtime).Process();
+
+    public void Draw(DrawList list, Camera camera)
+    {
+        // Order among equal layers: the later-enabled canvas above.
+        _context.Begin(list, Layer, (int)Math.Min(EnableSerial, int.MaxValue));
+        DrawNode(SceneObject, UIFrame.Screen(UIScreen.FullRect), 1f, true, true);
+        _context.End();
+    }
+
+    void DrawNode(SceneObject obj, in UIFrame parentFrame, float alpha, bool interactable, bool isRoot)
+    {
+        if (!obj.ActiveInHierarchy)
+            return;
+        var node = Classify(obj);
+        if (!isRoot && node.Canvas != null)
+            return;
+        var frame = isRoot ? parentFrame : node.Rect?.FrameIn(parentFrame) ?? parentFrame;
+        if (node.Group != null)
+        {
+            alpha *= node.Group.Alpha;
+            interactable &= node.Group.Interactable;
+        }
+        if (alpha <= 0f)
+            return;
+        if (node.Button != null && node.Button.ShowsPressed(interactable))
+            frame = frame.Shifted(new Vector2(0, UIButton.PressedOffset * MathF.Abs(frame.Scale.Y)));
+
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is UIGraphic g && g.IsActiveAndEnabled)
+                g.Draw(_context, frame, alpha, interactable);
+
+        if (node.Scroll != null)
+            _context.PushClip(frame.ScreenRect);
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            DrawNode(children[i].Owner, frame, alpha, interactable, false);
+        if (node.Scroll != null)
+            _context.PopClip();
+    }
+
+    /// <summary>The topmost widget under a screen point that catches the pointer, or null.</summary>
+    internal Component? HitTest(Vector2 screen)
+    {
+        Component? best = null;
+        HitNode(SceneObject, UIFrame.Screen(UIScreen.FullRect), 1f, false, default, true, screen, ref best);
+        return best;
+    }
+
+    void HitNode(SceneObject obj, in UIFrame parentFrame, float alpha, bool hasClip, RectF clip, bool isRoot,
+        Vector2 screen, ref Component? best)
+    {
+        if (!obj.ActiveInHierarchy)
+            return;
+        var node = Classify(obj);
+        if (!isRoot && node.Canvas != null)
+            return;
+        var frame = isRoot ? parentFrame : node.Rect?.FrameIn(parentFrame) ?? parentFrame;
+        if (node.Group != null)
+        {
+            if (!node.Group.BlocksRaycasts)
+                return;
+            alpha *= node.Group.Alpha;
+        }
+        if (alpha <= 0f)
+            return;
+        bool inClip = !hasClip || clip.Contains(screen);
+        var rect = frame.ScreenRect;
+        if (inClip && rect.Contains(screen))
+        {
+            // Later components and objects draw on top, so the last match wins.
+            var components = obj.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is UIGraphic { RaycastTarget: true } g && g.IsActiveAndEnabled && g.Color.A * alpha > 0f)
+                    best = g;
+            if (node.Scroll != null)
+                best = node.Scroll;
+        }
+        if (node.Scroll != null)
+        {
+            clip = hasClip ? clip.Intersect(rect) : rect;
+            hasClip = true;
+        }
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            HitNode(children[i].Owner, frame, alpha, hasClip, clip, false, screen, ref best);
+    }
+
+    readonly struct Node
+    {
+        public readonly UIRect? Rect;
+        public readonly UIGroup? Group;
+        public readonly UIScrollView? Scroll;
+        public readonly UIButton? Button;
+        public readonly Canvas? Canvas;
+
+        public Node(UIRect? rect, UIGroup? group, UIScrollView? scroll, UIButton? button, Canvas? canvas)
+        {
+            Rect = rect;
+            Group = group;
+            Scroll = scroll;
+            Button = button;
+            Canvas = canvas;
+        }
+    }
+
+    static Node Classify(SceneObject obj)
+    {
+        UIRect? rect = null;
+        UIGroup? group = null;
+        UIScrollView? scroll = null;
+        UIButton? button = null;
+        Canvas? canvas = null;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsDestroyed)
+                continue;
+            switch (c)
+            {
+                case UIRect r: rect ??= r; break;
+                case UIGroup g when g.IsActiveAndEnabled: group ??= g; break;
+                case UIScrollView s when s.IsActiveAndEnabled: scroll ??= s; break;
+                case UIButton b when b.IsActiveAndEnabled: button ??= b; break;
+                case Canvas cv when cv.IsActiveAndEnabled: canvas ??= cv; break;
+            }
+        }
+        return new Node(rect, group, scroll, button, canvas);
+    }
+}

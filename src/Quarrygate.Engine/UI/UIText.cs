@@ -1,0 +1,139 @@
+using System.Numerics;
+
+namespace Quarrygate.Engine;
+
+/// <summary>
+/// Text in a bitmap font inside its rectangle: aligned, wrapped to the rectangle's width, with line feeds
+/// and colour spans (see <see cref="RichText"/>). The layout is kept and redone only when the text, the
+/// font, the size, the wrapping or alignment, or the rectangle's width change. Does not catch the pointer
+/// unless told to.
+/// </summary>
+public sealed class UIText : UIGraphic
+{
+    readonly TextLayout _layout = new();
+    string _text = "";
+    BitmapFont? _font;
+    float _fontSize = 20f;
+    TextAlign _align;
+    bool _wrap = true;
+
+    // What the kept layout was built from.
+    string? _builtText;
+    BitmapFont? _builtFont;
+    float _builtSize, _builtWidth;
+    TextAlign _builtAlign;
+    bool _builtWrap;
+
+    public BitmapFont? Font { get => _font; set => _font = value; }
+
+    /// <summary>Markup included; null reads as empty.</summary>
+    public string Text
+    {
+        get => _text;
+        set
+        {
+            // Keep the old instance for an equal text: the kept layout stays valid.
+            value ??= "";
+            if (!string.Equals(value, _text, StringComparison.Ordinal))
+                _text = value;
+        }
+    }
+
+    /// <summary>Virtual pixels; whole multiples of the font's base size keep its pixels square.</summary>
+    public float FontSize { get => _fontSize; set => _fontSize = float.IsFinite(value) && value > 0 ? value : 0; }
+
+    public TextAlign Align { get => _align; set => _align = value; }
+    public TextVerticalAlign VerticalAlign { get; set; }
+
+    /// <summary>Break lines that are wider than the rectangle.</summary>
+    public bool Wrap { get => _wrap; set => _wrap = value; }
+
+    public TextEffect Effect { get; set; }
+    /// <summary>Colour of the outline or shadow; its alpha is multiplied by the text's.</summary>
+    public Color32 EffectColor { get; set; } = new(0x1A, 0x1C, 0x2C);
+
+    /// <summary>Width of the widest line at the rectangle's current width.</summary>
+    public float PreferredWidth => Layout(CurrentWidth())?.Width ?? 0;
+    /// <summary>Height of all lines at the rectangle's current width (for sizing list entries).</summary>
+    public float PreferredHeight => Layout(CurrentWidth())?.Height ?? 0;
+    public int LineCount => Layout(CurrentWidth())?.LineCount ?? 0;
+
+    float CurrentWidth() => UIRect.FrameOf(SceneObject).Layout.Width;
+
+    TextLayout? Layout(float boxWidth)
+    {
+        var font = _font;
+        if (font == null)
+            return null;
+        if (!ReferenceEquals(_builtText, _text) || _builtFont != font || _builtSize != _fontSize || _builtWidth != boxWidth
+            || _builtAlign != _align || _builtWrap != _wrap)
+        {
+            _layout.Build(font, _text, _fontSize, boxWidth, _wrap, _align);
+            _builtText = _text;
+            _builtFont = font;
+            _builtSize = _fontSize;
+            _builtWidth = boxWidth;
+            _builtAlign = _align;
+            _builtWrap = _wrap;
+        }
+        return _layout;
+    }
+
+    internal override void Draw(UIDrawContext context, in UIFrame frame, float alpha, bool interactable)
+    {
+        var font = _font;
+        if (font == null || _text.Length == 0 || _fontSize <= 0)
+            return;
+        var box = frame.Layout;
+        var layout = Layout(box.Width)!;
+        if (layout.Glyphs.Length == 0)
+            return;
+        float textAlpha = Color.A / 255f * alpha;
+        if (textAlpha <= 0)
+            return;
+        float top = box.Y + VerticalAlign switch
+        {
+            TextVerticalAlign.Middle => MathF.Floor(0.5f + (box.Height - layout.Height) * 0.5f),
+            TextVerticalAlign.Bottom => box.Height - layout.Height,
+            _ => 0f,
+        };
+        var origin = new Vector2(box.X, top);
+        var scale = new Vector2(MathF.Abs(frame.Scale.X), MathF.Abs(frame.Scale.Y));
+        // Unscaled text lands on whole pixels so the font stays crisp; animated text moves freely.
+        bool snap = scale == Vector2.One;
+        float fontPixel = font.Scale(_fontSize);
+
+        if (Effect != TextEffect.None)
+        {
+            var ink = EffectColor.WithAlpha(textAlpha);
+            if (ink.A > 0)
+            {
+                if (Effect == TextEffect.Shadow)
+                    DrawPass(context, font, layout, frame, origin, scale, snap, new Vector2(fontPixel, fontPixel), ink, true);
+                else
+                {
+                    for (int dy = -1; dy <= 1; dy++)
+                        for (int dx = -1; dx <= 1; dx++)
+                            if (dx != 0 || dy != 0)
+                                DrawPass(context, font, layout, frame, origin, scale, snap, new Vector2(dx, dy) * fontPixel, ink, true);
+                }
+            }
+        }
+        DrawPass(context, font, layout, frame, origin, scale, snap, Vector2.Zero, Color.WithAlpha(alpha), false);
+    }
+
+    static void DrawPass(UIDrawContext context, BitmapFont font, TextLayout layout, in UIFrame frame, Vector2 origin,
+        Vector2 scale, bool snap, Vector2 offset, Color32 tint, bool ink)
+    {
+        var list = context.List;
+        float alphaShare = tint.A / 255f;
+        foreach (ref readonly var g in layout.Glyphs)
+        {
+            var p = frame.ToScreen(origin + new Vector2(g.X, g.Y) + offset);
+            if (snap)
+                p = new Vector2(MathF.Floor(0.5f + p.X), MathF.Floor(0.5f + p.Y));
+            var color = ink || !g.HasColor ? tint : g.Color.WithAlpha(alphaShare);
+            list.Quad(context.Layer, context.Order, font.Texture, g.Source, new RectF(p.X, p.Y, g.Width * scale.X, g.Height * scale.Y), color);
+        }
+    }
+}

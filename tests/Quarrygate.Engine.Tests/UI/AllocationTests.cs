@@ -1,0 +1,67 @@
+using System.Numerics;
+
+namespace Quarrygate.Engine.Tests.UI;
+
+public sealed class AllocationTests
+{
+    [Fact]
+    public void A_steady_frame_of_a_canvas_with_text_images_and_widgets_allocates_nothing()
+    {
+        using var kit = new UIKit();
+        var font = UIKit.Font();
+        var panel = UIKit.SolidSprite("panel", 8, 8, Color32.White, (2, 2, 2, 2));
+        var icon = UIKit.SolidSprite("icon", 12, 12, Color32.White);
+        var hud = kit.Canvas("hud");
+        var dialog = kit.Canvas("dialog", 10);
+        var group = new SceneObject(kit.Runtime, "group", dialog.SceneObject).AddComponent<UIGroup>();
+        group.Alpha = 0.8f;
+        kit.Image(group.SceneObject, "panel", 40, 300, 640, 600, panel);
+        var bar = kit.Image(hud.SceneObject, "bar", 10, 10, 300, 20, icon);
+        bar.Fill = ImageFill.Horizontal;
+        bar.FillAmount = 0.4f;
+        var button = kit.Button(group.SceneObject, "buy", 100, 800, 200, 60, panel);
+        var label = kit.Box(button.SceneObject, "label", 0, 0, 200, 60).AddComponent<UIText>();
+        label.Font = font;
+        label.Align = TextAlign.Center;
+        label.VerticalAlign = TextVerticalAlign.Middle;
+        label.Effect = TextEffect.Outline;
+        label.Text = "Lv.<color=#FFFDAE>12</color>";
+        var view = kit.Box(group.SceneObject, "list", 40, 320, 640, 400).AddComponent<UIScrollView>();
+        var content = new SceneObject(kit.Runtime, "content", view.SceneObject).AddComponent<UIRect>();
+        content.SizeDelta = new Vector2(0, 1200);
+        view.Content = content;
+        for (int i = 0; i < 8; i++)
+        {
+            var row = kit.Button(content.SceneObject, "row", 0, i * 150, 640, 140, panel);
+            var t = kit.Box(row.SceneObject, "t", 10, 10, 600, 120).AddComponent<UIText>();
+            t.Font = font;
+            t.Text = "+<color=#FFF800>25</color>% Enhanced Damage and a long line that wraps";
+        }
+        var slider = kit.Image(group.SceneObject, "slider", 100, 900, 400, 30, panel).SceneObject.AddComponent<UISlider>();
+
+        // Warm up, including a press, a drag, a click and a wheel turn.
+        kit.Frame(30);
+        kit.PressRelease(new Vector2(200, 830), new Vector2(200, 830));
+        kit.PressRelease(new Vector2(300, 500), new Vector2(300, 420));
+        kit.Input.MoveTo(300, 500);
+        kit.Input.Scroll(-1);
+        kit.Frame(30);
+        _ = slider;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 300; i++)
+        {
+            if (i % 60 == 0)
+                kit.Input.Down(new Vector2(300, 500));
+            if (i % 60 == 10)
+                kit.Input.MoveTo(300, 450);
+            if (i % 60 == 20)
+                kit.Input.Up();
+            kit.Runtime.Frame(1 / 60f);
+            _ = UIPointer.Of(kit.Runtime).IsOverUI;
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(kit.Renderer.LastCount > 100, "the scene drew");
+        Assert.Equal(0, allocated);
+    }
+}
