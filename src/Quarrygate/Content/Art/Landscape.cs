@@ -88,26 +88,30 @@ public static class Landscape
         var img = new PixelImage(variant == 1 ? ArtNames.FarStrip1 : ArtNames.FarStrip2, StripWidth, FarHeight);
         int w = StripWidth;
 
-        // Distant mountains: hazy blue-grey, lit on the slopes that face the top-left light.
+        // Distant mountains: ridged noise for peaks, hazy blue-grey, lit on the slopes facing the top-left light.
         var ridge = new int[w];
         for (int x = 0; x < w; x++)
-            ridge[x] = (int)(6 + 30 * ArtNoise.PeriodicFbm(x, w, 5, 3, seed));
+        {
+            float n = ArtNoise.PeriodicFbm(x, w, 6, 2, seed);
+            float ridged = 1 - MathF.Abs(2 * n - 1);
+            ridge[x] = (int)(40 - 36 * ridged * ridged);
+        }
         for (int x = 0; x < w; x++)
         {
             int h = ridge[x];
-            int slope = ridge[ArtNoise.Mod(x + 1, w)] - ridge[ArtNoise.Mod(x - 1, w)];
+            int slope = ridge[ArtNoise.Mod(x + 3, w)] - ridge[ArtNoise.Mod(x - 3, w)];
             for (int y = h; y < FarHeight; y++)
             {
                 int depth = y - h;
                 Color32 c = Palette.Mist;
-                if (slope < 0 && depth < 3)
-                    c = depth == 0 || ArtNoise.Bayer(x, y) < 0.5f ? Palette.Snow : Palette.Mist;
-                else if (slope > 0 && depth > 1)
-                    c = ArtNoise.Bayer(x, y) < 0.5f ? Palette.Slate : Palette.Mist;
-                else if (slope == 0 && depth == 0)
-                    c = Palette.Haze;
+                if (h < 16 && depth < 3 + (16 - h) / 3)
+                    c = slope > 0 && depth > 0 ? Palette.Haze : Palette.Snow; // snow caps
+                else if (slope < -1 && depth < 2)
+                    c = Palette.Snow;
+                else if (slope > 1 && depth < 6)
+                    c = depth < 3 || ArtNoise.Bayer(x, y) < 0.5f ? Palette.Slate : Palette.Mist;
                 // Mist gathers in the valleys.
-                if (y > 36 && ArtNoise.Bayer(x, y) < (y - 36) / 10f)
+                if (y > 38 && ArtNoise.Bayer(x, y) < (y - 38) / 10f)
                     c = Palette.Haze;
                 img.Set(x, y, c);
             }
@@ -137,6 +141,14 @@ public static class Landscape
                     c = Palette.Pine;
                 img.Set(x, y, c);
             }
+        }
+
+        // A dark forest edge along the foot gives the hills a nearer band.
+        for (int x = 0; x < w; x += 3)
+        {
+            float r = ArtNoise.Random01(x, 31, seed);
+            int cy = 56 + (int)(ArtNoise.PeriodicFbm(x, w, 16, 2, seed + 3) * 6);
+            Bush(img, x, cy, 2.5f + r * 2.5f);
         }
 
         // Ruins first (trees may grow in front of them), then trees.
@@ -197,6 +209,22 @@ public static class Landscape
                 else if (lit > 0.4f) c = ArtNoise.Bayer(x + dx, cy + dy) < 0.5f ? Palette.Lime : Palette.Green;
                 else if (lit < -0.9f) c = Palette.Pine;
                 else if (lit < -0.2f) c = Palette.Teal;
+                SetWrapped(img, x + dx, cy + dy, c);
+            }
+    }
+
+    static void Bush(PixelImage img, int x, int cy, float radius)
+    {
+        int r = (int)MathF.Ceiling(radius);
+        for (int dy = -r; dy <= FarHeight; dy++)
+            for (int dx = -r; dx <= r; dx++)
+            {
+                bool inCrown = dx * dx + dy * dy <= radius * radius;
+                if (!inCrown && !(dy > 0 && Math.Abs(dx) <= r))
+                    continue;
+                float lit = -(dx + dy) / radius;
+                Color32 c = dy > 1 ? Palette.Pine : lit > 0.7f ? Palette.Green : Palette.Teal;
+                if (dy > 1 && dy < 4 && ArtNoise.Bayer(x + dx, cy + dy) < 0.5f) c = Palette.Teal;
                 SetWrapped(img, x + dx, cy + dy, c);
             }
     }

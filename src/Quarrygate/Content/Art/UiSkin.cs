@@ -195,7 +195,7 @@ public static class UiSkin
         const int w = 16, h = 16;
         var img = new PixelImage(name, w, h);
         int top = pressed ? 1 : 0;
-        int faceBottom = h - 4; // last face row (shade)
+        int faceBottom = pressed ? h - 3 : h - 4; // last face row (shade)
         for (int y = top; y < h; y++)
             for (int x = 0; x < w; x++)
             {
@@ -211,9 +211,6 @@ public static class UiSkin
                 else col = c.Face;
                 img.Set(x, y, col);
             }
-        if (pressed)
-            img.HLine(1, w - 2, h - 3, Palette.Ink).HLine(1, w - 2, h - 2, Color32.Clear).Set(0, h - 2, Color32.Clear).Set(w - 1, h - 2, Color32.Clear)
-               .Set(0, h - 3, Color32.Clear).Set(w - 1, h - 3, Color32.Clear).HLine(0, w - 1, h - 1, Color32.Clear);
         // Glint in the highlight corner.
         img.Set(2, top + 2, pressed ? c.Highlight : Palette.Snow);
         return img;
