@@ -1,0 +1,2 @@
+// Game tests share static slots (singletons, the save record): run them one at a time.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
