@@ -92,7 +92,7 @@ public static class UserDataJson
     {
         record = null;
         error = null;
-        if (utf8.StartsWith("\xEF\xBB\xBF"u8))
+        if (utf8.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
             utf8 = utf8[3..];
         if (IsBlank(utf8))
             return true;
