@@ -1,0 +1,134 @@
+using System.Collections;
+using Quarrygate.Engine;
+
+namespace Quarrygate;
+
+/// <summary>
+/// Owns the parsed balance tables for the whole process and answers every lookup; rebuilds the enemy
+/// scaling for the saved level; saves every 60 seconds and when the application is paused.
+/// The save record must be loaded before this manager is created.
+/// A broken record table stops the start with a <see cref="ContentException"/>.
+/// </summary>
+public sealed partial class AppManager : Singleton<AppManager>
+{
+    public const float AutosaveSeconds = 60f;
+    public const float CleanUpSeconds = 20f;
+
+    /// <summary>The table texts; nothing means the shipped <c>tables</c> folder. Set before the object is activated.</summary>
+    public BalanceTables? tables;
+
+    public SkillImage skill_image = new();
+    public GearImage gear_image = new();
+    public CurrencyIcon currency_icon = new();
+    public BoostImage boost_icon = new();
+
+    public List<Weapons> weapons_data = new();
+    public List<Trinket> trinket_data = new();
+    public List<Armor> armor_data = new();
+    public List<Shield> shield_data = new();
+    public List<EnemyData> enemy_data = new();
+    public List<Skill> hero_skill_data = new();
+    public List<Gear> gear_skill_data = new();
+    public List<BoostData> boost_data = new();
+    public EnemyLevelUp enemy_level_up = EnemyLevelUp.Fallback();
+    public BossLevelUp boss_lvl_up = BossLevelUp.Fallback();
+    public List<PlayerStats> player_stats = new();
+
+    /// <summary>False while the manager lives; stops its routines.</summary>
+    public bool is_break;
+
+    /// <summary>What was wrong with the single-record tables (each fell back to its defaults).</summary>
+    public List<ContentProblem> content_warnings = new();
+
+    bool _ready;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (!ReferenceEquals(Instance, this))
+            return; // a duplicate on its way out must not rebuild the shared scaling
+        is_break = false;
+        LoadTables();
+        _ready = true;
+    }
+
+    void LoadTables()
+    {
+        var problems = new List<ContentProblem>();
+        var source = tables ?? BalanceTables.FromFolder(BalanceTables.DefaultFolder, problems);
+        var data = BalanceData.Parse(source, problems);
+        ContentValidator.Validate(data, problems);
+
+        var fatal = new List<ContentProblem>();
+        foreach (var p in problems)
+        {
+            if (p.Fatal)
+                fatal.Add(p);
+            else
+                content_warnings.Add(p);
+        }
+        if (fatal.Count > 0)
+            throw new ContentException(fatal);
+        foreach (var p in content_warnings)
+            Runtime.Log.Warning(p.ToString());
+
+        GameConfig.Instance = data.game_config;
+        enemy_level_up = data.enemy_level_up;
+        RebuildEnemyScaling(UserData.Instance.level_process);
+        boss_lvl_up = data.boss_lvl_up;
+
+        player_stats = data.player_stats.Records;
+        enemy_data = data.enemy_data.Records;
+        weapons_data = data.weapons_data.Records;
+        GameConfig.Instance.max_weapons_level = weapons_data.Count;
+        armor_data = data.armor_data.Records;
+        GameConfig.Instance.max_armor_level = armor_data.Count;
+        trinket_data = data.trinket_data.Records;
+        GameConfig.Instance.max_trinket_level = trinket_data.Count;
+        shield_data = data.shield_data.Records;
+        GameConfig.Instance.max_shield_level = shield_data.Count;
+        hero_skill_data = data.hero_skill_data.Records;
+        gear_skill_data = data.gear_skill_data.Records;
+        boost_data = data.boost_data.Records;
+    }
+
+    protected override void OnEnable()
+    {
+        if (!_ready)
+            return;
+        // Routines end with the behaviour, so they start again whenever it comes back.
+        StartRoutine(AutoSave());
+        StartRoutine(CleanUp());
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused && _ready)
+            SaveGame.Save();
+    }
+
+    protected override void OnDestroy()
+    {
+        is_break = true;
+        base.OnDestroy();
+    }
+
+    IEnumerator AutoSave()
+    {
+        while (!is_break)
+        {
+            yield return Wait.Seconds(AutosaveSeconds);
+            SaveGame.Save();
+        }
+    }
+
+    IEnumerator CleanUp()
+    {
+        while (!is_break)
+        {
+            yield return Wait.Seconds(CleanUpSeconds);
+            // Background collection: keeps memory low without stalling a frame.
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+        }
+    }
+}

@@ -1,0 +1,38 @@
+namespace Quarrygate;
+
+/// <summary>
+/// Validates the shipped balance tables and prints every problem with its file and line.
+/// Exit code 0 when clean, 1 otherwise.
+/// </summary>
+public static class ContentCheck
+{
+    public static int Run(TextWriter output) => Run(output, BalanceTables.DefaultFolder);
+
+    public static int Run(TextWriter output, string folder)
+    {
+        var problems = Collect(folder, out var data);
+        foreach (var p in problems)
+            output.WriteLine(p.ToString());
+        if (problems.Count == 0)
+        {
+            output.WriteLine(
+                $"Content OK in {folder}: {data.player_stats.Records.Count} hero, {data.enemy_data.Records.Count} enemies, " +
+                $"{data.weapons_data.Records.Count} weapon, {data.armor_data.Records.Count} armor, {data.shield_data.Records.Count} shield " +
+                $"and {data.trinket_data.Records.Count} trinket levels, {data.hero_skill_data.Records.Count} skills, " +
+                $"{data.gear_skill_data.Records.Count} gears, {data.boost_data.Records.Count} boosts.");
+            return 0;
+        }
+        output.WriteLine($"{problems.Count} problem{(problems.Count == 1 ? "" : "s")} in the tables of {folder}.");
+        return 1;
+    }
+
+    /// <summary>Load, parse and validate every table of a folder.</summary>
+    public static List<ContentProblem> Collect(string folder, out BalanceData data)
+    {
+        var problems = new List<ContentProblem>();
+        var tables = BalanceTables.FromFolder(folder, problems);
+        data = BalanceData.Parse(tables, problems);
+        ContentValidator.Validate(data, problems);
+        return problems;
+    }
+}

@@ -1,0 +1,253 @@
+namespace Quarrygate;
+
+/// <summary>
+/// Checks parsed tables for what the game cannot play with: levels that are not 1 to N without gaps,
+/// enemy kinds without a record, skills and gears without levels, negative prices, unknown ids,
+/// impossible statistics. Problems in record tables are fatal.
+/// </summary>
+public static class ContentValidator
+{
+    public const int EnemyKinds = 10;
+    const int CurrencyCount = 4;
+
+    public static void Validate(BalanceData d, List<ContentProblem> problems)
+    {
+        CheckHeroes(d.player_stats, problems);
+        CheckEnemies(d.enemy_data, problems);
+        CheckItems(d.weapons_data, w => w.lvl, w => w.ability ??= [], problems, (w, line, add) =>
+        {
+            NotNegative(w.mindmg, "mindmg", line, add);
+            NotNegative(w.maxdmg, "maxdmg", line, add);
+            if (w.mindmg > w.maxdmg)
+                add(line, $"mindmg {w.mindmg} is above maxdmg {w.maxdmg}");
+        });
+        CheckItems(d.armor_data, a => a.lvl, a => a.ability ??= [], problems, (a, line, add) =>
+        {
+            NotNegative(a.def, "def", line, add);
+            NotNegative(a.hp, "hp", line, add);
+        });
+        CheckItems(d.shield_data, s => s.lvl, s => s.ability ??= [], problems, (s, line, add) =>
+        {
+            NotNegative(s.def, "def", line, add);
+            Chance(s.block_change, "block_change", line, add);
+        });
+        CheckItems(d.trinket_data, t => t.lvl, t => t.ability ??= [], problems, (_, _, _) => { });
+        CheckSkills(d.hero_skill_data, problems);
+        CheckGears(d.gear_skill_data, problems);
+        CheckBoosts(d.boost_data, problems);
+        CheckScaling(d, problems);
+    }
+
+    static void CheckHeroes(ParsedTable<PlayerStats> t, List<ContentProblem> problems)
+    {
+        var add = Adder(t.File, problems, fatal: true);
+        var seen = new Dictionary<int, int>();
+        for (int i = 0; i < t.Records.Count; i++)
+        {
+            var p = t.Records[i];
+            int line = t.Lines[i];
+            Unique(seen, p.id, "hero id", line, add);
+            NotNegative(p.min_dmg, "min_dmg", line, add);
+            if (p.min_dmg > p.max_dmg)
+                add(line, $"min_dmg {p.min_dmg} is above max_dmg {p.max_dmg}");
+            NotNegative(p.def, "def", line, add);
+            Chance(p.block_change, "block_change", line, add);
+            Chance(p.crit_rate, "crit_rate", line, add);
+            NotNegative(p.leech_life, "leech_life", line, add);
+            NotNegative(p.crit_damage, "crit_damage", line, add);
+            Positive(p.hp, "hp", line, add);
+            Positive(p.spd, "spd", line, add);
+        }
+        if (!seen.ContainsKey(1))
+            add(0, "no record for hero id 1, the hero every game plays");
+    }
+
+    static void CheckEnemies(ParsedTable<EnemyData> t, List<ContentProblem> problems)
+    {
+        var add = Adder(t.File, problems, fatal: true);
+        var seen = new Dictionary<int, int>();
+        for (int i = 0; i < t.Records.Count; i++)
+        {
+            var e = t.Records[i];
+            int line = t.Lines[i];
+            if (e.id < 1 || e.id > EnemyKinds)
+                add(line, $"enemy id {e.id} is outside 1 to {EnemyKinds}");
+            Unique(seen, e.id, "enemy id", line, add);
+            NotNegative(e.min_dmg, "min_dmg", line, add);
+            if (e.min_dmg > e.max_dmg)
+                add(line, $"min_dmg {e.min_dmg} is above max_dmg {e.max_dmg}");
+            NotNegative(e.def, "def", line, add);
+            if (e.hp <= 0)
+                add(line, $"hp {e.hp} must be above 0");
+            Positive(e.spd, "spd", line, add);
+            Chance(e.block_change, "block_change", line, add);
+        }
+        for (int kind = 0; kind < EnemyKinds; kind++)
+            if (!seen.ContainsKey(kind + 1))
+                add(0, $"enemy kind {kind} has no record (id {kind + 1})");
+    }
+
+    static void CheckItems<T>(ParsedTable<T> t, Func<T, int> level, Func<T, Ability[]> abilities,
+        List<ContentProblem> problems, Action<T, int, Action<int, string>> checkStats) where T : notnull
+    {
+        var add = Adder(t.File, problems, fatal: true);
+        int n = t.Records.Count;
+        if (n == 0)
+            add(0, "holds no level");
+        var seen = new Dictionary<int, int>();
+        for (int i = 0; i < n; i++)
+        {
+            var item = t.Records[i];
+            int line = t.Lines[i];
+            int lvl = level(item);
+            if (lvl < 1 || lvl > n)
+                add(line, $"lvl {lvl} is outside 1 to {n} ({n} records, so the levels must be 1 to {n})");
+            else
+                Unique(seen, lvl, "lvl", line, add);
+            checkStats(item, line, add);
+            var list = abilities(item);
+            for (int a = 0; a < list.Length; a++)
+            {
+                if (list[a].id < 1 || list[a].id > 7)
+                    add(line, $"ability {a + 1} has id {list[a].id}, not an ability (1 to 7)");
+                if (!float.IsFinite(list[a].value) || list[a].value < 0)
+                    add(line, $"ability {a + 1} has value {list[a].value}; it must be 0 or more");
+            }
+        }
+        for (int lvl = 1; lvl <= n; lvl++)
+            if (!seen.ContainsKey(lvl))
+                add(0, $"level {lvl} is missing (levels must run 1 to {n} without gaps)");
+    }
+
+    static void CheckSkills(ParsedTable<Skill> t, List<ContentProblem> problems)
+    {
+        var add = Adder(t.File, problems, fatal: true);
+        var seen = new Dictionary<int, int>();
+        for (int i = 0; i < t.Records.Count; i++)
+        {
+            var s = t.Records[i];
+            int line = t.Lines[i];
+            if (s.ability_id < 1 || s.ability_id > 7)
+                add(line, $"ability_id {s.ability_id} is not an ability (1 to 7)");
+            Unique(seen, s.ability_id, "ability_id", line, add);
+            s.skill_detail ??= [];
+            CheckDetails(s.skill_detail.Length, k => (s.skill_detail[k]?.value, s.skill_detail[k]?.currency_id, s.skill_detail[k]?.price),
+                "skill_detail", line, add);
+        }
+    }
+
+    static void CheckGears(ParsedTable<Gear> t, List<ContentProblem> problems)
+    {
+        var add = Adder(t.File, problems, fatal: true);
+        var seen = new Dictionary<int, int>();
+        for (int i = 0; i < t.Records.Count; i++)
+        {
+            var g = t.Records[i];
+            int line = t.Lines[i];
+            if (g.gear_id < 1 || g.gear_id > 5)
+                add(line, $"gear_id {g.gear_id} is not a gear (1 to 5)");
+            Unique(seen, g.gear_id, "gear_id", line, add);
+            g.gear_detail ??= [];
+            CheckDetails(g.gear_detail.Length, k => (g.gear_detail[k]?.value, g.gear_detail[k]?.currency_id, g.gear_detail[k]?.price),
+                "gear_detail", line, add);
+            if (g.gear_id == (int)GearEnum.GearId.DecreaseCraftCoolDown)
+                for (int k = 0; k < g.gear_detail.Length; k++)
+                    if (g.gear_detail[k] is { } det && det.value >= 1)
+                        add(line, $"gear_detail {k + 1} takes {det.value} of the craft cooldown; it must stay below 1");
+        }
+    }
+
+    static void CheckDetails(int count, Func<int, (float? value, int? currency, int? price)> get, string name, int line, Action<int, string> add)
+    {
+        if (count == 0)
+        {
+            add(line, $"{name} is empty: there is no level to buy");
+            return;
+        }
+        for (int k = 0; k < count; k++)
+        {
+            var (value, currency, price) = get(k);
+            if (value == null)
+            {
+                add(line, $"{name} {k + 1} is null");
+                continue;
+            }
+            if (!float.IsFinite(value.Value) || value < 0)
+                add(line, $"{name} {k + 1} has value {value}; it must be 0 or more");
+            if (currency < 0 || currency >= CurrencyCount)
+                add(line, $"{name} {k + 1} has currency_id {currency}, not a currency (0 to 3)");
+            if (price < 0)
+                add(line, $"{name} {k + 1} has a negative price {price}");
+        }
+    }
+
+    static void CheckBoosts(ParsedTable<BoostData> t, List<ContentProblem> problems)
+    {
+        var add = Adder(t.File, problems, fatal: true);
+        var seen = new Dictionary<int, int>();
+        for (int i = 0; i < t.Records.Count; i++)
+        {
+            var b = t.Records[i];
+            int line = t.Lines[i];
+            if (b.id < 1 || b.id > 5)
+                add(line, $"id {b.id} is not a boost (1 to 5)");
+            Unique(seen, b.id, "boost id", line, add);
+            if (!float.IsFinite(b.value) || b.value < 0)
+                add(line, $"value {b.value} must be 0 or more");
+            if (b.time_remain <= 0)
+                add(line, $"time_remain {b.time_remain} must be above 0");
+            NotNegative(b.time_available, "time_available", line, add);
+            if (b.currency_id < 0 || b.currency_id >= CurrencyCount)
+                add(line, $"currency_id {b.currency_id} is not a currency (0 to 3)");
+            if (b.price < 0)
+                add(line, $"negative price {b.price}");
+        }
+    }
+
+    static void CheckScaling(BalanceData d, List<ContentProblem> problems)
+    {
+        var steps = d.enemy_level_up.lvl_up;
+        for (int i = 0; i < steps.Length; i++)
+        {
+            var s = steps[i];
+            if (!(Finite(s.dmg) && Finite(s.def) && Finite(s.hp) && Finite(s.gold)) || s.dmg < 0 || s.def < 0 || s.hp < 0 || s.gold < 0)
+                problems.Add(new ContentProblem(BalanceTables.EnemyLevelUpFile, 0,
+                    $"lvl_up step {i} has a negative or endless value; enemies would weaken as levels rise", Fatal: false));
+        }
+        var b = d.boss_lvl_up;
+        if (!(b.dmg > 0 && b.def >= 0 && b.hp > 0 && b.gold >= 0 && Finite(b.dmg) && Finite(b.def) && Finite(b.hp) && Finite(b.gold)))
+            problems.Add(new ContentProblem(BalanceTables.BossLevelUpFile, 0,
+                "boss factors must be above 0 for dmg and hp and 0 or more for def and gold", Fatal: false));
+    }
+
+    static bool Finite(float f) => float.IsFinite(f);
+
+    static Action<int, string> Adder(string file, List<ContentProblem> problems, bool fatal)
+        => (line, message) => problems.Add(new ContentProblem(file, line, message, fatal));
+
+    static void Unique(Dictionary<int, int> seen, int key, string name, int line, Action<int, string> add)
+    {
+        if (seen.TryGetValue(key, out int first))
+            add(line, $"{name} {key} appears again (first on line {first}); only the first is used");
+        else
+            seen[key] = line;
+    }
+
+    static void NotNegative(float value, string name, int line, Action<int, string> add)
+    {
+        if (!float.IsFinite(value) || value < 0)
+            add(line, $"{name} {value} must be 0 or more");
+    }
+
+    static void Positive(float value, string name, int line, Action<int, string> add)
+    {
+        if (!float.IsFinite(value) || value <= 0)
+            add(line, $"{name} {value} must be above 0");
+    }
+
+    static void Chance(float value, string name, int line, Action<int, string> add)
+    {
+        if (!(value >= 0 && value <= 1))
+            add(line, $"{name} {value} is a chance and must lie between 0 and 1");
+    }
+}

@@ -1,0 +1,8 @@
+namespace Quarrygate;
+
+/// <summary>A trinket level: abilities only.</summary>
+public sealed class Trinket
+{
+    public int lvl;
+    public Ability[] ability = [];
+}

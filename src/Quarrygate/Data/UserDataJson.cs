@@ -1,0 +1,355 @@
+using System.Buffers;
+using System.Text;
+using System.Text.Json;
+
+namespace Quarrygate;
+
+/// <summary>
+/// The save file's text: one line of JSON with the keys in the record's order. Reading is lenient
+/// about what is absent (defaults), unknown keys (ignored) and nulls (defaults), strict about wrong
+/// types and anything after the object.
+/// </summary>
+public static class UserDataJson
+{
+    /// <summary>Highest item level, battle level and list length a real save can hold; beyond is damage.</summary>
+    public const int MaxItemLevel = 1000;
+    public const int MaxBattleLevel = 1_000_000;
+    public const int MaxListLength = 1000;
+
+    [ThreadStatic] static ArrayBufferWriter<byte>? t_buffer;
+    [ThreadStatic] static Utf8JsonWriter? t_writer;
+
+    /// <summary>The record as UTF-8 bytes. The span is valid until the next call on this thread.</summary>
+    public static ReadOnlySpan<byte> Write(UserData d)
+    {
+        var buffer = t_buffer ??= new ArrayBufferWriter<byte>(4096);
+        buffer.ResetWrittenCount();
+        var w = t_writer ??= new Utf8JsonWriter(buffer, new JsonWriterOptions { SkipValidation = true });
+        w.Reset(buffer);
+
+        w.WriteStartObject();
+        w.WriteNumber("Coin"u8, d.Coin);
+        w.WriteNumber("Diamond"u8, d.Diamond);
+        w.WriteNumber("last_id_char_played"u8, d.last_id_char_played);
+        WriteList(w, "weapons"u8, d.weapons);
+        WriteList(w, "armor"u8, d.armor);
+        WriteList(w, "trinket"u8, d.trinket);
+        WriteList(w, "shield"u8, d.shield);
+        WriteList(w, "weapons_box"u8, d.weapons_box);
+        WriteList(w, "armor_box"u8, d.armor_box);
+        WriteList(w, "trinket_box"u8, d.trinket_box);
+        WriteList(w, "shield_box"u8, d.shield_box);
+        w.WriteNumber("armor_equipment_char_level"u8, d.armor_equipment_char_level);
+        w.WriteNumber("weapon_equipment_char_level"u8, d.weapon_equipment_char_level);
+        w.WriteNumber("shield_equipment_char_level"u8, d.shield_equipment_char_level);
+        w.WriteNumber("trinket_equipment_char_level"u8, d.trinket_equipment_char_level);
+        w.WriteNumber("level_process"u8, d.level_process);
+        WriteSupport(w, "player_skill_data"u8, d.player_skill_data);
+        WriteSupport(w, "player_gear_data"u8, d.player_gear_data);
+        w.WriteStartArray("tutorial_data"u8);
+        foreach (var t in d.tutorial_data)
+        {
+            w.WriteStartObject();
+            w.WriteNumber("id"u8, t.id);
+            w.WriteBoolean("state"u8, t.state);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+        w.WriteEndObject();
+        w.Flush();
+        return buffer.WrittenSpan;
+    }
+
+    public static string WriteText(UserData d) => Encoding.UTF8.GetString(Write(d));
+
+    static void WriteList(Utf8JsonWriter w, ReadOnlySpan<byte> key, List<int> list)
+    {
+        w.WriteStartArray(key);
+        for (int i = 0; i < list.Count; i++)
+            w.WriteNumberValue(list[i]);
+        w.WriteEndArray();
+    }
+
+    static void WriteSupport(Utf8JsonWriter w, ReadOnlySpan<byte> key, List<PlayerSupportData> list)
+    {
+        w.WriteStartArray(key);
+        foreach (var s in list)
+        {
+            w.WriteStartObject();
+            w.WriteNumber("id"u8, s.id);
+            w.WriteNumber("level"u8, s.level);
+            w.WriteNumber("value"u8, s.value);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+    }
+
+    /// <summary>
+    /// Parse a save text. Answers false with a reason when it is not a save record; answers true with
+    /// nothing when the text holds no record at all (empty, or a bare null).
+    /// </summary>
+    public static bool TryRead(ReadOnlySpan<byte> utf8, out UserData? record, out string? error)
+    {
+        record = null;
+        error = null;
+        if (utf8.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+            utf8 = utf8[3..];
+        if (IsBlank(utf8))
+            return true;
+        try
+        {
+            var r = new Utf8JsonReader(utf8, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip });
+            r.Read();
+            if (r.TokenType == JsonTokenType.Null)
+            {
+                End(ref r);
+                return true;
+            }
+            if (r.TokenType != JsonTokenType.StartObject)
+                throw new FormatException("the save is not a JSON object");
+            var d = new UserData();
+            ReadRecord(ref r, d);
+            End(ref r);
+            record = d;
+            return true;
+        }
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
+        {
+            error = e.Message;
+            return false;
+        }
+    }
+
+    public static bool TryRead(string text, out UserData? record, out string? error)
+        => TryRead(Encoding.UTF8.GetBytes(text), out record, out error);
+
+    static bool IsBlank(ReadOnlySpan<byte> s)
+    {
+        foreach (byte b in s)
+            if (b is not ((byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n'))
+                return false;
+        return true;
+    }
+
+    static void End(ref Utf8JsonReader r)
+    {
+        // Anything but whitespace after the record means the text is not one save.
+        if (r.Read())
+            throw new FormatException("text follows the save record");
+    }
+
+    static void ReadRecord(ref Utf8JsonReader r, UserData d)
+    {
+        while (Next(ref r) == JsonTokenType.PropertyName)
+        {
+            string key = r.GetString()!;
+            r.Read();
+            switch (key)
+            {
+                case "Coin": d.Coin = ReadInt(ref r, key, d.Coin); break;
+                case "Diamond": d.Diamond = ReadInt(ref r, key, d.Diamond); break;
+                case "last_id_char_played": d.last_id_char_played = ReadInt(ref r, key, d.last_id_char_played); break;
+                case "weapons": d.weapons = ReadIntList(ref r, key); break;
+                case "armor": d.armor = ReadIntList(ref r, key); break;
+                case "trinket": d.trinket = ReadIntList(ref r, key); break;
+                case "shield": d.shield = ReadIntList(ref r, key); break;
+                case "weapons_box": d.weapons_box = ReadIntList(ref r, key); break;
+                case "armor_box": d.armor_box = ReadIntList(ref r, key); break;
+                case "trinket_box": d.trinket_box = ReadIntList(ref r, key); break;
+                case "shield_box": d.shield_box = ReadIntList(ref r, key); break;
+                case "armor_equipment_char_level": d.armor_equipment_char_level = ReadInt(ref r, key, 0); break;
+                case "weapon_equipment_char_level": d.weapon_equipment_char_level = ReadInt(ref r, key, 0); break;
+                case "shield_equipment_char_level": d.shield_equipment_char_level = ReadInt(ref r, key, 0); break;
+                case "trinket_equipment_char_level": d.trinket_equipment_char_level = ReadInt(ref r, key, 0); break;
+                case "level_process": d.level_process = ReadInt(ref r, key, d.level_process); break;
+                case "player_skill_data": d.player_skill_data = ReadSupportList(ref r, key); break;
+                case "player_gear_data": d.player_gear_data = ReadSupportList(ref r, key); break;
+                case "tutorial_data": d.tutorial_data = ReadTutorialList(ref r, key); break;
+                default: r.Skip(); break;
+            }
+        }
+        if (r.TokenType != JsonTokenType.EndObject)
+            throw new FormatException("the save record is not closed");
+    }
+
+    static JsonTokenType Next(ref Utf8JsonReader r)
+    {
+        if (!r.Read())
+            throw new FormatException("the save ends too early");
+        return r.TokenType;
+    }
+
+    static int ReadInt(ref Utf8JsonReader r, string key, int fallback)
+    {
+        if (r.TokenType == JsonTokenType.Null)
+            return fallback;
+        if (r.TokenType != JsonTokenType.Number || !r.TryGetInt32(out int v))
+            throw new FormatException($"'{key}' is not a whole number");
+        return v;
+    }
+
+    static float ReadFloat(ref Utf8JsonReader r, string key)
+    {
+        if (r.TokenType == JsonTokenType.Null)
+            return 0;
+        if (r.TokenType != JsonTokenType.Number || !r.TryGetSingle(out float v))
+            throw new FormatException($"'{key}' is not a number");
+        return v;
+    }
+
+    static bool ReadBool(ref Utf8JsonReader r, string key) => r.TokenType switch
+    {
+        JsonTokenType.True => true,
+        JsonTokenType.False or JsonTokenType.Null => false,
+        _ => throw new FormatException($"'{key}' is not true or false"),
+    };
+
+    static List<int> ReadIntList(ref Utf8JsonReader r, string key)
+    {
+        var list = new List<int>();
+        if (r.TokenType == JsonTokenType.Null)
+            return list;
+        if (r.TokenType != JsonTokenType.StartArray)
+            throw new FormatException($"'{key}' is not a list");
+        while (Next(ref r) != JsonTokenType.EndArray)
+            list.Add(ReadInt(ref r, key, 0));
+        return list;
+    }
+
+    static List<PlayerSupportData> ReadSupportList(ref Utf8JsonReader r, string key)
+    {
+        var list = new List<PlayerSupportData>();
+        if (r.TokenType == JsonTokenType.Null)
+            return list;
+        if (r.TokenType != JsonTokenType.StartArray)
+            throw new FormatException($"'{key}' is not a list");
+        while (Next(ref r) != JsonTokenType.EndArray)
+        {
+            if (r.TokenType == JsonTokenType.Null)
+                continue;
+            if (r.TokenType != JsonTokenType.StartObject)
+                throw new FormatException($"an entry of '{key}' is not an object");
+            var s = new PlayerSupportData();
+            while (Next(ref r) == JsonTokenType.PropertyName)
+            {
+                string field = r.GetString()!;
+                r.Read();
+                switch (field)
+                {
+                    case "id": s.id = ReadInt(ref r, field, 0); break;
+                    case "level": s.level = ReadInt(ref r, field, 0); break;
+                    case "value": s.value = ReadFloat(ref r, field); break;
+                    default: r.Skip(); break;
+                }
+            }
+            list.Add(s);
+        }
+        return list;
+    }
+
+    static List<TutorialSupportData> ReadTutorialList(ref Utf8JsonReader r, string key)
+    {
+        var list = new List<TutorialSupportData>();
+        if (r.TokenType == JsonTokenType.Null)
+            return list;
+        if (r.TokenType != JsonTokenType.StartArray)
+            throw new FormatException($"'{key}' is not a list");
+        while (Next(ref r) != JsonTokenType.EndArray)
+        {
+            if (r.TokenType == JsonTokenType.Null)
+                continue;
+            if (r.TokenType != JsonTokenType.StartObject)
+                throw new FormatException($"an entry of '{key}' is not an object");
+            var t = new TutorialSupportData();
+            while (Next(ref r) == JsonTokenType.PropertyName)
+            {
+                string field = r.GetString()!;
+                r.Read();
+                switch (field)
+                {
+                    case "id": t.id = ReadInt(ref r, field, 0); break;
+                    case "state": t.state = ReadBool(ref r, field); break;
+                    default: r.Skip(); break;
+                }
+            }
+            list.Add(t);
+        }
+        return list;
+    }
+
+    /// <summary>
+    /// Bring what a damaged or hand-edited file may hold back into range: negative balances, item
+    /// levels below 1 or absurdly high, endless lists and values. Answers what was corrected.
+    /// </summary>
+    public static List<string> Sanitize(UserData d)
+    {
+        var fixes = new List<string>();
+        if (d.Coin < 0) { fixes.Add($"Coin {d.Coin} set to 0"); d.Coin = 0; }
+        if (d.Diamond < 0) { fixes.Add($"Diamond {d.Diamond} set to 0"); d.Diamond = 0; }
+        if (d.last_id_char_played < 1) { fixes.Add($"last_id_char_played {d.last_id_char_played} set to 1"); d.last_id_char_played = 1; }
+        if (d.level_process < 1) { fixes.Add($"level_process {d.level_process} set to 1"); d.level_process = 1; }
+        if (d.level_process > MaxBattleLevel) { fixes.Add($"level_process {d.level_process} set to {MaxBattleLevel}"); d.level_process = MaxBattleLevel; }
+        LevelList(d.weapons, "weapons", fixes);
+        LevelList(d.armor, "armor", fixes);
+        LevelList(d.trinket, "trinket", fixes);
+        LevelList(d.shield, "shield", fixes);
+        LevelList(d.weapons_box, "weapons_box", fixes);
+        LevelList(d.armor_box, "armor_box", fixes);
+        LevelList(d.trinket_box, "trinket_box", fixes);
+        LevelList(d.shield_box, "shield_box", fixes);
+        d.armor_equipment_char_level = Equipped(d.armor_equipment_char_level, "armor_equipment_char_level", fixes);
+        d.weapon_equipment_char_level = Equipped(d.weapon_equipment_char_level, "weapon_equipment_char_level", fixes);
+        d.shield_equipment_char_level = Equipped(d.shield_equipment_char_level, "shield_equipment_char_level", fixes);
+        d.trinket_equipment_char_level = Equipped(d.trinket_equipment_char_level, "trinket_equipment_char_level", fixes);
+        Support(d.player_skill_data, "player_skill_data", fixes);
+        Support(d.player_gear_data, "player_gear_data", fixes);
+        if (d.tutorial_data.Count > MaxListLength)
+        {
+            fixes.Add($"tutorial_data cut to {MaxListLength} entries");
+            d.tutorial_data.RemoveRange(MaxListLength, d.tutorial_data.Count - MaxListLength);
+        }
+        return fixes;
+    }
+
+    static void LevelList(List<int> list, string name, List<string> fixes)
+    {
+        int removed = list.RemoveAll(l => l < 1 || l > MaxItemLevel);
+        if (removed > 0)
+            fixes.Add($"{removed} {name} entries outside 1 to {MaxItemLevel} dropped");
+        if (list.Count > MaxListLength)
+        {
+            fixes.Add($"{name} cut from {list.Count} to {MaxListLength} entries");
+            list.RemoveRange(MaxListLength, list.Count - MaxListLength);
+        }
+    }
+
+    static int Equipped(int level, string name, List<string> fixes)
+    {
+        if (level >= 0 && level <= MaxItemLevel)
+            return level;
+        fixes.Add($"{name} {level} set to 0 (nothing equipped)");
+        return 0;
+    }
+
+    static void Support(List<PlayerSupportData> list, string name, List<string> fixes)
+    {
+        foreach (var s in list)
+        {
+            if (s.level < 0)
+            {
+                fixes.Add($"{name} id {s.id}: level {s.level} set to 0");
+                s.level = 0;
+            }
+            if (!float.IsFinite(s.value))
+            {
+                fixes.Add($"{name} id {s.id}: value {s.value} set to 0");
+                s.value = 0;
+            }
+        }
+        if (list.Count > MaxListLength)
+        {
+            fixes.Add($"{name} cut to {MaxListLength} entries");
+            list.RemoveRange(MaxListLength, list.Count - MaxListLength);
+        }
+    }
+}

@@ -1,0 +1,89 @@
+namespace Quarrygate.Tests.Data;
+
+public sealed class ContentCheckTests : IDisposable
+{
+    readonly TempFolder _folder = new();
+
+    public ContentCheckTests()
+    {
+        foreach (var file in Directory.GetFiles(BalanceTables.DefaultFolder))
+            File.Copy(file, _folder.File(Path.GetFileName(file)));
+    }
+
+    public void Dispose() => _folder.Dispose();
+
+    (int code, string text) Run()
+    {
+        var output = new StringWriter();
+        int code = ContentCheck.Run(output, _folder.Path);
+        return (code, output.ToString());
+    }
+
+    void ReplaceLine(string file, int line, string text)
+    {
+        var lines = File.ReadAllLines(_folder.File(file));
+        lines[line - 1] = text;
+        File.WriteAllLines(_folder.File(file), lines);
+    }
+
+    [Fact]
+    public void Shipped_tables_are_clean()
+    {
+        var output = new StringWriter();
+        Assert.Equal(0, ContentCheck.Run(output));
+        Assert.StartsWith("Content OK", output.ToString());
+    }
+
+    public static TheoryData<string, int, string, string> Breakages => new()
+    {
+        { BalanceTables.WeaponsFile, 4, """{"mindmg": 5, "maxdmg": 8, "lvl": 4, "ability": [""", "data_weapons.jsonl:4: does not parse" },
+        { BalanceTables.ArmorFile, 7, """{"def": 2, "hp": 70, "lvl": 9, "ability": []}""", "data_armor.jsonl: level 7 is missing" },
+        { BalanceTables.ShieldFile, 2, """{"def": 1, "block_change": 0.03, "lvl": 1, "ability": []}""", "data_shield.jsonl:2: lvl 1 appears again (first on line 1)" },
+        { BalanceTables.EnemyFile, 10, """{"id": 1, "min_dmg": 4, "max_dmg": 6, "def": 2, "spd": 2.2, "hp": 32, "block_change": 0.05}""", "data_enemy.jsonl: enemy kind 9 has no record (id 10)" },
+        { BalanceTables.SkillFile, 3, """{"ability_id": 1, "level_unlock": 1, "skill_detail": []}""", "data_hero_skill.jsonl:3: skill_detail is empty" },
+        { BalanceTables.GearFile, 2, """{"gear_id": 5, "level_unlock": 1}""", "data_gear_ability.jsonl:2: gear_detail is empty" },
+        { BalanceTables.GearFile, 1, """{"gear_id": 1, "gear_detail": [{"value": 0.1, "currency_id": 3, "price": -40}]}""", "data_gear_ability.jsonl:1: gear_detail 1 has a negative price -40" },
+        { BalanceTables.BoostFile, 5, """{"id": 5, "value": 1, "time_remain": 90, "time_available": 300, "currency_id": 7, "price": 3}""", "boost_data.jsonl:5: currency_id 7 is not a currency" },
+        { BalanceTables.CharFile, 1, """{"id": 1, "min_dmg": 9, "max_dmg": 6, "hp": 120, "spd": 1}""", "data_char.jsonl:1: min_dmg 9 is above max_dmg 6" },
+        { BalanceTables.WeaponsFile, 2, """{"mindmg": 3, "maxdmg": 5, "lvl": 2, "mindmg": 4}""", "data_weapons.jsonl:2: does not parse" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Breakages))]
+    public void Each_problem_is_reported_with_its_file_and_line(string file, int line, string text, string expected)
+    {
+        ReplaceLine(file, line, text);
+
+        var (code, output) = Run();
+
+        Assert.Equal(1, code);
+        Assert.Contains(expected, output);
+    }
+
+    [Fact]
+    public void Every_problem_is_listed_not_only_the_first()
+    {
+        ReplaceLine(BalanceTables.WeaponsFile, 3, "not json");
+        ReplaceLine(BalanceTables.ArmorFile, 3, "{\"lvl\": 3, \"def\": -1}");
+        File.Delete(_folder.File(BalanceTables.TrinketFile));
+        File.WriteAllText(_folder.File(BalanceTables.GameConfigFile), "{ \"max_time_craft\": ");
+
+        var (code, output) = Run();
+
+        Assert.Equal(1, code);
+        Assert.Contains("data_weapons.jsonl:3: does not parse", output);
+        Assert.Contains("data_armor.jsonl:3: def -1 must be 0 or more", output);
+        Assert.Contains("data_trinket.jsonl: file is missing", output);
+        Assert.Contains("game_config.json:1: does not parse", output);
+        Assert.Contains(" problems in the tables of ", output);
+    }
+
+    [Fact]
+    public void Blank_and_comment_lines_do_not_count_as_records()
+    {
+        var path = _folder.File(BalanceTables.TrinketFile);
+        File.WriteAllText(path, "// trinkets\n\n" + File.ReadAllText(path) + "\n\n");
+
+        Assert.Equal(0, Run().code);
+    }
+}

@@ -1,0 +1,222 @@
+using Quarrygate.Engine;
+
+namespace Quarrygate.Tests.Data;
+
+public sealed class SaveGameTests : IDisposable
+{
+    readonly TempFolder _folder = new();
+    readonly Log _log = new() { WriteToStderr = false };
+
+    public SaveGameTests() => TestTables.ResetStatics();
+
+    public void Dispose()
+    {
+        _folder.Dispose();
+        TestTables.ResetStatics();
+    }
+
+    string Dat => _folder.File("data.dat");
+
+    void Load() => SaveGame.Load(_folder.Path, _log);
+
+    static void WriteRecord(string path, int coins) => File.WriteAllText(path, UserDataJson.WriteText(new UserData { Coin = coins }));
+
+    string[] Damaged() => Directory.GetFiles(_folder.Path, "data.dat.damaged-*");
+
+    [Fact]
+    public void First_start_makes_a_fresh_record_and_writes_nothing()
+    {
+        Load();
+
+        Assert.Equal(0, UserData.Instance.Coin);
+        Assert.Equal(1, UserData.Instance.level_process);
+        Assert.Empty(Directory.GetFiles(_folder.Path));
+        Assert.Empty(_log.Recent);
+    }
+
+    [Fact]
+    public void Save_then_load_brings_the_record_back_and_keeps_the_previous_save_as_backup()
+    {
+        Load();
+        UserData.Instance.Coin = 10;
+        Assert.True(SaveGame.Save());
+        UserData.Instance.Coin = 20;
+        Assert.True(SaveGame.Save());
+        UserData.Instance.Coin = 30;
+        Assert.True(SaveGame.Save());
+
+        Assert.Equal(UserDataJson.WriteText(new UserData { Coin = 30 }), File.ReadAllText(Dat));
+        Assert.Equal(UserDataJson.WriteText(new UserData { Coin = 20 }), File.ReadAllText(Dat + ".bak"));
+        Assert.False(File.Exists(Dat + ".tmp"));
+
+        UserData.Instance = new UserData();
+        Load();
+        Assert.Equal(30, UserData.Instance.Coin);
+    }
+
+    [Fact]
+    public void A_file_holding_only_coins_gives_the_coins_and_defaults()
+    {
+        File.WriteAllText(Dat, """{"Coin":50}""");
+        Load();
+        Assert.Equal(50, UserData.Instance.Coin);
+        Assert.Equal(1, UserData.Instance.level_process);
+        Assert.Empty(UserData.Instance.weapons);
+    }
+
+    [Fact]
+    public void A_damaged_file_is_kept_aside_and_the_backup_recovers_the_game()
+    {
+        WriteRecord(Dat + ".bak", 77);
+        File.WriteAllText(Dat, """{"Coin": 90, "weap""");
+
+        Load();
+
+        Assert.Equal(77, UserData.Instance.Coin);
+        Assert.True(_log.Contains("Error Loading Data"));
+        var kept = Assert.Single(Damaged());
+        Assert.Equal("""{"Coin": 90, "weap""", File.ReadAllText(kept));
+        Assert.True(_log.Contains(kept));
+        Assert.False(File.Exists(Dat));
+
+        // The next save writes a new data.dat and leaves the good backup alone.
+        Assert.True(SaveGame.Save());
+        Assert.Equal(77, ReadCoins(Dat));
+        Assert.Equal(77, ReadCoins(Dat + ".bak"));
+    }
+
+    [Fact]
+    public void A_damaged_file_without_a_good_backup_gives_a_fresh_record_and_is_never_overwritten()
+    {
+        File.WriteAllText(Dat, "garbage");
+        File.WriteAllText(Dat + ".bak", "{\"Coin\":");
+
+        Load();
+        SaveGame.Save();
+        Load(); // a second start must not bury the first damaged file
+
+        Assert.Equal(0, UserData.Instance.Coin);
+        Assert.True(_log.Contains("Error Loading Data"));
+        Assert.Equal("garbage", File.ReadAllText(Assert.Single(Damaged())));
+    }
+
+    [Fact]
+    public void An_empty_file_is_no_record_and_logs_nothing()
+    {
+        File.WriteAllText(Dat, "");
+        Load();
+        Assert.Equal(0, UserData.Instance.Coin);
+        Assert.Empty(_log.Recent);
+    }
+
+    [Fact]
+    public void A_save_cut_off_before_its_rename_is_picked_up()
+    {
+        // First save: the temp file was flushed, then the process died before it became data.dat.
+        WriteRecord(Dat + ".tmp", 42);
+        Load();
+        Assert.Equal(42, UserData.Instance.Coin);
+    }
+
+    [Fact]
+    public void A_torn_temp_file_left_by_an_interrupted_save_changes_nothing()
+    {
+        WriteRecord(Dat, 15);
+        File.WriteAllText(Dat + ".tmp", "{\"Coin\":99,\"Dia");
+
+        Load();
+        Assert.Equal(15, UserData.Instance.Coin);
+        UserData.Instance.Coin = 16;
+        Assert.True(SaveGame.Save());
+        Assert.Equal(16, ReadCoins(Dat));
+        Assert.False(File.Exists(Dat + ".tmp"));
+    }
+
+    [Fact]
+    public void A_disk_that_fills_up_mid_write_leaves_the_old_save_and_the_record_intact()
+    {
+        if (!File.Exists("/dev/full"))
+            return; // the full-disk device exists on Linux only
+        Load();
+        UserData.Instance.Coin = 5;
+        Assert.True(SaveGame.Save());
+        UserData.Instance.Coin = 6;
+
+        // The temp file is routed to a device whose every write fails with "no space left".
+        File.CreateSymbolicLink(Dat + ".tmp", "/dev/full");
+        bool first = SaveGame.Save();
+        File.CreateSymbolicLink(Dat + ".tmp", "/dev/full");
+        bool second = SaveGame.Save();
+
+        Assert.False(first);
+        Assert.False(second);
+        Assert.Equal(5, ReadCoins(Dat));
+        Assert.Equal(6, UserData.Instance.Coin);
+        Assert.Single(_log.Recent, l => l.Contains("Cannot write the save", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_written_costs_nothing_but_one_log_line()
+    {
+        // A folder under a regular file can never be created, even by root.
+        string blocker = _folder.File("not-a-folder");
+        File.WriteAllText(blocker, "x");
+        SaveGame.Load(Path.Combine(blocker, "save"), _log);
+        UserData.Instance.Coin = 12;
+
+        Assert.False(SaveGame.Save());
+        Assert.False(SaveGame.Save());
+        Assert.Equal(12, UserData.Instance.Coin);
+        Assert.Single(_log.Recent, l => l.Contains("Cannot write the save", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_save_path_taken_by_a_folder_recovers_from_the_backup_and_fails_saves_quietly()
+    {
+        Directory.CreateDirectory(Dat);
+        WriteRecord(Dat + ".bak", 8);
+
+        Load();
+        UserData.Instance.Coin = 9;
+
+        Assert.Equal(9, UserData.Instance.Coin);
+        Assert.True(_log.Contains("Save recovered from"));
+        Assert.False(SaveGame.Save());
+        Assert.Equal(8, ReadCoins(Dat + ".bak"));
+        Assert.Single(_log.Recent, l => l.Contains("Cannot write the save", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Out_of_range_values_in_the_file_are_corrected_and_logged()
+    {
+        File.WriteAllText(Dat, """{"Coin": -100, "level_process": -2, "armor_box": [1, 0, 2]}""");
+        Load();
+        Assert.Equal((0, 1), (UserData.Instance.Coin, UserData.Instance.level_process));
+        Assert.Equal([1, 2], UserData.Instance.armor_box);
+        Assert.True(_log.Contains("out of range"));
+    }
+
+    [Fact]
+    public void Clean_deletes_the_save_and_its_backups_but_not_the_record()
+    {
+        Load();
+        UserData.Instance.Coin = 3;
+        SaveGame.Save();
+        SaveGame.Save();
+
+        SaveGame.Clean();
+        Assert.True(_log.Contains("Cleaned Saved Data Completed!"));
+        Assert.False(File.Exists(Dat));
+        Assert.False(File.Exists(Dat + ".bak"));
+        Assert.Equal(3, UserData.Instance.Coin);
+
+        SaveGame.Clean(_folder.Path, _log);
+        Assert.True(_log.Contains("Can Not Find Saved Data!"));
+    }
+
+    static int ReadCoins(string path)
+    {
+        Assert.True(UserDataJson.TryRead(File.ReadAllText(path), out var d, out _));
+        return d!.Coin;
+    }
+}
