@@ -1,0 +1,133 @@
+using System.Collections;
+using System.Numerics;
+using Quarrygate.Engine;
+
+namespace Quarrygate;
+
+/// <summary>
+/// The game's fixed movements, so every screen moves things the same way: the flying arc of
+/// tokens and effects, and the three board effects (merge shake, slide, pop). Positions are in
+/// world units.
+/// </summary>
+public static partial class Helper
+{
+    // Seconds of flight per unit of distance. Same value as Durations.DurationFxMovingTo.
+    const float MotionFxMovingTo = 0.06f;
+
+    const float MotionMergeStep = 0.2f;
+    const float MotionMoveNode = 0.2f;
+    const float MotionPopScale = 1.3f;
+    const float MotionPop = 0.1f;
+    const float MotionDegToRad = 0.017453292f;
+
+    // A float frame clock summed frame by frame can fall a hair short of the total.
+    const double MotionArcEndEpsilon = 1e-6;
+
+    // Completion callbacks may chain new tweens onto the same item (the merge's return half);
+    // finishing those too is bounded so a callback that always starts another cannot hang us.
+    const int MotionMaxCompletePasses = 8;
+
+    /// <summary>
+    /// Fly <paramref name="tf1"/> along a sideways arc from where it is to <paramref name="position"/>
+    /// (x and y; z becomes 0). The flight time grows with the distance. It cannot be stopped by the
+    /// caller; if the object is destroyed on the way the flight stops and <paramref name="OnCompleted"/>
+    /// is not called.
+    /// </summary>
+    public static void Fx2DMoveTo(Vector3 position, Transform tf1, Action? OnCompleted = null)
+    {
+        ArgumentNullException.ThrowIfNull(tf1);
+        var from = tf1.Position;
+        tf1.Owner.Runtime.Routines.Start(FollowArc(
+            tf1, new Vector2(from.X, from.Y), new Vector2(position.X, position.Y), MotionFxMovingTo, OnCompleted));
+    }
+
+    /// <summary>
+    /// The arc routine: <paramref name="duration"/> is seconds per unit of distance. Its first step
+    /// (which the scheduler runs at once) draws the bulge; when start and end are the same point it
+    /// calls back at once without moving the object.
+    /// </summary>
+    public static IEnumerator FollowArc(Transform mover, Vector2 start, Vector2 end, float duration, Action? oncompleted)
+    {
+        ArgumentNullException.ThrowIfNull(mover);
+        return FollowArcSteps(mover, start, end, duration, oncompleted);
+    }
+
+    static IEnumerator FollowArcSteps(Transform mover, Vector2 start, Vector2 end, float duration, Action? oncompleted)
+    {
+        var runtime = mover.Owner.Runtime;
+        Vector2 direction = end - start;
+        double process = 0;
+        float time_process = Vector2.Distance(start, end) * duration;
+        if (!float.IsFinite(time_process))
+            time_process = 0f; // an endless flight would never call back
+        float radius = runtime.Random.Range(-2f, 2f);
+
+        while (process < time_process - MotionArcEndEpsilon)
+        {
+            yield return null;
+            // A destroyed mover has nothing left to land: stop without calling back into it.
+            if (!mover.Owner.IsAlive)
+                yield break;
+            process += runtime.Time.DeltaTime;
+            float t = (float)(process / time_process);
+            mover.Position = new Vector3(
+                start.X + t * direction.X + radius * MathF.Sin(t * 180f * MotionDegToRad),
+                start.Y + t * direction.Y,
+                0f);
+        }
+        oncompleted?.Invoke();
+    }
+
+    /// <summary>
+    /// Merge shake: both items jump to local <paramref name="position"/>, part one unit to each side
+    /// and meet again (0.4 s in all). <paramref name="OnCompleted"/> runs once, when <paramref name="tf2"/> is back.
+    /// </summary>
+    public static void FxMergeTwo(Vector3 position, Transform tf1, Transform tf2, Action? OnCompleted = null)
+    {
+        ArgumentNullException.ThrowIfNull(tf1);
+        ArgumentNullException.ThrowIfNull(tf2);
+        FinishMotionTweens(tf1, tf2);
+        tf1.LocalPosition = position;
+        tf2.LocalPosition = position;
+        float x = position.X;
+        tf1.LocalMoveXTo(x - 1f, MotionMergeStep)
+            .OnComplete(() => tf1.LocalMoveXTo(x, MotionMergeStep));
+        tf2.LocalMoveXTo(x + 1f, MotionMergeStep)
+            .OnComplete(() => tf2.LocalMoveXTo(x, MotionMergeStep).OnComplete(OnCompleted));
+    }
+
+    /// <summary>Slide an item to the world <paramref name="position"/> in 0.2 s.</summary>
+    public static void FxMoveNode(Vector3 position, Transform tf1, Action? OnCompleted = null)
+    {
+        ArgumentNullException.ThrowIfNull(tf1);
+        FinishMotionTweens(tf1, null);
+        tf1.MoveTo(position, MotionMoveNode).OnComplete(OnCompleted);
+    }
+
+    /// <summary>Pop an item that is put down or shows up: from 1.3 times its size back to 1 in 0.1 s.</summary>
+    public static void FxPutNode(Transform tf1, Action? OnCompleted = null)
+    {
+        ArgumentNullException.ThrowIfNull(tf1);
+        FinishMotionTweens(tf1, null);
+        tf1.LocalScale = new Vector3(MotionPopScale);
+        tf1.ScaleTo(1f, MotionPop).SetEase(Ease.OutBack).OnComplete(OnCompleted);
+    }
+
+    /// <summary>
+    /// Jump every tween of the items to its end, callbacks included, until none is left, so an
+    /// earlier effect (and whatever it chained) has fully finished before the new one starts.
+    /// </summary>
+    static void FinishMotionTweens(Transform a, Transform? b)
+    {
+        for (int pass = 0; pass < MotionMaxCompletePasses; pass++)
+        {
+            int done = a.CompleteTweens(withCallbacks: true);
+            if (b != null)
+                done += b.CompleteTweens(withCallbacks: true);
+            if (done == 0)
+                return;
+        }
+        a.KillTweens();
+        b?.KillTweens();
+    }
+}
