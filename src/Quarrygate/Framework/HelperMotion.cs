@@ -11,8 +11,6 @@ namespace Quarrygate;
 /// </summary>
 public static partial class Helper
 {
-    // Seconds of flight per unit of distance. Same value as Durations.DurationFxMovingTo.
-    const float MotionFxMovingTo = 0.06f;
 
     const float MotionMergeStep = 0.2f;
     const float MotionMoveNode = 0.2f;
@@ -38,7 +36,7 @@ public static partial class Helper
         ArgumentNullException.ThrowIfNull(tf1);
         var from = tf1.Position;
         tf1.Owner.Runtime.Routines.Start(FollowArc(
-            tf1, new Vector2(from.X, from.Y), new Vector2(position.X, position.Y), MotionFxMovingTo, OnCompleted));
+            tf1, new Vector2(from.X, from.Y), new Vector2(position.X, position.Y), Durations.DurationFxMovingTo, OnCompleted));
     }
 
     /// <summary>
