@@ -46,7 +46,7 @@ public static class ArtSheet
                 continue;
             int scale = 4;
             int w = s.Rect.Width * scale, h = s.Rect.Height * scale;
-            int cellW = Math.Max(w, (int)font.MeasureWidth(Short(name), 20));
+            int cellW = Math.Max(w, (int)font.MeasureWidth(name, 20));
             int stretchW = 0;
             if (s.IsNineSlice && s.Rect.Width > 4)
                 stretchW = Math.Max(w * 2, 96);
@@ -60,7 +60,7 @@ public static class ArtSheet
                 NineSliceRenderer.Emit(list, 0, 0, s, new RectF(x + cellW + 8, y, stretchW, sh), scale, Color32.White);
                 h = sh;
             }
-            Label(list, font, Short(name), x, y + h + 4, 20, Palette.Mist);
+            Label(list, font, name, x, y + h + 4, 20, Palette.Mist);
             rowH = Math.Max(rowH, h + 26);
             x += total + Margin;
         }
@@ -76,7 +76,7 @@ public static class ArtSheet
             list.Quad(0, 0, s.Texture, s.Rect, new RectF(Margin, y, w, h), Color32.White);
             if (s.Rect.Width * scale * 2 <= Width - Margin * 2)
                 list.Quad(0, 0, s.Texture, s.Rect, new RectF(Margin + w, y, w, h), Color32.White);
-            Label(list, font, Short(name), Margin, y + h + 4, 20, Palette.Mist);
+            Label(list, font, name, Margin, y + h + 4, 20, Palette.Mist);
             y += h + 34;
         }
 
@@ -99,8 +99,6 @@ public static class ArtSheet
         y += 30;
         return y + Margin;
     }
-
-    static string Short(string name) => name;
 
     /// <summary>Plain left-to-right glyph quads; the interface has its own text widgets.</summary>
     static void Label(DrawList list, BitmapFont font, string text, float x, float y, int size, Color32 colour)

@@ -216,7 +216,7 @@ public static class Landscape
     static void Bush(PixelImage img, int x, int cy, float radius)
     {
         int r = (int)MathF.Ceiling(radius);
-        for (int dy = -r; dy <= FarHeight; dy++)
+        for (int dy = -r; cy + dy < FarHeight; dy++)
             for (int dx = -r; dx <= r; dx++)
             {
                 bool inCrown = dx * dx + dy * dy <= radius * radius;
