@@ -15,6 +15,8 @@ public sealed record Options
     public bool Stats { get; init; }
     /// <summary>Draw the backend's test card instead of the game.</summary>
     public bool TestCard { get; init; }
+    /// <summary>Check the balance tables and quit.</summary>
+    public bool CheckContent { get; init; }
     public bool Help { get; init; }
 }
 
@@ -32,10 +34,12 @@ public static class CommandLine
                                else ~/.local/share/Quarrygate)
           --frames N           quit after N frames
           --screenshot PATH    write the last frame as a PNG (720 x 1280) to PATH
+                               (with --headless the frame is drawn in software)
           --headless           no window: fixed 1/60 s steps, as fast as they run
           --seed N             seed the game's random numbers
           --stats              print frame-time and allocation figures at exit
           --test-card          draw the graphics test card instead of the game
+          --check-content      check the balance tables next to the executable and quit
           --help               show this text
         """;
 
@@ -58,7 +62,7 @@ public static class CommandLine
             }
             if (!seen.Add(name))
                 return Fail($"{name} is given more than once.", out error);
-            if (inlineValue != null && name is "--help" or "--headless" or "--stats" or "--test-card")
+            if (inlineValue != null && name is "--help" or "--headless" or "--stats" or "--test-card" or "--check-content")
                 return Fail($"{name} takes no value.", out error);
 
             switch (name)
@@ -74,6 +78,9 @@ public static class CommandLine
                     break;
                 case "--test-card":
                     o = o with { TestCard = true };
+                    break;
+                case "--check-content":
+                    o = o with { CheckContent = true };
                     break;
                 case "--data-dir":
                 {
@@ -113,8 +120,6 @@ public static class CommandLine
                     return Fail($"Unknown option '{arg}'.", out error);
             }
         }
-        if (o.Headless && o.ScreenshotPath != null)
-            return Fail("--screenshot needs a window; it cannot be used with --headless.", out error);
         if (o.Headless && o.TestCard)
             return Fail("--test-card needs a window; it cannot be used with --headless.", out error);
         return o;

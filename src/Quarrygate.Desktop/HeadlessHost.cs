@@ -22,9 +22,21 @@ public static class HeadlessHost
             frames++;
             stats?.Record(Stopwatch.GetElapsedTime(start).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread());
         }
+        if (options.ScreenshotPath != null)
+            WriteScreenshot(runtime, options.ScreenshotPath, log);
         runtime.SetPaused(true);
         stats?.Print(Console.Out, Process.GetCurrentProcess().StartTime.ToUniversalTime());
         runtime.Dispose();
         return 0;
+    }
+
+    /// <summary>Draw the last frame's list in software: the same picture as the window, without one.</summary>
+    static void WriteScreenshot(Runtime runtime, string path, Log log)
+    {
+        var raster = new SoftwareRasterizer();
+        raster.Clear(new Color32(0x1A, 0x1C, 0x2C));
+        raster.Draw(runtime.DrawList);
+        raster.SavePng(path);
+        log.Info($"Screenshot written to {path}");
     }
 }

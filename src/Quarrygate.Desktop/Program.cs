@@ -21,21 +21,27 @@ public static class Program
             Console.Out.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.CheckContent)
+            return ContentCheck.Run(Console.Out);
         if (!options.Headless && !WindowHost.DisplayAvailable(out var noDisplay))
         {
             Console.Error.WriteLine(noDisplay);
             return 1;
         }
 
-        string dataDir = DataLocation.Resolve(options.DataDir);
-        // Whatever in the game looks up the data folder finds the same one.
-        Environment.SetEnvironmentVariable(DataLocation.EnvironmentVariable, dataDir);
         var log = new Log();
-        log.AttachFile(Path.Combine(dataDir, LogFileName));
+        var folder = DataFolder.Resolve(FolderEnvironment.FromProcess(options.DataDir), log);
+        log.AttachFile(folder.Combine(LogFileName));
         try
         {
-            Action<Runtime> build = options.TestCard ? TestCard.Build : BuildGame;
+            Action<Runtime> build = options.TestCard ? TestCard.Build : runtime => GameSetup.Boot(runtime, folder);
             return options.Headless ? HeadlessHost.Run(options, log, build) : WindowHost.Run(options, log, build);
+        }
+        catch (ContentException e)
+        {
+            // A broken balance table: say which file and line, no stack trace.
+            log.Error(e.Message);
+            return 1;
         }
         catch (Exception e)
         {
@@ -46,12 +52,5 @@ public static class Program
         {
             log.Close();
         }
-    }
-
-    /// <summary>The same builder the tests use.</summary>
-    static void BuildGame(Runtime runtime)
-    {
-        GameSetup.RegisterScenes(runtime);
-        runtime.Scenes.Load(GameSetup.FirstScene);
     }
 }

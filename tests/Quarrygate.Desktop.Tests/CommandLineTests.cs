@@ -57,7 +57,6 @@ public sealed class CommandLineTests
     [InlineData("--seed needs a value", "--seed=")]
     [InlineData("--data-dir needs a value", "--data-dir")]
     [InlineData("--screenshot needs a path ending in .png", "--screenshot", "shot.jpg")]
-    [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
     [InlineData("--test-card needs a window", "--test-card", "--headless")]
     [InlineData("--frames is given more than once", "--frames", "1", "--frames=2")]
     [InlineData("--headless takes no value", "--headless=yes")]
@@ -74,23 +73,5 @@ public sealed class CommandLineTests
     {
         foreach (var flag in new[] { "--data-dir", "--frames", "--screenshot", "--headless", "--seed", "--stats", "--test-card", "--help" })
             Assert.Contains(flag, CommandLine.Usage);
-    }
-
-    [Theory]
-    [InlineData("/given", null, null, "/given")]
-    [InlineData(null, "/from-env", "/xdg", "/from-env")]
-    [InlineData(null, null, "/xdg", "/xdg/Quarrygate")]
-    [InlineData(null, null, "relative/xdg", "/home/p/.local/share/Quarrygate")]
-    [InlineData(null, "", "", "/home/p/.local/share/Quarrygate")]
-    [InlineData(null, null, null, "/home/p/.local/share/Quarrygate")]
-    public void The_data_folder_follows_flag_then_environment_then_xdg_then_home(string? flag, string? env, string? xdg, string expected)
-    {
-        string? Env(string name) => name switch
-        {
-            DataLocation.EnvironmentVariable => env,
-            "XDG_DATA_HOME" => xdg,
-            _ => null,
-        };
-        Assert.Equal(expected, DataLocation.Resolve(flag, Env, "/home/p"));
     }
 }

@@ -71,10 +71,23 @@ public sealed class ExecutableTests
     public void A_headless_run_needs_no_display_and_quits_cleanly()
     {
         var dir = DesktopProcess.TempFolder();
-        var r = DesktopProcess.Run(new[] { "--headless", "--frames", "30", "--data-dir", dir, "--stats" }, NoDisplay);
+        var shot = Path.Combine(dir, "headless.png");
+        var r = DesktopProcess.Run(new[] { "--headless", "--frames", "30", "--data-dir", dir, "--stats", "--screenshot", shot }, NoDisplay);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
         Assert.Contains("frames: 30", r.Stdout);
         Assert.True(File.Exists(Path.Combine(dir, Program.LogFileName)));
+        Assert.True(PngImage.Load(shot).DistinctColours() > 1, "the software screenshot is one flat colour");
+        // Quitting saves: a new game leaves a one-line save.
+        var save = File.ReadAllText(Path.Combine(dir, "data.dat"));
+        Assert.StartsWith("{", save);
+        Assert.DoesNotContain('\n', save.TrimEnd());
+    }
+
+    [Fact]
+    public void The_shipped_balance_tables_pass_the_content_check()
+    {
+        var r = DesktopProcess.Run(new[] { "--check-content" }, NoDisplay);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stdout}{r.Stderr}");
     }
 
     [Fact]
@@ -93,7 +106,7 @@ public sealed class ExecutableTests
     [Theory]
     [InlineData("--fullscreen")]
     [InlineData("--frames", "soon")]
-    [InlineData("--headless", "--screenshot", "x.png")]
+    [InlineData("--screenshot", "x.txt")]
     public void A_bad_command_line_prints_the_usage_and_exits_2(params string[] args)
     {
         var r = DesktopProcess.Run(args, NoDisplay);
