@@ -232,13 +232,14 @@ public static class UserDataJson
             var s = new PlayerSupportData();
             while (Next(ref r) == JsonTokenType.PropertyName)
             {
-                string field = r.GetString()!;
+                // Compared as bytes: these objects are many, and naming each key would allocate.
+                int field = r.ValueTextEquals("id"u8) ? 0 : r.ValueTextEquals("level"u8) ? 1 : r.ValueTextEquals("value"u8) ? 2 : -1;
                 r.Read();
                 switch (field)
                 {
-                    case "id": s.id = ReadInt(ref r, field, 0); break;
-                    case "level": s.level = ReadInt(ref r, field, 0); break;
-                    case "value": s.value = ReadFloat(ref r, field); break;
+                    case 0: s.id = ReadInt(ref r, key, 0); break;
+                    case 1: s.level = ReadInt(ref r, key, 0); break;
+                    case 2: s.value = ReadFloat(ref r, key); break;
                     default: r.Skip(); break;
                 }
             }
@@ -263,12 +264,12 @@ public static class UserDataJson
             var t = new TutorialSupportData();
             while (Next(ref r) == JsonTokenType.PropertyName)
             {
-                string field = r.GetString()!;
+                int field = r.ValueTextEquals("id"u8) ? 0 : r.ValueTextEquals("state"u8) ? 1 : -1;
                 r.Read();
                 switch (field)
                 {
-                    case "id": t.id = ReadInt(ref r, field, 0); break;
-                    case "state": t.state = ReadBool(ref r, field); break;
+                    case 0: t.id = ReadInt(ref r, key, 0); break;
+                    case 1: t.state = ReadBool(ref r, key); break;
                     default: r.Skip(); break;
                 }
             }

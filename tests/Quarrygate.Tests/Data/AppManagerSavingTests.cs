@@ -1,0 +1,91 @@
+using Quarrygate.Engine;
+
+namespace Quarrygate.Tests.Data;
+
+public sealed class AppManagerSavingTests : IDisposable
+{
+    readonly TempFolder _folder = new();
+    readonly Runtime _rt = new(seed: 3);
+
+    public AppManagerSavingTests()
+    {
+        TestTables.ResetStatics();
+        _rt.Log.WriteToStderr = false;
+        SaveGame.Load(_folder.Path, _rt.Log);
+    }
+
+    public void Dispose()
+    {
+        _rt.Dispose();
+        _folder.Dispose();
+        TestTables.ResetStatics();
+    }
+
+    string Dat => _folder.File("data.dat");
+
+    void Run(double seconds)
+    {
+        for (double t = 0; t < seconds - 1e-9; t += 0.5)
+            _rt.Step(0.5f);
+    }
+
+    [Fact]
+    public void Autosave_writes_every_sixty_seconds()
+    {
+        TestTables.StartAppManager(_rt, TestTables.Minimal());
+        UserData.Instance.Coin = 11;
+
+        Run(59.5);
+        Assert.False(File.Exists(Dat));
+        Run(1);
+        Assert.Contains("\"Coin\":11", File.ReadAllText(Dat));
+
+        UserData.Instance.Coin = 12;
+        Run(59);
+        Assert.Contains("\"Coin\":11", File.ReadAllText(Dat));
+        Run(1.5);
+        Assert.Contains("\"Coin\":12", File.ReadAllText(Dat));
+    }
+
+    [Fact]
+    public void Pausing_saves_and_resuming_does_not()
+    {
+        TestTables.StartAppManager(_rt, TestTables.Minimal());
+        UserData.Instance.Coin = 4;
+
+        _rt.SetPaused(true);
+        Assert.Contains("\"Coin\":4", File.ReadAllText(Dat));
+
+        UserData.Instance.Coin = 5;
+        _rt.SetPaused(false);
+        Assert.Contains("\"Coin\":4", File.ReadAllText(Dat));
+    }
+
+    [Fact]
+    public void A_destroyed_manager_stops_saving()
+    {
+        var app = TestTables.StartAppManager(_rt, TestTables.Minimal());
+        SceneObject.Destroy(app.SceneObject);
+        _rt.Step(0.1f);
+
+        Assert.True(app.is_break);
+        Assert.Null(AppManager.Instance);
+        Run(61);
+        Assert.False(File.Exists(Dat));
+    }
+
+    [Fact]
+    public void A_second_manager_leaves_the_first_and_its_scaling_alone()
+    {
+        UserData.Instance.level_process = 3;
+        var first = TestTables.StartAppManager(_rt, TestTables.Minimal());
+        float hp = Contains.Enemy_hp_value;
+
+        var second = TestTables.StartAppManager(_rt, TestTables.Minimal());
+        _rt.Step(0.1f);
+
+        Assert.Same(first, AppManager.InstanceAwake());
+        Assert.False(second.SceneObject.IsAlive);
+        Assert.Equal(hp, Contains.Enemy_hp_value);
+    }
+}
