@@ -4,6 +4,7 @@ using Quarrygate.Bench;
 BenchCase[] cases =
 [
     new EngineBench(),
+    new SaveBench(),
 ];
 
 var chosen = new List<BenchCase>();

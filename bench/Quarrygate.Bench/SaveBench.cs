@@ -2,10 +2,15 @@ using System.Diagnostics;
 using Quarrygate;
 using Quarrygate.Engine;
 
+namespace Quarrygate.Bench;
+
 /// <summary>Saving and loading the largest plausible record: every list 200 entries long.</summary>
-public static class SaveBench
+internal sealed class SaveBench : BenchCase
 {
-    public static void Run()
+    public override string Name => "save";
+    public override string Description => "saving and loading the largest plausible record";
+
+    public override void Run()
     {
         string folder = Path.Combine(Path.GetTempPath(), "qg-savebench-" + Environment.ProcessId);
         Directory.CreateDirectory(folder);
