@@ -21,5 +21,6 @@ public static class SceneDevBuilder
         ManagersBuilder.Build(scene);
         HudSceneBuilder.Build(scene);
         BattleSceneBuilder.Build(scene);
+        OverlaysBuilder.Build(scene);
     }
 }
