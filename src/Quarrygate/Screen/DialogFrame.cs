@@ -20,6 +20,8 @@ public sealed class DialogFrame
     public const float CloseSize = 80;
     /// <summary>Space between the panel's edge and its body (the frame is 8 art pixels wide).</summary>
     public const float BodyInset = 36, BodyTop = 80;
+    /// <summary>The backdrop starts under the top bar.</summary>
+    public const float BackdropTop = 92;
     /// <summary>Backdrop: the screen below shows through dimmed.</summary>
     public static readonly Color32 BackdropColor = Palette.Ink.WithAlpha(0.7f);
 
@@ -44,7 +46,10 @@ public sealed class DialogFrame
     {
         var root = Fill(rt, parent, "Dialog" + id);
         var visible = Fill(rt, root, "UI", active: false);
-        var backdrop = Image(Fill(rt, visible, "Backdrop"), null, raycast: true);
+        // The top bar stays clear: its counters show the balance while shopping and open the shop from any dialog.
+        var backdropObject = new SceneObject(rt, "Backdrop", visible);
+        backdropObject.AddComponent<UIRect>().Stretch(top: BackdropTop);
+        var backdrop = Image(backdropObject, null, raycast: true);
         backdrop.Color = BackdropColor;
 
         var panel = Centred(rt, visible, "Panel", PanelCentreX, PanelCentreY, PanelWidth, PanelHeight);

@@ -90,6 +90,9 @@ public sealed class UITop : Behaviour
         while (is_coin_animation_running && times_offset_coin > 0)
         {
             yield return null;
+            // A refresh in the meantime showed the balance: no step past it.
+            if (!is_coin_animation_running)
+                break;
             temp_coin += offset_value_coin;
             times_offset_coin--;
             UpdateTextCoin(temp_coin);
@@ -105,6 +108,9 @@ public sealed class UITop : Behaviour
         while (is_diamond_animation_running && times_offset_diamond > 0)
         {
             yield return null;
+            // A refresh in the meantime showed the balance: no step past it.
+            if (!is_diamond_animation_running)
+                break;
             temp_diamond += offset_value_diamond;
             times_offset_diamond--;
             UpdateTextDiamond(temp_diamond);
