@@ -15,14 +15,14 @@ public static class ItemSheet
     const int Margin = 16;
     const int Width = Margin * 2 + PerRow * Cell;
 
-    public static void Write(string path, ArtLibrary? library = null)
+    public static void Write(string path, ArtLibrary? library = null, TabInventoryId[]? kinds = null)
     {
         var lib = library ?? ArtLibrary.Shared;
         var list = new DrawList();
         int y = Margin;
         Label(list, lib.Font, "Item art: numbered, plain, and at game size", Margin, y, 30, Palette.Snow);
         y += 40;
-        foreach (var kind in ItemNames.Kinds)
+        foreach (var kind in kinds ?? ItemNames.Kinds)
         {
             Label(list, lib.Font, $"{kind} ({ItemNames.LevelCount(kind)})", Margin, y, 20, Palette.Gold);
             y += 26;
