@@ -30,8 +30,8 @@ public static class BoardSceneBuilder
 
     public static void Build(GameScene scene)
     {
-        var icons = ItemIcons.Build(scene.Art);
-        BuildPools(scene, icons);
+        var icons = ItemArt.BuildIconTables(scene.Art);
+        BuildPools(scene, scene.Art.Get(ItemNames.Box));
         var (mid, tabs) = BuildMiddle(scene, icons);
         var board = BuildBoard(scene, icons, mid, tabs);
         BuildBottom(scene);
@@ -40,7 +40,7 @@ public static class BoardSceneBuilder
 
     // ---- pools ----
 
-    static void BuildPools(GameScene scene, ItemIcons icons)
+    static void BuildPools(GameScene scene, Sprite box)
     {
         var rt = scene.Runtime;
         var holder = new SceneObject(rt, "BoardPools", scene.Root, active: false);
@@ -52,7 +52,7 @@ public static class BoardSceneBuilder
                 Entry(PoolEnums.PoolGlobalId.ArmorIcon, p => Item<EArmor>(rt, p, "Armor"), ItemsPerKind),
                 Entry(PoolEnums.PoolGlobalId.ShieldIcon, p => Item<EShield>(rt, p, "Shield"), ItemsPerKind),
                 Entry(PoolEnums.PoolGlobalId.TrinketIcon, p => Item<ETrinket>(rt, p, "Trinket"), ItemsPerKind),
-                Entry(PoolEnums.PoolGlobalId.Box, p => Box(rt, p, icons.Box), Boxes),
+                Entry(PoolEnums.PoolGlobalId.Box, p => Box(rt, p, box), Boxes),
             ],
         };
         holder.AddComponent(register);
@@ -69,7 +69,7 @@ public static class BoardSceneBuilder
         return o;
     }
 
-    static SceneObject Box(Runtime rt, SceneObject parent, Sprite? picture)
+    static SceneObject Box(Runtime rt, SceneObject parent, Sprite picture)
     {
         var o = new SceneObject(rt, "Box", parent, active: false);
         var icon = Icon(rt, o);
@@ -89,7 +89,7 @@ public static class BoardSceneBuilder
 
     // ---- middle panel: bag, character and settings buttons, tab bar ----
 
-    static (UIMid Mid, UIInventory Tabs) BuildMiddle(GameScene scene, ItemIcons icons)
+    static (UIMid Mid, UIInventory Tabs) BuildMiddle(GameScene scene, ItemIconTables icons)
     {
         var rt = scene.Runtime;
         var art = scene.Art;
@@ -178,7 +178,7 @@ public static class BoardSceneBuilder
 
     // ---- the board ----
 
-    static Inventory BuildBoard(GameScene scene, ItemIcons icons, UIMid mid, UIInventory tabs)
+    static Inventory BuildBoard(GameScene scene, ItemIconTables icons, UIMid mid, UIInventory tabs)
     {
         var rt = scene.Runtime;
         var cam = rt.Camera;
@@ -226,11 +226,12 @@ public static class BoardSceneBuilder
         var craft = Button(rt, panel, "CraftButton", art.Get(ArtNames.CraftButton), art.Get(ArtNames.CraftButtonPressed), null,
             new Vector2(240, 12), new Vector2(240, 116));
         Image(rt, craft.SceneObject, "Icon", art.Get(ArtNames.Craft), new Vector2(0, 0), new Vector2(24, 14), new Vector2(48, 48));
-        Text(rt, craft.SceneObject, "Label", art.FontOutlined, 30, new Vector2(0, 0), new Vector2(80, 18), new Vector2(100, 40), TextAlign.Left).Text = "Craft";
-        var stock = Text(rt, craft.SceneObject, "Stock", art.FontOutlined, 30, new Vector2(1, 0), new Vector2(-20, 18), new Vector2(60, 40), TextAlign.Right);
-        Image(rt, craft.SceneObject, "BarFrame", art.Get(ArtNames.CraftBarFrame), new Vector2(0.5f, 1), new Vector2(0, -22), new Vector2(192, 28));
+        Text(rt, craft.SceneObject, "Label", art.FontOutlined, 30, new Vector2(0, 0), new Vector2(84, 18), new Vector2(136, 40), TextAlign.Center).Text = "Craft";
+                Image(rt, craft.SceneObject, "BarFrame", art.Get(ArtNames.CraftBarFrame), new Vector2(0.5f, 1), new Vector2(0, -22), new Vector2(192, 28));
         var fill = Image(rt, craft.SceneObject, "BarFill", art.Get(ArtNames.CraftBarFill), new Vector2(0.5f, 1), new Vector2(0, -26), new Vector2(180, 20));
         fill.Fill = ImageFill.Horizontal;
+        // The stock reads over the bar that fills it.
+        var stock = Text(rt, craft.SceneObject, "Stock", art.FontOutlined, 20, new Vector2(0.5f, 1), new Vector2(0, -26), new Vector2(180, 20), TextAlign.Center);
 
         var bottomObject = new SceneObject(rt, "UIBottom", panel, active: false);
         var ui = new UIBottom { text_number_craft_item = stock, image_craft_process = fill };
