@@ -1,18 +1,7 @@
-using System.Numerics;
-using Quarrygate.Engine;
-
 namespace Quarrygate;
 
-/// <summary>
-/// The board's calls into the battle (hero, effects) and the screen (messages, the item card,
-/// dialogs), in one place.
-/// </summary>
-public static class BoardLinks
+public static partial class BoardLinks
 {
-    public static void AddHeroData(TabInventoryId id, int level) { }
-
-    public static void InitFx(PoolEnums.PoolFxId id, Vector3 position) { }
-
     public static bool IsDialogOpen() => false;
 
     public static bool IsCardShowing() => true;
