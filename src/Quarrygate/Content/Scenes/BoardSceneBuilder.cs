@@ -277,7 +277,7 @@ public static class BoardSceneBuilder
         text.FontSize = size;
         text.Align = align;
         text.VerticalAlign = TextVerticalAlign.Middle;
-        text.Color = Palette.Snow;
+        text.Color = Color32.White; // the font sheets are drawn in palette colours already
         text.Wrap = false;
         return text;
     }
