@@ -88,20 +88,16 @@ public static class EffectArt
         const int W = 26, H = 22;
         var materials = new Dictionary<char, MaterialRamp> { ['M'] = Puff };
         (float X, float Y, float R)[] puffs = [(13, 15, 4), (7, 16, 3), (19, 16, 3), (10, 11, 3), (16, 11, 3)];
-        float[] grow = [0.6f, 1.0f, 1.25f, 1.4f, 1.5f];
+        // The puff swells, then breaks into shrinking balls that drift up and apart.
+        float[] grow = [0.6f, 1.0f, 1.25f, 0.95f, 0.55f];
+        float[] spread = [0.9f, 1.0f, 1.15f, 1.5f, 1.8f];
         for (int f = 0; f < 5; f++)
         {
             var c = new MaterialCanvas(W, H);
-            float rise = f * 1.2f, spread = 1f + f * 0.18f;
+            float rise = f * 1.3f;
             foreach (var (x, y, r) in puffs)
-                c.Ellipse((int)MathF.Round(13 + (x - 13) * spread), (int)MathF.Round(y - rise - (13 - y) * 0.1f * f), r * grow[f], r * grow[f], 'M');
-            // Thin out the last frames with an ordered pattern so the puff dissolves.
-            if (f >= 3)
-                for (int y = 0; y < H; y++)
-                    for (int x = 0; x < W; x++)
-                        if (ArtNoise.Bayer(x, y) < (f - 2) * 0.3f)
-                            c.Set(x, y, MaterialCanvas.Empty);
-            yield return c.Render(Smoke.FrameName(f), materials, outline: f < 3);
+                c.Ellipse((int)MathF.Round(13 + (x - 13) * spread[f]), (int)MathF.Round(14 + (y - 14) * spread[f] - rise), r * grow[f], r * grow[f], 'M');
+            yield return c.Render(Smoke.FrameName(f), materials);
         }
     }
 
@@ -329,25 +325,30 @@ public static class EffectArt
         vvvvvvvvv
         """).Outlined(Palette.Ink);
 
-    /// <summary>Two frames of a red glow flickering around a boss's feet (drawn behind it).</summary>
+    /// <summary>Two frames of a red ring pulsing around a boss's feet, with flame tips (drawn behind it).</summary>
     public static IEnumerable<PixelImage> BossAuraFrames()
     {
         const int W = 40, H = 12;
         for (int f = 0; f < 2; f++)
         {
             var img = new PixelImage(BossAura.FrameName(f), W, H);
+            float rx = 17.5f + f, ry = 3.6f + f * 0.5f, cy = 7.5f;
             for (int y = 0; y < H; y++)
                 for (int x = 0; x < W; x++)
                 {
-                    float nx = (x + 0.5f - W / 2f) / (W / 2f), ny = (y + 0.5f - H * 0.7f) / (H * 0.3f);
-                    float d = nx * nx + ny * ny;
-                    // Flame tongues rise above the ellipse; they swap places between frames.
-                    float tongue = ((x / 3 + f) & 1) == 0 ? 0.0f : 1.2f;
-                    bool inRing = d <= 1f && d > 0.35f;
-                    bool inTongue = y < H * 0.7f && d <= 1f + tongue + (y < H * 0.25f ? -2f : 0f) && d > 0.35f + tongue;
-                    if (inRing || inTongue)
-                        img.Set(x, y, d > 0.8f || inTongue ? Palette.Critical : Palette.Coral);
+                    float nx = (x + 0.5f - W / 2f) / rx, ny = (y + 0.5f - cy) / ry;
+                    float d = MathF.Sqrt(nx * nx + ny * ny);
+                    if (d <= 1f && d > 0.82f)
+                        img.Set(x, y, Palette.Critical);
+                    else if (d <= 0.82f && d > 0.66f)
+                        img.Set(x, y, Palette.Coral);
                 }
+            // Flame tips along the back of the ring, moving between frames.
+            for (int x = 4 + f * 3; x < W - 4; x += 6)
+            {
+                int top = (int)(cy - ry * MathF.Sqrt(Math.Max(0, 1 - MathF.Pow((x + 0.5f - W / 2f) / rx, 2))));
+                img.Set(x, top - 1, Palette.Coral).Set(x, top - 2, Palette.Gold);
+            }
             yield return img;
         }
     }

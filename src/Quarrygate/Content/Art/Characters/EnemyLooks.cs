@@ -44,7 +44,7 @@ public static class EnemyLooks
         ...B..B...B.B...M...B....
         """, new Dictionary<char, MaterialRamp>
         {
-            ['B'] = R(Palette.Ink, Palette.Night, Palette.Slate),
+            ['B'] = R(Palette.Night, Palette.Violet, Palette.Orchid),
             ['M'] = R(Palette.Plum, Palette.Rose, Palette.Coral),
         }, Hover: 9, PlantedRows: 0, Eye: 'y');
 

@@ -70,7 +70,8 @@ public static class HeroArt
         (int X, int Y) BackHand,
         (int X, int Y) FrontElbow, (int X, int Y) FrontHand,
         float SwordAngle,           // degrees, 0 right, -90 up
-        bool Sword = true);
+        bool Sword = true,
+        bool SwordBehind = false);  // drawn before the body (raised behind the back)
 
     static readonly Pose Stand = new(0, 0,
         (22, 35), (22, 38), (28, 35), (28, 38),
@@ -105,7 +106,7 @@ public static class HeroArt
         Pose[] attack =
         [
             Stand with { BodyDy = 1, FrontElbow = (29, 28), FrontHand = (29, 29), SwordAngle = -80, BackHand = (21, 31) },
-            Stand with { BodyDy = 1, Lean = -1.5f, FrontElbow = (26, 21), FrontHand = (25, 18), SwordAngle = -125, BackHand = (23, 30),
+            Stand with { BodyDy = 1, Lean = -1.5f, FrontElbow = (25, 20), FrontHand = (23, 15), SwordAngle = -160, SwordBehind = true, BackHand = (23, 30),
                 BackKnee = (21, 35), BackAnkle = (20, 38) },
             Stand with { Lean = 1, FrontElbow = (31, 23), FrontHand = (34, 23), SwordAngle = -15, BackHand = (19, 29) },
             Stand with { BodyDy = 1, Lean = 2, FrontKnee = (31, 35), FrontAnkle = (32, 38), FrontElbow = (32, 27), FrontHand = (36, 29), SwordAngle = 25, BackHand = (19, 28),
@@ -149,6 +150,8 @@ public static class HeroArt
         var c = new MaterialCanvas(Width, Height);
         int dy = p.BodyDy;
         // Far side first: arm and leg behind the body, in darker cloth.
+        if (p.Sword && p.SwordBehind)
+            Sword(c, p.FrontHand.X, p.FrontHand.Y, p.SwordAngle);
         c.Limb(22, 24 + dy, p.BackHand.X, p.BackHand.Y, 2, 'U');
         c.Fill(p.BackHand.X, p.BackHand.Y + 1, 2, 2, 'S');
         Leg(c, 22, HipY - 1 + dy, p.BackKnee, p.BackAnkle, 'Q', 'N');
@@ -162,7 +165,7 @@ public static class HeroArt
         // Near arm and the sword over everything.
         int lean = (int)MathF.Round(p.Lean * 0.5f);
         int sx = 27 + lean, sy = 24 + dy;
-        if (p.Sword)
+        if (p.Sword && !p.SwordBehind)
             Sword(c, p.FrontHand.X, p.FrontHand.Y, p.SwordAngle);
         c.Limb(sx, sy, p.FrontElbow.X, p.FrontElbow.Y, 3, 'T');
         c.Limb(p.FrontElbow.X, p.FrontElbow.Y + 1, p.FrontHand.X - 1, p.FrontHand.Y - 1, 2, 'S');
@@ -190,14 +193,13 @@ public static class HeroArt
     static void Sword(MaterialCanvas c, int hx, int hy, float angle)
     {
         var (dx, dy) = Dir(angle);
-        // Blade: two cells wide from the guard to the tip.
+        // Blade: a solid two-cell pen from the guard to just short of the tip, then the point.
         int bx0 = hx + (int)MathF.Round(dx * 2), by0 = hy + (int)MathF.Round(dy * 2);
-        int bx1 = hx + (int)MathF.Round(dx * 13), by1 = hy + (int)MathF.Round(dy * 13);
-        bool steep = MathF.Abs(dy) > MathF.Abs(dx);
-        c.Line(bx0, by0, bx1, by1, 'G');
-        int ox = steep ? 1 : 0, oy = steep ? 0 : 1;
-        int tx = hx + (int)MathF.Round(dx * 12), ty = hy + (int)MathF.Round(dy * 12);
-        c.Line(bx0 + ox, by0 + oy, tx + ox, ty + oy, 'G');
+        int bx1 = hx + (int)MathF.Round(dx * 11), by1 = hy + (int)MathF.Round(dy * 11);
+        int ox = dx < -0.3f ? -1 : 0, oy = dy < -0.3f ? -1 : 0; // keep the pen's square on the blade's line
+        c.Limb(bx0 + ox, by0 + oy, bx1 + ox, by1 + oy, 2, 'G');
+        c.Set(hx + (int)MathF.Round(dx * 13), hy + (int)MathF.Round(dy * 13), 'G');
+        c.Line(hx + (int)MathF.Round(dx * 11), hy + (int)MathF.Round(dy * 11), hx + (int)MathF.Round(dx * 13), hy + (int)MathF.Round(dy * 13), 'G');
         // Cross guard across the blade.
         int gx = hx + (int)MathF.Round(dx * 2), gy = hy + (int)MathF.Round(dy * 2);
         var (px, py) = (-dy, dx);
