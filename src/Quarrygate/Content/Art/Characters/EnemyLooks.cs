@@ -44,8 +44,8 @@ public static class EnemyLooks
         ...B..B...B.B...M...B....
         """, new Dictionary<char, MaterialRamp>
         {
-            ['B'] = R(Palette.Night, Palette.Violet, Palette.Orchid),
-            ['M'] = R(Palette.Plum, Palette.Rose, Palette.Coral),
+            ['B'] = R(Palette.Night, Palette.Navy, Palette.Blue),
+            ['M'] = R(Palette.Plum, Palette.Violet, Palette.Orchid),
         }, Hover: 9, PlantedRows: 0, Eye: 'y');
 
     public static readonly EnemyLook Mushroom = new("mushroom", """

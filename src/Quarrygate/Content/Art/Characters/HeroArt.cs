@@ -129,9 +129,9 @@ public static class HeroArt
         for (int i = 0; i < hit.Length; i++)
             yield return Draw(Hit.FrameName(i), hit[i]);
 
-        var stagger = Stand with { Lean = -3, BodyDy = 1, FrontElbow = (30, 29), FrontHand = (31, 31), SwordAngle = 60, BackHand = (18, 27) };
+        var stagger = Stand with { Lean = -3, BodyDy = 1, FrontElbow = (30, 29), FrontHand = (31, 31), SwordAngle = 35, BackHand = (18, 27) };
         var kneel = Stand with { BodyDy = 4, Lean = -1, BackKnee = (21, 37), BackAnkle = (19, 38), FrontKnee = (31, 36), FrontAnkle = (29, 38),
-            FrontElbow = (30, 32), FrontHand = (32, 33), SwordAngle = 80, BackHand = (20, 33) };
+            FrontElbow = (30, 32), FrontHand = (32, 33), SwordAngle = 30, BackHand = (20, 33) };
         yield return Draw(Death.FrameName(0), stagger);
         yield return Draw(Death.FrameName(1), kneel);
         // Falling back: the kneeling body tips over the heels, the sword slips from the hand.
