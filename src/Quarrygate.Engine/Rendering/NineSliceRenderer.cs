@@ -49,6 +49,13 @@ public sealed class NineSliceRenderer : Component, IDrawable
     /// smaller than two borders, both borders of that axis shrink by the same factor. Returns the number of quads added.
     /// </summary>
     public static int Emit(DrawList list, int layer, int order, Sprite sprite, RectF dest, float pixelScale, Color32 tint)
+        => Emit(list, layer, order, sprite, dest, new Vector2(pixelScale), tint);
+
+    /// <summary>
+    /// As <see cref="Emit(DrawList, int, int, Sprite, RectF, float, Color32)"/> with its own scale per axis,
+    /// for images drawn with a non-uniform scale.
+    /// </summary>
+    public static int Emit(DrawList list, int layer, int order, Sprite sprite, RectF dest, Vector2 pixelsPerTexel, Color32 tint)
     {
         if (dest.Width <= 0 || dest.Height <= 0)
             return 0;
@@ -62,8 +69,8 @@ public sealed class NineSliceRenderer : Component, IDrawable
 
         Span<int> sx = [r.X, r.X + bl, r.X + r.Width - br, r.X + r.Width];
         Span<int> sy = [r.Y, r.Y + bt, r.Y + r.Height - bb, r.Y + r.Height];
-        FitBorders(bl * pixelScale, br * pixelScale, dest.Width, out float dl, out float dr);
-        FitBorders(bt * pixelScale, bb * pixelScale, dest.Height, out float dt, out float db);
+        FitBorders(bl * pixelsPerTexel.X, br * pixelsPerTexel.X, dest.Width, out float dl, out float dr);
+        FitBorders(bt * pixelsPerTexel.Y, bb * pixelsPerTexel.Y, dest.Height, out float dt, out float db);
         Span<float> dx = [dest.X, dest.X + dl, dest.Right - dr, dest.Right];
         Span<float> dy = [dest.Y, dest.Y + dt, dest.Bottom - db, dest.Bottom];
 

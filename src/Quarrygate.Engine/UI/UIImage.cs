@@ -95,7 +95,7 @@ public sealed class UIImage : UIGraphic
             bool crop = Fill == ImageFill.Horizontal && fill < 1f;
             if (crop)
                 context.PushClip(CropDest(dest, fill, FillFromRight));
-            NineSlice.Emit(list, layer, context.Order, sprite, dest, pixelsPerTexel, tint);
+            NineSliceRenderer.Emit(list, layer, context.Order, sprite, dest, pixelsPerTexel, tint);
             if (crop)
                 context.PopClip();
             return;

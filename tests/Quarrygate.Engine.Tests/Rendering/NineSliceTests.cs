@@ -68,6 +68,18 @@ public sealed class NineSliceTests
         Assert.Equal(6f, right.Dest.Width, 3);
     }
 
+    [Fact]
+    public void Each_axis_scales_its_borders_on_its_own()
+    {
+        // 2 px per texel across, 3 down: borders 4 + 6 wide and 3 + 6 high.
+        var list = new DrawList();
+        int added = NineSliceRenderer.Emit(list, 0, 0, Panel(), new RectF(0, 0, 40, 30), new System.Numerics.Vector2(2, 3), Color32.White);
+        Assert.Equal(9, added);
+        var quads = list.Items.ToArray();
+        var centre = Array.Find(quads, q => q.Source == new RectI(6, 7, 5, 5));
+        Assert.Equal(new RectF(4, 3, 40 - 4 - 6, 30 - 3 - 6), centre.Dest);
+    }
+
     [Theory]
     [InlineData(0f, 10f)]
     [InlineData(10f, -1f)]
