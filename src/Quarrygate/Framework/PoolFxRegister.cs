@@ -3,11 +3,11 @@ using Quarrygate.Engine;
 namespace Quarrygate;
 
 /// <summary>
-/// Declares templates for the effects pool. Set <see cref="poolData"/> before the component wakes
+/// Declares templates for the effects pool. Set <see cref="KeyedPoolRegister{TPool, TData}.poolData"/> before the component wakes
 /// (attach an instance made with it set): the copies are made when it is created. The pool must
 /// already be in the scene then.
 /// </summary>
-public sealed class PoolFxRegister : PoolRegister
+public sealed class PoolFxRegister : KeyedPoolRegister<PoolFx, PoolFxRegister.PoolData>
 {
     public sealed class PoolData
     {
@@ -20,60 +20,6 @@ public sealed class PoolFxRegister : PoolRegister
         public bool IsExpand;
     }
 
-    public PoolData[] poolData = [];
-
-    protected override void Awake()
-    {
-        InstancePool();
-        PoolFxExtension.RegisterPoolExtension(this);
-    }
-
-    protected override void OnDestroy()
-    {
-        PoolFxExtension.RemoverPoolExtension(this);
-        RemovePoolKey();
-    }
-
-    public override void InstancePool()
-    {
-        bool hasPool = PoolFx.InstanceAwake() != null;
-        for (int i = 0; i < poolData.Length; i++)
-        {
-            var entry = poolData[i];
-            if (entry.quantity <= 0 || entry.poolTemplate == null)
-                continue;
-            if (!hasPool)
-                Runtime.Log.Once("pool-missing:" + nameof(PoolFx), LogLevel.Error,
-                    $"Register '{SceneObject.Name}' was created before the {nameof(PoolFx)} pool; its copies stay hidden.");
-            for (int n = 0; n < entry.quantity; n++)
-            {
-                var copy = MakeCopy(entry.poolTemplate);
-                if (hasPool)
-                    PoolFxExtension.SetPool(entry.pool_id, copy);
-                else
-                    copy.SetActive(false);
-            }
-        }
-    }
-
-    public override SceneObject? InstancePool(int pool_key)
-    {
-        for (int i = 0; i < poolData.Length; i++)
-        {
-            var entry = poolData[i];
-            if ((int)entry.pool_id != pool_key)
-                continue;
-            // Only the first entry of a key counts.
-            if (!entry.IsExpand || entry.poolTemplate == null)
-                return null;
-            return MakeCopy(entry.poolTemplate);
-        }
-        return null;
-    }
-
-    public override void RemovePoolKey()
-    {
-        for (int i = 0; i < poolData.Length; i++)
-            PoolFxExtension.RemovePoolKeyExtension(poolData[i].pool_id, false);
-    }
+    protected override (int Key, Func<SceneObject, SceneObject>? Template, int Quantity, bool IsExpand) Read(PoolData entry)
+        => ((int)entry.pool_id, entry.poolTemplate, entry.quantity, entry.IsExpand);
 }
