@@ -18,10 +18,7 @@ public static class ArtSheet
         var lib = library ?? ArtLibrary.Shared;
         var list = new DrawList();
         int height = Layout(lib, list);
-        var r = new SoftwareRasterizer(Width, height);
-        r.Clear(Background);
-        r.Draw(list);
-        r.SavePng(path);
+        SheetDrawing.Save(list, Width, height, Background, path);
     }
 
     static int Layout(ArtLibrary lib, DrawList list)
@@ -35,7 +32,7 @@ public static class ArtSheet
             rowH = 0;
         }
 
-        Label(list, font, "Quarrygate art sheet: every sprite at 4x (strips 2x, twice side by side)", Margin, y, 30, Palette.Snow);
+        SheetDrawing.Label(list, font, "Quarrygate art sheet: every sprite at 4x (strips 2x, twice side by side)", Margin, y, 30, Palette.Snow);
         y += 40;
 
         foreach (var name in lib.Names)
@@ -53,14 +50,14 @@ public static class ArtSheet
             int total = cellW + (stretchW > 0 ? stretchW + 8 : 0);
             if (x + total > Width - Margin)
                 NewRow();
-            list.Quad(0, 0, s.Texture, s.Rect, new RectF(x, y, w, h), Color32.White);
+            SheetDrawing.Sprite(list, s, x, y, scale);
             if (stretchW > 0)
             {
                 int sh = Math.Max(h, 64);
                 NineSliceRenderer.Emit(list, 0, 0, s, new RectF(x + cellW + 8, y, stretchW, sh), scale, Color32.White);
                 h = sh;
             }
-            Label(list, font, name, x, y + h + 4, 20, Palette.Mist);
+            SheetDrawing.Label(list, font, name, x, y + h + 4, 20, Palette.Mist);
             rowH = Math.Max(rowH, h + 26);
             x += total + Margin;
         }
@@ -73,44 +70,30 @@ public static class ArtSheet
                 continue;
             int scale = 2;
             int w = s.Rect.Width * scale, h = s.Rect.Height * scale;
-            list.Quad(0, 0, s.Texture, s.Rect, new RectF(Margin, y, w, h), Color32.White);
+            SheetDrawing.Sprite(list, s, Margin, y, scale);
             if (s.Rect.Width * scale * 2 <= Width - Margin * 2)
-                list.Quad(0, 0, s.Texture, s.Rect, new RectF(Margin + w, y, w, h), Color32.White);
-            Label(list, font, name, Margin, y + h + 4, 20, Palette.Mist);
+                SheetDrawing.Sprite(list, s, Margin + w, y, scale);
+            SheetDrawing.Label(list, font, name, Margin, y + h + 4, 20, Palette.Mist);
             y += h + 34;
         }
 
         const string sample = "Lv.12 No space for weapons!!! 25% 10 - 14 x3 +150 The quick brown fox jumps.";
         foreach (int size in new[] { 20, 30, 40 })
         {
-            Label(list, font, $"{size}: {sample}", Margin, y, size, Palette.Snow);
+            SheetDrawing.Label(list, font, $"{size}: {sample}", Margin, y, size, Palette.Snow);
             y += size + 8;
         }
         list.Rect(0, 0, new RectF(0, y, Width, 120), Palette.Sky);
-        Label(list, lib.FontOutlined, "outlined 40: 1234 CRIT! -56", Margin, y + 8, 40, Palette.Snow);
-        Label(list, lib.FontOutlined, "+87", Margin + 800, y + 8, 40, Palette.Lime);
-        Label(list, lib.FontOutlined, "999", Margin + 1000, y + 8, 40, Palette.Critical);
-        Label(list, lib.FontOutlined, "outlined 20: Boss is ready! Lv.7", Margin, y + 70, 20, Palette.Gold);
+        SheetDrawing.Label(list, lib.FontOutlined, "outlined 40: 1234 CRIT! -56", Margin, y + 8, 40, Palette.Snow);
+        SheetDrawing.Label(list, lib.FontOutlined, "+87", Margin + 800, y + 8, 40, Palette.Lime);
+        SheetDrawing.Label(list, lib.FontOutlined, "999", Margin + 1000, y + 8, 40, Palette.Critical);
+        SheetDrawing.Label(list, lib.FontOutlined, "outlined 20: Boss is ready! Lv.7", Margin, y + 70, 20, Palette.Gold);
         y += 130;
         string all = "";
         for (char c = ' '; c <= '~'; c++)
             all += c;
-        Label(list, font, all, Margin, y, 20, Palette.Gold);
+        SheetDrawing.Label(list, font, all, Margin, y, 20, Palette.Gold);
         y += 30;
         return y + Margin;
-    }
-
-    /// <summary>Plain left-to-right glyph quads; the interface has its own text widgets.</summary>
-    static void Label(DrawList list, BitmapFont font, string text, float x, float y, int size, Color32 colour)
-    {
-        float scale = font.Scale(size);
-        float pen = x;
-        foreach (char c in text)
-        {
-            if (!font.TryGetGlyph(c, out var g) && !font.TryGetGlyph('?', out g))
-                continue;
-            list.Quad(0, 0, font.Texture, g.Source, new RectF(pen, y + g.OffsetY * scale, g.Source.Width * scale, g.Source.Height * scale), colour);
-            pen += (g.Advance + font.Spacing) * scale;
-        }
     }
 }

@@ -24,7 +24,7 @@ public static class CharacterSheet
         {
             int x = Margin;
             int rowH = 0;
-            Label(list, font, $"{motion.Name} ({motion.FrameCount}, {motion.Length:0.00}s{(motion.ActionFrame >= 0 ? $", action {motion.ActionFrame}" : "")})", x, y, Palette.Mist);
+            SheetDrawing.Label(list, font, $"{motion.Name} ({motion.FrameCount}, {motion.Length:0.00}s{(motion.ActionFrame >= 0 ? $", action {motion.ActionFrame}" : "")})", x, y, 20, Palette.Mist, order: 100);
             y += 24;
             for (int i = 0; i < motion.FrameCount; i++)
             {
@@ -48,14 +48,11 @@ public static class CharacterSheet
             int w = s.Rect.Width * Scale, h = s.Rect.Height * Scale;
             list.Rect(0, 0, new RectF(sx, y, w, h), Palette.Haze);
             list.Quad(0, 2, s.Texture, s.Rect, new RectF(sx, y, w, h), Color32.White);
-            Label(list, font, name, sx, y + h + 4, Palette.Mist);
+            SheetDrawing.Label(list, font, name, sx, y + h + 4, 20, Palette.Mist, order: 100);
             sx += Math.Max(w, (int)font.MeasureWidth(name, 20)) + 16;
         }
         y += 100;
-        var r = new SoftwareRasterizer(SheetWidth, y);
-        r.Clear(Palette.Night);
-        r.Draw(list);
-        r.SavePng(path);
+        SheetDrawing.Save(list, SheetWidth, y, Palette.Night, path);
     }
 
     /// <summary>Battle views: each shows the hero and a few enemies (and, in the last, a boss) on the ground.</summary>
@@ -137,12 +134,12 @@ public static class CharacterSheet
         var list = new DrawList();
         var dmg = FloatingNumberStyle.Damage;
         var crit = FloatingNumberStyle.Critical;
-        Label(list, lib.FontOutlined, "12", 300, 300, dmg.Colour, dmg.Size);
-        Label(list, lib.FontOutlined, "Critical!", 380, 220, crit.Colour, crit.Size);
-        Label(list, lib.FontOutlined, "36", 420, 252, dmg.Colour, dmg.Size);
-        Label(list, lib.FontOutlined, "Miss", 160, 240, FloatingNumberStyle.Miss.Colour, FloatingNumberStyle.Miss.Size);
-        Label(list, lib.FontOutlined, "Block", 560, 300, FloatingNumberStyle.Block.Colour, FloatingNumberStyle.Block.Size);
-        Label(list, lib.FontOutlined, "+ 2.50", 90, 300, FloatingNumberStyle.Heal.Colour, FloatingNumberStyle.Heal.Size);
+        SheetDrawing.Label(list, lib.FontOutlined, "12", 300, 300, dmg.Size, dmg.Colour, order: 100);
+        SheetDrawing.Label(list, lib.FontOutlined, "Critical!", 380, 220, crit.Size, crit.Colour, order: 100);
+        SheetDrawing.Label(list, lib.FontOutlined, "36", 420, 252, dmg.Size, dmg.Colour, order: 100);
+        SheetDrawing.Label(list, lib.FontOutlined, "Miss", 160, 240, FloatingNumberStyle.Miss.Size, FloatingNumberStyle.Miss.Colour, order: 100);
+        SheetDrawing.Label(list, lib.FontOutlined, "Block", 560, 300, FloatingNumberStyle.Block.Size, FloatingNumberStyle.Block.Colour, order: 100);
+        SheetDrawing.Label(list, lib.FontOutlined, "+ 2.50", 90, 300, FloatingNumberStyle.Heal.Size, FloatingNumberStyle.Heal.Colour, order: 100);
         raster.Draw(list);
         return raster;
     }
@@ -167,18 +164,5 @@ public static class CharacterSheet
         float width = 22f / ArtLibrary.PixelsPerUnit;
         var f = Place(rt, root, fillSprite, centre + new Vector3(-width / 2 + width * amount / 2, 0, 0), 31);
         f.Transform.LocalScale = new Vector3(22f * amount / fillSprite.Rect.Width, 1, 1);
-    }
-
-    static void Label(DrawList list, BitmapFont font, string text, float x, float y, Color32 colour, int size = 20)
-    {
-        float scale = font.Scale(size);
-        float pen = x;
-        foreach (char c in text)
-        {
-            if (!font.TryGetGlyph(c, out var g) && !font.TryGetGlyph('?', out g))
-                continue;
-            list.Quad(0, 100, font.Texture, g.Source, new RectF(pen, y + g.OffsetY * scale, g.Source.Width * scale, g.Source.Height * scale), colour);
-            pen += (g.Advance + font.Spacing) * scale;
-        }
     }
 }
