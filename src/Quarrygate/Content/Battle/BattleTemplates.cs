@@ -35,10 +35,10 @@ public sealed class BattleTemplates
             var e = looks.Enemies[i];
             _enemyClips[i] = [BattleClips.EnemyIdle(e), BattleClips.EnemyAttack(e), BattleClips.EnemyHit(e)];
         }
-        _hitSpark = BattleClips.OneShot(looks.HitSpark, 16f);
-        _smoke = BattleClips.OneShot(looks.Smoke, 12f);
-        _coin = BattleClips.Looping(looks.Coin, 10f);
-        _gem = BattleClips.Looping(looks.Gem, 10f);
+        _hitSpark = BattleClips.OneShot(looks.HitSpark);
+        _smoke = BattleClips.OneShot(looks.Smoke);
+        _coin = BattleClips.Looping(looks.Coin);
+        _gem = BattleClips.Looping(looks.Gem);
     }
 
     public PoolGlobalRegister.PoolData[] GlobalPools()
@@ -92,8 +92,9 @@ public sealed class BattleTemplates
         clips.AddClip(_heroHit);
         var helper = body.AddComponent(new AnimationHelper { controller = animator });
 
-        float top = _heroIdle.Frames[0].Sprite?.WorldSize.Y ?? 1.6f;
-        var bar = HpBar(root, BattleBars.HeroFill, top + 0.25f);
+        AddShadow(root, _looks.Hero.Shadow);
+        float top = HeadTop(_looks.Hero, _heroIdle);
+        var bar = HpBar(root, BattleBars.HeroFill, top + 0.3f);
         root.AddComponent(new Player
         {
             animation_helper = helper,
@@ -122,9 +123,8 @@ public sealed class BattleTemplates
         collider.Offset = new Vector2(-0.1f, 0.7f);
         root.AddComponent(new PoolGlobalComponent { id = EnemiesEnum.GetPoolId(kind) });
 
+        AddShadow(root, look.Shadow);
         var body = new SceneObject(rt, "Render", root);
-        float scale = kind < _looks.EnemyScale.Length && _looks.EnemyScale[kind] > 0 ? _looks.EnemyScale[kind] : 1f;
-        body.Transform.LocalScale = new Vector3(scale, scale, 1);
         var renderer = body.AddComponent<SpriteRenderer>();
         renderer.SortingOrder = BattleSceneBuilder.EnemyOrder;
         // Enemies face the hero, who stands on their left.
@@ -133,8 +133,8 @@ public sealed class BattleTemplates
         foreach (var clip in clips)
             player.AddClip(clip);
 
-        float top = (clips[0].Frames[0].Sprite?.WorldSize.Y ?? 1.4f) * scale;
-        var bar = HpBar(root, BattleBars.EnemyFill, top + 0.25f);
+        float top = HeadTop(look, clips[0]);
+        var bar = HpBar(root, _looks.EnemyHpFill ?? BattleBars.EnemyFill, top + 0.3f);
         var label = new SceneObject(rt, "BossLabel", root, active: false);
         label.Transform.LocalPosition = new Vector3(0, top * BossScale + 0.75f, 0);
         var text = label.AddComponent<TextRenderer>();
@@ -156,9 +156,22 @@ public sealed class BattleTemplates
             attack_animation_name = BattleClips.Attack,
             _rigid = collider,
             boss_scale = BossScale,
-            bar_height = top + 0.25f,
+            bar_height = top + 0.3f,
         });
         return root;
+    }
+
+    static float HeadTop(FighterFrames look, AnimationClip idle)
+        => look.HeadTop.Y > 0 ? look.HeadTop.Y : idle.Frames[0].Sprite?.WorldSize.Y ?? 1.5f;
+
+    static void AddShadow(SceneObject root, Sprite? shadow)
+    {
+        if (shadow == null)
+            return;
+        var o = new SceneObject(root.Runtime, "Shadow", root);
+        var r = o.AddComponent<SpriteRenderer>();
+        r.Sprite = shadow;
+        r.SortingOrder = BattleSceneBuilder.EnemyOrder - 5;
     }
 
     HpView HpBar(SceneObject root, Sprite fill, float y)

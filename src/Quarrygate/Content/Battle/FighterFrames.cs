@@ -1,19 +1,24 @@
+using System.Numerics;
 using Quarrygate.Engine;
 
 namespace Quarrygate;
 
-/// <summary>The pictures of one fighter's moves, and the attack frame on which the blow lands.</summary>
+/// <summary>One fighter's moves as frame lists (pictures, durations, body offsets) and the attack's blow frame.</summary>
 public sealed class FighterFrames
 {
-    public required Sprite[] Idle { get; init; }
-    public Sprite[] Walk { get; init; } = [];
-    public required Sprite[] Attack { get; init; }
-    public required Sprite[] Hit { get; init; }
-    public Sprite[] Die { get; init; } = [];
+    public required AnimationFrame[] Idle { get; init; }
+    public AnimationFrame[] Walk { get; init; } = [];
+    public required AnimationFrame[] Attack { get; init; }
+    public required AnimationFrame[] Hit { get; init; }
+    public AnimationFrame[] Die { get; init; } = [];
     /// <summary>Index in <see cref="Attack"/> of the frame where the weapon connects.</summary>
     public int AttackHitFrame { get; init; }
-    /// <summary>The art faces right; enemies are mirrored to face the hero when it does.</summary>
-    public bool FacesRight { get; init; } = true;
+    /// <summary>The art faces right (the hero); enemies are drawn facing left.</summary>
+    public bool FacesRight { get; init; }
+    /// <summary>World offset from the feet to the top of the head, where a label or bar goes.</summary>
+    public Vector2 HeadTop { get; init; }
+    /// <summary>A soft shadow under the feet, or nothing.</summary>
+    public Sprite? Shadow { get; init; }
 }
 
 /// <summary>Every picture the battle needs besides the landscape.</summary>
@@ -22,10 +27,10 @@ public sealed class BattleLooks
     public required FighterFrames Hero { get; init; }
     /// <summary>Ten enemy kinds, in kind order.</summary>
     public required FighterFrames[] Enemies { get; init; }
-    public required Sprite[] HitSpark { get; init; }
-    public required Sprite[] Smoke { get; init; }
-    public required Sprite[] Coin { get; init; }
-    public required Sprite[] Gem { get; init; }
-    /// <summary>Enemy kinds drawn larger than the others (a big brute), by kind; missing entries are 1.</summary>
-    public float[] EnemyScale { get; init; } = [];
+    public required AnimationFrame[] HitSpark { get; init; }
+    public required AnimationFrame[] Smoke { get; init; }
+    public required AnimationFrame[] Coin { get; init; }
+    public required AnimationFrame[] Gem { get; init; }
+    /// <summary>Fill of the enemies' bars; nothing uses the battle's own.</summary>
+    public Sprite? EnemyHpFill { get; init; }
 }
