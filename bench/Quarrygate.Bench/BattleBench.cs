@@ -34,6 +34,7 @@ internal sealed class BattleBench : BenchCase
             Contains.is_never_miss = true;
             Contains.value_boost_rate_drop_gold = 1f / GameConfig.Instance.rate_drop_gold;
 
+            var audio = (RecordingAudioDevice)rt.Audio;
             int kills = 0, tokens = 0;
             ActionExtension.RegisterActionEvent(ActionEnums.ActionID.AddCoinUI, _ => tokens++);
             void Step()
@@ -47,6 +48,8 @@ internal sealed class BattleBench : BenchCase
                     kills += director.max_enemy_each_lvl - 1;
                 }
                 rt.Frame(Frame);
+                // The headless device records every sound; a real device keeps nothing.
+                audio.Played.Clear();
             }
 
             var r = FrameMeter.Measure(Step, warmupFrames: 60 * 90, frames: 60 * 300);
@@ -54,7 +57,7 @@ internal sealed class BattleBench : BenchCase
             kills += director.number_enemy_killed;
             if (tokens == 0)
                 throw new InvalidOperationException("No coin token landed: the battle did not run.");
-            Console.WriteLine($"{Name}: {r.MicrosecondsPerFrame:0.0} us/frame, {r.BytesPerFrame:0.0} B/frame, {r.Gen0Collections} gen0 collections over {r.Frames} frames ({Description}; {drawn} draw commands, {tokens} tokens landed)");
+            Console.WriteLine($"{Name}: {r.MicrosecondsPerFrame:0.0} us/frame, {r.BytesPerFrame:0.0} B/frame, {r.Gen0Collections} gen0 collections over {r.Frames} frames ({Description}; {drawn} draw commands, {tokens} tokens landed, {kills} kills; the autosave's few KB a minute included)");
         }
         finally
         {

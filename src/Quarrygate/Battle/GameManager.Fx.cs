@@ -38,6 +38,12 @@ public sealed partial class GameManager
             return;
         obj.Transform.Position = position;
         obj.SetActive(true);
+        var token = obj.GetComponent<FlyingToken>();
+        if (token != null)
+        {
+            token.Fly(target_position, ActionEnums.ActionID.None, 0, AudioEnums.SoundId.None, OnCompleted);
+            return;
+        }
         Helper.Fx2DMoveTo(target_position, obj.Transform, () =>
         {
             var pool = obj.GetComponent<PoolFxComponent>();
@@ -80,12 +86,13 @@ public sealed partial class GameManager
             ActionExtension.PostActionEvent(action, share);
             return;
         }
+        var obj = PoolFxExtension.GetPool(id, false);
+        if (obj == null)
+            return;
         var random = Runtime.Random;
-        var start = new Vector3(from.X + random.Range(-TokenSpread, TokenSpread), from.Y + random.Range(-TokenSpread, TokenSpread), 0);
-        InitFx(id, start, target, () =>
-        {
-            ActionExtension.PostActionEvent(action, share);
-            SoundManagerExtension.PlayAudioSound(sound);
-        });
+        obj.Transform.Position = new Vector3(from.X + random.Range(-TokenSpread, TokenSpread), from.Y + random.Range(-TokenSpread, TokenSpread), 0);
+        obj.SetActive(true);
+        var token = obj.GetComponent<FlyingToken>() ?? obj.AddComponent(new FlyingToken { id = id });
+        token.Fly(target, action, share, sound, null);
     }
 }

@@ -49,7 +49,7 @@ internal static class TestLooks
         for (int i = 0; i < n; i++)
         {
             var tex = new Texture2D($"{name}{i}", w, h);
-            Array.Fill(tex.Pixels, new Color32(200, (byte)(40 * i), 80));
+            Array.Fill(tex.Pixels, i % 2 == 0 ? Palette.Rose : Palette.Coral);
             sprites[i] = new AnimationFrame(Sprite.FromTexture(tex, new Vector2(0.5f, 0f), 20f), 0.1f);
         }
         return sprites;

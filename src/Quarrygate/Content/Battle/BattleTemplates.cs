@@ -221,6 +221,8 @@ public sealed class BattleTemplates
         player.DefaultClip = clip.Name;
         // One-shot effects give themselves back when their clip is over; tokens when they land.
         o.AddComponent(new PoolFxComponent { id = id, duration = oneShot ? clip.Length : 0f });
+        if (!oneShot)
+            o.AddComponent(new FlyingToken { id = id });
         return o;
     }
 
