@@ -9,6 +9,8 @@ namespace Quarrygate;
 public static class GameSetup
 {
     public const string FirstScene = "Scene-Init";
+    /// <summary>The scene the start-up scene loads.</summary>
+    public const string GameSceneName = "Scene-Dev";
 
     /// <summary>Start the game on a runtime: the save is read before the first scene exists.</summary>
     public static void Boot(Runtime runtime, DataFolder folder)
@@ -30,7 +32,9 @@ public static class GameSetup
 
     public static void RegisterScenes(Runtime runtime)
     {
-        runtime.Scenes.Register("Scene-Init", SceneInitBuilder.Build);
-        runtime.Scenes.Register("Scene-Dev", SceneDevBuilder.Build);
+        runtime.Scenes.Register(SceneEnum.GetKey(SceneEnum.SceneId.Scene_Init), SceneInitBuilder.Build);
+        runtime.Scenes.Register(SceneEnum.GetKey(SceneEnum.SceneId.Scene_Dev), SceneDevBuilder.Build);
+        runtime.Scenes.Register(SceneEnum.GetKey(SceneEnum.SceneId.Scene_Loading), SceneLoadingBuilder.Build);
+        runtime.Scenes.Register(SceneEnum.GetKey(SceneEnum.SceneId.Scene_Empty), SceneEmptyBuilder.Build);
     }
 }

@@ -72,9 +72,10 @@ public sealed class ExecutableTests
     {
         var dir = DesktopProcess.TempFolder();
         var shot = Path.Combine(dir, "headless.png");
-        var r = DesktopProcess.Run(new[] { "--headless", "--frames", "30", "--data-dir", dir, "--stats", "--screenshot", shot }, NoDisplay);
+        // Long enough for the start-up scene to bring in the game scene behind the loading panel.
+        var r = DesktopProcess.Run(new[] { "--headless", "--frames", "120", "--data-dir", dir, "--stats", "--screenshot", shot }, NoDisplay);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
-        Assert.Contains("frames: 30", r.Stdout);
+        Assert.Contains("frames: 120", r.Stdout);
         Assert.True(File.Exists(Path.Combine(dir, Program.LogFileName)));
         Assert.True(PngImage.Load(shot).DistinctColours() > 1, "the software screenshot is one flat colour");
         // Quitting saves: a new game leaves a one-line save.

@@ -9,6 +9,8 @@ public sealed class SpriteRenderer : Component, IDrawable
     public Color32 Color { get; set; } = Color32.White;
     public bool FlipX { get; set; }
     public int SortingOrder { get; set; }
+    /// <summary>Draw layer: the world by default; a higher layer draws over the canvases below it.</summary>
+    public int Layer { get; set; } = DrawList.WorldLayer;
     /// <summary>Per-object material; its fill crops the sprite from the right.</summary>
     public Material Material { get; } = new();
 
@@ -49,7 +51,7 @@ public sealed class SpriteRenderer : Component, IDrawable
         list.Add(new DrawCommand
         {
             Kind = DrawKind.Quad,
-            Layer = DrawList.WorldLayer,
+            Layer = Layer,
             Order = SortingOrder,
             Texture = sprite.Texture,
             Source = src,

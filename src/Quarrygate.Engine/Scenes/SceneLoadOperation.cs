@@ -37,7 +37,9 @@ public sealed class SceneLoadOperation
         if (_framesLoaded < _loadFrames)
         {
             _framesLoaded++;
-            Progress = ReadyProgress * _framesLoaded / _loadFrames;
+            // Exactly the ready value at the end: 0.9f * n / n can land a hair below it, and a loading
+            // screen waiting for 0.9 would wait forever.
+            Progress = _framesLoaded == _loadFrames ? ReadyProgress : ReadyProgress * _framesLoaded / _loadFrames;
             return false;
         }
         return AllowSceneActivation;

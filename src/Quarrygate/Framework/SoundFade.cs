@@ -1,31 +1,34 @@
-using System.Collections;
 using Quarrygate.Engine;
 
 namespace Quarrygate;
 
 /// <summary>
-/// Moves one audio source's volume to a target over time, stepped once a frame by the owner's
-/// routines, with an optional completion call. At most one fade runs per source: a new one replaces it.
-/// When the owner cannot run routines (not yet enabled), the volume is set at once.
+/// Moves one audio source's volume to a target over time on the engine's tweens, with an optional
+/// completion call. At most one fade runs per source: a new one replaces it. When the owner is not
+/// running yet (not enabled), the volume is set at once.
 /// </summary>
 internal sealed class SoundFade
 {
+    static readonly Func<object, float> s_getVolume = static s => ((AudioSource)s).Volume;
+    static readonly Action<object, float> s_setVolume = static (s, v) => ((AudioSource)s).Volume = v;
+
     readonly Behaviour _owner;
     readonly AudioSource _source;
-    RoutineHandle _routine;
-    float _from, _to, _duration, _elapsed;
-    bool _unscaledTime;
+    readonly Action _finished;
+    Tween _tween;
+    float _to;
     Action? _onComplete;
 
     public SoundFade(Behaviour owner, AudioSource source)
     {
         _owner = owner;
         _source = source;
+        _finished = Finish;
     }
 
     public AudioSource Source => _source;
 
-    public bool IsRunning => !_routine.IsNone && _owner.IsAlive && _owner.Runtime.Routines.IsRunning(_routine);
+    public bool IsRunning => _tween.IsActive;
 
     public float Target => _to;
 
@@ -33,26 +36,25 @@ internal sealed class SoundFade
     public void To(float target, float duration, bool unscaledTime, Action? onComplete = null)
     {
         Kill();
-        _from = _source.Volume;
         _to = target;
-        _duration = duration;
-        _elapsed = 0;
-        _unscaledTime = unscaledTime;
         _onComplete = onComplete;
-        if (duration > 0 && _owner.IsActiveAndEnabled)
-            _routine = _owner.StartRoutine(Run());
-        if (_routine.IsNone)
-            Finish();
+        if (duration > 0 && _owner.IsActiveAndEnabled && !_source.IsDestroyed)
+        {
+            // Ease out: quick start, gentle landing.
+            _tween = _owner.Runtime.Tweens.To(_source, s_getVolume, s_setVolume, target, duration)
+                .SetEase(Ease.OutQuad).SetUnscaled(unscaledTime).OnComplete(_finished);
+            return;
+        }
+        Finish();
     }
 
     /// <summary>Stop where the volume is now; the completion call is dropped.</summary>
     public void Kill()
     {
-        var routine = _routine;
-        _routine = RoutineHandle.None;
         _onComplete = null;
-        if (!routine.IsNone && _owner.IsAlive)
-            _owner.StopRoutine(routine);
+        var tween = _tween;
+        _tween = default;
+        tween.Kill();
     }
 
     /// <summary>Jump to the end of a running fade, with or without its completion call.</summary>
@@ -67,28 +69,10 @@ internal sealed class SoundFade
             callback?.Invoke();
     }
 
-    IEnumerator Run()
-    {
-        while (true)
-        {
-            yield return null;
-            var time = _owner.Runtime.Time;
-            _elapsed += _unscaledTime ? time.UnscaledDeltaTime : time.DeltaTime;
-            float t = Math.Min(1f, _elapsed / _duration);
-            float eased = 1f - (1f - t) * (1f - t); // ease out: quick start, gentle landing
-            _source.Volume = _from + (_to - _from) * eased;
-            if (t >= 1f)
-            {
-                // Let go of the handle first: the completion call may start the next fade.
-                _routine = RoutineHandle.None;
-                Finish();
-                yield break;
-            }
-        }
-    }
-
     void Finish()
     {
+        // Let go of the handle first: the completion call may start the next fade.
+        _tween = default;
         var callback = _onComplete;
         _onComplete = null;
         _source.Volume = _to;

@@ -9,14 +9,18 @@ public sealed class SceneDevLookTests
         using var rt = new Runtime(seed: 1);
         GameSetup.RegisterScenes(rt);
         rt.Scenes.Load(GameSetup.FirstScene);
-        for (int i = 0; i < 3; i++)
+        // The start-up scene loads the game scene behind the loading panel; wait for it to fade out.
+        for (int i = 0; i < 600 && (rt.Scenes.ActiveScene != GameSetup.GameSceneName || (LoadingManager.Instance?.IsLoading ?? false)); i++)
             rt.Frame(1 / 60f);
+        rt.Frame(1 / 60f);
         var recorder = (RecordingRenderer)rt.Renderer;
         var r = new SoftwareRasterizer();
         r.Clear(Palette.Ink); // the window clears to the darkest ink
         r.Draw(recorder.Last);
         return r;
     }
+
+    static readonly Color32 LevelNumberColour = Color32.Hex("#FFFDAE");
 
     [Fact]
     public void Scene_dev_fills_the_battle_with_landscape_and_frames_the_rest()
@@ -32,7 +36,8 @@ public sealed class SceneDevLookTests
             {
                 var c = At(x, y);
                 Assert.Equal(255, c.A);
-                Assert.True(Palette.Contains(c), $"({x},{y}) has {c}, not a palette colour");
+                // The level number keeps the colour of its own text.
+                Assert.True(Palette.Contains(c) || c == LevelNumberColour, $"({x},{y}) has {c}, not a palette colour");
             }
         // Sky at the top of the battle, ground (earth) at its foot, ink frame of the middle panel under it.
         Assert.Equal(Palette.Blue, At(360, 100));

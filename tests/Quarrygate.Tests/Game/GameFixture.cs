@@ -33,7 +33,23 @@ public sealed class GameFixture : IDisposable
         Folder = new DataFolder(DataPath, log);
         UserData.Instance = new UserData();
         GameSetup.Boot(Runtime, Folder);
+        WaitForGameScene();
         Frames(settleFrames);
+    }
+
+    /// <summary>Frames the start-up may take to reach the game scene behind the loading panel.</summary>
+    public const int StartUpFrameCap = 600;
+
+    /// <summary>Step until the game scene is active and the loading panel has faded out.</summary>
+    public void WaitForGameScene()
+    {
+        for (int i = 0; i < StartUpFrameCap; i++)
+        {
+            if (Runtime.Scenes.ActiveScene == GameSetup.GameSceneName && !(LoadingManager.Instance?.IsLoading ?? false))
+                return;
+            Runtime.Frame(Step);
+        }
+        throw new TimeoutException($"The game scene was not up after {StartUpFrameCap} frames (active: {Runtime.Scenes.ActiveScene}).");
     }
 
     public string SavePath => Path.Combine(DataPath, "data.dat");

@@ -56,6 +56,8 @@ public sealed class ArtLibrary
         Add(UiSkin.BossWarning());
         foreach (var icon in UiIcons.All())
             Add(icon);
+        foreach (var item in ItemArt.All())
+            Add(item);
 
         // Strips stand on their bottom edge, centred in x (the director lays them by their centres).
         var bottom = new Vector2(0.5f, 0f);

@@ -20,6 +20,8 @@ public static class SceneDevBuilder
         };
         ManagersBuilder.Build(scene);
         HudSceneBuilder.Build(scene);
+        BoardSceneBuilder.Build(scene);
         BattleSceneBuilder.Build(scene);
+        OverlaysBuilder.Build(scene);
     }
 }

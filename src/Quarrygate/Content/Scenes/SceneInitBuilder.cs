@@ -1,12 +1,16 @@
 using Quarrygate.Engine;
+using static Quarrygate.SceneEnum;
 
 namespace Quarrygate;
 
-/// <summary>The start-up scene: it only hands over to the game scene.</summary>
+/// <summary>The start-up scene: the loading panel, and the order to load the game scene behind it.</summary>
 public static class SceneInitBuilder
 {
     public static void Build(Runtime runtime)
     {
-        runtime.Scenes.LoadAtEndOfFrame("Scene-Dev");
+        OverlaysBuilder.BuildLoadingPanel(runtime, ArtLibrary.Shared);
+        var start = new SceneObject(runtime, "SceneInstance", active: false);
+        start.AddComponent<SceneInstance>().SceneId = SceneId.Scene_Dev;
+        start.SetActive(true);
     }
 }

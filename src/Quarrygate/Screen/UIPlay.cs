@@ -1,0 +1,99 @@
+using System.Globalization;
+using System.Numerics;
+using Quarrygate.Engine;
+using static Quarrygate.ActionEnums;
+using static Quarrygate.AudioEnums;
+
+namespace Quarrygate;
+
+/// <summary>
+/// The play panel over the battle: the level label, the level bar that fills with kills, and the boss
+/// notice, which is also the button that calls the boss. The battle director drives it.
+/// The row of running-boost icons is the boosts' half of this class.
+/// </summary>
+public sealed partial class UIPlay : Behaviour
+{
+    public UIImage? img_lvl_process_bar;
+    /// <summary>Shown while a boss may be called; a tap calls it.</summary>
+    public SceneObject? tf_boss_notice;
+    public UIText? txt_lvl_process;
+    /// <summary>Parent of the running-boost icons.</summary>
+    public UIRect? transform_boost;
+    public BoostImage? boost_sub_image;
+    /// <summary>True while the notice is hidden and a tap calls nothing; false while it waits for a tap.</summary>
+    public bool is_enabled_release_boss;
+    public List<BoostDisplay> boost_display = null!;
+
+    /// <summary>One running-boost icon of the row.</summary>
+    public sealed class BoostDisplay
+    {
+        public BoostEnum.BoostId id;
+        public SceneObject? boost_transform;
+    }
+
+    Action<object?>? _onRefreshBoost;
+
+    protected override void Awake()
+    {
+        boost_display = new List<BoostDisplay>();
+        _onRefreshBoost = p => EventBoost(p is int id ? id : 0);
+        ActionExtension.RegisterActionEvent(ActionID.RefreshBoost, _onRefreshBoost);
+    }
+
+    protected override void OnDestroy() => ActionExtension.RemoveActionEvent(ActionID.RefreshBoost, _onRefreshBoost!);
+
+    /// <summary>Show or drop the icon of a boost that started or ended.</summary>
+    partial void EventBoost(int id);
+
+    public void UpdateLevel(int level)
+    {
+        if (txt_lvl_process != null)
+            txt_lvl_process.Text = string.Format(CultureInfo.InvariantCulture, AppLanguages.Text_lvl, level);
+    }
+
+    public void UpdateProcess(int value, int max_value, bool is_use_animation)
+    {
+        var bar = img_lvl_process_bar;
+        if (bar == null)
+            return;
+        // Nothing needed means the count is already full.
+        float fill = max_value > 0 ? (float)value / max_value : 1f;
+        if (!is_use_animation)
+        {
+            bar.FillAmount = fill;
+            return;
+        }
+        bar.Runtime.Tweens.Complete(bar, withCallbacks: false);
+        WidgetTweens.FillTo(bar, fill, VariablesEnums.FillAmountDurationFade);
+    }
+
+    public void EnableNoticeBoss()
+    {
+        if (tf_boss_notice != null && !tf_boss_notice.ActiveSelf)
+            tf_boss_notice.SetActive(true);
+        is_enabled_release_boss = false;
+    }
+
+    public void DisableNoticeBoss()
+    {
+        if (tf_boss_notice != null && tf_boss_notice.ActiveSelf)
+            tf_boss_notice.SetActive(false);
+        is_enabled_release_boss = true;
+    }
+
+    public void InteractReleaseBoss()
+    {
+        if (is_enabled_release_boss)
+            return;
+        DisableNoticeBoss();
+        SoundManagerExtension.PlayAudioSound(SoundId.Fx_Touch_Button);
+    }
+
+    public bool IsBossEnabled() => is_enabled_release_boss;
+
+    public Vector3 GetPositionIconBoss()
+    {
+        var rect = tf_boss_notice?.GetComponent<UIRect>();
+        return rect != null ? rect.WorldCenter : Vector.Vector3Null;
+    }
+}

@@ -1,0 +1,52 @@
+using Quarrygate.Engine;
+
+namespace Quarrygate.Tests;
+
+public sealed class BoardLookTests
+{
+    public static TheoryData<TabInventoryId> Kinds => new() { TabInventoryId.Weapons, TabInventoryId.Armor, TabInventoryId.Shield, TabInventoryId.Trinket };
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void A_full_tab_shows_every_item_with_its_picture_over_the_board(TabInventoryId kind)
+    {
+        using var g = new BoardGame(d =>
+        {
+            int max = ItemNames.LevelCount(kind);
+            var list = d.GetEquipmentArrayLevel(kind)!;
+            for (int level = 1; level <= 12; level++)
+                list.Add(1 + (level - 1) % max);
+            d.GetBoxArrayLevel(kind)!.AddRange([1, 1]);
+            d.SetGear(kind switch { TabInventoryId.Armor => 2, TabInventoryId.Shield => 3, TabInventoryId.Trinket => 4, _ => 5 }, 10, 10f);
+            d.weapon_equipment_char_level = 8;
+            d.armor_equipment_char_level = 5;
+            d.shield_equipment_char_level = 3;
+            d.trinket_equipment_char_level = 2;
+        });
+        // Spread the nodes on a grid so the picture shows each one.
+        var items = g.Board.GetItemList(kind)!;
+        var boxes = g.Board.GetBoxList(kind)!;
+        int i = 0;
+        foreach (var n in boxes.Concat(items))
+        {
+            BoardGame.Put(n, -3.6f + (i % 7) * 1.2f, -1.9f - (i / 7) * 1.3f);
+            i++;
+        }
+        g.Board.SwitchTab(kind);
+        g.Tabs.SwitchTab(kind);
+        g.Game.Frames(3);
+        Assert.All(items, n => Assert.NotNull(n.GetIcon()));
+        Assert.All(boxes, n => Assert.NotNull(n.GetIcon()));
+
+        var r = new SoftwareRasterizer();
+        r.Clear(Palette.Ink);
+        r.Draw(g.Game.Renderer.Last);
+        var dir = Environment.GetEnvironmentVariable("QUARRYGATE_ART_OUT") ?? AppContext.BaseDirectory;
+        r.SavePng(Path.Combine(dir, $"board-{kind.ToString().ToLowerInvariant()}.png"));
+
+        // The item in the board's corner is drawn above the board panel (not hidden under it).
+        var first = g.Game.ScreenOf(new System.Numerics.Vector3(boxes[0].position, 0));
+        var c = r.Pixels[(int)first.Y * r.Width + (int)first.X];
+        Assert.NotEqual(Palette.Night, c);
+    }
+}
