@@ -308,9 +308,7 @@ public sealed partial class GameManager : Singleton<GameManager>
     /// <summary>Restart the level behind the screen fade; with animation, one second after the call.</summary>
     public void RefreshGame(bool is_use_animation)
     {
-        bool canTransition = false;
-        CanTransition(ref canTransition);
-        if (!canTransition)
+        if (!CanTransition())
             return;
         if (is_use_animation)
             StartRoutine(RestartAfter(1f));

@@ -85,13 +85,22 @@ public sealed class BattleScenarioTests : IDisposable
         int max = Director.max_enemy_each_lvl;
         Assert.Equal(10, max);
         Director.number_enemy_killed = max - 1;
+        var notice = UIGame.Instance!.ui_play!.tf_boss_notice!;
+        Assert.False(notice.ActiveSelf);
         RunUntil(() => Director.number_enemy_killed == max);
+        Assert.True(notice.ActiveSelf);
         RunUntil(() => !Director.is_stop_moving && Director.is_fill_enemy, 5f);
         var eleventh = CurrentEnemy;
         RunUntil(() => eleventh.IsEmptyHP());
         _game.Frames(2);
         Assert.Equal(max, Director.number_enemy_killed);
         Assert.Equal(1, UserData.Instance.level_process);
+        Assert.True(notice.ActiveSelf);
+
+        // A tap on the notice calls the boss.
+        _game.Click(UIScreenCentre(notice));
+        Assert.False(notice.ActiveSelf);
+        Assert.True(Director.is_enabled_release_boss || CurrentEnemy.is_boss);
     }
 
     [Fact]
@@ -122,14 +131,22 @@ public sealed class BattleScenarioTests : IDisposable
         int gold = boss._gold;
         int coins = UserData.Instance.Coin;
         Assert.True(gold > 0);
+        // The first kill's tokens land while the boss walks in.
+        RunUntil(() => Director.is_stop_moving);
         var shares = new List<int>();
         ActionExtension.RegisterActionEvent(ActionEnums.ActionID.AddCoinUI, p => shares.Add((int)p!));
 
         RunUntil(() => boss.IsEmptyHP());
         // The gold is in the balance at once; the tokens carry it to the counter.
         Assert.Equal(coins + gold, UserData.Instance.Coin);
+        // The tokens fly to the counter, which counts up to the new balance.
+        Assert.Empty(shares);
         RunUntil(() => Sum(shares) >= gold, 5f);
         Assert.Equal(gold, Sum(shares));
+        Assert.InRange(shares.Count, 1, 16);
+        _game.Seconds(1.5f);
+        var top = UIGame.Instance!.ui_top!;
+        Assert.Equal(UserData.Instance.Coin.ToString(System.Globalization.CultureInfo.InvariantCulture), top.text_value_coins!.Text);
         Assert.InRange(shares.Count, 1, 16);
 
         Assert.Equal(2, UserData.Instance.level_process);
@@ -146,6 +163,45 @@ public sealed class BattleScenarioTests : IDisposable
         var next = CurrentEnemy;
         Assert.False(next.is_boss);
         Assert.Equal(next._data.hp + (int)(Contains.Enemy_hp_value * next._data.hp), next._max_hp);
+    }
+
+    static Vector2 UIScreenCentre(SceneObject o)
+    {
+        var r = o.GetComponent<UIRect>()!.Rect;
+        return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+    }
+
+    [Fact]
+    public void The_heros_death_restarts_the_level_behind_the_fade_keeping_level_scaling_and_coins()
+    {
+        StrongHero();
+        Director.number_enemy_killed = 4;
+        UserData.Instance.Coin = 123;
+        RunUntil(() => Director.is_stop_moving);
+        var hero = Director.player!;
+        var e = CurrentEnemy;
+        e._hp = e._max_hp = 1_000_000;
+        e._min_dmg = e._max_dmg = 1_000_000;
+        hero.player_stats_with_ability.block_change = 0;
+        float scaling = Contains.Enemy_hp_value;
+        RunUntil(() => hero.player_state!.GetCurrentState() is PlayerDie, 10f);
+        Assert.True(hero.IsEmptyHp());
+
+        var cover = UIGame.Instance!.image_transition!;
+        float darkest = 0;
+        RunUntil(() =>
+        {
+            darkest = MathF.Max(darkest, cover.Color.A / 255f);
+            return Director.number_enemy_killed == 0;
+        }, 6f);
+        Assert.True(darkest > 0.9f, $"the screen was covered only to {darkest}");
+        var fresh = Director.player!;
+        Assert.False(fresh.IsEmptyHp());
+        Assert.IsType<PlayerMove>(fresh.player_state!.GetCurrentState());
+        Assert.Equal(1, UserData.Instance.level_process);
+        Assert.Equal(scaling, Contains.Enemy_hp_value);
+        Assert.Equal(123, UserData.Instance.Coin);
+        Assert.False(Director.is_stop_moving);
     }
 
     static int Sum(List<int> values)
