@@ -2,22 +2,34 @@ namespace Quarrygate;
 
 public static partial class BoardLinks
 {
-    public static bool IsDialogOpen() => false;
+    public static bool IsDialogOpen() => DialogExtension.IsDialogEnabled();
 
-    public static bool IsCardShowing() => true;
+    public static bool IsCardShowing() => MessageExtension.IsEnabledInformationEquipment();
 
-    public static void ShowCard(INode node) { }
+    /// <summary>The information card of a tapped item: picture, level, abilities and statistics.</summary>
+    public static void ShowCard(INode node) => MessageExtension.DisplayMessage(
+        node.GetIcon(), node.level, Helper.GetTextDescriptionAbility(node.GetAbility()),
+        node.GetBlockChange(), node.GetDef(), node.GetMinDamage(), node.GetMaxDamage(), node.GetHp());
 
-    public static void CloseCard() { }
+    public static void CloseCard() => MessageExtension.CloseMessage();
 
-    public static void Message(string text) { }
+    public static void Message(string text) => MessageExtension.DisplayMessage(text);
 
-    public static void MessageFullInventory(TabInventoryId id) { }
+    public static void MessageFullInventory(TabInventoryId id) => MessageExtension.MessageFullInventory(id);
 
-    public static void ToggleCharacterSheet() { }
-    public static void ToggleSettings() { }
-    public static void ToggleShop() { }
-    public static void ToggleGears() { }
-    public static void ToggleSkills() { }
-    public static void ToggleBoosts() { }
+    public static void ToggleCharacterSheet() => Toggle(DialogEnum.DialogId.CharInfor);
+    public static void ToggleSettings() => Toggle(DialogEnum.DialogId.Setting);
+    public static void ToggleShop() => Toggle(DialogEnum.DialogId.Shop);
+    public static void ToggleGears() => Toggle(DialogEnum.DialogId.Gears);
+    public static void ToggleSkills() => Toggle(DialogEnum.DialogId.Skills);
+    public static void ToggleBoosts() => Toggle(DialogEnum.DialogId.Boost);
+
+    /// <summary>Close the dialog when it is open, otherwise open it.</summary>
+    static void Toggle(DialogEnum.DialogId id)
+    {
+        if (DialogExtension.IsDialogEnabled(id))
+            DialogExtension.DisableDialog(id);
+        else
+            DialogExtension.EnableDialog(id);
+    }
 }

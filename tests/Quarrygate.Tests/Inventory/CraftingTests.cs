@@ -17,7 +17,8 @@ public sealed class CraftingTests
         Assert.Equal(baseTime * gear, Contains.time_craft_reduced, 3);
         Assert.Equal("0/5", ui.text_number_craft_item!.Text);
 
-        g.Game.Seconds(cooldown - 0.2f);
+        // The countdown started with the scene, while the loading panel faded out.
+        g.Game.Seconds(ui.time_craft - 0.2f);
         Assert.Equal(0, ui.number_item_craft);
         Assert.InRange(ui.image_craft_process!.FillAmount, 0.01f, 0.1f);
         g.Game.Seconds(0.3f);

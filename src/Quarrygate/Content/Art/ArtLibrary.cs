@@ -66,6 +66,8 @@ public sealed class ArtLibrary
         Add(Landscape.FarStrip(2), bottom);
         Add(Landscape.GroundStrip(1), bottom);
         Add(Landscape.GroundStrip(2), bottom);
+        foreach (var (image, pivot) in CharacterArt.Images())
+            Add(image, pivot);
 
         var (plainSheet, plainRects) = PixelFont.BuildSheet(ArtNames.FontSheet, outlined: false);
         var (outlinedSheet, outlinedRects) = PixelFont.BuildSheet(ArtNames.FontOutlinedSheet, outlined: true);

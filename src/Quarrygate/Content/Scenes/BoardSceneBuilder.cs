@@ -33,9 +33,11 @@ public static class BoardSceneBuilder
         var icons = ItemArt.BuildIconTables(scene.Art);
         BuildPools(scene, scene.Art.Get(ItemNames.Box));
         var (mid, tabs) = BuildMiddle(scene, icons);
-        var board = BuildBoard(scene, icons, mid, tabs);
-        BuildBottom(scene);
-        _ = board;
+        BuildBoard(scene, icons, mid, tabs);
+        var bottom = BuildBottom(scene);
+        var game = scene.Hud.GetComponent<UIGame>()!;
+        game.ui_mid = mid;
+        game.ui_bottom = bottom;
     }
 
     // ---- pools ----
@@ -217,7 +219,7 @@ public static class BoardSceneBuilder
 
     // ---- bottom bar ----
 
-    static void BuildBottom(GameScene scene)
+    static UIBottom BuildBottom(GameScene scene)
     {
         var rt = scene.Runtime;
         var art = scene.Art;
@@ -254,6 +256,7 @@ public static class BoardSceneBuilder
             Text(rt, b.SceneObject, "Label", art.FontOutlined, 20, new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(96, 24), TextAlign.Center).Text = label;
             b.OnClick.AddListener(click);
         }
+        return ui;
     }
 
     // ---- widget helpers ----

@@ -1,0 +1,184 @@
+using System.Numerics;
+using Quarrygate.Engine;
+
+namespace Quarrygate;
+
+/// <summary>
+/// Pictures for looking at the character art while making it: a contact sheet of every animation's
+/// frames (scaled up, on light and dark cells) and battle views with fighters standing on the
+/// landscape, drawn through the real sprite renderer so pivots and scale show as in play.
+/// </summary>
+public static class CharacterSheet
+{
+    const int Scale = 4;
+    const int Margin = 12;
+    const int SheetWidth = 1800;
+
+    public static void Write(string path, ArtLibrary? library = null)
+    {
+        var lib = library ?? ArtLibrary.Shared;
+        var list = new DrawList();
+        int y = Margin;
+        var font = lib.Font;
+        foreach (var motion in CharacterArt.Motions())
+        {
+            int x = Margin;
+            int rowH = 0;
+            Label(list, font, $"{motion.Name} ({motion.FrameCount}, {motion.Length:0.00}s{(motion.ActionFrame >= 0 ? $", action {motion.ActionFrame}" : "")})", x, y, Palette.Mist);
+            y += 24;
+            for (int i = 0; i < motion.FrameCount; i++)
+            {
+                var s = lib.Get(motion.FrameName(i));
+                int w = s.Rect.Width * Scale, h = s.Rect.Height * Scale;
+                // Light cell so the ink outline shows; a line at the pivot's height.
+                list.Rect(0, 0, new RectF(x, y, w, h), Palette.Haze);
+                float pivotY = y + h - s.Pivot.Y * h;
+                list.Rect(0, 1, new RectF(x, pivotY - 1, w, 2), Palette.Green);
+                list.Quad(0, 2, s.Texture, s.Rect, new RectF(x, y, w, h), Color32.White);
+                x += w + 8;
+                rowH = Math.Max(rowH, h);
+            }
+            y += rowH + Margin;
+        }
+        // The single sprites.
+        int sx = Margin;
+        foreach (var name in new[] { CharacterNames.Shadow, CharacterNames.ShadowLarge, CharacterNames.EnemyHpFill, CharacterNames.BossLabel, CharacterNames.BossCrown })
+        {
+            var s = lib.Get(name);
+            int w = s.Rect.Width * Scale, h = s.Rect.Height * Scale;
+            list.Rect(0, 0, new RectF(sx, y, w, h), Palette.Haze);
+            list.Quad(0, 2, s.Texture, s.Rect, new RectF(sx, y, w, h), Color32.White);
+            Label(list, font, name, sx, y + h + 4, Palette.Mist);
+            sx += Math.Max(w, (int)font.MeasureWidth(name, 20)) + 16;
+        }
+        y += 100;
+        var r = new SoftwareRasterizer(SheetWidth, y);
+        r.Clear(Palette.Night);
+        r.Draw(list);
+        r.SavePng(path);
+    }
+
+    /// <summary>Battle views: each shows the hero and a few enemies (and, in the last, a boss) on the ground.</summary>
+    public static void WriteBattle(string path, ArtLibrary? library = null, int heroFrame = 0)
+    {
+        var lib = library ?? ArtLibrary.Shared;
+        // Battle area in virtual pixels: the sky sits on the floor at y 560.
+        const int top = 80, bottom = 570;
+        int[][] groups = [[0, 1, 2], [3, 4, 5], [6, 7, 8], [9]];
+        var pixels = new List<Color32>();
+        int rows = 0;
+        for (int g = 0; g < groups.Length; g++)
+        {
+            var r = RenderBattle(lib, groups[g], boss: g == groups.Length - 1, heroFrame + g);
+            for (int yy = top; yy < bottom; yy++)
+                for (int xx = 0; xx < r.Width; xx++)
+                    pixels.Add(r.Pixels[yy * r.Width + xx]);
+            rows += bottom - top;
+        }
+        PngWriter.WriteFile(path, Camera.ScreenWidth, rows, pixels.ToArray());
+    }
+
+    static SoftwareRasterizer RenderBattle(ArtLibrary lib, int[] kinds, bool boss, int variant)
+    {
+        using var rt = new Runtime(seed: 1);
+        var root = new SceneObject(rt, "Root");
+        float floor = BattleSceneBuilder.BattleFloorY;
+        Place(rt, root, lib.Get(ArtNames.Sky), new Vector3(0, floor, 0), BattleSceneBuilder.SkyOrder);
+        float farY = floor + Landscape.FarBottomAboveGround / ArtLibrary.PixelsPerUnit;
+        Place(rt, root, lib.Get(ArtNames.FarStrips[variant % 2]), new Vector3(0, farY, 0), BattleSceneBuilder.FarOrder);
+        Place(rt, root, lib.Get(ArtNames.GroundStrips[variant % 2]), new Vector3(-3, floor, 0), BattleSceneBuilder.GroundOrder);
+        float feet = floor + CharacterArt.FeetAboveStripBottom / ArtLibrary.PixelsPerUnit;
+
+        var hero = CharacterArt.Hero(lib);
+        CharacterAnimation[] heroPoses = [hero.Idle, hero.Walk, hero.Attack, hero.Attack];
+        var heroPose = heroPoses[variant % heroPoses.Length];
+        int heroFrame = variant % 4 == 3 ? heroPose.ActionFrame : variant % 2;
+        Place(rt, root, lib.Get(CharacterNames.Shadow), new Vector3(-2.2f, feet, 0), 0);
+        Place(rt, root, heroPose.Frames[heroFrame], new Vector3(-2.2f, feet, 0), 10);
+        Bar(rt, root, lib, new Vector3(-2.2f, feet + 2.0f, 0), ArtNames.HpBarFill, 0.7f);
+
+        float x = boss ? 1.2f : -0.4f;
+        foreach (int kind in kinds)
+        {
+            var e = CharacterArt.Enemy(lib, kind);
+            float scale = boss ? CharacterArt.BossScale : 1f;
+            var pos = new Vector3(x, feet, 0);
+            if (boss)
+            {
+                var aura = Place(rt, root, CharacterArt.BossAura(lib).Frames[0], pos, 1);
+                aura.Transform.LocalScale = new Vector3(scale, scale, 1);
+            }
+            var shadow = Place(rt, root, lib.Get(e.ShadowName), pos, 2);
+            shadow.Transform.LocalScale = new Vector3(scale, scale, 1);
+            var frames = (variant + kind) % 3 == 0 ? e.Attack.Frames : e.Idle.Frames;
+            var body = Place(rt, root, frames[(variant + kind) % 2 == 0 ? 0 : frames.Length > 2 ? 2 : 1], pos, 10);
+            body.Transform.LocalScale = new Vector3(scale, scale, 1);
+            var head = pos + new Vector3(e.HeadTop.X, e.HeadTop.Y, 0) * (scale / ArtLibrary.PixelsPerUnit);
+            if (boss)
+            {
+                var crown = Place(rt, root, lib.Get(CharacterNames.BossCrown), head - new Vector3(0, 0.1f, 0), 11);
+                crown.Transform.LocalScale = new Vector3(scale, scale, 1);
+                Place(rt, root, lib.Get(CharacterNames.BossLabel), head + new Vector3(0, 0.8f, 0), 12);
+            }
+            Bar(rt, root, lib, head + new Vector3(0, 0.35f, 0), CharacterNames.EnemyHpFill, 0.5f);
+            x += boss ? 3 : 1.75f;
+        }
+        // A spark and a coin in the air, to judge effects against the sky.
+        Place(rt, root, lib.Get(EffectArt.Hit.FrameName(1)), new Vector3(-1.1f, feet + 0.9f, 0), 20);
+        Place(rt, root, lib.Get(EffectArt.Gold.FrameName(variant % 4)), new Vector3(-3.6f, feet + 3.2f, 0), 20);
+        Place(rt, root, lib.Get(EffectArt.Diamond.FrameName(variant % 4)), new Vector3(-3.0f, feet + 3.2f, 0), 20);
+        Place(rt, root, lib.Get(EffectArt.Smoke.FrameName(variant % 5)), new Vector3(3.6f, feet + 3.0f, 0), 20);
+        rt.Render();
+        var rec = (RecordingRenderer)rt.Renderer;
+        var raster = new SoftwareRasterizer();
+        raster.Clear(Palette.Ink);
+        raster.Draw(rec.Last);
+        // Floating numbers as the battle writes them.
+        var list = new DrawList();
+        var dmg = FloatingNumberStyle.Damage;
+        var crit = FloatingNumberStyle.Critical;
+        Label(list, lib.FontOutlined, "12", 300, 300, dmg.Colour, dmg.Size);
+        Label(list, lib.FontOutlined, "Critical!", 380, 220, crit.Colour, crit.Size);
+        Label(list, lib.FontOutlined, "36", 420, 252, dmg.Colour, dmg.Size);
+        Label(list, lib.FontOutlined, "Miss", 160, 240, FloatingNumberStyle.Miss.Colour, FloatingNumberStyle.Miss.Size);
+        Label(list, lib.FontOutlined, "Block", 560, 300, FloatingNumberStyle.Block.Colour, FloatingNumberStyle.Block.Size);
+        Label(list, lib.FontOutlined, "+ 2.50", 90, 300, FloatingNumberStyle.Heal.Colour, FloatingNumberStyle.Heal.Size);
+        raster.Draw(list);
+        return raster;
+    }
+
+    static SceneObject Place(Runtime rt, SceneObject root, Sprite sprite, Vector3 position, int order)
+    {
+        var o = new SceneObject(rt, sprite.Name, root);
+        o.Transform.LocalPosition = position;
+        var r = o.AddComponent<SpriteRenderer>();
+        r.Sprite = sprite;
+        r.SortingOrder = order;
+        return o;
+    }
+
+    /// <summary>The interface's bar frame stretched to 24 art pixels, with a fill.</summary>
+    static void Bar(Runtime rt, SceneObject root, ArtLibrary lib, Vector3 centre, string fill, float amount)
+    {
+        var frame = lib.Get(ArtNames.HpBarFrame);
+        var o = Place(rt, root, frame, centre, 30);
+        o.Transform.LocalScale = new Vector3(24f / frame.Rect.Width, 1, 1);
+        var fillSprite = lib.Get(fill);
+        float width = 22f / ArtLibrary.PixelsPerUnit;
+        var f = Place(rt, root, fillSprite, centre + new Vector3(-width / 2 + width * amount / 2, 0, 0), 31);
+        f.Transform.LocalScale = new Vector3(22f * amount / fillSprite.Rect.Width, 1, 1);
+    }
+
+    static void Label(DrawList list, BitmapFont font, string text, float x, float y, Color32 colour, int size = 20)
+    {
+        float scale = font.Scale(size);
+        float pen = x;
+        foreach (char c in text)
+        {
+            if (!font.TryGetGlyph(c, out var g) && !font.TryGetGlyph('?', out g))
+                continue;
+            list.Quad(0, 100, font.Texture, g.Source, new RectF(pen, y + g.OffsetY * scale, g.Source.Width * scale, g.Source.Height * scale), colour);
+            pen += (g.Advance + font.Spacing) * scale;
+        }
+    }
+}
