@@ -21,15 +21,14 @@ internal sealed class BattleBench : BenchCase
         string folder = Path.Combine(Path.GetTempPath(), "qg-battlebench-" + Environment.ProcessId);
         Directory.CreateDirectory(folder);
         var log = new Log { WriteToStderr = false };
-        if (CharacterLooks.TryBuild(ArtLibrary.Shared) == null)
-            BattleSceneBuilder.Looks = PlainLooks.Make;
         try
         {
             using var rt = new Runtime(seed: 7, log: log);
             UserData.Instance = new UserData();
             GameSetup.Boot(rt, new DataFolder(folder, log));
-            rt.Frame(Frame);
-            rt.Frame(Frame);
+            // The game scene loads behind the loading panel.
+            for (int i = 0; i < 1200 && GameManager.Instance == null; i++)
+                rt.Frame(Frame);
             var director = GameManager.Instance ?? throw new InvalidOperationException("The game scene has no battle.");
             Contains.is_never_miss = true;
             Contains.value_boost_rate_drop_gold = 1f / GameConfig.Instance.rate_drop_gold;
@@ -61,51 +60,8 @@ internal sealed class BattleBench : BenchCase
         }
         finally
         {
-            BattleSceneBuilder.Looks = null;
             Contains.ResetSharedValues();
             try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
-        }
-    }
-
-    /// <summary>Plain frames of the real sizes, for a tree without the character art.</summary>
-    static class PlainLooks
-    {
-        public static BattleLooks Make()
-        {
-            var enemies = new FighterFrames[EnemiesEnum.size];
-            for (int i = 0; i < enemies.Length; i++)
-                enemies[i] = Fighter(22, 26);
-            return new BattleLooks
-            {
-                Hero = Fighter(24, 32),
-                Enemies = enemies,
-                HitSpark = Frames(12, 12, 4),
-                Smoke = Frames(16, 16, 5),
-                Coin = Frames(8, 8, 4),
-                Gem = Frames(8, 8, 4),
-            };
-        }
-
-        static FighterFrames Fighter(int w, int h) => new()
-        {
-            Idle = Frames(w, h, 2),
-            Walk = Frames(w, h, 4),
-            Attack = Frames(w, h, 4),
-            Hit = Frames(w, h, 1),
-            Die = Frames(w, h, 3),
-            AttackHitFrame = 2,
-        };
-
-        static AnimationFrame[] Frames(int w, int h, int n)
-        {
-            var frames = new AnimationFrame[n];
-            for (int i = 0; i < n; i++)
-            {
-                var tex = new Texture2D("plain", w, h);
-                Array.Fill(tex.Pixels, Color32.White);
-                frames[i] = new AnimationFrame(Sprite.FromTexture(tex, new Vector2(0.5f, 0f)), 0.1f);
-            }
-            return frames;
         }
     }
 }

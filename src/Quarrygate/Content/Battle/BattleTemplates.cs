@@ -72,8 +72,9 @@ public sealed class BattleTemplates
         var rt = parent.Runtime;
         var root = new SceneObject(rt, "Player", parent, active: false) { Tag = TagEnum.GetKey(TagEnum.TagId.Player) };
         var collider = root.AddComponent<Collider>();
-        collider.Size = new Vector2(1.0f, 1.4f);
-        collider.Offset = new Vector2(0.2f, 0.7f);
+        // Reaches to the sword's tip, so the enemy stops just out of the blade's way.
+        collider.Size = new Vector2(1.2f, 1.4f);
+        collider.Offset = new Vector2(0.5f, 0.7f);
         root.AddComponent(new PoolGlobalComponent { id = PoolEnums.PoolGlobalId.Player });
         var source = root.AddComponent<AudioSource>();
         source.Clip = SoundLibrary.Shared.Footsteps;
@@ -120,7 +121,7 @@ public sealed class BattleTemplates
         var root = new SceneObject(rt, "Enemy_" + (kind + 1), parent, active: false) { Tag = TagEnum.GetKey(TagEnum.TagId.Enemy) };
         var collider = root.AddComponent<Collider>();
         collider.Size = new Vector2(1.0f, 1.4f);
-        collider.Offset = new Vector2(-0.1f, 0.7f);
+        collider.Offset = new Vector2(0f, 0.7f);
         root.AddComponent(new PoolGlobalComponent { id = EnemiesEnum.GetPoolId(kind) });
 
         AddShadow(root, look.Shadow);
@@ -134,15 +135,24 @@ public sealed class BattleTemplates
             player.AddClip(clip);
 
         float top = HeadTop(look, clips[0]);
-        var bar = HpBar(root, _looks.EnemyHpFill ?? BattleBars.EnemyFill, top + 0.3f);
+        var bar = HpBar(root, BattleBars.EnemyFill, top + 0.3f);
         var label = new SceneObject(rt, "BossLabel", root, active: false);
         label.Transform.LocalPosition = new Vector3(0, top * BossScale + 0.75f, 0);
-        var text = label.AddComponent<TextRenderer>();
-        text.Font = _art.FontOutlined;
-        text.FontSize = 30f;
-        text.Text = "BOSS";
-        text.Color = Palette.Critical;
-        text.SortingOrder = BattleSceneBuilder.BarOrder;
+        if (_looks.BossLabel != null)
+        {
+            var plate = label.AddComponent<SpriteRenderer>();
+            plate.Sprite = _looks.BossLabel;
+            plate.SortingOrder = BattleSceneBuilder.BarOrder;
+        }
+        else
+        {
+            var text = label.AddComponent<TextRenderer>();
+            text.Font = _art.FontOutlined;
+            text.FontSize = 30f;
+            text.Text = "BOSS";
+            text.Color = Palette.Critical;
+            text.SortingOrder = BattleSceneBuilder.BarOrder;
+        }
 
         root.AddComponent(new Enemy
         {

@@ -1,11 +1,52 @@
+using System.Numerics;
+
 namespace Quarrygate;
 
 /// <summary>The battle's pictures taken from the game's character art.</summary>
 public static class CharacterLooks
 {
-    public static BattleLooks? TryBuild(ArtLibrary art)
+    public static BattleLooks? TryBuild(ArtLibrary art) => Build(art);
+
+    public static BattleLooks Build(ArtLibrary art)
     {
-        _ = art;
-        return null;
+        var hero = CharacterArt.Hero(art);
+        var enemies = new FighterFrames[EnemiesEnum.size];
+        for (int kind = 0; kind < enemies.Length; kind++)
+        {
+            var e = CharacterArt.Enemy(art, kind);
+            enemies[kind] = new FighterFrames
+            {
+                Idle = e.Idle.ToFrames(),
+                Attack = e.Attack.ToFrames(),
+                Hit = e.Hit.ToFrames(),
+                AttackHitFrame = e.Attack.ActionFrame,
+                FacesRight = false,
+                HeadTop = e.HeadTop / ArtLibrary.PixelsPerUnit,
+                Shadow = art.Get(e.ShadowName),
+            };
+        }
+        return new BattleLooks
+        {
+            Hero = new FighterFrames
+            {
+                Idle = hero.Idle.ToFrames(),
+                Walk = hero.Walk.ToFrames(),
+                Attack = hero.Attack.ToFrames(),
+                Hit = hero.Hit.ToFrames(),
+                Die = hero.Death.ToFrames(),
+                AttackHitFrame = hero.Attack.ActionFrame,
+                FacesRight = true,
+                Shadow = art.Get(CharacterNames.Shadow),
+            },
+            Enemies = enemies,
+            HitSpark = Effect(art, PoolEnums.PoolFxId.fx_hit),
+            Smoke = Effect(art, PoolEnums.PoolFxId.fx_smoke),
+            Coin = Effect(art, PoolEnums.PoolFxId.fx_gold),
+            Gem = Effect(art, PoolEnums.PoolFxId.fx_diamond),
+            BossLabel = art.Get(CharacterNames.BossLabel),
+        };
     }
+
+    static Engine.AnimationFrame[] Effect(ArtLibrary art, PoolEnums.PoolFxId id)
+        => (CharacterArt.Effect(art, id) ?? throw new InvalidOperationException($"No effect art for {id}.")).ToFrames();
 }

@@ -31,6 +31,6 @@ public sealed class BattleLooks
     public required AnimationFrame[] Smoke { get; init; }
     public required AnimationFrame[] Coin { get; init; }
     public required AnimationFrame[] Gem { get; init; }
-    /// <summary>Fill of the enemies' bars; nothing uses the battle's own.</summary>
-    public Sprite? EnemyHpFill { get; init; }
+    /// <summary>The plate over a boss; without one the word is written in the pixel font.</summary>
+    public Sprite? BossLabel { get; init; }
 }

@@ -15,7 +15,7 @@ public static class BattleSceneBuilder
     public const float FirstStripLeft = -15f;
     public const float StripWidth = Landscape.StripWidth / ArtLibrary.PixelsPerUnit;
     /// <summary>Where the fighters' feet touch the path of the ground strip.</summary>
-    public const float FeetY = BattleFloorY + 0.55f;
+    public const float FeetY = BattleFloorY + CharacterArt.FeetAboveStripBottom / ArtLibrary.PixelsPerUnit;
     public const float HeroX = -1.7f;
     /// <summary>Enemies appear beyond the right edge of the view (x 4.5) and walk in.</summary>
     public const float EnemySpawnX = 6.5f;
