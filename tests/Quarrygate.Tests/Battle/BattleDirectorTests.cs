@@ -9,7 +9,6 @@ public sealed class BattleDirectorTests : IDisposable
 
     public BattleDirectorTests()
     {
-        TestLooks.Install();
         Contains.ResetSharedValues();
         _game = new GameFixture();
     }

@@ -10,7 +10,6 @@ public sealed class BattleScenarioTests : IDisposable
 
     public BattleScenarioTests()
     {
-        TestLooks.Install();
         Contains.ResetSharedValues();
         _game = new GameFixture();
     }

@@ -7,7 +7,6 @@ public sealed class PlayerEquipTests : IDisposable
 
     public PlayerEquipTests()
     {
-        TestLooks.Install();
         Contains.ResetSharedValues();
         _game = new GameFixture();
     }

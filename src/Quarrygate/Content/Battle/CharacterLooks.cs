@@ -5,8 +5,6 @@ namespace Quarrygate;
 /// <summary>The battle's pictures taken from the game's character art.</summary>
 public static class CharacterLooks
 {
-    public static BattleLooks? TryBuild(ArtLibrary art) => Build(art);
-
     public static BattleLooks Build(ArtLibrary art)
     {
         var hero = CharacterArt.Hero(art);

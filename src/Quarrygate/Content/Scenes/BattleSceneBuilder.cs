@@ -31,9 +31,6 @@ public static class BattleSceneBuilder
     public const int NumberOrder = 100;
     public const int TokenOrder = 120;
 
-    /// <summary>The fighters' and effects' pictures; when unset, the game's own character art.</summary>
-    public static Func<BattleLooks>? Looks { get; set; }
-
     public static void Build(GameScene scene)
     {
         var runtime = scene.Runtime;
@@ -57,13 +54,7 @@ public static class BattleSceneBuilder
         var spawnEnemies = new SceneObject(runtime, "SpawnEnemies", battle);
         spawnEnemies.Transform.LocalPosition = new Vector3(EnemySpawnX, FeetY, 0);
 
-        var looks = Looks?.Invoke() ?? CharacterLooks.TryBuild(art);
-        if (looks == null)
-        {
-            runtime.Log.Error("The battle has no character art; only the landscape is shown.");
-            return;
-        }
-        var templates = new BattleTemplates(art, looks);
+        var templates = new BattleTemplates(art, CharacterLooks.Build(art));
         var registers = new SceneObject(runtime, "BattlePools", battle, active: false);
         registers.AddComponent(new PoolGlobalRegister { poolData = templates.GlobalPools() });
         registers.AddComponent(new PoolFxRegister { poolData = templates.FxPools() });
