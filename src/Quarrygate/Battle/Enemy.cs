@@ -35,6 +35,8 @@ public sealed class Enemy : Behaviour, IEnemies
     public Material? material;
     public string id_flash = Material.FlashAmount;
     public Transform? transform_render;
+    /// <summary>Height of the body's middle above its feet pivot (world units): where blows land.</summary>
+    public float render_centre_height;
     public float time_attack;
     public float spd;
     public bool is_ready;
@@ -233,8 +235,9 @@ public sealed class Enemy : Behaviour, IEnemies
 
     public Vector2 GetPositionRender()
     {
-        var p = (transform_render ?? Transform).Position;
-        return new Vector2(p.X, p.Y);
+        var t = transform_render ?? Transform;
+        var p = t.Position;
+        return new Vector2(p.X, p.Y + render_centre_height * t.LossyScale.Y);
     }
 
     public void ReturnToPool() => PoolGlobalExtension.SetPool(EnemiesEnum.GetPoolId(id), SceneObject);

@@ -27,6 +27,8 @@ public sealed partial class Player : Behaviour
     public string key_get_hit = "Hit";
     public SoundComponent? sound_move;
     public SceneObject? transform_render;
+    /// <summary>Height of the body's middle above its feet pivot (world units): where blows land.</summary>
+    public float render_centre_height;
     public SpriteRenderer? sprite_renderer;
     public HpView? hp_bar;
     public Transform transform = null!;
@@ -194,8 +196,9 @@ public sealed partial class Player : Behaviour
 
     public Vector2 GetPositionRender()
     {
-        var p = (transform_render ?? SceneObject).Transform.Position;
-        return new Vector2(p.X, p.Y);
+        var t = (transform_render ?? SceneObject).Transform;
+        var p = t.Position;
+        return new Vector2(p.X, p.Y + render_centre_height * t.LossyScale.Y);
     }
 
     public void ReturnToPool() => PoolGlobalExtension.SetPool(PoolEnums.PoolGlobalId.Player, SceneObject);

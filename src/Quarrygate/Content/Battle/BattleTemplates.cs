@@ -109,6 +109,7 @@ public sealed class BattleTemplates
             transform_render = body,
             sprite_renderer = renderer,
             hp_bar = bar,
+            render_centre_height = top * 0.5f,
         });
         return root;
     }
@@ -158,6 +159,7 @@ public sealed class BattleTemplates
         {
             id = (EnemiesEnum.EnemiesID)kind,
             render = renderer,
+            render_centre_height = top * 0.5f,
             hp_view = bar,
             _transform_boss_text = label,
             animation_source = player,

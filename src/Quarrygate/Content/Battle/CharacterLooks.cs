@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quarrygate.Engine;
 
 namespace Quarrygate;
 
@@ -34,6 +35,7 @@ public static class CharacterLooks
                 Die = hero.Death.ToFrames(),
                 AttackHitFrame = hero.Attack.ActionFrame,
                 FacesRight = true,
+                HeadTop = new Vector2(0, OpaqueHeight(hero.Idle.Frames[0])),
                 Shadow = art.Get(CharacterNames.Shadow),
             },
             Enemies = enemies,
@@ -47,4 +49,16 @@ public static class CharacterLooks
 
     static Engine.AnimationFrame[] Effect(ArtLibrary art, PoolEnums.PoolFxId id)
         => (CharacterArt.Effect(art, id) ?? throw new InvalidOperationException($"No effect art for {id}.")).ToFrames();
+
+    /// <summary>World height from the feet pivot to the highest opaque pixel: where the head ends.</summary>
+    static float OpaqueHeight(Sprite sprite)
+    {
+        var r = sprite.Rect;
+        var tex = sprite.Texture;
+        for (int y = 0; y < r.Height; y++)
+            for (int x = 0; x < r.Width; x++)
+                if (tex.GetPixel(r.X + x, r.Y + y).A > 0)
+                    return (r.Height - y - sprite.Pivot.Y * r.Height) / sprite.PixelsPerUnit;
+        return r.Height / sprite.PixelsPerUnit;
+    }
 }
