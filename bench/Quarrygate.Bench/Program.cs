@@ -5,6 +5,7 @@ BenchCase[] cases =
 [
     new EngineBench(),
     new SaveBench(),
+    new BattleBench(),
 ];
 
 var chosen = new List<BenchCase>();

@@ -86,6 +86,7 @@ public sealed partial class UIPlay : Behaviour
         if (is_enabled_release_boss)
             return;
         DisableNoticeBoss();
+        GameManager.Instance?.EnableBoss();
         SoundManagerExtension.PlayAudioSound(SoundId.Fx_Touch_Button);
     }
 

@@ -3,7 +3,10 @@ using Quarrygate.Engine;
 
 namespace Quarrygate;
 
-/// <summary>The battle area's world objects: sky, far strips and ground strips.</summary>
+/// <summary>
+/// The battle area's world objects: the sky, the two strip groups, the spawn points, the pools of the
+/// hero, the ten enemy kinds, the strips, the effects and the floating numbers, and the director.
+/// </summary>
 public static class BattleSceneBuilder
 {
     /// <summary>World y of the bottom of the battle area (virtual y 560) with the camera at the origin.</summary>
@@ -11,11 +14,22 @@ public static class BattleSceneBuilder
     /// <summary>Strips are laid edge to edge from this local x, 20 units apart.</summary>
     public const float FirstStripLeft = -15f;
     public const float StripWidth = Landscape.StripWidth / ArtLibrary.PixelsPerUnit;
+    /// <summary>Where the fighters' feet touch the path of the ground strip.</summary>
+    public const float FeetY = BattleFloorY + CharacterArt.FeetAboveStripBottom / ArtLibrary.PixelsPerUnit;
+    public const float HeroX = -1.7f;
+    /// <summary>Enemies appear beyond the right edge of the view (x 4.5) and walk in.</summary>
+    public const float EnemySpawnX = 6.5f;
 
-    // Draw order inside the world layer: sky, far strips, ground strips, then the fighters.
+    // Draw order inside the world layer: sky, far strips, ground strips, fighters, effects, numbers, tokens.
     public const int SkyOrder = -300;
     public const int FarOrder = -200;
     public const int GroundOrder = -100;
+    public const int EnemyOrder = 10;
+    public const int HeroOrder = 20;
+    public const int BarOrder = 40;
+    public const int EffectOrder = 60;
+    public const int NumberOrder = 100;
+    public const int TokenOrder = 120;
 
     public static void Build(GameScene scene)
     {
@@ -29,24 +43,30 @@ public static class BattleSceneBuilder
         skyRenderer.Sprite = art.Get(ArtNames.Sky);
         skyRenderer.SortingOrder = SkyOrder;
 
-        // The far layer scrolls at half speed behind the ground; its foot hides behind the ground strip.
+        // The half-speed layer is the far hills behind the ground; its foot hides behind the ground strip.
         float farY = BattleFloorY + Landscape.FarBottomAboveGround / ArtLibrary.PixelsPerUnit;
         var far = new SceneObject(runtime, "FarGroup", battle);
+        far.Transform.LocalPosition = new Vector3(0, farY, 0);
         var ground = new SceneObject(runtime, "GroundGroup", battle);
-        for (int i = 0; i < 2; i++)
-        {
-            float centre = FirstStripLeft + StripWidth * (i + 0.5f);
-            AddStrip(runtime, far, art.Get(ArtNames.FarStrips[i % ArtNames.FarStrips.Length]), new Vector3(centre, farY, 0), FarOrder);
-            AddStrip(runtime, ground, art.Get(ArtNames.GroundStrips[i % ArtNames.GroundStrips.Length]), new Vector3(centre, BattleFloorY, 0), GroundOrder);
-        }
-    }
+        ground.Transform.LocalPosition = new Vector3(0, BattleFloorY, 0);
+        var spawnPlayer = new SceneObject(runtime, "SpawnPlayer", battle);
+        spawnPlayer.Transform.LocalPosition = new Vector3(HeroX, FeetY, 0);
+        var spawnEnemies = new SceneObject(runtime, "SpawnEnemies", battle);
+        spawnEnemies.Transform.LocalPosition = new Vector3(EnemySpawnX, FeetY, 0);
 
-    static void AddStrip(Runtime runtime, SceneObject group, Sprite sprite, Vector3 localPosition, int order)
-    {
-        var strip = new SceneObject(runtime, sprite.Name, group);
-        strip.Transform.LocalPosition = localPosition;
-        var r = strip.AddComponent<SpriteRenderer>();
-        r.Sprite = sprite;
-        r.SortingOrder = order;
+        var templates = new BattleTemplates(art, CharacterLooks.Build(art));
+        var registers = new SceneObject(runtime, "BattlePools", battle, active: false);
+        registers.AddComponent(new PoolGlobalRegister { poolData = templates.GlobalPools() });
+        registers.AddComponent(new PoolFxRegister { poolData = templates.FxPools() });
+        registers.SetActive(true);
+
+        var director = new SceneObject(runtime, "GameManager", battle);
+        director.AddComponent(new GameManager
+        {
+            transform_spawn_enemies = spawnEnemies,
+            transform_spawn_player = spawnPlayer,
+            transform_spawn_bg = ground,
+            transform_spawn_fg = far,
+        });
     }
 }

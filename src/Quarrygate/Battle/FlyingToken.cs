@@ -1,0 +1,61 @@
+using System.Numerics;
+using Quarrygate.Engine;
+
+namespace Quarrygate;
+
+/// <summary>
+/// On a pooled coin or gem: flies to a counter, goes back to its pool, then posts its share and plays its
+/// sound. Keeps its own landing call, so a drop of sixteen tokens makes no closures.
+/// </summary>
+public sealed class FlyingToken : Component
+{
+    public PoolEnums.PoolFxId id;
+
+    ActionEnums.ActionID _action;
+    int _share;
+    AudioEnums.SoundId _sound;
+    Action? _onCompleted;
+    Action? _landed;
+
+    /// <summary>Fly to <paramref name="target"/>; on arrival post <paramref name="share"/> under <paramref name="action"/>.</summary>
+    public void Fly(Vector3 target, ActionEnums.ActionID action, int share, AudioEnums.SoundId sound, Action? onCompleted)
+    {
+        _action = action;
+        _share = share;
+        _sound = sound;
+        _onCompleted = onCompleted;
+        Helper.Fx2DMoveTo(target, Transform, _landed ??= Landed);
+    }
+
+    void Landed()
+    {
+        var pool = GetComponent<PoolFxComponent>();
+        if (pool != null)
+            pool.ReturnPools();
+        else
+            PoolFxExtension.SetPool(id, SceneObject);
+        var action = _action;
+        var done = _onCompleted;
+        _action = ActionEnums.ActionID.None;
+        _onCompleted = null;
+        if (action != ActionEnums.ActionID.None)
+        {
+            ActionExtension.PostActionEvent(action, BoxedShare(_share));
+            SoundManagerExtension.PlayAudioSound(_sound);
+        }
+        done?.Invoke();
+    }
+
+    // Shares are small numbers: box each once.
+    static readonly object[] s_boxed = MakeBoxes(256);
+
+    static object[] MakeBoxes(int n)
+    {
+        var boxes = new object[n];
+        for (int i = 0; i < n; i++)
+            boxes[i] = i;
+        return boxes;
+    }
+
+    static object BoxedShare(int share) => share >= 0 && share < s_boxed.Length ? s_boxed[share] : share;
+}

@@ -1,0 +1,50 @@
+using System.Numerics;
+
+namespace Quarrygate;
+
+/// <summary>
+/// What the battle tells the head-up display: the level label and bar, the boss notice and warning,
+/// the screen fade, and where the counters are.
+/// </summary>
+public sealed partial class GameManager
+{
+    /// <summary>Level label, level bar and boss notice; found on the game screen when not set.</summary>
+    public UIPlay? ui_play;
+
+    UIPlay? Play => ui_play ??= UIGame.InstanceAwake()?.ui_play;
+
+    void OnLevelStarted()
+    {
+        var play = Play;
+        if (play == null)
+            return;
+        play.DisableNoticeBoss();
+        play.UpdateLevel(UserData.Instance.level_process);
+        play.UpdateProcess(0, max_enemy_each_lvl, true);
+    }
+
+    void OnBossReleased() => MessageExtension.EnableWarningBoss();
+
+    void OnBarFull() => Play?.EnableNoticeBoss();
+
+    void OnKillCounted() => Play?.UpdateProcess(number_enemy_killed, max_enemy_each_lvl, true);
+
+    void OnLevelRaised()
+    {
+        var play = Play;
+        if (play == null)
+            return;
+        play.UpdateLevel(UserData.Instance.level_process);
+        play.UpdateProcess(0, max_enemy_each_lvl, true);
+    }
+
+    static bool CanTransition() => UIGame.InstanceAwake() != null;
+
+    static void DoTransition(Action then) => UIGame.InstanceAwake()?.DoTransition(then);
+
+    /// <summary>World position of the coin counter, or <see cref="Vector.Vector3Null"/> without a screen.</summary>
+    public static Vector3 GoldTarget() => UIGame.InstanceAwake()?.GetGoldIconPosition() ?? Vector.Vector3Null;
+
+    /// <summary>World position of the gem counter, or <see cref="Vector.Vector3Null"/> without a screen.</summary>
+    public static Vector3 DiamondTarget() => UIGame.InstanceAwake()?.GetDiamondIconPosition() ?? Vector.Vector3Null;
+}

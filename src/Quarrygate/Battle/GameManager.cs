@@ -1,0 +1,351 @@
+using System.Collections;
+using System.Numerics;
+using Quarrygate.Engine;
+
+namespace Quarrygate;
+
+/// <summary>
+/// Runs the battle: places the hero and one enemy at a time, scrolls the two landscape layers while
+/// nobody fights, counts kills toward the boss, raises the level when a boss dies and restarts the level
+/// behind the screen fade when the hero dies. Also shows the floating numbers, effects and flying tokens.
+/// </summary>
+public sealed partial class GameManager : Singleton<GameManager>
+{
+    public const float StripGoneX = -10f;
+    public const float FirstStripLocalX = -15f;
+    public const int TokensPerDrop = 15;
+
+    public SceneObject? transform_spawn_enemies;
+    public SceneObject? transform_spawn_player;
+    public SceneObject? transform_spawn_bg;
+    public SceneObject? transform_spawn_fg;
+
+    public Player? player;
+    public Vector3 position_player;
+    public IEnemies? enemy;
+    public bool is_fill_enemy;
+    public bool is_ready;
+    public bool is_stop_moving;
+    public bool is_enabled_release_boss;
+    public Vector3 position_enemies;
+    public int number_enemy_killed;
+    public int max_enemy_each_lvl;
+    public Vector3 local_position_bg, local_position_fg;
+    public Vector3 world_position_group_Bg, world_position_group_fg;
+    public float speed_moving;
+    public float last_half_size_x_bg, last_half_size_x_fg;
+    public List<BGBehaviour> transform_bg_group = new();
+    public List<BGBehaviour> transform_fg_group = new();
+    public int count_transform_bg_group, count_transform_fg_group;
+
+    Action<object?>? _onRefreshAbility;
+    Action? _initGame;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (!ReferenceEquals(Instance, this))
+            return;
+        transform_bg_group = new List<BGBehaviour>();
+        transform_fg_group = new List<BGBehaviour>();
+        speed_moving = 3f;
+        world_position_group_Bg = transform_spawn_bg?.Transform.Position ?? Vector3.Zero;
+        world_position_group_fg = transform_spawn_fg?.Transform.Position ?? Vector3.Zero;
+        max_enemy_each_lvl = GameConfig.Instance.max_enemy_each_lvl;
+        InitGame();
+        _onRefreshAbility = OnRefreshAbility;
+        ActionExtension.RegisterActionEvent(ActionEnums.ActionID.RefreshAbility, _onRefreshAbility);
+        InitStart();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (player != null && player.IsAlive)
+            PoolGlobalExtension.SetPool(PoolEnums.PoolGlobalId.Player, player.SceneObject);
+        if (_onRefreshAbility != null)
+            ActionExtension.RemoveActionEvent(ActionEnums.ActionID.RefreshAbility, _onRefreshAbility);
+        base.OnDestroy();
+    }
+
+    void OnRefreshAbility(object? payload)
+    {
+        if (player != null && payload is int abilityId)
+            player.RefreshHeroSkillValue(abilityId);
+    }
+
+    /// <summary>The start of a level, also after the hero's death.</summary>
+    public void InitGame()
+    {
+        InitPlayer(UserData.Instance.last_id_char_played, transform_spawn_player?.Transform.Position ?? Vector3.Zero);
+        is_fill_enemy = false;
+        is_enabled_release_boss = false;
+        number_enemy_killed = 0;
+        enemy?.ReturnToPool();
+        ManagerEnemy();
+
+        for (int i = 0; i < transform_bg_group.Count; i++)
+            transform_bg_group[i].ReturnToPool();
+        count_transform_bg_group = 0;
+        last_half_size_x_bg = 0;
+        local_position_bg = new Vector3(FirstStripLocalX, 0, 0);
+        transform_bg_group.Clear();
+        ManagerBackground();
+
+        for (int i = 0; i < transform_fg_group.Count; i++)
+            transform_fg_group[i].ReturnToPool();
+        count_transform_fg_group = 0;
+        last_half_size_x_fg = 0;
+        local_position_fg = new Vector3(FirstStripLocalX, 0, 0);
+        transform_fg_group.Clear();
+
+        is_ready = true;
+        is_stop_moving = false;
+        player?.SwitchState(Player.PlayerState.WALK);
+        OnLevelStarted();
+        SoundManagerExtension.PlayAudioMusic(AudioEnums.MusicId.Background, true, true, false);
+    }
+
+    public void InitStart()
+    {
+        // The first-start tutorial belongs to the tutorial manager; it starts itself when it lands.
+    }
+
+    public void InitPlayer(int id, Vector3 position)
+    {
+        var obj = PoolGlobalExtension.GetPool(PoolEnums.PoolGlobalId.Player, false);
+        if (obj == null)
+        {
+            Runtime.Log.Error("Can not find player!!!");
+            return;
+        }
+        if (player != null && player.SceneObject != obj)
+            player.ReturnToPool();
+        obj.Transform.SetParent(Transform, keepWorldPosition: false);
+        player = obj.GetComponent<Player>();
+        if (player == null)
+        {
+            Runtime.Log.Error("Can not find player!!!");
+            return;
+        }
+        player.Init();
+        var stats = AppManager.InstanceAwake()?.GetPlayerStats(id) ?? new PlayerStats();
+        player.InitData(stats);
+        player.InitHeroSkillValue();
+        obj.Transform.Position = position;
+        player.InitState();
+        player.Enable();
+        position_player = position;
+    }
+
+    public void InitEnemies(Vector3 position, bool is_enable_boss)
+    {
+        int kind = EnemiesEnum.GetRandomId();
+        var obj = PoolGlobalExtension.GetPool(EnemiesEnum.GetPoolId(kind), false);
+        if (obj == null)
+        {
+            Runtime.Log.Error("Can not find enemies!!!");
+            return;
+        }
+        enemy?.ReturnToPool();
+        enemy = obj.GetComponent<IEnemies>();
+        var data = AppManager.InstanceAwake()?.GetDataEnemy(kind);
+        if (enemy == null || data == null)
+        {
+            Runtime.Log.Error("Can not find enemies!!!");
+            enemy = null;
+            PoolGlobalExtension.SetPool(EnemiesEnum.GetPoolId(kind), obj);
+            return;
+        }
+        enemy.Init(data, is_enable_boss);
+        obj.Transform.Position = position;
+        obj.SetActive(true);
+        position_enemies = position;
+    }
+
+    public void ManagerEnemy()
+    {
+        if (is_fill_enemy)
+            return;
+        InitEnemies(transform_spawn_enemies?.Transform.Position ?? Vector3.Zero, is_enabled_release_boss);
+        if (is_enabled_release_boss)
+        {
+            SoundManagerExtension.PlayAudioSound(AudioEnums.SoundId.Fx_Notice_Boss);
+            OnBossReleased();
+            is_enabled_release_boss = false;
+        }
+        if (enemy != null)
+            is_fill_enemy = true;
+    }
+
+    protected override void Update()
+    {
+        if (!is_ready || is_stop_moving)
+            return;
+        float step = Runtime.Time.DeltaTime * speed_moving;
+        position_enemies.X -= step;
+        ManagerEnemy();
+        world_position_group_Bg.X -= step;
+        world_position_group_fg.X += step * -0.5f;
+        ManagerBackground();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!is_ready)
+            return;
+        enemy?.SetPosition(new Vector2(position_enemies.X, position_enemies.Y));
+        if (transform_spawn_bg != null)
+            transform_spawn_bg.Transform.Position = world_position_group_Bg;
+        if (transform_spawn_fg != null)
+            transform_spawn_fg.Transform.Position = world_position_group_fg;
+        if (is_stop_moving)
+            return;
+        if (count_transform_bg_group > 0 && RightEdge(transform_bg_group[0]) < StripGoneX)
+            RemoveBackground(0);
+        if (count_transform_fg_group > 0 && RightEdge(transform_fg_group[0]) < StripGoneX)
+            RemoveFG(0);
+    }
+
+    static float RightEdge(BGBehaviour strip) => strip.GetPosition().X + strip.size_bg.X * 0.5f;
+
+    public void ManagerBackground()
+    {
+        if (count_transform_bg_group <= 3)
+            InitBackground(BGEnum.BGId.BG_1);
+        if (count_transform_fg_group <= 3)
+            InitFG(BGEnum.FGId.FG_1);
+    }
+
+    public void InitBackground(BGEnum.BGId id)
+    {
+        var obj = PoolGlobalExtension.GetPool(BGEnum.GetPoolId(id), false);
+        if (obj == null)
+        {
+            Runtime.Log.Error("Can not find BG!!!");
+            return;
+        }
+        PlaceStrip(obj, transform_spawn_bg, ref local_position_bg, ref last_half_size_x_bg, ref count_transform_bg_group, transform_bg_group);
+    }
+
+    public void InitFG(BGEnum.FGId id)
+    {
+        var obj = PoolGlobalExtension.GetPool(BGEnum.GetPoolId(id), false);
+        if (obj == null)
+        {
+            Runtime.Log.Error("Can not find FG!!!");
+            return;
+        }
+        PlaceStrip(obj, transform_spawn_fg, ref local_position_fg, ref last_half_size_x_fg, ref count_transform_fg_group, transform_fg_group);
+    }
+
+    static void PlaceStrip(SceneObject obj, SceneObject? group, ref Vector3 local, ref float lastHalf, ref int count, List<BGBehaviour> list)
+    {
+        if (group != null)
+            obj.Transform.SetParent(group.Transform, keepWorldPosition: false);
+        obj.SetActive(true);
+        var strip = obj.GetComponent<BGBehaviour>();
+        if (strip == null)
+            return;
+        local.X += lastHalf + strip.size_bg.X * 0.5f;
+        lastHalf = strip.size_bg.X * 0.5f;
+        obj.Transform.LocalPosition = local;
+        count++;
+        list.Add(strip);
+    }
+
+    public void RemoveBackground(int index) => RemoveStrip(index, ref count_transform_bg_group, transform_bg_group);
+
+    public void RemoveFG(int index) => RemoveStrip(index, ref count_transform_fg_group, transform_fg_group);
+
+    static void RemoveStrip(int index, ref int count, List<BGBehaviour> list)
+    {
+        if (index < 0 || index >= count || index >= list.Count)
+            return;
+        var strip = list[index];
+        if (strip.pool != null)
+            strip.ReturnToPool();
+        else
+            SceneObject.Destroy(strip.SceneObject);
+        count--;
+        list.RemoveAt(index);
+    }
+
+    /// <summary>The boss notice was tapped: the next enemy placed is a boss.</summary>
+    public void EnableBoss() => is_enabled_release_boss = true;
+
+    public void RemoveEnemy()
+    {
+        enemy?.ReturnToPool();
+        is_fill_enemy = false;
+    }
+
+    public void UpdateEnemyKilled(int value_added)
+    {
+        if (number_enemy_killed >= max_enemy_each_lvl)
+            return;
+        number_enemy_killed += value_added;
+        if (number_enemy_killed >= max_enemy_each_lvl)
+        {
+            number_enemy_killed = max_enemy_each_lvl;
+            OnBarFull();
+        }
+        OnKillCounted();
+    }
+
+    /// <summary>A boss died: the level rises, is saved, and every later enemy is stronger.</summary>
+    public void UpdateNextLevelProcess()
+    {
+        var user = UserData.Instance;
+        user.level_process += 1;
+        number_enemy_killed = 0;
+        OnLevelRaised();
+        SaveGame.Save();
+        var app = AppManager.InstanceAwake();
+        if (app != null)
+            AppManager.UpdateEnemyValueLevelUp(app.GetDataEnemyLevelUp(user.level_process));
+    }
+
+    /// <summary>Restart the level behind the screen fade; with animation, one second after the call.</summary>
+    public void RefreshGame(bool is_use_animation)
+    {
+        if (!CanTransition())
+            return;
+        if (is_use_animation)
+            StartRoutine(RestartAfter(1f));
+        else
+            Transition();
+    }
+
+    IEnumerator RestartAfter(float seconds)
+    {
+        yield return Wait.Seconds(seconds);
+        Transition();
+    }
+
+    void Transition() => DoTransition(_initGame ??= InitGame);
+
+    /// <summary>Tick <paramref name="OnUpdate"/> with the seconds left, once a second down to 0, then complete.</summary>
+    public void RunTime(float time, Action? OnCompleted, Action<float> OnUpdate)
+    {
+        ArgumentNullException.ThrowIfNull(OnUpdate);
+        StartRoutine(Countdown(time, OnCompleted, OnUpdate));
+    }
+
+    static IEnumerator Countdown(float time, Action? OnCompleted, Action<float> OnUpdate)
+    {
+        OnUpdate(time);
+        while (time > 0)
+        {
+            yield return Wait.Seconds(1f);
+            time -= 1;
+            OnUpdate?.Invoke(time);
+        }
+        OnCompleted?.Invoke();
+    }
+
+    public Player? GetPlayer() => player;
+
+    public void RefreshHeroSkill(int ability_id) => player?.RefreshHeroSkillValue(ability_id);
+
+    public void SetStateMove(bool is_moving) => is_stop_moving = !is_moving;
+}

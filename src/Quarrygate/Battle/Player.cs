@@ -1,0 +1,218 @@
+using System.Numerics;
+using Quarrygate.Engine;
+
+namespace Quarrygate;
+
+/// <summary>
+/// The hero: walks in place while the landscape scrolls, fights the enemy that touches it in a loop timed
+/// by its attack clip's events, takes hits with a clip, a flash and a bar, and dies at zero hit points.
+/// </summary>
+public sealed partial class Player : Behaviour
+{
+    public enum PlayerState
+    {
+        IDLE = 0,
+        ATTACK = 1,
+        WALK = 2,
+        DIE = 3,
+    }
+
+    public AnimationHelper? animation_helper;
+    public string key_idle = "Idle";
+    public string key_attack = "Attack";
+    public string key_walk = "Walk";
+    public string key_die = "Die";
+    public int int_key_idle, int_key_attack, int_key_walk, int_key_die;
+    public ClipPlayer? animation_source;
+    public string key_get_hit = "Hit";
+    public SoundComponent? sound_move;
+    public SceneObject? transform_render;
+    /// <summary>Height of the body's middle above its feet pivot (world units): where blows land.</summary>
+    public float render_centre_height;
+    public SpriteRenderer? sprite_renderer;
+    public HpView? hp_bar;
+    public Transform transform = null!;
+    public StateMachine<Player>? player_state;
+    public bool is_init_state;
+    public string tag_enemy = "Enemy";
+    public Enemy? enemy;
+    public bool is_ready;
+    public bool is_waiting_enemy;
+    public bool is_init;
+    public Material? material;
+    public string id_flash = Material.FlashAmount;
+    public bool is_hp_bar_enabled;
+    public bool is_ready_enable_hp_bar;
+    public float time_disable_hp_bar = 3f;
+    public float current_time_disable_hp_bar;
+
+    Action? _flashDone;
+
+    public void Init()
+    {
+        if (!is_init)
+        {
+            transform = Transform;
+            int_key_idle = Animator.StringToHash(key_idle);
+            int_key_attack = Animator.StringToHash(key_attack);
+            int_key_walk = Animator.StringToHash(key_walk);
+            int_key_die = Animator.StringToHash(key_die);
+            tag_enemy = TagEnum.GetKey(TagEnum.TagId.Enemy);
+            material = sprite_renderer?.Material;
+            id_flash = Material.FlashAmount;
+            time_disable_hp_bar = 3f;
+            is_init = true;
+        }
+        is_ready = true;
+        is_waiting_enemy = true;
+        enemy = null;
+    }
+
+    public void InitState()
+    {
+        if (is_init_state)
+            return;
+        player_state = new StateMachine<Player>(this);
+        player_state.AddState(new PlayerIdle());
+        player_state.AddState(new PlayerMove());
+        player_state.AddState(new PlayerAttack());
+        player_state.AddState(new PlayerDie());
+        is_init_state = true;
+    }
+
+    public void Enable()
+    {
+        if (!SceneObject.ActiveSelf)
+            SceneObject.SetActive(true);
+        player_state?.ChangeState<PlayerIdle>();
+    }
+
+    public void SwitchState(PlayerState state)
+    {
+        if (player_state == null)
+            return;
+        switch (state)
+        {
+            case PlayerState.IDLE: player_state.ChangeState<PlayerIdle>(); break;
+            case PlayerState.ATTACK: player_state.ChangeState<PlayerAttack>(); break;
+            case PlayerState.WALK: player_state.ChangeState<PlayerMove>(); break;
+            case PlayerState.DIE: player_state.ChangeState<PlayerDie>(); break;
+        }
+    }
+
+    protected override void Update()
+    {
+        player_state?.UpdateMachine();
+        if (!is_ready)
+            return;
+        if (is_hp_bar_enabled)
+        {
+            if (is_ready_enable_hp_bar)
+            {
+                current_time_disable_hp_bar = time_disable_hp_bar;
+                is_ready_enable_hp_bar = false;
+            }
+            current_time_disable_hp_bar -= Runtime.Time.DeltaTime;
+            if (current_time_disable_hp_bar <= 0)
+            {
+                is_hp_bar_enabled = false;
+                hp_bar?.Disable();
+            }
+        }
+        else if (is_ready_enable_hp_bar)
+        {
+            is_hp_bar_enabled = true;
+            hp_bar?.Enable();
+            hp_bar?.DoFill(HpShare(), true);
+        }
+        if (is_waiting_enemy && enemy != null)
+        {
+            SwitchState(PlayerState.ATTACK);
+            is_waiting_enemy = false;
+        }
+    }
+
+    protected override void LateUpdate() => player_state?.PostUpdateMachine();
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.SceneObject.Tag != tag_enemy)
+            return;
+        var found = other.SceneObject.GetComponentInParent<Enemy>();
+        if (found == null)
+            return;
+        if (enemy == null)
+            is_waiting_enemy = true;
+        enemy = found;
+        var director = GameManager.Instance;
+        if (director != null)
+            director.is_stop_moving = true;
+    }
+
+    public void DoHit(int damage)
+    {
+        float old = hp;
+        hp = Math.Clamp(hp - damage, 0f, old);
+        animation_source?.Play(key_get_hit);
+        DoFlash();
+        if (hp <= 0)
+            SwitchState(PlayerState.DIE);
+        is_ready_enable_hp_bar = true;
+        hp_bar?.DoFill(HpShare(), true);
+    }
+
+    float HpShare()
+    {
+        float max = player_stats_with_ability.hp;
+        return max > 0 ? hp / max : 0f;
+    }
+
+    public void DoFlash()
+    {
+        if (material == null)
+            return;
+        var m = material;
+        m.CompleteTweens(withCallbacks: false);
+        m.FloatTo(id_flash, 1f, 0.1f).OnComplete(_flashDone ??= () => m.SetFloat(id_flash, 0f));
+    }
+
+    public void DoRecoverHp(float hp_value)
+    {
+        float max = player_stats_with_ability.hp;
+        if (hp_value <= 0 || hp >= max)
+            return;
+        hp = MathF.Min(hp + hp_value, max);
+        GameManager.Instance?.InitHpNumber(Jitter(GetPositionRender()), BattleTexts.Heal(hp_value));
+    }
+
+    /// <summary>A point near <paramref name="position"/>, up to half a unit off on each axis.</summary>
+    public static Vector2 Jitter(Vector2 position)
+    {
+        var random = Runtime.Current?.Random;
+        if (random == null)
+            return position;
+        return new Vector2(position.X + random.Range(-0.5f, 0.5f), position.Y + random.Range(-0.5f, 0.5f));
+    }
+
+    public Vector2 GetPositionRender()
+    {
+        var t = (transform_render ?? SceneObject).Transform;
+        var p = t.Position;
+        return new Vector2(p.X, p.Y + render_centre_height * t.LossyScale.Y);
+    }
+
+    public void ReturnToPool() => PoolGlobalExtension.SetPool(PoolEnums.PoolGlobalId.Player, SceneObject);
+
+    public void RemoveEnemy() => enemy = null;
+
+    public void PlayMoveSound() => sound_move?.PlaySound(true);
+
+    public void StopMoveSound() => sound_move?.StopSound();
+
+    public int GetAnimationIdleKey() => int_key_idle;
+    public int GetAnimationAttackKey() => int_key_attack;
+    public int GetAnimationWalkKey() => int_key_walk;
+    public int GetAnimationDieKey() => int_key_die;
+    public AnimationHelper? GetAnimationHelper() => animation_helper;
+    public Enemy? GetTargetEnemy() => enemy;
+}

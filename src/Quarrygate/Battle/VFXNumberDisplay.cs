@@ -1,0 +1,38 @@
+using System.Numerics;
+using Quarrygate.Engine;
+
+namespace Quarrygate;
+
+/// <summary>A pooled floating number: it pops, rises one unit in 0.35 s and goes back to its pool.</summary>
+public sealed class VFXNumberDisplay : Component
+{
+    public const float StepSeconds = 0.175f;
+
+    public PoolFxComponent? pool;
+    public TextRenderer? text_number;
+
+    Action? _giveBack;
+
+    public void Enable(Vector2 position, string value)
+    {
+        if (text_number != null)
+            text_number.Text = value;
+        var t = Transform;
+        t.KillTweens();
+        t.Position = new Vector3(position.X, position.Y, 0);
+        t.LocalScale = Vector3.One;
+        if (!SceneObject.ActiveSelf)
+            SceneObject.SetActive(true);
+        t.ScaleTo(1.2f, StepSeconds);
+        t.ScaleTo(0.8f, StepSeconds).SetDelay(StepSeconds);
+        t.MoveYTo(position.Y + 1f, StepSeconds * 2f).OnComplete(_giveBack ??= GiveBack);
+    }
+
+    void GiveBack()
+    {
+        if (pool != null)
+            pool.ReturnPools();
+        else
+            SceneObject.SetActive(false);
+    }
+}
