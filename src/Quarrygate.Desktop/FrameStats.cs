@@ -16,6 +16,9 @@ public sealed class FrameStats
     long _frames;
     float _worstMs;
     long _firstFrameTimestamp;
+    // The first second is counted from the last frame that was still loading a scene.
+    long _warmStartTimestamp;
+    long _warmStartFrame;
     long _allocatedAtWarm = -1;
     long _framesAtWarm;
     long _allocatedAtEnd;
@@ -33,8 +36,12 @@ public sealed class FrameStats
     /// <summary>When the first frame was presented (UTC), or null before it.</summary>
     public DateTime? FirstFrameUtc { get; private set; }
 
-    /// <summary>Call once per frame with the frame's work time; <paramref name="allocatedBytes"/> is the thread's running total.</summary>
-    public void Record(double frameMs, long allocatedBytes)
+    /// <summary>
+    /// Call once per frame with the frame's work time; <paramref name="allocatedBytes"/> is the thread's
+    /// running total. While <paramref name="loading"/>, the first second has not begun: building a scene
+    /// is not steady play.
+    /// </summary>
+    public void Record(double frameMs, long allocatedBytes, bool loading = false)
     {
         long now = Stopwatch.GetTimestamp();
         if (_frames == 0)
@@ -42,12 +49,19 @@ public sealed class FrameStats
             _firstFrameTimestamp = now;
             FirstFrameUtc = DateTime.UtcNow;
         }
+        if (_frames == 0 || (loading && _allocatedAtWarm < 0))
+        {
+            _warmStartTimestamp = now;
+            _warmStartFrame = _frames;
+        }
         float ms = (float)frameMs;
         _frameMs[_frames % _frameMs.Length] = ms;
         if (ms > _worstMs)
             _worstMs = ms;
         _frames++;
-        bool warm = _warmUpFrames is int f ? _frames >= f : Stopwatch.GetElapsedTime(_firstFrameTimestamp, now).TotalSeconds >= WarmUpSeconds;
+        bool warm = _warmUpFrames is int f
+            ? _frames - _warmStartFrame >= f
+            : Stopwatch.GetElapsedTime(_warmStartTimestamp, now).TotalSeconds >= WarmUpSeconds;
         if (_allocatedAtWarm < 0 && warm)
         {
             _allocatedAtWarm = allocatedBytes;
@@ -60,7 +74,7 @@ public sealed class FrameStats
     public double Percentile95Ms => Percentile(0.95);
     public double WorstMs => _worstMs;
 
-    /// <summary>Bytes allocated per frame after the first second, or null when the run was shorter.</summary>
+    /// <summary>Bytes allocated per frame after the first second of play, or null when the run was shorter.</summary>
     public double? BytesPerFrameAfterWarmUp
     {
         get
@@ -94,9 +108,9 @@ public sealed class FrameStats
         if (FirstFrameUtc is { } first)
             output.WriteLine(string.Format(c, "start to first frame: {0:0} ms", (first - processStartUtc).TotalMilliseconds));
         if (BytesPerFrameAfterWarmUp is { } bytes)
-            output.WriteLine(string.Format(c, "allocated after the first second: {0:0.0} bytes per frame over {1} frames",
+            output.WriteLine(string.Format(c, "allocated after the first second of play: {0:0.0} bytes per frame over {1} frames",
                 bytes, _frames - _framesAtWarm));
         else
-            output.WriteLine("allocated after the first second: not measured (the run was shorter than one second)");
+            output.WriteLine("allocated after the first second of play: not measured (the run ended before a second of play)");
     }
 }

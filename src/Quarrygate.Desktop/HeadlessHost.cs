@@ -20,7 +20,7 @@ public static class HeadlessHost
             long start = Stopwatch.GetTimestamp();
             runtime.Frame(Step);
             frames++;
-            stats?.Record(Stopwatch.GetElapsedTime(start).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread());
+            stats?.Record(Stopwatch.GetElapsedTime(start).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread(), runtime.Scenes.PendingBackgroundLoads > 0);
         }
         if (options.ScreenshotPath != null)
             WriteScreenshot(runtime, options.ScreenshotPath, log);

@@ -75,7 +75,7 @@ public static class WindowHost
                 Raylib.EndDrawing();
 
                 frames++;
-                stats?.Record(workMs, GC.GetAllocatedBytesForCurrentThread());
+                stats?.Record(workMs, GC.GetAllocatedBytesForCurrentThread(), runtime.Scenes.PendingBackgroundLoads > 0);
                 if (options.Frames is int limit && frames >= limit)
                     break;
             }

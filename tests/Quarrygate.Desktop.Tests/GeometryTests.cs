@@ -157,5 +157,15 @@ public sealed class GeometryTests
         counted.Record(1, 500);
         counted.Record(1, 900);
         Assert.Equal(200, counted.BytesPerFrameAfterWarmUp);
+
+        // The scene build at the end of a load is not steady play: the count starts after it.
+        var loading = new FrameStats(capacity: 8, warmUpFrames: 2);
+        loading.Record(1, 100);
+        loading.Record(1, 200, loading: true);
+        loading.Record(500, 5_000_000, loading: true);
+        loading.Record(1, 5_000_000);   // warm from here
+        loading.Record(1, 5_000_100);
+        loading.Record(1, 5_000_300);
+        Assert.Equal(150, loading.BytesPerFrameAfterWarmUp);
     }
 }

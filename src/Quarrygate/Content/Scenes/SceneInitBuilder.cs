@@ -8,6 +8,7 @@ public static class SceneInitBuilder
 {
     public static void Build(Runtime runtime)
     {
+        SoundLibrary.WarmInBackground();
         OverlaysBuilder.BuildLoadingPanel(runtime, ArtLibrary.Shared);
         var start = new SceneObject(runtime, "SceneInstance", active: false);
         start.AddComponent<SceneInstance>().SceneId = SceneId.Scene_Dev;
