@@ -49,4 +49,23 @@ public sealed class BoardLookTests
         var c = r.Pixels[(int)first.Y * r.Width + (int)first.X];
         Assert.NotEqual(Palette.Night, c);
     }
+
+    [Fact]
+    public void Nodes_placed_at_random_keep_their_picture_inside_the_board_frame()
+    {
+        using var g = new BoardGame();
+        // The board band spans the screen's width; its drawn frame is 12 virtual pixels wide.
+        const float Frame = 12, Width = 720;
+        float half = BoardSceneBuilder.NodeHalfSize;
+        for (int i = 0; i < 400; i++)
+        {
+            var p = g.Board.GetRandomPosition();
+            var topLeft = g.Game.ScreenOf(p + new System.Numerics.Vector3(-half, half, 0));
+            var bottomRight = g.Game.ScreenOf(p + new System.Numerics.Vector3(half, -half, 0));
+            Assert.InRange(topLeft.X, Frame, Width - Frame);
+            Assert.InRange(bottomRight.X, Frame, Width - Frame);
+            Assert.InRange(topLeft.Y, GameScene.MiddleBottom + Frame, GameScene.BoardBottom - Frame);
+            Assert.InRange(bottomRight.Y, GameScene.MiddleBottom + Frame, GameScene.BoardBottom - Frame);
+        }
+    }
 }

@@ -13,8 +13,15 @@ public static class BoardSceneBuilder
     /// <summary>Board nodes draw over the HUD canvas so a dragged item stays visible over the bag.</summary>
     public const int ItemLayer = DrawList.UiLayerBase + HudSceneBuilder.HudSortOrder + 1;
 
-    /// <summary>Half the size of a node's hit box (a 16-pixel item is 0.8 world units).</summary>
+    /// <summary>Half the size of a node's picture and hit box (a 16-pixel item is 0.8 world units).</summary>
     public const float NodeHalfSize = 0.4f;
+    /// <summary>
+    /// Half the width of a node's hit box, which is also the board's side margin: wide enough that a
+    /// node at the edge keeps its picture and level number inside the board's frame.
+    /// </summary>
+    public const float NodeHalfWidth = NodeHalfSize + BoardFrame;
+    /// <summary>The board panel's frame in world units (16 virtual pixels).</summary>
+    const float BoardFrame = 0.2f;
     /// <summary>Half the size of a bag slot's hit box (a 20-pixel slot is 1 world unit).</summary>
     public const float SlotHalfSize = 0.5f;
 
@@ -184,9 +191,9 @@ public static class BoardSceneBuilder
     {
         var rt = scene.Runtime;
         var cam = rt.Camera;
-        // Node centres stay half a node inside the board's top and bottom edges.
-        float top = cam.ScreenToWorld(new Vector2(0, GameScene.MiddleBottom)).Y - NodeHalfSize - 0.1f;
-        float bottom = cam.ScreenToWorld(new Vector2(0, GameScene.BoardBottom)).Y + NodeHalfSize + 0.1f;
+        // Node centres stay half a node and the frame inside the board's top and bottom edges.
+        float top = cam.ScreenToWorld(new Vector2(0, GameScene.MiddleBottom)).Y - NodeHalfSize - BoardFrame;
+        float bottom = cam.ScreenToWorld(new Vector2(0, GameScene.BoardBottom)).Y + NodeHalfSize + BoardFrame;
 
         // The containers sit at the world origin with unit scale: the merge shake moves nodes in local space.
         var board = new SceneObject(rt, "Board", scene.Root, active: false);
@@ -196,7 +203,7 @@ public static class BoardSceneBuilder
         bottomRight.Transform.Position = new Vector3(cam.ViewWidth / 2, bottom, 0);
         var inventory = new Inventory
         {
-            half_width_item_grid = NodeHalfSize,
+            half_width_item_grid = NodeHalfWidth,
             half_height_item_grid = NodeHalfSize,
             transform_region_top_left = topLeft.Transform,
             transform_region_bottom_right = bottomRight.Transform,
