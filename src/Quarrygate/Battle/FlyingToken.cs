@@ -5,7 +5,7 @@ namespace Quarrygate;
 
 /// <summary>
 /// On a pooled coin or gem: flies to a counter, goes back to its pool, then posts its share and plays its
-/// sound. Keeps its own landing call, so a drop of sixteen tokens makes no closures.
+/// sound. Keeps its own flight and landing call, so a drop of sixteen tokens allocates nothing.
 /// </summary>
 public sealed class FlyingToken : Component
 {
@@ -16,6 +16,7 @@ public sealed class FlyingToken : Component
     AudioEnums.SoundId _sound;
     Action? _onCompleted;
     Action? _landed;
+    readonly ArcFlight _flight = new();
 
     /// <summary>Fly to <paramref name="target"/>; on arrival post <paramref name="share"/> under <paramref name="action"/>.</summary>
     public void Fly(Vector3 target, ActionEnums.ActionID action, int share, AudioEnums.SoundId sound, Action? onCompleted)
@@ -24,7 +25,7 @@ public sealed class FlyingToken : Component
         _share = share;
         _sound = sound;
         _onCompleted = onCompleted;
-        Helper.Fx2DMoveTo(target, Transform, _landed ??= Landed);
+        Helper.Fx2DMoveTo(target, Transform, _flight, _landed ??= Landed);
     }
 
     void Landed()

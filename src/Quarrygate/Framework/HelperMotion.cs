@@ -16,10 +16,6 @@ public static partial class Helper
     const float MotionMoveNode = 0.2f;
     const float MotionPopScale = 1.3f;
     const float MotionPop = 0.1f;
-    const float MotionDegToRad = 0.017453292f;
-
-    // A float frame clock summed frame by frame can fall a hair short of the total.
-    const double MotionArcEndEpsilon = 1e-6;
 
     // Completion callbacks may chain new tweens onto the same item (the merge's return half);
     // finishing those too is bounded so a callback that always starts another cannot hang us.
@@ -32,10 +28,16 @@ public static partial class Helper
     /// is not called.
     /// </summary>
     public static void Fx2DMoveTo(Vector3 position, Transform tf1, Action? OnCompleted = null)
+        => Fx2DMoveTo(position, tf1, new ArcFlight(), OnCompleted);
+
+    /// <summary>The same flight on a reusable <paramref name="flight"/> (a fresh one if it is still in the air).</summary>
+    public static void Fx2DMoveTo(Vector3 position, Transform tf1, ArcFlight flight, Action? OnCompleted = null)
     {
         ArgumentNullException.ThrowIfNull(tf1);
+        if (flight.InAir)
+            flight = new ArcFlight();
         var from = tf1.Position;
-        tf1.Owner.Runtime.Routines.Start(FollowArc(
+        tf1.Owner.Runtime.Routines.Start(flight.Begin(
             tf1, new Vector2(from.X, from.Y), new Vector2(position.X, position.Y), Durations.DurationFxMovingTo, OnCompleted));
     }
 
@@ -45,36 +47,7 @@ public static partial class Helper
     /// calls back at once without moving the object.
     /// </summary>
     public static IEnumerator FollowArc(Transform mover, Vector2 start, Vector2 end, float duration, Action? oncompleted)
-    {
-        ArgumentNullException.ThrowIfNull(mover);
-        return FollowArcSteps(mover, start, end, duration, oncompleted);
-    }
-
-    static IEnumerator FollowArcSteps(Transform mover, Vector2 start, Vector2 end, float duration, Action? oncompleted)
-    {
-        var runtime = mover.Owner.Runtime;
-        Vector2 direction = end - start;
-        double process = 0;
-        float time_process = Vector2.Distance(start, end) * duration;
-        if (!float.IsFinite(time_process))
-            time_process = 0f; // an endless flight would never call back
-        float radius = runtime.Random.Range(-2f, 2f);
-
-        while (process < time_process - MotionArcEndEpsilon)
-        {
-            yield return null;
-            // A destroyed mover has nothing left to land: stop without calling back into it.
-            if (!mover.Owner.IsAlive)
-                yield break;
-            process += runtime.Time.DeltaTime;
-            float t = (float)(process / time_process);
-            mover.Position = new Vector3(
-                start.X + t * direction.X + radius * MathF.Sin(t * 180f * MotionDegToRad),
-                start.Y + t * direction.Y,
-                0f);
-        }
-        oncompleted?.Invoke();
-    }
+        => new ArcFlight().Begin(mover, start, end, duration, oncompleted);
 
     /// <summary>
     /// Merge shake: both items jump to local <paramref name="position"/>, part one unit to each side

@@ -140,6 +140,37 @@ public sealed class HelperMotionTests : IDisposable
         Assert.Equal(new Vector3(2, 3, 5), mover.Position);
     }
 
+    [Fact]
+    public void One_reusable_flight_can_be_flown_again_from_its_own_landing_and_while_in_the_air()
+    {
+        var mover = Item("coin", Vector3.Zero);
+        var flight = new ArcFlight();
+        var landings = new List<Vector3>();
+        void Land()
+        {
+            landings.Add(mover.Position);
+            if (landings.Count == 1)
+                Helper.Fx2DMoveTo(new Vector3(0, 0, 0), mover, flight, Land); // back home on the same flight
+        }
+        Helper.Fx2DMoveTo(new Vector3(3, 4, 0), mover, flight, Land);
+        Assert.True(flight.InAir);
+        Assert.Equal(18, StepUntil(() => landings.Count == 1));
+        Assert.True(flight.InAir);
+        Assert.Equal(18, StepUntil(() => landings.Count == 2));
+        Assert.False(flight.InAir);
+        Steps(30);
+        Assert.Equal(2, landings.Count);
+        Assert.True(Vector2.Distance(new Vector2(3, 4), new Vector2(landings[0].X, landings[0].Y)) < 0.01f);
+        Assert.True(Vector2.Distance(Vector2.Zero, new Vector2(landings[1].X, landings[1].Y)) < 0.01f);
+
+        // Aimed again while in the air, the first flight is not disturbed: both land.
+        var other = Item("gem", Vector3.Zero);
+        int calls = 0;
+        Helper.Fx2DMoveTo(new Vector3(3, 4, 0), mover, flight, () => calls++);
+        Helper.Fx2DMoveTo(new Vector3(3, 4, 0), other, flight, () => calls++);
+        Assert.Equal(18, StepUntil(() => calls == 2));
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(-1f)]
