@@ -88,9 +88,8 @@ public sealed class UIMessage : Singleton<UIMessage>
 
     public bool IsEnabledInformation() => is_enabled_information;
 
-    /// <summary>A block chance (a fraction) as a percentage: 0.125 reads "12.5%".</summary>
-    public static string FormatBlock(float block_change)
-        => string.Format(CultureInfo.InvariantCulture, "{0}%", block_change * 100f);
+    /// <summary>A block chance (a fraction) as a percentage: 0.125 reads "12.5%", 0.15 reads "15%" (seven digits at most).</summary>
+    public static string FormatBlock(float block_change) => Helper.FormatNumber(block_change * 100f) + "%";
 
     public static string FormatDamage(int min_damage, int max_damage)
         => string.Format(CultureInfo.InvariantCulture, "{0} - {1}", min_damage, max_damage);

@@ -103,6 +103,8 @@ public sealed class UIMessageTests : IDisposable
     [InlineData(0.05f, "5%")]
     [InlineData(0.125f, "12.5%")]
     [InlineData(0f, "0%")]
+    [InlineData(0.15f, "15%")]     // the float product is 15.000001: seven digits at most
+    [InlineData(0.3f, "30%")]
     public void Block_chances_read_as_percentages(float block, string text) => Assert.Equal(text, UIMessage.FormatBlock(block));
 
     [Theory]
