@@ -30,8 +30,8 @@ public sealed class GameConfig
     public float rate_def_to_effect_dmg = 0.7f;
 
     /// <summary>
-    /// Puts every value that would break the game (a zero kill count, a negative cooldown, a chance
-    /// outside 0 to 1) back to its default and tells which ones.
+    /// Puts every value that would break the game (a zero kill count, a negative cooldown, a negative
+    /// chance) back to its default and tells which ones.
     /// </summary>
     public void Sanitize(Action<string>? report = null)
     {
@@ -50,9 +50,10 @@ public sealed class GameConfig
             report?.Invoke($"max_time_craft {max_time_craft} must be above 0; using {d.max_time_craft}");
             max_time_craft = d.max_time_craft;
         }
-        if (!(rate_drop_gold >= 0 && rate_drop_gold <= 1))
+        // Above 1 is a designer's "every kill drops", not a fault.
+        if (!(float.IsFinite(rate_drop_gold) && rate_drop_gold >= 0))
         {
-            report?.Invoke($"rate_drop_gold {rate_drop_gold} must lie between 0 and 1; using {d.rate_drop_gold}");
+            report?.Invoke($"rate_drop_gold {rate_drop_gold} must be 0 or more; using {d.rate_drop_gold}");
             rate_drop_gold = d.rate_drop_gold;
         }
         if (!(float.IsFinite(rate_def_to_effect_dmg) && rate_def_to_effect_dmg >= 0))

@@ -167,17 +167,14 @@ public static class SaveGame
     public static void Clean(string dataFolder, Log log)
     {
         file_path = Path.Combine(dataFolder, FileName);
-        if (!File.Exists(file_path))
-        {
-            log.Info("Can Not Find Saved Data!");
-            return;
-        }
+        bool found = File.Exists(file_path);
         try
         {
+            // A backup or a cut-off write left without data.dat would be recovered at the next start.
             File.Delete(file_path);
             File.Delete(file_path + BackupSuffix);
             File.Delete(file_path + TempSuffix);
-            log.Info("Cleaned Saved Data Completed!");
+            log.Info(found ? "Cleaned Saved Data Completed!" : "Can Not Find Saved Data!");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

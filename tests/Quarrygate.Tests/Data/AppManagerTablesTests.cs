@@ -79,7 +79,7 @@ public sealed class AppManagerTablesTests : IDisposable
     public void Nonsense_config_values_return_to_their_defaults_with_a_warning()
     {
         var tables = TestTables.Minimal();
-        tables.game_config = """{"max_enemy_each_lvl": 0, "max_time_craft": -3, "rate_drop_gold": 4, "maximum_item_craft": 2}""";
+        tables.game_config = """{"max_enemy_each_lvl": 0, "max_time_craft": -3, "rate_drop_gold": -1, "maximum_item_craft": 2}""";
 
         var app = TestTables.StartAppManager(_rt, tables);
 
@@ -87,6 +87,18 @@ public sealed class AppManagerTablesTests : IDisposable
         Assert.Equal((10, 6f, 0.25f, 2), (c.max_enemy_each_lvl, c.max_time_craft, c.rate_drop_gold, c.maximum_item_craft));
         Assert.Equal(3, app.content_warnings.Count);
         Assert.True(_rt.Log.Contains("max_enemy_each_lvl 0"));
+    }
+
+    [Fact]
+    public void A_drop_rate_above_one_is_kept_it_means_every_kill_drops()
+    {
+        var tables = TestTables.Minimal();
+        tables.game_config = """{"rate_drop_gold": 1.5}""";
+
+        var app = TestTables.StartAppManager(_rt, tables);
+
+        Assert.Equal(1.5f, GameConfig.Instance.rate_drop_gold);
+        Assert.Empty(app.content_warnings);
     }
 
     [Fact]

@@ -214,6 +214,22 @@ public sealed class SaveGameTests : IDisposable
         Assert.True(_log.Contains("Can Not Find Saved Data!"));
     }
 
+    [Fact]
+    public void Clean_without_a_save_still_deletes_a_backup_and_a_cut_off_write_so_nothing_comes_back()
+    {
+        // As after a damaged save was kept aside and the game ran from its backup.
+        File.WriteAllText(Dat + ".bak", UserDataJson.WriteText(new UserData { Coin = 70 }));
+        File.WriteAllText(Dat + ".tmp", UserDataJson.WriteText(new UserData { Coin = 80 }));
+
+        SaveGame.Clean(_folder.Path, _log);
+
+        Assert.True(_log.Contains("Can Not Find Saved Data!"));
+        Assert.False(File.Exists(Dat + ".bak"));
+        Assert.False(File.Exists(Dat + ".tmp"));
+        Load();
+        Assert.Equal(0, UserData.Instance.Coin);
+    }
+
     static int ReadCoins(string path)
     {
         Assert.True(UserDataJson.TryRead(File.ReadAllText(path), out var d, out _));
