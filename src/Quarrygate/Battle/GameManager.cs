@@ -38,8 +38,12 @@ public sealed partial class GameManager : Singleton<GameManager>
     public List<BGBehaviour> transform_fg_group = new();
     public int count_transform_bg_group, count_transform_fg_group;
 
+    /// <summary>How far a layer scrolls before it is shifted back (floats lose their fine steps far out).</summary>
+    public const float ScrollRebaseDistance = 1000f;
+
     Action<object?>? _onRefreshAbility;
     Action? _initGame;
+    Vector3 _startGroupBg, _startGroupFg;
 
     protected override void Awake()
     {
@@ -51,6 +55,8 @@ public sealed partial class GameManager : Singleton<GameManager>
         speed_moving = 3f;
         world_position_group_Bg = transform_spawn_bg?.Transform.Position ?? Vector3.Zero;
         world_position_group_fg = transform_spawn_fg?.Transform.Position ?? Vector3.Zero;
+        _startGroupBg = world_position_group_Bg;
+        _startGroupFg = world_position_group_fg;
         max_enemy_each_lvl = GameConfig.Instance.max_enemy_each_lvl;
         InitGame();
         _onRefreshAbility = OnRefreshAbility;
@@ -83,6 +89,14 @@ public sealed partial class GameManager : Singleton<GameManager>
         enemy?.ReturnToPool();
         ManagerEnemy();
 
+        // The layers start where they started: new strips laid inside groups that kept a long scroll
+        // would lie far off to the left, and the ground would be missing for many seconds.
+        world_position_group_Bg = _startGroupBg;
+        world_position_group_fg = _startGroupFg;
+        if (transform_spawn_bg != null)
+            transform_spawn_bg.Transform.Position = world_position_group_Bg;
+        if (transform_spawn_fg != null)
+            transform_spawn_fg.Transform.Position = world_position_group_fg;
         for (int i = 0; i < transform_bg_group.Count; i++)
             transform_bg_group[i].ReturnToPool();
         count_transform_bg_group = 0;
@@ -146,7 +160,10 @@ public sealed partial class GameManager : Singleton<GameManager>
             Runtime.Log.Error("Can not find enemies!!!");
             return;
         }
-        enemy?.ReturnToPool();
+        // The enemy just killed went back to its pool already and may be the very object taken now:
+        // giving it back again would list it as idle while it fights.
+        if (!(enemy is Component previous && ReferenceEquals(previous.SceneObject, obj)))
+            enemy?.ReturnToPool();
         enemy = obj.GetComponent<IEnemies>();
         var data = AppManager.InstanceAwake()?.GetDataEnemy(kind);
         if (enemy == null || data == null)
@@ -186,7 +203,28 @@ public sealed partial class GameManager : Singleton<GameManager>
         ManagerEnemy();
         world_position_group_Bg.X -= step;
         world_position_group_fg.X += step * -0.5f;
+        Rebase(ref world_position_group_Bg, _startGroupBg, ref local_position_bg, transform_bg_group);
+        Rebase(ref world_position_group_fg, _startGroupFg, ref local_position_fg, transform_fg_group);
         ManagerBackground();
+    }
+
+    /// <summary>
+    /// Far out, shift a group forward and its strips back by the same whole distance: nothing moves on
+    /// screen, and the positions keep their precision however long the session.
+    /// </summary>
+    static void Rebase(ref Vector3 group, Vector3 start, ref Vector3 nextLocal, List<BGBehaviour> strips)
+    {
+        if (group.X > start.X - ScrollRebaseDistance)
+            return;
+        group.X += ScrollRebaseDistance;
+        nextLocal.X -= ScrollRebaseDistance;
+        for (int i = 0; i < strips.Count; i++)
+        {
+            var t = strips[i].Transform;
+            var local = t.LocalPosition;
+            local.X -= ScrollRebaseDistance;
+            t.LocalPosition = local;
+        }
     }
 
     protected override void LateUpdate()

@@ -249,6 +249,96 @@ public sealed class BattleScenarioTests : IDisposable
         Assert.Equal(before.GetPosition().X + 20f, last.GetPosition().X, 3);
     }
 
+    int Heroes()
+    {
+        int n = 0;
+        foreach (var o in _game.Runtime.AllObjects)
+            if (o.GetComponent<Player>() != null)
+                n++;
+        return n;
+    }
+
+    /// <summary>The ground strips cover the battle view from edge to edge.</summary>
+    static void GroundCoversTheView(GameManager d)
+    {
+        float half = Camera.ScreenWidth / 2f / (Camera.ScreenHeight / 2f / 8f); // 4.5 world units
+        float left = float.MaxValue, right = float.MinValue;
+        foreach (var strip in d.transform_bg_group)
+        {
+            left = Math.Min(left, strip.GetPosition().X - strip.size_bg.X / 2);
+            right = Math.Max(right, strip.GetPosition().X + strip.size_bg.X / 2);
+        }
+        Assert.True(left <= -half && right >= half, $"ground spans {left} to {right}");
+    }
+
+    [Fact]
+    public void A_restart_after_a_long_walk_has_the_landscape_in_view_at_once()
+    {
+        var d = Director;
+        // As after a long session: the layers have scrolled far to the left.
+        d.world_position_group_Bg.X -= 987.25f;
+        d.world_position_group_fg.X -= 493.5f;
+        _game.Frames(1);
+        int heroes = Heroes();
+        d.InitGame();
+        _game.Frames(1);
+        GroundCoversTheView(d);
+        Assert.True(Math.Abs(d.world_position_group_Bg.X) < 1f);
+        // The restart takes the hero from the pool: nothing is made during play.
+        Assert.Equal(heroes, Heroes());
+        Assert.True(d.player!.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_walk_of_any_length_keeps_the_layers_near_home_and_nothing_jumps_on_screen()
+    {
+        var d = Director;
+        _game.Frames(2);
+        // As after a long walk: the group far to the left, its strips as far to the right inside it.
+        const float Walked = GameManager.ScrollRebaseDistance - 0.01f;
+        float home = d.world_position_group_Bg.X;
+        d.world_position_group_Bg.X -= Walked;
+        d.local_position_bg.X += Walked;
+        foreach (var strip in d.transform_bg_group)
+            strip.Transform.LocalPosition += new Vector3(Walked, 0, 0);
+        d.is_stop_moving = false;
+        d.player!.enemy = null;
+        _game.Frames(1);
+        var before = new Dictionary<BGBehaviour, float>();
+        foreach (var strip in d.transform_bg_group)
+            before[strip] = strip.GetPosition().X;
+
+        _game.Frames(1); // past the distance: shifted back
+        Assert.InRange(d.world_position_group_Bg.X, home - GameManager.ScrollRebaseDistance, home);
+        float step = GameFixture.Step * d.speed_moving;
+        foreach (var strip in d.transform_bg_group)
+            if (before.TryGetValue(strip, out float x))
+                Assert.Equal(x - (d.is_stop_moving ? 0 : step), strip.GetPosition().X, 3);
+        GroundCoversTheView(d);
+    }
+
+    [Fact]
+    public void An_enemy_taken_again_right_after_its_kill_is_not_left_listed_as_idle()
+    {
+        var d = Director;
+        // One copy per kind: the same kind twice in a row takes back the very object just killed.
+        for (int i = 0; i < 200; i++)
+        {
+            var killed = ((Enemy)d.enemy!).SceneObject;
+            d.RemoveEnemy();
+            d.InitEnemies(Vector3.Zero, false);
+            var current = (Enemy)d.enemy!;
+            if (!ReferenceEquals(current.SceneObject, killed))
+                continue;
+            // Anyone else asking that pool must not be handed the enemy that is fighting.
+            var other = PoolGlobalExtension.GetPool(EnemiesEnum.GetPoolId(current.id), false);
+            Assert.NotSame(current.SceneObject, other);
+            Assert.True(current.SceneObject.ActiveSelf);
+            return;
+        }
+        Assert.Fail("the same kind never came twice in a row");
+    }
+
     List<string> ShownNumbers()
     {
         var texts = new List<string>();

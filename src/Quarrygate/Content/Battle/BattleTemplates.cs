@@ -45,7 +45,8 @@ public sealed class BattleTemplates
     {
         var list = new List<PoolGlobalRegister.PoolData>
         {
-            new() { PoolGlobalId = PoolEnums.PoolGlobalId.Player, poolTemplate = Hero, quantity = 1, IsExpand = true },
+            // Two heroes: a restart takes the new one before the old one is given back.
+            new() { PoolGlobalId = PoolEnums.PoolGlobalId.Player, poolTemplate = Hero, quantity = 2, IsExpand = true },
             new() { PoolGlobalId = PoolEnums.PoolGlobalId.BG_1, poolTemplate = GroundStrip, quantity = 5, IsExpand = true },
             new() { PoolGlobalId = PoolEnums.PoolGlobalId.FG_1, poolTemplate = FarStrip, quantity = 5, IsExpand = true },
         };
