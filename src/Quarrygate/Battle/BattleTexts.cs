@@ -20,15 +20,9 @@ public static class BattleTexts
     public static string Critical(int value)
         => Cached(s_critical, value, static v => string.Format(CultureInfo.InvariantCulture, AppLanguages.Text_critical_damage, v.ToString(CultureInfo.InvariantCulture)));
 
-    /// <summary>"+ 2.50": a plus sign, a space and two decimals.</summary>
+    /// <summary>"+ 2.50": a plus sign, a space and two decimals, rounded as the float itself formats.</summary>
     public static string Heal(float value)
-    {
-        // Keyed by hundredths, the precision shown.
-        double hundredths = Math.Round((double)value * 100.0, MidpointRounding.AwayFromZero);
-        if (hundredths is > int.MaxValue or < int.MinValue || double.IsNaN(hundredths))
-            return HealText(value);
-        return Cached(s_heal, (int)hundredths, static h => HealText(h / 100f));
-    }
+        => Cached(s_heal, BitConverter.SingleToInt32Bits(value), static bits => HealText(BitConverter.Int32BitsToSingle(bits)));
 
     static string HealText(float value) => string.Format(CultureInfo.InvariantCulture, "+{0: 0.00}", value);
 
