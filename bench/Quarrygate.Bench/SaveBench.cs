@@ -37,11 +37,34 @@ internal sealed class SaveBench : BenchCase
             long bytes = new FileInfo(Path.Combine(folder, SaveGame.FileName)).Length;
             Console.WriteLine($"save: {save:0} us, load: {load:0} us");
             Console.WriteLine($"  record {bytes} bytes; to text {serialize:0} us, from text {parse:0} us; the rest is the file system (flush to disk, rename, read)");
+
+            // A player's record some hours in: a full board and every skill and gear bought.
+            UserData.Instance = Typical();
+            double typicalSave = Us(Median(Rounds, () => SaveGame.Save()));
+            long typicalBytes = new FileInfo(Path.Combine(folder, SaveGame.FileName)).Length;
+            Console.WriteLine($"  a typical record of {typicalBytes} bytes: save {typicalSave:0} us");
         }
         finally
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    static UserData Typical()
+    {
+        var d = new UserData { Coin = 48_250, Diamond = 130, level_process = 42 };
+        foreach (var list in new[] { d.weapons, d.armor, d.trinket, d.shield })
+            for (int i = 0; i < 6; i++)
+                list.Add(8 + i);
+        d.weapons_box.AddRange([1, 1]);
+        for (int i = 1; i <= 7; i++)
+            d.player_skill_data.Add(new PlayerSupportData(i, 5, 0.1f));
+        for (int i = 1; i <= 5; i++)
+        {
+            d.player_gear_data.Add(new PlayerSupportData(i, 3, 0.15f));
+            d.tutorial_data.Add(new TutorialSupportData(i, true));
+        }
+        return d;
     }
 
     static UserData Largest()
