@@ -339,6 +339,26 @@ public sealed class BattleScenarioTests : IDisposable
         Assert.Fail("the same kind never came twice in a row");
     }
 
+    [Fact]
+    public void Every_boss_shows_its_plate_above_its_bar_with_the_bar_in_the_clear()
+    {
+        var d = Director;
+        var data = AppManager.Instance!.GetDataEnemy(0)!;
+        for (int kind = 0; kind < EnemiesEnum.size; kind++)
+        {
+            var o = PoolGlobalExtension.GetPool(EnemiesEnum.GetPoolId(kind), true)!;
+            var e = o.GetComponent<Enemy>()!;
+            e.Init(data, true);
+            var bar = e.hp_view!.transform_hp_bar!.Transform.Position.Y;
+            var plate = e._transform_boss_text!.GetComponent<SpriteRenderer>()!;
+            float plateBottom = e._transform_boss_text.Transform.Position.Y - plate.Sprite!.WorldSize.Y / 2;
+            Assert.True(plateBottom > bar + BattleTemplates.HpBarHeight / 2, $"kind {kind}: plate from {plateBottom}, bar at {bar}");
+            e.Init(data, false);
+            Assert.False(e._transform_boss_text.ActiveSelf);
+            PoolGlobalExtension.SetPool(EnemiesEnum.GetPoolId(kind), o);
+        }
+    }
+
     List<string> ShownNumbers()
     {
         var texts = new List<string>();

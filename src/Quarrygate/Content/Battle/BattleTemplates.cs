@@ -139,7 +139,9 @@ public sealed class BattleTemplates
         float top = HeadTop(look, clips[0]);
         var bar = HpBar(root, BattleBars.EnemyFill, top + 0.3f);
         var label = new SceneObject(rt, "BossLabel", root, active: false);
-        label.Transform.LocalPosition = new Vector3(0, top * BossScale + 0.75f, 0);
+        // Over the boss's bar (which rises with the boss), clear of it.
+        float plateHalf = (_looks.BossLabel?.WorldSize.Y ?? 0.5f) * 0.5f;
+        label.Transform.LocalPosition = new Vector3(0, (top + 0.3f) * BossScale + HpBarHeight * 0.5f + 0.1f + plateHalf, 0);
         if (_looks.BossLabel != null)
         {
             var plate = label.AddComponent<SpriteRenderer>();
