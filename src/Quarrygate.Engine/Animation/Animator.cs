@@ -166,14 +166,7 @@ public sealed class Animator : Behaviour, IClipEventSink
         return version == _playVersion && IsActiveAndEnabled;
     }
 
-    IAnimationEventReceiver? ResolveReceiver()
-    {
-        if (EventReceiver != null)
-            return EventReceiver;
-        if (_foundReceiver is Component c && !c.IsAlive)
-            _foundReceiver = null;
-        return _foundReceiver ??= GetComponentInParent<IAnimationEventReceiver>();
-    }
+    IAnimationEventReceiver? ResolveReceiver() => AnimationEventReceivers.Resolve(this, EventReceiver, ref _foundReceiver);
 
     internal void BeginOverride()
     {

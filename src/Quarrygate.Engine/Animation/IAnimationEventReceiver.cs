@@ -8,3 +8,19 @@ public interface IAnimationEventReceiver
 {
     void OnAnimationEvent(string name);
 }
+
+internal static class AnimationEventReceivers
+{
+    /// <summary>
+    /// The receiver set on a player, else the one found on its object or a parent (kept in
+    /// <paramref name="found"/> until it is destroyed).
+    /// </summary>
+    public static IAnimationEventReceiver? Resolve(Component player, IAnimationEventReceiver? set, ref IAnimationEventReceiver? found)
+    {
+        if (set != null)
+            return set;
+        if (found is Component c && !c.IsAlive)
+            found = null;
+        return found ??= player.GetComponentInParent<IAnimationEventReceiver>();
+    }
+}

@@ -216,9 +216,12 @@ public static class UserDataJson
         return list;
     }
 
-    static List<PlayerSupportData> ReadSupportList(ref Utf8JsonReader r, string key)
+    delegate T ReadField<T>(ref Utf8JsonReader r, T entry, string key);
+
+    /// <summary>A list of objects: null entries are skipped, each object's fields go through <paramref name="field"/>.</summary>
+    static List<T> ReadObjectList<T>(ref Utf8JsonReader r, string key, ReadField<T> field) where T : new()
     {
-        var list = new List<PlayerSupportData>();
+        var list = new List<T>();
         if (r.TokenType == JsonTokenType.Null)
             return list;
         if (r.TokenType != JsonTokenType.StartArray)
@@ -229,54 +232,45 @@ public static class UserDataJson
                 continue;
             if (r.TokenType != JsonTokenType.StartObject)
                 throw new FormatException($"an entry of '{key}' is not an object");
-            var s = new PlayerSupportData();
+            var entry = new T();
             while (Next(ref r) == JsonTokenType.PropertyName)
-            {
-                // Compared as bytes: these objects are many, and naming each key would allocate.
-                int field = r.ValueTextEquals("id"u8) ? 0 : r.ValueTextEquals("level"u8) ? 1 : r.ValueTextEquals("value"u8) ? 2 : -1;
-                r.Read();
-                switch (field)
-                {
-                    case 0: s.id = ReadInt(ref r, key, 0); break;
-                    case 1: s.level = ReadInt(ref r, key, 0); break;
-                    case 2: s.value = ReadFloat(ref r, key); break;
-                    default: r.Skip(); break;
-                }
-            }
-            list.Add(s);
+                entry = field(ref r, entry, key);
+            list.Add(entry);
         }
         return list;
     }
 
-    static List<TutorialSupportData> ReadTutorialList(ref Utf8JsonReader r, string key)
+    static List<PlayerSupportData> ReadSupportList(ref Utf8JsonReader r, string key) => ReadObjectList(ref r, key, s_supportField);
+
+    static List<TutorialSupportData> ReadTutorialList(ref Utf8JsonReader r, string key) => ReadObjectList(ref r, key, s_tutorialField);
+
+    static readonly ReadField<PlayerSupportData> s_supportField = static (ref Utf8JsonReader r, PlayerSupportData s, string key) =>
     {
-        var list = new List<TutorialSupportData>();
-        if (r.TokenType == JsonTokenType.Null)
-            return list;
-        if (r.TokenType != JsonTokenType.StartArray)
-            throw new FormatException($"'{key}' is not a list");
-        while (Next(ref r) != JsonTokenType.EndArray)
+        // Compared as bytes: these objects are many, and naming each key would allocate.
+        int field = r.ValueTextEquals("id"u8) ? 0 : r.ValueTextEquals("level"u8) ? 1 : r.ValueTextEquals("value"u8) ? 2 : -1;
+        r.Read();
+        switch (field)
         {
-            if (r.TokenType == JsonTokenType.Null)
-                continue;
-            if (r.TokenType != JsonTokenType.StartObject)
-                throw new FormatException($"an entry of '{key}' is not an object");
-            var t = new TutorialSupportData();
-            while (Next(ref r) == JsonTokenType.PropertyName)
-            {
-                int field = r.ValueTextEquals("id"u8) ? 0 : r.ValueTextEquals("state"u8) ? 1 : -1;
-                r.Read();
-                switch (field)
-                {
-                    case 0: t.id = ReadInt(ref r, key, 0); break;
-                    case 1: t.state = ReadBool(ref r, key); break;
-                    default: r.Skip(); break;
-                }
-            }
-            list.Add(t);
+            case 0: s.id = ReadInt(ref r, key, 0); break;
+            case 1: s.level = ReadInt(ref r, key, 0); break;
+            case 2: s.value = ReadFloat(ref r, key); break;
+            default: r.Skip(); break;
         }
-        return list;
-    }
+        return s;
+    };
+
+    static readonly ReadField<TutorialSupportData> s_tutorialField = static (ref Utf8JsonReader r, TutorialSupportData t, string key) =>
+    {
+        int field = r.ValueTextEquals("id"u8) ? 0 : r.ValueTextEquals("state"u8) ? 1 : -1;
+        r.Read();
+        switch (field)
+        {
+            case 0: t.id = ReadInt(ref r, key, 0); break;
+            case 1: t.state = ReadBool(ref r, key); break;
+            default: r.Skip(); break;
+        }
+        return t;
+    };
 
     /// <summary>
     /// Bring what a damaged or hand-edited file may hold back into range: negative balances, item

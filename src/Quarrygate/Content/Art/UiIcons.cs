@@ -9,6 +9,19 @@ public static class UiIcons
 {
     public const int Size = 12;
 
+    /// <summary>The boss skull, also drawn on the boss notice and warning.</summary>
+    public const string SkullGrid = """
+            ..wwwwww..
+            .wwwwwwwm.
+            wwwwwwwwwm
+            wkkwwwkkwm
+            wkkwwwkkwm
+            wwwwkwwwwm
+            .wwwwwwwm.
+            ..wmwmwm..
+            ..mwmwmm..
+            """;
+
     static PixelImage Icon(string name, string grid)
     {
         var art = PixelArt.Parse(name, grid);
@@ -176,17 +189,7 @@ public static class UiIcons
             .mllggg.
             ..gggg..
             """);
-        yield return Icon(ArtNames.Boss, """
-            ..wwwwww..
-            .wwwwwwwm.
-            wwwwwwwwwm
-            wkkwwwkkwm
-            wkkwwwkkwm
-            wwwwkwwwwm
-            .wwwwwwwm.
-            ..wmwmwm..
-            ..mwmwmm..
-            """);
+        yield return Icon(ArtNames.Boss, SkullGrid);
         yield return Icon(ArtNames.Craft, """
             .mmmmmmm.
             mwwwwwwms

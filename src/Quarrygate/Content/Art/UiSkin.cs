@@ -267,17 +267,7 @@ public static class UiSkin
         int ox = (img.Width - outlined.Width) / 2, oy = (img.Height - 2 - outlined.Height) / 2;
         img.Blit(shadow, ox, oy + 1);
         img.Blit(outlined, ox, oy);
-        var skull = PixelArt.Parse("boss_skull", """
-            ..wwwwww..
-            .wwwwwwwm.
-            wwwwwwwwwm
-            wkkwwwkkwm
-            wkkwwwkkwm
-            wwwwkwwwwm
-            .wwwwwwwm.
-            ..wmwmwm..
-            ..mwmwmm..
-            """).Outlined(Palette.Ink);
+        var skull = PixelArt.Parse("boss_skull", UiIcons.SkullGrid).Outlined(Palette.Ink);
         img.Blit(skull, 9, (img.Height - 2 - skull.Height) / 2);
         img.Blit(skull.Mirrored(), img.Width - 9 - skull.Width, (img.Height - 2 - skull.Height) / 2);
         return img;
