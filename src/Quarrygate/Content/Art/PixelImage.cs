@@ -79,18 +79,8 @@ public sealed class PixelImage
     /// <summary>A pixel line (Bresenham), both ends included.</summary>
     public PixelImage Line(int x0, int y0, int x1, int y1, Color32 c)
     {
-        int dx = Math.Abs(x1 - x0), sx = x0 < x1 ? 1 : -1;
-        int dy = -Math.Abs(y1 - y0), sy = y0 < y1 ? 1 : -1;
-        int err = dx + dy;
-        while (true)
-        {
-            Set(x0, y0, c);
-            if (x0 == x1 && y0 == y1)
-                break;
-            int e2 = 2 * err;
-            if (e2 >= dy) { err += dy; x0 += sx; }
-            if (e2 <= dx) { err += dx; y0 += sy; }
-        }
+        foreach (var (x, y) in PixelLine.Points(x0, y0, x1, y1))
+            Set(x, y, c);
         return this;
     }
 

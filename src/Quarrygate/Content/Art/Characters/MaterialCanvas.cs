@@ -96,18 +96,8 @@ public sealed class MaterialCanvas
     /// <summary>A pixel line (Bresenham), both ends included.</summary>
     public MaterialCanvas Line(int x0, int y0, int x1, int y1, char key)
     {
-        int dx = Math.Abs(x1 - x0), sx = x0 < x1 ? 1 : -1;
-        int dy = -Math.Abs(y1 - y0), sy = y0 < y1 ? 1 : -1;
-        int err = dx + dy;
-        while (true)
-        {
-            Set(x0, y0, key);
-            if (x0 == x1 && y0 == y1)
-                break;
-            int e2 = 2 * err;
-            if (e2 >= dy) { err += dy; x0 += sx; }
-            if (e2 <= dx) { err += dx; y0 += sy; }
-        }
+        foreach (var (x, y) in PixelLine.Points(x0, y0, x1, y1))
+            Set(x, y, key);
         return this;
     }
 
