@@ -19,7 +19,8 @@ public static class TutorialBuilder
     /// <summary>Whole seconds without a touch before a hint.</summary>
     public const float IdleHintSeconds = 20f;
 
-    public const float PanelCentreY = 260, PanelWidth = 600, PanelHeight = 208;
+    // Clear below the level bar and the boss notice, which the boss text talks about.
+    public const float PanelCentreY = 308, PanelWidth = 600, PanelHeight = 200;
     public const float TextInset = 28;
     /// <summary>The tail leans down towards the hero's head.</summary>
     public const float TailX = 200;
