@@ -215,10 +215,12 @@ public sealed class Enemy : Behaviour, IEnemies
     public void DoDie()
     {
         var config = GameConfig.Instance;
+        int paid = 0;
         if (Helper.IsMatchRandom(config.rate_drop_gold * Contains.value_boost_rate_drop_gold) || is_boss)
         {
             float earn = player?.GetValueEarnCoin() ?? 0f;
             _gold += (int)(earn * _gold);
+            paid = _gold;
             UserData.Instance.Coin = CurrencyMath.Add(UserData.Instance.Coin, _gold);
             var p = Transform.Position;
             GameManager.Instance?.InitFxCoin(_gold, new Vector3(p.X, p.Y, 0), GameManager.GoldTarget(), 15);
@@ -226,6 +228,7 @@ public sealed class Enemy : Behaviour, IEnemies
         var r = transform_render?.Position ?? Transform.Position;
         GameManager.Instance?.InitFx(PoolEnums.PoolFxId.fx_smoke, r);
         SoundManagerExtension.PlayAudioSound(AudioEnums.SoundId.Fx_Dead);
+        PlayTracker.CountKill(paid, is_boss);
     }
 
     public bool IsEmptyHP() => _hp <= 0;
