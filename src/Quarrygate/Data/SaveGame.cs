@@ -35,6 +35,9 @@ public static class SaveGame
 
     static Log? s_log;
 
+    /// <summary>Saves asked for since start (counted even when the disk then refuses them).</summary>
+    public static long SavesTaken { get; private set; }
+
     static Log Log => s_log ?? Runtime.Current?.Log ?? (s_log = new Log());
 
     /// <summary>
@@ -201,6 +204,7 @@ public static class SaveGame
             Log.Once("save:no-folder", LogLevel.Warning, "Save skipped: no data folder was given at start-up");
             return false;
         }
+        SavesTaken++;
         if (s_blocked != null)
         {
             Log.Once("save:blocked", LogLevel.Warning, $"Save skipped: {s_blocked}");
