@@ -25,5 +25,6 @@ public static class SceneDevBuilder
         TutorialBuilder.Build(scene);
         BattleSceneBuilder.Build(scene);
         OverlaysBuilder.Build(scene);
+        ExtrasBuilder.Build(scene);
     }
 }
