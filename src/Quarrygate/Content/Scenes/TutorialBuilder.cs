@@ -20,7 +20,7 @@ public static class TutorialBuilder
     public const float IdleHintSeconds = 20f;
 
     // Clear below the level bar and the boss notice, which the boss text talks about.
-    public const float PanelCentreY = 308, PanelWidth = 600, PanelHeight = 200;
+    public const float PanelCentreY = 280, PanelWidth = 600, PanelHeight = 160;
     public const float TextInset = 28;
     /// <summary>The tail leans down towards the hero's head.</summary>
     public const float TailX = 200;
@@ -48,10 +48,10 @@ public static class TutorialBuilder
         Image(panel, art.Get(ArtNames.SpeechPanel), raycast: true);
         var tail = Rect(rt, panel, "Tail", TailX, PanelHeight - 4, 32, 24);
         Image(tail, art.Get(ArtNames.SpeechTail));
-        var text = Text(Rect(rt, panel, "Text", TextInset, 20, PanelWidth - 2 * TextInset, PanelHeight - 48), art.Font, BodySize,
+        var text = Text(Rect(rt, panel, "Text", TextInset, 20, PanelWidth - 2 * TextInset, PanelHeight - 40), art.Font, BodySize,
             TextAlign.Center, color: Palette.Ink);
         text.Wrap = true;
-        var arrowObject = Rect(rt, panel, "Continue", PanelWidth - 56, PanelHeight - 36, 28, 20, active: false);
+        var arrowObject = Rect(rt, panel, "Continue", PanelWidth - 56, PanelHeight - 32, 28, 20, active: false);
         var arrow = Image(arrowObject, art.Get(ArtNames.ContinueArrow));
 
         var (hand, player, press, normal) = BuildHand(scene);
