@@ -28,6 +28,7 @@ public static class TutorialBuilder
     public const string PressClip = "Press";
     public const string NormalClip = "Normal";
     public const float PressRest = 0.35f, PressHold = 0.25f;
+    public const float HandScale = 2f;
 
     public static Tutorial Build(GameScene scene)
     {
@@ -77,6 +78,8 @@ public static class TutorialBuilder
     {
         var art = scene.Art;
         var hand = new SceneObject(scene.Runtime, "TutorialHand", scene.Root, active: false);
+        // Twice the art grid, like the close buttons: it has to read at a glance over busy buttons.
+        hand.Transform.LocalScale = new Vector3(HandScale, HandScale, 1);
         var renderer = hand.AddComponent<SpriteRenderer>();
         renderer.Sprite = art.Get(ArtNames.Hand);
         renderer.Layer = HandLayer;
