@@ -30,6 +30,8 @@ public static class SaveGame
     /// </summary>
     public static void Load(string dataFolder, Log log)
     {
+        // A save still on its way would be read as the older file.
+        WaitForWrites();
         s_log = log;
         file_path = Path.Combine(dataFolder, FileName);
         UserData.Instance = LoadRecord(file_path, log);
@@ -127,9 +129,16 @@ public static class SaveGame
         }
     }
 
+    /// <summary>How long quitting and loading wait for a save still being written.</summary>
+    public static readonly TimeSpan WriteWait = TimeSpan.FromSeconds(5);
+
+    static readonly Action<string, Exception> s_onWriteFailed = OnWriteFailed;
+
     /// <summary>
-    /// Write <see cref="UserData.Instance"/> to the save file, replacing it. Answers whether the save
-    /// reached the disk; a failure is logged once per kind and changes nothing in memory.
+    /// Hand <see cref="UserData.Instance"/> to the background writer, which replaces the save file a few
+    /// milliseconds later (the newest record wins over one not yet written). Answers whether the record
+    /// was handed over; <see cref="Status"/> tells whether it reached the disk. A failure is logged once
+    /// per kind and changes nothing in memory.
     /// </summary>
     public static bool Save()
     {
@@ -140,21 +149,22 @@ public static class SaveGame
             return false;
         }
         SavesTaken++;
-        var bytes = UserDataJson.Write(UserData.Instance);
-        try
-        {
-            string? folder = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(folder))
-                Directory.CreateDirectory(folder);
-            AtomicFile.WriteAllBytes(path, bytes, path + BackupSuffix);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            Log.Once($"save:{e.GetType().Name}:{e.HResult}", LogLevel.Error, $"Cannot write the save {path}: {e.Message}");
-            return false;
-        }
+        BackgroundWriter.Shared.Submit(path, UserDataJson.Write(UserData.Instance), path + BackupSuffix, s_onWriteFailed);
+        return true;
     }
+
+    /// <summary>Save and wait for the file: answers whether this record reached the disk.</summary>
+    public static bool SaveAndWait()
+        => Save() && WaitForWrites() && !Status.LastFailed;
+
+    /// <summary>Wait (bounded) for the saves handed over to be written; false when the wait ran out.</summary>
+    public static bool WaitForWrites() => BackgroundWriter.Shared.WaitIdle(WriteWait);
+
+    /// <summary>What became of the saves handed to the writer: pending, the last failure, counts.</summary>
+    public static WriteStatus Status => file_path == null ? default : BackgroundWriter.Shared.StatusOf(file_path);
+
+    static void OnWriteFailed(string path, Exception e)
+        => Log.Once($"save:{e.GetType().Name}:{e.HResult}", LogLevel.Error, $"Cannot write the save {path}: {e.Message}");
 
     /// <summary>Delete the save of the folder given at start-up (a developer's reset); the record in memory stays.</summary>
     public static void Clean()
@@ -170,6 +180,8 @@ public static class SaveGame
     /// <summary>Delete the save of <paramref name="dataFolder"/>, with its backup and temp file so nothing comes back from them.</summary>
     public static void Clean(string dataFolder, Log log)
     {
+        // A save still on its way would bring the file back after the delete.
+        WaitForWrites();
         file_path = Path.Combine(dataFolder, FileName);
         bool found = File.Exists(file_path);
         try
