@@ -35,6 +35,9 @@ public static class GameSetup
         runtime.Services.Set(preferences);
         runtime.Services.Set<IPreferenceStore>(new StoredPreferences(preferences));
         runtime.Services.Set<ISoundSettings>(new StoredSoundSettings());
+        runtime.Services.Set(new ExtraFiles(folder, runtime.Log));
+        if (runtime.Services.Get<WallClock>() == null)
+            runtime.Services.Set(new WallClock());
     }
 
     public static void RegisterScenes(Runtime runtime)

@@ -1,7 +1,10 @@
 namespace Quarrygate.Engine;
 
-/// <summary>What a file handed to the <see cref="BackgroundWriter"/> has become.</summary>
-public readonly record struct WriteStatus(bool Pending, bool LastFailed, string? LastError, DateTime? LastErrorUtc, long Written, long Failed)
+/// <summary>
+/// What a file handed to the <see cref="BackgroundWriter"/> has become. <see cref="Pending"/>: bytes queued
+/// or being written; <see cref="Writing"/>: a write is on the disk right now.
+/// </summary>
+public readonly record struct WriteStatus(bool Pending, bool Writing, bool LastFailed, string? LastError, DateTime? LastErrorUtc, long Written, long Failed)
 {
     /// <summary>Bytes handed over that are not known to be on disk: still queued, being written, or the last write failed.</summary>
     public bool HasUnsavedProgress => Pending || LastFailed;
@@ -10,7 +13,9 @@ public readonly record struct WriteStatus(bool Pending, bool LastFailed, string?
 /// <summary>
 /// One thread that writes whole files the crash-safe way of <see cref="AtomicFile"/> (temporary file,
 /// flush to disk, replace, folder sync), so the caller's frame only copies bytes. The newest bytes for a
-/// path replace any that have not started writing yet; never two writes at once. Handing bytes over
+/// path replace any that have not started writing yet; never two writes at once. Files are written in
+/// the order of their latest hand-over, so a caller that writes A then B never finds B on disk without A's
+/// bytes of that moment or later. Handing bytes over
 /// allocates nothing once a path's buffers have grown to its size.
 /// </summary>
 public sealed class BackgroundWriter : IDisposable
@@ -37,7 +42,8 @@ public sealed class BackgroundWriter : IDisposable
 
     readonly object _gate = new();
     readonly Dictionary<string, Slot> _slots = new(StringComparer.Ordinal);
-    readonly Queue<Slot> _queue = new();
+    // In the order of the latest hand-over; a handful of paths at most.
+    readonly List<Slot> _queue = new();
     Thread? _thread;
     bool _disposed;
 
@@ -59,11 +65,10 @@ public sealed class BackgroundWriter : IDisposable
             slot.NextLength = bytes.Length;
             slot.BackupPath = backupPath;
             slot.OnFailure = onFailure;
-            if (!slot.Queued)
-            {
-                slot.Queued = true;
-                _queue.Enqueue(slot);
-            }
+            if (slot.Queued)
+                _queue.Remove(slot);
+            slot.Queued = true;
+            _queue.Add(slot);
             if (_thread == null)
             {
                 _thread = new Thread(Run) { IsBackground = true, Name = "file writer" };
@@ -110,7 +115,7 @@ public sealed class BackgroundWriter : IDisposable
         {
             if (!_slots.TryGetValue(path, out var s))
                 return default;
-            return new WriteStatus(s.Queued || s.InFlight, s.LastFailed, s.LastError, s.LastErrorUtc, s.Written, s.Failed);
+            return new WriteStatus(s.Queued || s.InFlight, s.InFlight, s.LastFailed, s.LastError, s.LastErrorUtc, s.Written, s.Failed);
         }
     }
 
@@ -128,7 +133,8 @@ public sealed class BackgroundWriter : IDisposable
                         return;
                     Monitor.Wait(_gate);
                 }
-                slot = _queue.Dequeue();
+                slot = _queue[0];
+                _queue.RemoveAt(0);
                 slot.Queued = false;
                 slot.InFlight = true;
                 (slot.Writing, slot.Next) = (slot.Next, slot.Writing);

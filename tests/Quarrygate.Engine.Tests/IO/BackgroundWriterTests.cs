@@ -16,6 +16,14 @@ public sealed class BackgroundWriterTests : IDisposable
 
     static ReadOnlySpan<byte> Bytes(string text) => Encoding.UTF8.GetBytes(text);
 
+    /// <summary>Wait until the writer is inside the write of <paramref name="path"/>.</summary>
+    void UntilWriting(string path)
+    {
+        for (int i = 0; i < 5000 && !_writer.StatusOf(path).Writing; i++)
+            Thread.Sleep(1);
+        Assert.True(_writer.StatusOf(path).Writing);
+    }
+
     [DllImport("libc", SetLastError = true)]
     static extern int mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
 
@@ -28,6 +36,7 @@ public sealed class BackgroundWriterTests : IDisposable
         Assert.Equal(0, mkfifo(path + ".tmp", 0b110_000_000));
 
         _writer.Submit(path, Bytes("v1"), path + ".bak");
+        UntilWriting(path);
         // v1's write is stuck opening the pipe; these two queue behind it and the later replaces the earlier.
         _writer.Submit(path, Bytes("v2"), path + ".bak");
         _writer.Submit(path, Bytes("v3"), path + ".bak");
@@ -84,14 +93,36 @@ public sealed class BackgroundWriterTests : IDisposable
     }
 
     [Fact]
-    public void Files_of_their_own_are_written_apart_and_a_path_never_handed_over_reads_as_untouched()
+    public void Files_are_written_in_the_order_of_their_latest_hand_over()
     {
+        if (!OperatingSystem.IsLinux())
+            return;
+        var stuck = _tmp.Combine("stuck.json");
         var a = _tmp.Combine("a.json");
         var b = _tmp.Combine(Path.Combine("later", "b.json"));
-        _writer.Submit(a, Bytes("A"));
+        Assert.Equal(0, mkfifo(stuck + ".tmp", 0b110_000_000));
+        _writer.Submit(stuck, Bytes("S"));
+        UntilWriting(stuck);
+        _writer.Submit(a, Bytes("A1"));
         _writer.Submit(b, Bytes("B"));
+        _writer.Submit(a, Bytes("A2")); // behind B now
+        var order = new List<string>();
+        var watcher = new Thread(() =>
+        {
+            // Poll which file shows up first once the stuck write goes on.
+            for (int i = 0; i < 5000 && order.Count < 2; i++)
+            {
+                if (!order.Contains("b") && File.Exists(b)) order.Add("b");
+                if (!order.Contains("a") && File.Exists(a)) order.Add("a");
+                Thread.Sleep(1);
+            }
+        });
+        watcher.Start();
+        File.ReadAllText(stuck + ".tmp");
         Assert.True(_writer.WaitIdle(TimeSpan.FromSeconds(5)));
-        Assert.Equal("A", File.ReadAllText(a));
+        watcher.Join();
+        Assert.Equal(["b", "a"], order);
+        Assert.Equal("A2", File.ReadAllText(a));
         Assert.Equal("B", File.ReadAllText(b)); // the folder is made when missing
         Assert.Equal(default, _writer.StatusOf(_tmp.Combine("never.json")));
     }
