@@ -18,10 +18,16 @@ public static class HeadlessHost
         while (!quit.Requested && (options.Frames is not int limit || frames < limit))
         {
             long start = Stopwatch.GetTimestamp();
-            runtime.Frame(Step);
+            // The bot reads the game, not the picture: drawing waits for the screenshot.
+            if (options.Autoplay)
+                runtime.Step(Step);
+            else
+                runtime.Frame(Step);
             frames++;
             stats?.Record(Stopwatch.GetElapsedTime(start).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread(), runtime.Scenes.PendingBackgroundLoads > 0);
         }
+        if (options.Autoplay && options.ScreenshotPath != null)
+            runtime.Render();
         if (options.ScreenshotPath != null)
             WriteScreenshot(runtime, options.ScreenshotPath, log);
         runtime.SetPaused(true);

@@ -13,6 +13,9 @@ public sealed class Log
 
     public bool WriteToStderr { get; set; } = true;
     public IReadOnlyList<string> Recent => _recent;
+    /// <summary>Errors written so far; the tail forgets them, this does not.</summary>
+    public int ErrorCount { get; private set; }
+    public string? FirstError { get; private set; }
 
     public void AttachFile(string path)
     {
@@ -42,6 +45,8 @@ public sealed class Log
     public void Write(LogLevel level, string message)
     {
         string line = level == LogLevel.Info ? message : $"{level}: {message}";
+        if (level == LogLevel.Error && ErrorCount++ == 0)
+            FirstError = message;
         if (_recent.Count == RecentCapacity)
             _recent.RemoveAt(0);
         _recent.Add(line);
