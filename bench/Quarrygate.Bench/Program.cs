@@ -6,6 +6,7 @@ BenchCase[] cases =
     new EngineBench(),
     new SaveBench(),
     new BattleBench(),
+    new SoakBench(),
 ];
 
 var chosen = new List<BenchCase>();

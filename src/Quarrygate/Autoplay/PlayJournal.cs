@@ -22,6 +22,13 @@ public sealed class PlayJournal
     public (double At, double Length)? FirstIdle { get; private set; }
 
     readonly int[] _bestItem = new int[5];
+    readonly long[] _actions = new long[Enum.GetValues<BotAction>().Length];
+
+    /// <summary>How many times the bot did this.</summary>
+    public long Count(BotAction action) => _actions[(int)action];
+
+    public void NoteAction(BotAction action) => _actions[(int)action]++;
+
     int _level;
     bool _heroDown;
     double _nextBalanceAt;

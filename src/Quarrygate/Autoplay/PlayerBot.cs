@@ -97,6 +97,7 @@ public sealed partial class PlayerBot : IInputSource
         }
         LastAction = action;
         ActionCount++;
+        Journal.NoteAction(action);
         _actedSinceSettle = true;
         if (action.IsUseful())
             _lastUsefulAt = now;
@@ -231,13 +232,12 @@ public sealed partial class PlayerBot : IInputSource
 
     BotAction MergePair(INode a, INode b, TabInventoryId kind)
     {
-        if (TryPick(a, kind, out var from) && TryPick(b, kind, out var to)
-            || TryPick(b, kind, out from) && TryPick(a, kind, out to))
-        {
-            _hand.Drag(from, to);
-            return BotAction.Merge;
-        }
-        return Tidy(a, kind);
+        if (!TryPick(a, kind, out var from))
+            return Tidy(a, kind);
+        if (!TryPick(b, kind, out var to))
+            return Tidy(b, kind);
+        _hand.Drag(from, to);
+        return BotAction.Merge;
     }
 
     BotAction MergeWithBag(INode item, TabInventoryId kind)
