@@ -25,6 +25,9 @@ public sealed class Log
                 return _recent.ToArray();
         }
     }
+    /// <summary>Errors written so far; the tail forgets them, this does not.</summary>
+    public int ErrorCount { get; private set; }
+    public string? FirstError { get; private set; }
 
     public void AttachFile(string path)
     {
@@ -58,7 +61,11 @@ public sealed class Log
     {
         string line = level == LogLevel.Info ? message : $"{level}: {message}";
         lock (_gate)
+        {
+            if (level == LogLevel.Error && ErrorCount++ == 0)
+                FirstError = message;
             WriteLocked(line);
+        }
     }
 
     void WriteLocked(string line)
