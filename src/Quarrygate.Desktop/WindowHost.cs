@@ -98,6 +98,7 @@ public static class WindowHost
             // The game saves when it is paused: every way out goes through here.
             runtime.SetPaused(true);
             placer.Save();
+            PendingWrites.Finish(log);
             int exitCode = 0;
             if (options.ScreenshotPath is { } shot)
             {
