@@ -48,7 +48,7 @@ public sealed class WindowPlacer
             return;
         if (!saved.Fits(Monitors()))
         {
-            _log.Info($"The saved window place {saved.Window} is off every screen; using the default");
+            _log.Info($"The saved window place ({saved.width} x {saved.height} at {saved.x}, {saved.y}) is off every screen; using the default");
             return;
         }
         Raylib.SetWindowSize(saved.width, saved.height);
@@ -71,6 +71,10 @@ public sealed class WindowPlacer
             Raylib.SetWindowSize(_windowed.Width, _windowed.Height);
             Raylib.SetWindowPosition(_windowed.X, _windowed.Y);
         }
+        var now = Current();
+        _log.Info(IsFullscreen
+            ? $"Fullscreen on: {now.Width} x {now.Height}"
+            : $"Fullscreen off: {now.Width} x {now.Height} at {now.X}, {now.Y}");
         Save();
     }
 

@@ -48,6 +48,7 @@ public sealed class PauseTests
         g.Game.Seconds(2);
         File.Delete(g.Game.SavePath);
         g.Game.Runtime.SetPaused(true);
+        Assert.True(SaveGame.WaitForWrites());
         Assert.True(File.Exists(g.Game.SavePath));
         var before = Motion(g);
         g.Game.Seconds(20);
@@ -74,6 +75,7 @@ public sealed class PauseTests
         File.Delete(g.Game.SavePath);
         g.Game.Click(PanelButton("Quit"));
         Assert.True(g.Game.Runtime.QuitRequested);
+        Assert.True(SaveGame.WaitForWrites());
         Assert.True(UserDataJson.TryRead(File.ReadAllBytes(g.Game.SavePath), out var saved, out _));
         Assert.Equal(4321, saved!.Coin);
         Assert.True(File.Exists(Path.Combine(g.Game.DataPath, PlayStats.FileName)));
