@@ -24,12 +24,29 @@ public sealed class Time
         set => _timeScale = float.IsFinite(value) && value > 0 ? value : 0f;
     }
 
+    int _holds;
+
+    /// <summary>Game time stands still while at least one hold is taken; real time runs on.</summary>
+    public bool IsHeld => _holds > 0;
+
+    /// <summary>
+    /// Stop game time until the returned hold is released. Holds stack: a video and a pause panel may
+    /// both hold, and time runs again when the last lets go. Releasing a hold twice counts once.
+    /// </summary>
+    public TimeHold Hold()
+    {
+        _holds++;
+        return new TimeHold(this);
+    }
+
+    internal void Release() => _holds = Math.Max(0, _holds - 1);
+
     internal void Advance(float unscaledDelta)
     {
         if (!float.IsFinite(unscaledDelta) || unscaledDelta < 0)
             unscaledDelta = 0;
         UnscaledDeltaTime = unscaledDelta;
-        DeltaTime = unscaledDelta * _timeScale;
+        DeltaTime = _holds > 0 ? 0f : unscaledDelta * _timeScale;
         SmoothDeltaTime = FrameCount == 0 ? DeltaTime : SmoothDeltaTime + (DeltaTime - SmoothDeltaTime) * SmoothFactor;
         TimeSinceStart += DeltaTime;
         UnscaledTimeSinceStart += unscaledDelta;

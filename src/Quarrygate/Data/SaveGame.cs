@@ -19,6 +19,9 @@ public static class SaveGame
 
     static Log? s_log;
 
+    /// <summary>Saves asked for since start (counted even when the disk then refuses them).</summary>
+    public static long SavesTaken { get; private set; }
+
     static Log Log => s_log ?? Runtime.Current?.Log ?? (s_log = new Log());
 
     /// <summary>
@@ -136,6 +139,7 @@ public static class SaveGame
             Log.Once("save:no-folder", LogLevel.Warning, "Save skipped: no data folder was given at start-up");
             return false;
         }
+        SavesTaken++;
         var bytes = UserDataJson.Write(UserData.Instance);
         try
         {

@@ -76,4 +76,58 @@ public sealed class TimeTests : IDisposable
         time.Advance(1 / 60f);
         Assert.True(time.TimeSinceStart > before);
     }
+
+    [Fact]
+    public void Holds_stack_and_stop_game_time_until_the_last_is_released()
+    {
+        var t = _rt.Time;
+        var video = t.Hold();
+        var pause = t.Hold();
+        _rt.Step(0.5f);
+        video.Release();
+        video.Release(); // a second release must not free the pause's hold
+        _rt.Step(0.5f);
+        Assert.True(t.IsHeld);
+        Assert.Equal(0, t.TimeSinceStart);
+        Assert.Equal(1.0, t.UnscaledTimeSinceStart, 6);
+
+        pause.Release();
+        _rt.Step(0.5f);
+        Assert.False(t.IsHeld);
+        Assert.Equal(0.5, t.TimeSinceStart, 6);
+    }
+
+    [Fact]
+    public void A_held_clock_stops_scaled_waits_but_not_real_ones()
+    {
+        var host = new SceneObject(_rt, "Host").AddComponent<WaitHost>();
+        _rt.Time.Hold();
+        for (int i = 0; i < 20; i++)
+            _rt.Step(0.1f);
+        Assert.False(host.ScaledDone);
+        Assert.True(host.RealDone);
+    }
+
+    sealed class WaitHost : Behaviour
+    {
+        public bool ScaledDone, RealDone;
+
+        protected internal override void Start()
+        {
+            StartRoutine(Scaled());
+            StartRoutine(Real());
+        }
+
+        System.Collections.IEnumerator Scaled()
+        {
+            yield return Wait.Seconds(1f);
+            ScaledDone = true;
+        }
+
+        System.Collections.IEnumerator Real()
+        {
+            yield return Wait.RealSeconds(1f);
+            RealDone = true;
+        }
+    }
 }
