@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quarrygate.Engine;
 using static Quarrygate.AudioEnums;
 using static Quarrygate.Currency;
@@ -50,10 +49,11 @@ public sealed class BoostProperty : Behaviour
         _onTick ??= OnTick;
         _onPaid ??= OnBuyCompleted;
         SetText(name, Helper.GetTextNameBoost(boost_data.id));
-        SetText(txt_description_boost, Helper.GetTextDescriptionBoost(boost_data.id, boost_data.value, boost_data.time_remain));
+        SetText(txt_description_boost, Helper.GetTextDescriptionBoost(boost_data.id, ShownFactor(boost_data), boost_data.time_remain));
         if (icon_boost != null)
             icon_boost.Sprite = AppManager.Instance?.GetBoostIcon(boost_data.id);
-        SetText(txt_price, boost_data.price.ToString(CultureInfo.InvariantCulture));
+        // A price in videos or nothing reads "Watch" or "Free", as on the other boards, not "0".
+        SetText(txt_price, UpgradeProperty.PriceText((CurrencyId)boost_data.currency_id, boost_data.price));
         if (icon_currency != null)
         {
             icon_currency.Sprite = AppManager.Instance?.GetIconCurrency((CurrencyId)boost_data.currency_id);
@@ -63,6 +63,13 @@ public sealed class BoostProperty : Behaviour
         ShowReady();
         RefreshInteract(true);
     }
+
+    /// <summary>
+    /// The factor the description shows: the gold boost's value is added to the coin earning, so a value
+    /// of 1 doubles the gold and reads "x2"; the others multiply by their value.
+    /// </summary>
+    public static float ShownFactor(BoostData data)
+        => data.id == (int)BoostEnum.BoostId.IncreaseGold ? 1f + data.value : data.value;
 
     static void SetText(UIText? text, string value)
     {

@@ -66,6 +66,9 @@ public sealed class ProgressionGame : IDisposable
     static bool Inside(RectF outer, RectF inner)
         => inner.X >= outer.X && inner.Y >= outer.Y && inner.Right <= outer.Right && inner.Bottom <= outer.Bottom;
 
+    /// <summary>A text as the player reads it, colour tags left out.</summary>
+    public static string Plain(string text) => System.Text.RegularExpressions.Regex.Replace(text, "<[^>]*>", "");
+
     /// <summary>The game's own line of the data file, as written.</summary>
     public UserData SavedRecord()
     {
