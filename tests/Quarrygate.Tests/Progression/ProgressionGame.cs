@@ -13,10 +13,11 @@ public sealed class ProgressionGame : IDisposable
     public GameFixture Game => Board.Game;
     public UserData Save => UserData.Instance;
 
-    public ProgressionGame(Action<UserData>? seed = null, string? dataPath = null)
+    /// <param name="freshProcess">Start the shared boost values as a new process does (false: as the last game left them).</param>
+    public ProgressionGame(Action<UserData>? seed = null, string? dataPath = null, bool freshProcess = true)
     {
-        // Boosts are process-wide values; each game here starts as a fresh process would.
-        Contains.ResetSharedValues();
+        if (freshProcess)
+            Contains.ResetSharedValues();
         Board = new BoardGame(seed, dataPath);
     }
 
@@ -66,6 +67,48 @@ public sealed class ProgressionGame : IDisposable
     static bool Inside(RectF outer, RectF inner)
         => inner.X >= outer.X && inner.Y >= outer.Y && inner.Right <= outer.Right && inner.Bottom <= outer.Bottom;
 
+    /// <summary>
+    /// Play on for <paramref name="seconds"/> and keep the numbers that pop up over the enemies: the
+    /// hero's blows as the player reads them (a critical's line counted by its number).
+    /// </summary>
+    public List<int> HeroHitsOver(float seconds)
+    {
+        var hits = new List<int>();
+        var numbers = new List<VFXNumberDisplay>();
+        var shown = new HashSet<VFXNumberDisplay>();
+        int frames = (int)MathF.Ceiling(seconds / GameFixture.Step);
+        for (int f = 0; f < frames; f++)
+        {
+            if (f % 60 == 0)
+            {
+                numbers.Clear();
+                foreach (var o in Game.Runtime.AllObjects)
+                    if (o.IsAlive && o.GetComponent<VFXNumberDisplay>() is { } n)
+                        numbers.Add(n);
+            }
+            Game.Frames(1);
+            float heroX = GameManager.Instance?.player?.Transform.Position.X ?? 0;
+            foreach (var n in numbers)
+            {
+                bool active = n.SceneObject.ActiveInHierarchy;
+                if (active && shown.Add(n) && n.Transform.Position.X > heroX + 0.5f
+                    && int.TryParse(Plain(n.text_number!.Text).Split('\n')[^1], out int value))
+                    hits.Add(value);
+                else if (!active)
+                    shown.Remove(n);
+            }
+        }
+        return hits;
+    }
+
+    /// <summary>Let a long stretch of game time pass in tenth-of-a-second frames (countdowns tick by whole seconds).</summary>
+    public void Wait(float seconds)
+    {
+        const float step = 0.1f;
+        for (float t = 0; t < seconds; t += step)
+            Game.Runtime.Frame(step);
+    }
+
     /// <summary>A text as the player reads it, colour tags left out.</summary>
     public static string Plain(string text) => System.Text.RegularExpressions.Regex.Replace(text, "<[^>]*>", "");
 
@@ -88,9 +131,24 @@ public sealed class ProgressionGame : IDisposable
         return r;
     }
 
-    public void Dispose()
+    /// <summary>An ad manager on a scripted network in the running game, with a rewarded video loaded.</summary>
+    public ScriptedAdNetwork WithVideos()
     {
-        Board.Dispose();
-        Contains.ResetSharedValues();
+        var network = new ScriptedAdNetwork(loadsAtOnce: true);
+        Game.Runtime.Services.Set<IAdNetwork>(network);
+        var ads = AdsManager.Instance;
+        if (ads == null)
+        {
+            var o = new SceneObject(Game.Runtime, "TestAds", active: false);
+            o.AddComponent(new AdsManager());
+            o.SetActive(true);
+            ads = AdsManager.Instance!;
+        }
+        ads.RefreshRewardVideo();
+        Game.Frames(2);
+        Assert.True(AdManagerExtension.IsRewardVideoAvailable());
+        return network;
     }
+
+    public void Dispose() => Board.Dispose();
 }

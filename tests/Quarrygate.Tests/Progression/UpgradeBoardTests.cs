@@ -43,8 +43,8 @@ public sealed class UpgradeBoardTests
         // case, owned level of critical rate, coins, gems, bought, coins after, gems after
         { "exact coins", 0, 60, 0, true, 0, 0 },
         { "coins short by one", 0, 59, 3, false, 59, 3 },
-        { "level 5 costs gems", 4, 500, 25, true, 500, 0 },
-        { "gems short, coins plenty", 4, 9999, 24, false, 9999, 24 },
+        { "level 5 costs gems", 4, 500, 10, true, 500, 0 },
+        { "gems short, coins plenty", 4, 9999, 9, false, 9999, 9 },
     };
 
     [Theory]
@@ -97,6 +97,31 @@ public sealed class UpgradeBoardTests
         Assert.Equal(89, g.Save.Coin);
         Assert.Equal(1, g.Save.GetLevelSkill((int)AbilityId.IncreaseCritRate));
         Assert.Equal("No Coins", Message);
+    }
+
+    [Fact]
+    public void A_level_priced_in_a_video_is_bought_only_when_the_video_runs_to_its_end()
+    {
+        using var g = new ProgressionGame();
+        var network = g.WithVideos();
+        g.Press("SkillsButton");
+        var row = g.SkillRow(AbilityId.IncreaseLeechLife);
+        Assert.Equal("Watch", row.txt_price!.Text);
+        Assert.Same(ArtLibrary.Shared.Get(ArtNames.Video), row.img_icon_currency!.Sprite);
+
+        g.Tap(row.buy_btn!);
+        network.RewardedVideo.Close();
+        g.Game.Frames(3);
+        Assert.Equal("No Ads", Message);
+        Assert.Equal(0, g.Save.GetLevelSkill((int)AbilityId.IncreaseLeechLife));
+
+        g.Tap(row.buy_btn!);
+        network.RewardedVideo.WatchToEnd();
+        g.Game.Frames(3);
+        Assert.Equal((1, 0.01f), (g.Save.GetLevelSkill((int)AbilityId.IncreaseLeechLife), g.Save.GetValueSkill((int)AbilityId.IncreaseLeechLife)));
+        // Level 2 is paid in coins.
+        Assert.Equal("120", row.txt_price.Text);
+        Assert.Same(ArtLibrary.Shared.Get(ArtNames.Coin), row.img_icon_currency.Sprite);
     }
 
     public static TheoryData<string, int, string, int> Maxed => new()
