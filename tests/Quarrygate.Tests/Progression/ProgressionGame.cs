@@ -109,12 +109,20 @@ public sealed class ProgressionGame : IDisposable
             Game.Runtime.Frame(step);
     }
 
+    /// <summary>The data file as it is once every save asked for is written ("" when there is none).</summary>
+    public string SavedText()
+    {
+        Assert.True(SaveGame.WaitForWrites());
+        return File.Exists(Game.SavePath) ? File.ReadAllText(Game.SavePath) : "";
+    }
+
     /// <summary>A text as the player reads it, colour tags left out.</summary>
     public static string Plain(string text) => System.Text.RegularExpressions.Regex.Replace(text, "<[^>]*>", "");
 
     /// <summary>The game's own line of the data file, as written.</summary>
     public UserData SavedRecord()
     {
+        Assert.True(SaveGame.WaitForWrites());
         Assert.True(UserDataJson.TryRead(File.ReadAllText(Game.SavePath), out var record, out var error), error);
         return record!;
     }

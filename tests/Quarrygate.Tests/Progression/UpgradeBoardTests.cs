@@ -63,7 +63,7 @@ public sealed class UpgradeBoardTests
         });
         g.Press("SkillsButton");
         var row = g.SkillRow(AbilityId.IncreaseCritRate);
-        string fileBefore = File.Exists(g.Game.SavePath) ? File.ReadAllText(g.Game.SavePath) : "";
+        string fileBefore = g.SavedText();
         float heroCrit = g.Hero.GetCriticalRate();
 
         g.Tap(row.buy_btn!);
@@ -76,7 +76,7 @@ public sealed class UpgradeBoardTests
         else
         {
             Assert.Equal(heroCrit, g.Hero.GetCriticalRate());
-            Assert.Equal(fileBefore, File.Exists(g.Game.SavePath) ? File.ReadAllText(g.Game.SavePath) : "");
+            Assert.Equal(fileBefore, g.SavedText());
             Assert.Equal(owned < 4 ? "No Coins" : "No Gem", Message);
             Assert.Equal(Lv(owned), row.txt_lvl!.Text);
         }
@@ -162,9 +162,10 @@ public sealed class UpgradeBoardTests
             : app.GetGearSkillByIndex(2)!.gear_detail[levels - 1].price;
         Assert.Equal(lastPrice, row.price);
 
+        int owned = skill ? g.Save.GetLevelSkill((int)AbilityId.IncreaseDamage) : g.Save.GetLevelGear((int)GearId.IncreaseSlotArmor);
         row.InteractBuy();
         Assert.Equal((100000, 1000), (g.Save.Coin, g.Save.Diamond));
-        Assert.Equal(saved, skill ? g.Save.GetLevelSkill((int)AbilityId.IncreaseDamage) : g.Save.GetLevelGear((int)GearId.IncreaseSlotArmor));
+        Assert.Equal(owned, skill ? g.Save.GetLevelSkill((int)AbilityId.IncreaseDamage) : g.Save.GetLevelGear((int)GearId.IncreaseSlotArmor));
     }
 
     public static TheoryData<float, int> SlotValues => new()
