@@ -11,9 +11,6 @@ public sealed class BossAndHintTutorialTests
 
     static bool BossCalled() => GameManager.Instance!.is_enabled_release_boss || GameManager.Instance.enemy is Enemy { is_boss: true };
 
-    static bool SavedOnDisk(GuidedGame g, TutorialId id)
-        => UserDataJson.TryRead(File.ReadAllText(g.Game.SavePath), out var saved, out _) && saved!.IsTutorialCompleted((int)id);
-
     [Fact]
     public void The_first_full_bar_introduces_the_boss_once_and_saves_it()
     {
@@ -26,7 +23,7 @@ public sealed class BossAndHintTutorialTests
         g.Game.Click(g.BossNotice);
         Assert.False(g.HandShown);
         Assert.True(BossCalled());
-        Assert.True(SavedOnDisk(g, TutorialId.HowToCallBoss));
+        Assert.True(g.SavedOnDisk(TutorialId.HowToCallBoss));
         Assert.Equal(TutorialId.None, g.Guide._TutorialId);
 
         // The next full bar shows the notice and nothing more.
@@ -48,7 +45,7 @@ public sealed class BossAndHintTutorialTests
         g.Seconds(1f);
         Assert.True(BossCalled());
         Assert.False(g.HandShown);
-        Assert.True(SavedOnDisk(g, TutorialId.HowToCallBoss));
+        Assert.True(g.SavedOnDisk(TutorialId.HowToCallBoss));
     }
 
     [Fact]
@@ -67,7 +64,7 @@ public sealed class BossAndHintTutorialTests
         g.TapThrough(AppLanguages.Text_tut_call_boss);
         g.WaitForHand();
         g.Game.Click(g.BossNotice);
-        Assert.True(SavedOnDisk(g, TutorialId.HowToCallBoss));
+        Assert.True(g.SavedOnDisk(TutorialId.HowToCallBoss));
         Assert.Equal(TutorialId.HowToPlayGame, g.Guide._TutorialId);
 
         // The first start goes on where it was and saves itself at its end.
@@ -80,8 +77,8 @@ public sealed class BossAndHintTutorialTests
         g.WaitForHand();
         g.TapAside();
         g.Seconds(0.2f);
-        Assert.True(SavedOnDisk(g, TutorialId.HowToPlayGame));
-        Assert.True(SavedOnDisk(g, TutorialId.HowToCallBoss));
+        Assert.True(g.SavedOnDisk(TutorialId.HowToPlayGame));
+        Assert.True(g.SavedOnDisk(TutorialId.HowToCallBoss));
     }
 
     [Fact]

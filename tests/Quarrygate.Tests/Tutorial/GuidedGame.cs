@@ -83,5 +83,13 @@ public sealed class GuidedGame : IDisposable
         Seconds(0.35f);
     }
 
+    /// <summary>Whether the data file, once every save asked for is written, holds the tutorial as completed.</summary>
+    public bool SavedOnDisk(TutorialId id)
+    {
+        Assert.True(SaveGame.WaitForWrites());
+        return File.Exists(Game.SavePath) && UserDataJson.TryRead(File.ReadAllText(Game.SavePath), out var saved, out _)
+            && saved!.IsTutorialCompleted((int)id);
+    }
+
     public void Dispose() => Board.Dispose();
 }
