@@ -15,6 +15,8 @@ public enum BotAction
     OpenBoard,
     Buy,
     CloseBoard,
+    ReadTutorial,
+    CloseDialog,
 }
 
 public static class BotActionExtensions

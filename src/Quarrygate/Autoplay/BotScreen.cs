@@ -54,6 +54,52 @@ public sealed class BotScreen
 
     public Vector3 WorldOf(Vector2 screen) => _runtime.Camera.ScreenToWorld(screen);
 
+    /// <summary>The guide shows a text and its arrow: a tap anywhere reads on.</summary>
+    public bool TutorialWaitsForTap(out Vector2 at)
+    {
+        var guide = Tutorial.Instance;
+        var arrow = guide?._ArrowContinue;
+        var panel = guide?._TransformMessagePanel?.GetComponent<UIRect>();
+        if (guide != null && guide._IsShowingMessage && arrow != null && arrow.SceneObject.ActiveInHierarchy && panel != null)
+        {
+            at = panel.ScreenCenter;
+            return true;
+        }
+        at = default;
+        return false;
+    }
+
+    /// <summary>The close button of the dialog on screen.</summary>
+    public bool TryFindOpenDialogClose(out Vector2 at)
+    {
+        at = default;
+        var dialogs = Dialog.Instance?.dialogs;
+        if (dialogs == null)
+            return false;
+        foreach (var d in dialogs.Values)
+        {
+            if (d is not DialogBase dialog || !dialog.IsEnabled() || dialog.transform_ui == null)
+                continue;
+            var close = FindButton(dialog.transform_ui, "Close");
+            if (close == null)
+                continue;
+            at = close.ScreenCenter;
+            return true;
+        }
+        return false;
+    }
+
+    static UIRect? FindButton(SceneObject root, string name)
+    {
+        if (root.Name == name && root.ActiveInHierarchy && root.GetComponent<UIButton>() != null)
+            return root.GetComponent<UIRect>();
+        var children = root.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (FindButton(children[i].Owner, name) is { } found)
+                return found;
+        return null;
+    }
+
     UIRect? RectNamed(string name)
     {
         var all = _runtime.AllObjects;

@@ -6,7 +6,7 @@ namespace Quarrygate.Tests;
 public sealed class PlayerBotTests
 {
     [Fact]
-    public void From_a_new_game_the_bot_crafts_merges_equips_and_beats_bosses()
+    public void From_a_new_game_the_bot_reads_the_guide_crafts_merges_equips_and_beats_bosses()
     {
         using var folder = new TempFolder();
         using var run = new BalanceRun(folder.Path, seed: 5);
@@ -15,6 +15,10 @@ public sealed class PlayerBotTests
         var journal = run.Bot.Journal;
 
         Assert.True(save.level_process >= 3, $"level {save.level_process} after eight minutes");
+        // The guide's texts were read on, so the first start finished and the boss was shown too.
+        Assert.True(save.IsTutorialCompleted((int)TutorialEnums.TutorialId.HowToPlayGame));
+        Assert.True(save.IsTutorialCompleted((int)TutorialEnums.TutorialId.HowToCallBoss));
+        Assert.True(journal.Count(BotAction.ReadTutorial) > 0);
         // Four slots and the bag: level 5 is the most merging reaches, and the bot wears it in every kind.
         foreach (var kind in new[] { TabInventoryId.Weapons, TabInventoryId.Armor, TabInventoryId.Shield, TabInventoryId.Trinket })
             Assert.Equal(Math.Min(Inventory.GetCapacity(kind) + 1, Inventory.GetMaxLevel(kind)), Inventory.Instance!._UiMid!.GetLevelEquipment(kind));
@@ -45,6 +49,8 @@ public sealed class PlayerBotTests
     {
         using var g = new BoardGame(d =>
         {
+            // A returning player: the first-start guide is done.
+            d.SaveTutorial((int)TutorialEnums.TutorialId.HowToPlayGame, true);
             d.weapons.AddRange([2, 2, 1]);
             d.weapons_box.Add(1);
         });
