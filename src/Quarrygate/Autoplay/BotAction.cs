@@ -13,6 +13,7 @@ public enum BotAction
     Craft,
     Tidy,
     OpenBoard,
+    ScrollBoard,
     Buy,
     CloseBoard,
     ReadTutorial,

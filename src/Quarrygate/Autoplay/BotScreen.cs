@@ -18,6 +18,11 @@ public sealed class BotScreen
     public UIPlay? Play { get; private set; }
     public UIRect? CraftButton { get; private set; }
     public UIRect? BossNotice { get; private set; }
+    /// <summary>The boost dialog, once the game has built it.</summary>
+    public Boost? Boosts => _boosts != null && !_boosts.IsDestroyed ? _boosts : _boosts = _runtime.FindFirst<Boost>();
+
+    Boost? _boosts;
+    readonly Dictionary<string, UIRect?> _buttons = new();
 
     public BotScreen(Runtime runtime) => _runtime = runtime;
 
@@ -37,6 +42,8 @@ public sealed class BotScreen
             BossNotice = Play?.tf_boss_notice?.GetComponent<UIRect>();
             for (int i = 0; i < _tabs.Length; i++)
                 _tabs[i] = RectNamed("Tab" + (i + 1));
+            _buttons.Clear();
+            _boosts = null;
         }
         return Board != null && Bottom != null && CraftButton != null;
     }
@@ -46,6 +53,14 @@ public sealed class BotScreen
     {
         int i = (int)kind - 1;
         return i >= 0 && i < _tabs.Length ? _tabs[i] : null;
+    }
+
+    /// <summary>A button of the bottom bar by its name.</summary>
+    public UIRect? BoardButton(string name)
+    {
+        if (!_buttons.TryGetValue(name, out var rect))
+            _buttons[name] = rect = RectNamed(name);
+        return rect;
     }
 
     public bool BossNoticeShowing => BossNotice != null && BossNotice.SceneObject.ActiveInHierarchy;
