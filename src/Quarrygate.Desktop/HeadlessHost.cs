@@ -34,6 +34,7 @@ public static class HeadlessHost
         if (options.ScreenshotPath != null)
             WriteScreenshot(runtime, options.ScreenshotPath, log);
         runtime.SetPaused(true);
+        PendingWrites.Finish(log);
         stats?.Print(Console.Out, Process.GetCurrentProcess().StartTime.ToUniversalTime());
         runtime.Dispose();
         return 0;

@@ -25,6 +25,7 @@ public static class SceneDevBuilder
         TutorialBuilder.Build(scene);
         BattleSceneBuilder.Build(scene);
         OverlaysBuilder.Build(scene);
+        ProgressionSceneBuilder.Build(scene);
         ExtrasBuilder.Build(scene);
     }
 }
