@@ -61,6 +61,29 @@ public sealed class SheetAndGuideLookTests
     }
 
     [Fact]
+    public void The_merge_hint_slides_the_hand_from_one_twin_to_the_other_over_and_over()
+    {
+        using var g = new GuidedGame(firstStartDone: true, seed: d => d.weapons.AddRange([2, 2]));
+        var a = g.Board.Board.weapons[0].position;
+        var b = g.Board.Board.weapons[1].position;
+        g.Guide.ExecuteTutorial(TutorialId.HowToMerge);
+        for (int i = 0; i < 120 && !g.HandShown; i++)
+            g.Game.Frames(1);
+        // One frame of the slide has run already.
+        Assert.True(Vector2.Distance(a, new Vector2(g.HandAt.X, g.HandAt.Y)) < Vector2.Distance(a, b) / 10);
+        Render(g.Game, "guide-slide-start");
+
+        g.Seconds(Tutorial.HandSlide / 2);
+        var half = new Vector2(g.HandAt.X, g.HandAt.Y);
+        Render(g.Game, "guide-slide-half");
+        Assert.True(Vector2.Distance(half, a) > 0.1f && Vector2.Distance(half, b) < Vector2.Distance(a, b));
+
+        // Each pass starts again from the first item.
+        g.Seconds(Tutorial.HandSlide / 2 + 0.05f);
+        Assert.True(Vector2.Distance(a, new Vector2(g.HandAt.X, g.HandAt.Y)) < Vector2.Distance(a, b) / 3, $"a {a} b {b} hand {g.HandAt} half {half}");
+    }
+
+    [Fact]
     public void The_sheet_and_the_settings_lay_out_inside_their_panel()
     {
         using var g = new GuidedGame(firstStartDone: true, seed: d => { d.weapon_equipment_char_level = 4; d.trinket_equipment_char_level = 2; });
