@@ -25,6 +25,9 @@ public static class Program
         }
         if (options.CheckContent)
             return ContentCheck.Run(Console.Out);
+        if (options.BalanceReportHours is double hours)
+            return BalanceReportCommand.Run(hours, options.Seed ?? BalanceReportCommand.DefaultSeed,
+                options.ChartPath ?? Path.GetFullPath(BalanceReportCommand.DefaultChartName), Console.Out, Console.Error);
 
         var log = new Log();
         var folder = DataFolder.Resolve(FolderEnvironment.FromProcess(options.DataDir), log);
@@ -48,8 +51,8 @@ public static class Program
             if (lockProblem != null)
                 log.Warning(lockProblem);
 
-            Action<Runtime> build = options.TestCard ? TestCard.Build : runtime => GameSetup.Boot(runtime, folder, tables);
-            int code = options.Headless ? HeadlessHost.Run(options, log, build) : WindowHost.Run(options, log, build);
+            Action<Runtime> build = options.TestCard ? TestCard.Build : runtime => Boot(runtime, folder, tables, options);
+            int code = options.Headless ? HeadlessHost.Run(options, log, build) : WindowHost.Run(options, log, build, new Quarrygate.ExtraFiles(folder, log));
             if (!options.TestCard && SaveGame.has_unsaved_progress)
             {
                 log.Error($"The game ended with progress that could not be saved in {folder.Path} (see the messages above).");
@@ -71,6 +74,13 @@ public static class Program
         {
             log.Close();
         }
+    }
+
+    static void Boot(Runtime runtime, DataFolder folder, BalanceTables? tables, Options options)
+    {
+        GameSetup.Boot(runtime, folder, tables);
+        if (options.Autoplay)
+            PlayerBot.Attach(runtime, options.Seed ?? BalanceReportCommand.DefaultSeed);
     }
 
     /// <summary>One line on stderr and in the log; <paramref name="details"/> in the log only. Answers exit code 1.</summary>

@@ -215,11 +215,13 @@ public sealed class Enemy : Behaviour, IEnemies
     public void DoDie()
     {
         var config = GameConfig.Instance;
+        int paid = 0;
         if (Helper.IsMatchRandom(config.rate_drop_gold * Contains.value_boost_rate_drop_gold) || is_boss)
         {
             float earn = player?.GetValueEarnCoin() ?? 0f;
             // A kill only ever gives: a reward below nothing would take coins away.
             _gold = Math.Max(0, Saturating.Grow(_gold, earn));
+            paid = _gold;
             UserData.Instance.Coin = CurrencyMath.Add(UserData.Instance.Coin, _gold);
             var p = Transform.Position;
             GameManager.Instance?.InitFxCoin(_gold, new Vector3(p.X, p.Y, 0), GameManager.GoldTarget(), 15);
@@ -227,6 +229,7 @@ public sealed class Enemy : Behaviour, IEnemies
         var r = transform_render?.Position ?? Transform.Position;
         GameManager.Instance?.InitFx(PoolEnums.PoolFxId.fx_smoke, r);
         SoundManagerExtension.PlayAudioSound(AudioEnums.SoundId.Fx_Dead);
+        PlayTracker.CountKill(paid, is_boss);
     }
 
     public bool IsEmptyHP() => _hp <= 0;

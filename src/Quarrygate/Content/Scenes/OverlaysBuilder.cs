@@ -26,6 +26,7 @@ public static class OverlaysBuilder
         var dialogs = CanvasObject(rt, scene.Root, "DialogCanvas", DialogSortOrder);
         // The registry exists before any dialog registers with it.
         dialogs.AddComponent<Dialog>();
+        SheetDialogsBuilder.Build(scene, dialogs);
 
         BuildMessages(scene, CanvasObject(rt, scene.Root, "MessageCanvas", MessageSortOrder));
 
