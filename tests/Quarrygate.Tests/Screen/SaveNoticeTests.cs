@@ -43,7 +43,7 @@ public sealed class SaveNoticeTests
             {
                 Assert.StartsWith(expected, notice.text_reason!.Text);
                 // Play goes on, and the notice stays after a save is tried.
-                Assert.False(SaveGame.Save());
+                Assert.False(SaveGame.SaveAndWait());
                 game.Seconds(1);
                 Assert.True(notice.plate.ActiveInHierarchy);
                 Assert.True(SaveGame.has_unsaved_progress);
