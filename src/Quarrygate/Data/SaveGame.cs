@@ -46,6 +46,17 @@ public static class SaveGame
 
     static Log Log => s_log ?? Runtime.Current?.Log ?? (s_log = new Log());
 
+    /// <summary>Back to the state before any <see cref="Load(string, Log)"/>: no save file, nothing to tell (tests, a second game in one process).</summary>
+    public static void Forget()
+    {
+        WaitForWrites();
+        file_path = null;
+        s_blocked = null;
+        s_problem = null;
+        s_unsaved = false;
+        s_writeProblem = null;
+    }
+
     /// <summary>
     /// Before the first scene: read <c>data.dat</c> of <paramref name="dataFolder"/> into
     /// <see cref="UserData.Instance"/>, or recover, or start a fresh record. Never writes the save.

@@ -51,6 +51,7 @@ public sealed class SaveNoticeTests
         }
         finally
         {
+            SaveGame.Forget();
             if (blocker != null)
                 File.Delete(blocker);
         }
