@@ -119,6 +119,7 @@ public sealed class UpgradeBoardTests
         network.RewardedVideo.WatchToEnd();
         g.Game.Frames(3);
         Assert.Equal((1, 0.01f), (g.Save.GetLevelSkill((int)AbilityId.IncreaseLeechLife), g.Save.GetValueSkill((int)AbilityId.IncreaseLeechLife)));
+        Assert.Equal(2, row.level);
         // Level 2 is paid in coins.
         Assert.Equal("120", row.txt_price.Text);
         Assert.Same(ArtLibrary.Shared.Get(ArtNames.Coin), row.img_icon_currency.Sprite);
