@@ -292,7 +292,7 @@ public sealed class UpgradeBoardTests
     }
 
     [Fact]
-    public void A_list_taller_than_its_frame_scrolls_by_wheel_and_by_drag_and_rows_outside_it_take_no_clicks()
+    public void A_list_taller_than_its_frame_scrolls_by_wheel_and_by_drag_to_its_last_row()
     {
         using var g = new ProgressionGame(d => d.Coin = 1000);
         g.Press("SkillsButton");
@@ -301,7 +301,7 @@ public sealed class UpgradeBoardTests
         Assert.Equal(0f, view.ScrollOffset);
         Assert.True(view.MaxOffset > 0);
 
-        // The last row starts below the frame: a tap where its button would be buys nothing.
+        // The last row starts below the frame.
         var last = ProgressionGame.Rows<SkillProperty>(g.Skills.transform_content_skill!)[^1];
         var hidden = last.buy_btn!.GetComponent<UIRect>()!.Rect;
         Assert.True(hidden.Y > viewport.Bottom);
