@@ -8,16 +8,7 @@ namespace Quarrygate.Tests;
 /// <summary>Renders the guide's hand, the character sheet and the settings, saves the pictures and checks what shows.</summary>
 public sealed class SheetAndGuideLookTests
 {
-    static SoftwareRasterizer Render(GameFixture game, string name)
-    {
-        game.Runtime.Render();
-        var r = new SoftwareRasterizer();
-        r.Clear(Palette.Ink);
-        r.Draw(game.Renderer.Last);
-        var dir = Environment.GetEnvironmentVariable("QUARRYGATE_ART_OUT") ?? AppContext.BaseDirectory;
-        r.SavePng(Path.Combine(dir, name + ".png"));
-        return r;
-    }
+    static SoftwareRasterizer Render(GameFixture game, string name) => ScreenShot.Render(game, name);
 
     /// <summary>Step until the pressing clip shows the pose, then render it.</summary>
     static SoftwareRasterizer RenderPose(GuidedGame g, SpriteRenderer hand, string pose, string name)
@@ -38,7 +29,7 @@ public sealed class SheetAndGuideLookTests
         return n;
     }
 
-    static Color32 At(SoftwareRasterizer r, Vector2 p) => r.Pixels[(int)p.Y * r.Width + (int)p.X];
+    static Color32 At(SoftwareRasterizer r, Vector2 p) => r.At(p);
 
     [Fact]
     public void The_hand_draws_over_the_craft_button_with_its_fingertip_on_it()
