@@ -15,6 +15,8 @@ public sealed class BalanceData
     public required ParsedTable<Skill> hero_skill_data;
     public required ParsedTable<Gear> gear_skill_data;
     public required ParsedTable<BoostData> boost_data;
+    public required ParsedTable<CoinData> coin_packs;
+    public required ParsedTable<DiamondData> gem_packs;
 
     /// <summary>
     /// Parse every table. Broken records are fatal problems; a broken single record falls back to its
@@ -34,11 +36,13 @@ public sealed class BalanceData
             hero_skill_data = ParsedTable<Skill>.Parse(t.data_hero_skill, ctx.Skill, problems),
             gear_skill_data = ParsedTable<Gear>.Parse(t.data_gear_ability, ctx.Gear, problems),
             boost_data = ParsedTable<BoostData>.Parse(t.boost_data_json, ctx.BoostData, problems),
+            coin_packs = ParsedTable<CoinData>.Parse(t.shop_coin_packs, ctx.CoinData, problems),
+            gem_packs = ParsedTable<DiamondData>.Parse(t.shop_gem_packs, ctx.DiamondData, problems),
         };
 
         if (t.game_config != null && ParseSingle(t.game_config, ctx.GameConfig, BalanceTables.GameConfigFile, problems) is { } config)
             data.game_config = config;
-        data.game_config.Sanitize(m => problems.Add(new ContentProblem(BalanceTables.GameConfigFile, 0, m, Fatal: false)));
+        data.game_config.Sanitize(m => problems.Add(new ContentProblem(BalanceTables.GameConfigFile, LineOfKey(t.game_config, m), m, Fatal: false)));
 
         if (t.enemy_lvl_up_config != null && ParseSingle(t.enemy_lvl_up_config, ctx.EnemyLevelUp, BalanceTables.EnemyLevelUpFile, problems) is { } steps)
         {
@@ -51,6 +55,24 @@ public sealed class BalanceData
         if (t.boss_lvl_up_config != null && ParseSingle(t.boss_lvl_up_config, ctx.BossLevelUp, BalanceTables.BossLevelUpFile, problems) is { } boss)
             data.boss_lvl_up = boss;
         return data;
+    }
+
+    /// <summary>The line (from 1) of the key a problem message starts with, or 0 when the text does not hold it.</summary>
+    static int LineOfKey(string? text, string message)
+    {
+        int space = message.IndexOf(' ');
+        if (text == null || space <= 0)
+            return 0;
+        string key = "\"" + message[..space] + "\"";
+        int line = 1;
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (string.CompareOrdinal(text, i, key, 0, key.Length) == 0)
+                return line;
+            if (text[i] == '\n')
+                line++;
+        }
+        return 0;
     }
 
     static T? ParseSingle<T>(string text, System.Text.Json.Serialization.Metadata.JsonTypeInfo<T> info, string file, List<ContentProblem> problems)

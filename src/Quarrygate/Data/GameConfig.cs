@@ -28,6 +28,10 @@ public sealed class GameConfig
     public int max_gold_drop = 3;
     public float rate_drop_gold = 0.25f;
     public float rate_def_to_effect_dmg = 0.7f;
+    /// <summary>Seconds of play between two timed interstitial videos.</summary>
+    public float interstitial_time = 120f;
+
+    public const float MinInterstitialTime = 30f, MaxInterstitialTime = 86_400f;
 
     /// <summary>
     /// Puts every value that would break the game (a zero kill count, a negative cooldown, a negative
@@ -55,6 +59,12 @@ public sealed class GameConfig
         {
             report?.Invoke($"rate_drop_gold {rate_drop_gold} must be 0 or more; using {d.rate_drop_gold}");
             rate_drop_gold = d.rate_drop_gold;
+        }
+        // Shorter would bury play under videos; longer than a day is a typing slip.
+        if (!(interstitial_time >= MinInterstitialTime && interstitial_time <= MaxInterstitialTime))
+        {
+            report?.Invoke($"interstitial_time {interstitial_time} must lie between {MinInterstitialTime} and {MaxInterstitialTime} seconds; using {d.interstitial_time}");
+            interstitial_time = d.interstitial_time;
         }
         if (!(float.IsFinite(rate_def_to_effect_dmg) && rate_def_to_effect_dmg >= 0))
         {

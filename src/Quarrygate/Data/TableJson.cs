@@ -20,6 +20,8 @@ namespace Quarrygate;
 [JsonSerializable(typeof(BoostData))]
 [JsonSerializable(typeof(EnemyLevelUp))]
 [JsonSerializable(typeof(BossLevelUp))]
+[JsonSerializable(typeof(CoinData))]
+[JsonSerializable(typeof(DiamondData))]
 internal sealed partial class TableJson : JsonSerializerContext
 {
 }
