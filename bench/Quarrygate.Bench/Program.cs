@@ -6,6 +6,10 @@ BenchCase[] cases =
     new EngineBench(),
     new SaveBench(),
     new BattleBench(),
+    new SceneBench(),
+    new AutosaveBench(),
+    new StartupBench(),
+    new WindowBench(),
 ];
 
 var chosen = new List<BenchCase>();

@@ -3,19 +3,26 @@ using System.Globalization;
 
 namespace Quarrygate.Desktop;
 
+/// <summary>What the game was doing in a frame, for the figures that single such frames out.</summary>
+public readonly record struct FrameFlags(bool Loading, bool Saved);
+
 /// <summary>
 /// Frame-time and allocation figures for --stats. Recording a frame allocates nothing: the times go
-/// into an array made up front (the last hour at 60 fps; older frames are overwritten).
+/// into arrays made up front (the last hour at 60 fps; older frames are overwritten).
+/// <para>Two times per frame: the work before the present, and the whole frame with the present
+/// (buffer swap and event poll), which is the interval a bare drawing loop measures.</para>
 /// </summary>
 public sealed class FrameStats
 {
     const int Capacity = 60 * 60 * 60;
     const double WarmUpSeconds = 1.0;
+    /// <summary>A frame of the loading sequence longer than this shows as a hitch.</summary>
+    public const double HitchMs = 50;
 
-    readonly float[] _frameMs;
+    readonly float[] _workMs;
+    readonly float[] _wholeMs;
     long _frames;
-    float _worstMs;
-    long _firstFrameTimestamp;
+    float _worstWorkMs, _worstWholeMs;
     // The first second is counted from the last frame that was still loading a scene.
     long _warmStartTimestamp;
     long _warmStartFrame;
@@ -23,41 +30,67 @@ public sealed class FrameStats
     long _framesAtWarm;
     long _allocatedAtEnd;
 
+    // The first loading sequence, from the first frame to the first frame after it.
+    bool _sequenceOver;
+    long _sequenceFrames;
+    float _worstSequenceMs;
+    int _sequenceHitches;
+
+    int _saveFrames;
+    float _worstSaveMs;
+
     readonly int? _warmUpFrames;
 
     /// <param name="warmUpFrames">Fixed-step runs count their first second in frames instead of wall time.</param>
     public FrameStats(int capacity = Capacity, int? warmUpFrames = null)
     {
-        _frameMs = new float[capacity];
+        _workMs = new float[capacity];
+        _wholeMs = new float[capacity];
         _warmUpFrames = warmUpFrames;
     }
 
     public long FrameCount => _frames;
     /// <summary>When the first frame was presented (UTC), or null before it.</summary>
     public DateTime? FirstFrameUtc { get; private set; }
+    /// <summary>When the first frame after the start-up loading sequence was presented (UTC), or null.</summary>
+    public DateTime? PlayableUtc { get; private set; }
+    /// <summary>Frames of the start-up sequence, the first frame included.</summary>
+    public long SequenceFrames => _sequenceFrames;
+    public double WorstSequenceMs => _worstSequenceMs;
+    public int SequenceHitches => _sequenceHitches;
+    public int SaveFrames => _saveFrames;
+    public double WorstSaveMs => _worstSaveMs;
+
+    /// <summary>Record a frame whose work and whole time are the same (no present: headless).</summary>
+    public void Record(double frameMs, long allocatedBytes, bool loading = false)
+        => Record(frameMs, frameMs, allocatedBytes, new FrameFlags(loading, false));
 
     /// <summary>
-    /// Call once per frame with the frame's work time; <paramref name="allocatedBytes"/> is the thread's
-    /// running total. While <paramref name="loading"/>, the first second has not begun: building a scene
-    /// is not steady play.
+    /// Call once per frame; <paramref name="allocatedBytes"/> is the thread's running total. While
+    /// loading, the first second has not begun: building a scene is not steady play.
     /// </summary>
-    public void Record(double frameMs, long allocatedBytes, bool loading = false)
+    public void Record(double workMs, double wholeMs, long allocatedBytes, FrameFlags flags)
     {
         long now = Stopwatch.GetTimestamp();
         if (_frames == 0)
-        {
-            _firstFrameTimestamp = now;
             FirstFrameUtc = DateTime.UtcNow;
-        }
-        if (_frames == 0 || (loading && _allocatedAtWarm < 0))
+        if (_frames == 0 || (flags.Loading && _allocatedAtWarm < 0))
         {
             _warmStartTimestamp = now;
             _warmStartFrame = _frames;
         }
-        float ms = (float)frameMs;
-        _frameMs[_frames % _frameMs.Length] = ms;
-        if (ms > _worstMs)
-            _worstMs = ms;
+        float work = (float)workMs, whole = (float)wholeMs;
+        int slot = (int)(_frames % _workMs.Length);
+        _workMs[slot] = work;
+        _wholeMs[slot] = whole;
+        _worstWorkMs = Math.Max(_worstWorkMs, work);
+        _worstWholeMs = Math.Max(_worstWholeMs, whole);
+        RecordSequence(whole, flags.Loading);
+        if (flags.Saved)
+        {
+            _saveFrames++;
+            _worstSaveMs = Math.Max(_worstSaveMs, whole);
+        }
         _frames++;
         bool warm = _warmUpFrames is int f
             ? _frames - _warmStartFrame >= f
@@ -70,9 +103,28 @@ public sealed class FrameStats
         _allocatedAtEnd = allocatedBytes;
     }
 
-    public double MedianMs => Percentile(0.5);
-    public double Percentile95Ms => Percentile(0.95);
-    public double WorstMs => _worstMs;
+    void RecordSequence(float wholeMs, bool loading)
+    {
+        if (_sequenceOver)
+            return;
+        _sequenceFrames++;
+        _worstSequenceMs = Math.Max(_worstSequenceMs, wholeMs);
+        if (wholeMs > HitchMs)
+            _sequenceHitches++;
+        // The first frame of a game that does not load counts as playable at once.
+        if (!loading)
+        {
+            _sequenceOver = true;
+            PlayableUtc = DateTime.UtcNow;
+        }
+    }
+
+    public double MedianMs => Percentile(_workMs, 0.5);
+    public double Percentile95Ms => Percentile(_workMs, 0.95);
+    public double WorstMs => _worstWorkMs;
+    public double WholeMedianMs => Percentile(_wholeMs, 0.5);
+    public double WholePercentile95Ms => Percentile(_wholeMs, 0.95);
+    public double WholeWorstMs => _worstWholeMs;
 
     /// <summary>Bytes allocated per frame after the first second of play, or null when the run was shorter.</summary>
     public double? BytesPerFrameAfterWarmUp
@@ -86,14 +138,16 @@ public sealed class FrameStats
         }
     }
 
-    /// <summary>Nearest-rank percentile of the recorded frame times (0 with no frames).</summary>
-    public double Percentile(double p)
+    /// <summary>Nearest-rank percentile of the recorded work times (0 with no frames).</summary>
+    public double Percentile(double p) => Percentile(_workMs, p);
+
+    double Percentile(float[] times, double p)
     {
-        int n = (int)Math.Min(_frames, _frameMs.Length);
+        int n = (int)Math.Min(_frames, times.Length);
         if (n == 0)
             return 0;
         var sorted = new float[n];
-        Array.Copy(_frameMs, sorted, n);
+        Array.Copy(times, sorted, n);
         Array.Sort(sorted);
         int rank = (int)Math.Ceiling(p * n);
         return sorted[Math.Clamp(rank - 1, 0, n - 1)];
@@ -105,8 +159,18 @@ public sealed class FrameStats
         output.WriteLine(string.Format(c, "frames: {0}", _frames));
         output.WriteLine(string.Format(c, "frame time (work, ms): median {0:0.00}, 95th percentile {1:0.00}, worst {2:0.00}",
             MedianMs, Percentile95Ms, WorstMs));
+        output.WriteLine(string.Format(c, "frame time (whole, with present, ms): median {0:0.00}, 95th percentile {1:0.00}, worst {2:0.00}",
+            WholeMedianMs, WholePercentile95Ms, WholeWorstMs));
         if (FirstFrameUtc is { } first)
             output.WriteLine(string.Format(c, "start to first frame: {0:0} ms", (first - processStartUtc).TotalMilliseconds));
+        if (PlayableUtc is { } playable)
+            output.WriteLine(string.Format(c, "start to playable: {0:0} ms (loading sequence {1} frames, worst {2:0.0} ms, {3} over {4:0} ms)",
+                (playable - processStartUtc).TotalMilliseconds, _sequenceFrames, _worstSequenceMs, _sequenceHitches, HitchMs));
+        else if (_frames > 0)
+            output.WriteLine("start to playable: not reached (the run ended while loading)");
+        if (_saveFrames > 0)
+            output.WriteLine(string.Format(c, "frames with a save: {0}, worst {1:0.00} ms (whole-frame median {2:0.00} ms)",
+                _saveFrames, _worstSaveMs, WholeMedianMs));
         if (BytesPerFrameAfterWarmUp is { } bytes)
             output.WriteLine(string.Format(c, "allocated after the first second of play: {0:0.0} bytes per frame over {1} frames",
                 bytes, _frames - _framesAtWarm));

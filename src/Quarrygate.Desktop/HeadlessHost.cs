@@ -18,9 +18,12 @@ public static class HeadlessHost
         while (!quit.Requested && (options.Frames is not int limit || frames < limit))
         {
             long start = Stopwatch.GetTimestamp();
+            long saves = GameSetup.SavesTaken;
             runtime.Frame(Step);
             frames++;
-            stats?.Record(Stopwatch.GetElapsedTime(start).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread(), runtime.Scenes.PendingBackgroundLoads > 0);
+            double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            stats?.Record(ms, ms, GC.GetAllocatedBytesForCurrentThread(),
+                new FrameFlags(GameSetup.IsLoading(runtime), GameSetup.SavesTaken != saves));
         }
         if (options.ScreenshotPath != null)
             WriteScreenshot(runtime, options.ScreenshotPath, log);

@@ -12,6 +12,7 @@ public static class WindowHost
     public const int DefaultHeight = 960;
     /// <summary>A dragged or stalled window must not make the game jump ahead.</summary>
     public const float MaxFrameSeconds = 0.1f;
+    public const double TargetFrameSeconds = 1.0 / 60.0;
 
     /// <summary>raylib crashes without a display, so say so instead of opening the window.</summary>
     public static bool DisplayAvailable(out string message)
@@ -37,7 +38,8 @@ public static class WindowHost
             return 1;
         }
         Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
-        Raylib.SetTargetFPS(60);
+        // The loop paces itself (see FramePacer) so the present can be timed apart from the wait.
+        Raylib.SetTargetFPS(0);
 
         RaylibRenderer? renderer = null;
         RaylibAudioDevice? audio = null;
@@ -51,11 +53,13 @@ public static class WindowHost
             build(runtime);
 
             var stats = options.Stats ? new FrameStats() : null;
+            var pacer = new FramePacer(TargetFrameSeconds);
             long frames = 0;
             bool paused = false, everFocused = false;
             while (!quit.Requested && !Raylib.WindowShouldClose())
             {
-                long start = Stopwatch.GetTimestamp();
+                long start = pacer.BeginFrame();
+                long saves = GameSetup.SavesTaken;
                 bool focused = Raylib.IsWindowFocused();
                 everFocused |= focused;
                 // A window that never had focus (focus-stealing prevention) still runs.
@@ -73,11 +77,14 @@ public static class WindowHost
                 renderer.Present();
                 double workMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 Raylib.EndDrawing();
+                double wholeMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
 
                 frames++;
-                stats?.Record(workMs, GC.GetAllocatedBytesForCurrentThread(), runtime.Scenes.PendingBackgroundLoads > 0);
+                stats?.Record(workMs, wholeMs, GC.GetAllocatedBytesForCurrentThread(),
+                    new FrameFlags(GameSetup.IsLoading(runtime), GameSetup.SavesTaken != saves));
                 if (options.Frames is int limit && frames >= limit)
                     break;
+                pacer.WaitForNextFrame();
             }
 
             // The game saves when it is paused: every way out goes through here.

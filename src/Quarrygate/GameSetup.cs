@@ -21,6 +21,13 @@ public static class GameSetup
         runtime.Scenes.Load(FirstScene);
     }
 
+    /// <summary>Whether the loading panel's sequence, or a scene load behind it, is still running.</summary>
+    public static bool IsLoading(Runtime runtime)
+        => runtime.Scenes.PendingBackgroundLoads > 0 || LoadingManager.Instance is { IsLoading: true };
+
+    /// <summary>How many saves the game has taken so far (for frame figures).</summary>
+    public static long SavesTaken => SaveGame.SavesTaken;
+
     public static void RegisterServices(Runtime runtime, DataFolder folder)
     {
         runtime.Services.Set(folder);
@@ -28,6 +35,9 @@ public static class GameSetup
         runtime.Services.Set(preferences);
         runtime.Services.Set<IPreferenceStore>(new StoredPreferences(preferences));
         runtime.Services.Set<ISoundSettings>(new StoredSoundSettings());
+        runtime.Services.Set(new ExtraFiles(folder, runtime.Log));
+        if (runtime.Services.Get<WallClock>() == null)
+            runtime.Services.Set(new WallClock());
     }
 
     public static void RegisterScenes(Runtime runtime)

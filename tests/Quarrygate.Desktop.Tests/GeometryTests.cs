@@ -168,4 +168,44 @@ public sealed class GeometryTests
         loading.Record(1, 5_000_300);
         Assert.Equal(150, loading.BytesPerFrameAfterWarmUp);
     }
+
+    [Fact]
+    public void Frame_stats_single_out_the_start_up_sequence_and_the_frames_that_saved()
+    {
+        var stats = new FrameStats(capacity: 16, warmUpFrames: 1);
+        // work, whole, loading, saved
+        (double, double, bool, bool)[] frames =
+        [
+            (2, 30, true, false),
+            (1, 80, true, false),   // the scene build: a hitch
+            (1, 5, true, false),
+            (1, 6, false, false),   // playable from here
+            (1, 200, false, false), // after the sequence: not counted in it
+            (3, 9, false, true),
+            (1, 4, true, true),     // a later load does not reopen the sequence
+        ];
+        foreach (var (work, whole, loading, saved) in frames)
+            stats.Record(work, whole, 0, new FrameFlags(loading, saved));
+
+        Assert.NotNull(stats.PlayableUtc);
+        Assert.Equal(4, stats.SequenceFrames);
+        Assert.Equal(80, stats.WorstSequenceMs);
+        Assert.Equal(1, stats.SequenceHitches);
+        Assert.Equal(2, stats.SaveFrames);
+        Assert.Equal(9, stats.WorstSaveMs);
+        Assert.Equal(3, stats.WorstMs);
+        Assert.Equal(200, stats.WholeWorstMs);
+        Assert.Equal(9, stats.WholeMedianMs);
+        var text = new StringWriter();
+        stats.Print(text, DateTime.UtcNow);
+        Assert.Contains("start to playable:", text.ToString());
+        Assert.Contains("frame time (whole, with present, ms)", text.ToString());
+
+        var cut = new FrameStats(capacity: 4);
+        cut.Record(1, 1, 0, new FrameFlags(true, false));
+        Assert.Null(cut.PlayableUtc);
+        var cutText = new StringWriter();
+        cut.Print(cutText, DateTime.UtcNow);
+        Assert.Contains("not reached", cutText.ToString());
+    }
 }

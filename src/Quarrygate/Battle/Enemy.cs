@@ -87,21 +87,21 @@ public sealed class Enemy : Behaviour, IEnemies
     public void InitParameter()
     {
         var data = _data;
-        _max_hp = data.hp + (int)(Contains.Enemy_hp_value * data.hp);
-        _def = data.def + (int)(Contains.Enemy_def_value * data.def);
-        _min_dmg = data.min_dmg + (int)(Contains.Enemy_dmg_value * data.min_dmg);
-        _max_dmg = data.max_dmg + (int)(Contains.Enemy_dmg_value * data.max_dmg);
+        _max_hp = Saturating.Grow(data.hp, Contains.Enemy_hp_value);
+        _def = Saturating.Grow(data.def, Contains.Enemy_def_value);
+        _min_dmg = Saturating.Grow(data.min_dmg, Contains.Enemy_dmg_value);
+        _max_dmg = Saturating.Grow(data.max_dmg, Contains.Enemy_dmg_value);
         var config = GameConfig.Instance;
         _gold = Helper.RandomTwoValue(config.min_gold_drop, config.max_gold_drop);
-        _gold += (int)(Contains.Enemy_gold_value * _gold);
+        _gold = Saturating.Grow(_gold, Contains.Enemy_gold_value);
         if (is_boss)
         {
             var boss = AppManager.InstanceAwake()?.GetBossLevelUpConfig() ?? BossLevelUp.Fallback();
-            _max_hp = (int)(boss.hp * _max_hp);
-            _def = (int)(boss.def * _def);
-            _gold = (int)(boss.gold * _gold);
-            _min_dmg = (int)(boss.dmg * _min_dmg);
-            _max_dmg = (int)(boss.dmg * _max_dmg);
+            _max_hp = Saturating.Scale(_max_hp, boss.hp);
+            _def = Saturating.Scale(_def, boss.def);
+            _gold = Saturating.Scale(_gold, boss.gold);
+            _min_dmg = Saturating.Scale(_min_dmg, boss.dmg);
+            _max_dmg = Saturating.Scale(_max_dmg, boss.dmg);
         }
         _hp = _max_hp;
         spd = data.spd;
@@ -162,7 +162,7 @@ public sealed class Enemy : Behaviour, IEnemies
 
     public void DoHit(int damage)
     {
-        _hp -= damage;
+        _hp = Saturating.ToInt((double)_hp - damage);
         hp_view?.DoFill(_max_hp > 0 ? _hp / (float)_max_hp : 0f, true);
         if (!is_attacking)
             HitState();
@@ -215,10 +215,13 @@ public sealed class Enemy : Behaviour, IEnemies
     public void DoDie()
     {
         var config = GameConfig.Instance;
+        int paid = 0;
         if (Helper.IsMatchRandom(config.rate_drop_gold * Contains.value_boost_rate_drop_gold) || is_boss)
         {
             float earn = player?.GetValueEarnCoin() ?? 0f;
-            _gold += (int)(earn * _gold);
+            // A kill only ever gives: a reward below nothing would take coins away.
+            _gold = Math.Max(0, Saturating.Grow(_gold, earn));
+            paid = _gold;
             UserData.Instance.Coin = CurrencyMath.Add(UserData.Instance.Coin, _gold);
             var p = Transform.Position;
             GameManager.Instance?.InitFxCoin(_gold, new Vector3(p.X, p.Y, 0), GameManager.GoldTarget(), 15);
@@ -226,6 +229,7 @@ public sealed class Enemy : Behaviour, IEnemies
         var r = transform_render?.Position ?? Transform.Position;
         GameManager.Instance?.InitFx(PoolEnums.PoolFxId.fx_smoke, r);
         SoundManagerExtension.PlayAudioSound(AudioEnums.SoundId.Fx_Dead);
+        PlayTracker.CountKill(paid, is_boss);
     }
 
     public bool IsEmptyHP() => _hp <= 0;

@@ -336,6 +336,7 @@ public sealed partial class GameManager : Singleton<GameManager>
         var user = UserData.Instance;
         user.level_process += 1;
         number_enemy_killed = 0;
+        PlayTracker.CountBoss();
         OnLevelRaised();
         SaveGame.Save();
         var app = AppManager.InstanceAwake();

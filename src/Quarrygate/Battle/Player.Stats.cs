@@ -198,15 +198,15 @@ public sealed partial class Player
     {
         var b = player_state_data_addition;
         float share = player_ability_hero_skill.value_dmg + player_ability_equipment.value_dmg;
-        player_stats_with_ability.min_dmg = b.min_dmg + (int)(share * b.min_dmg);
-        player_stats_with_ability.max_dmg = b.max_dmg + (int)(share * b.max_dmg);
+        player_stats_with_ability.min_dmg = Saturating.Grow(b.min_dmg, share);
+        player_stats_with_ability.max_dmg = Saturating.Grow(b.max_dmg, share);
     }
 
     public void RefreshDef()
     {
         var b = player_state_data_addition;
         float share = player_ability_hero_skill.value_def + player_ability_equipment.value_def;
-        player_stats_with_ability.def = b.def + (int)(share * b.def);
+        player_stats_with_ability.def = Saturating.Grow(b.def, share);
         player_stats_with_ability.block_change = b.block_change;
     }
 
@@ -237,10 +237,10 @@ public sealed partial class Player
     public int GetDamage()
     {
         var s = player_stats_with_ability;
-        return (int)(Helper.RandomFromValueToValue(s.min_dmg, s.max_dmg) * Contains.value_boost_dmg);
+        return Saturating.Scale(Helper.RandomFromValueToValue(s.min_dmg, s.max_dmg), Contains.value_boost_dmg);
     }
 
-    public int GetDef() => (int)(player_stats_with_ability.def * Contains.value_boost_def);
+    public int GetDef() => Saturating.Scale(player_stats_with_ability.def, Contains.value_boost_def);
 
     public float GetCriticalRate() => player_stats_with_ability.crit_rate;
 

@@ -121,6 +121,7 @@ public sealed class PlayerDie : PlayerState
 
     public override void Begin()
     {
+        PlayTracker.CountDeath();
         animation = param.GetAnimationHelper();
         if (animation == null)
             return;

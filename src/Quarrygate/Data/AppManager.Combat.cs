@@ -8,14 +8,14 @@ public sealed partial class AppManager
         float real = _damage - GameConfig.Instance.rate_def_to_effect_dmg * def;
         if (real < 0f)
             real = 0f;
-        return (int)real;
+        return Saturating.ToInt(real);
     }
 
     /// <summary>A critical roll: with chance <paramref name="critical_rate"/> the hit gains <paramref name="critical_dmg"/> of itself.</summary>
     public static int GetDamageWithCritical(int dmg, float critical_rate, float critical_dmg)
     {
         if (Helper.IsMatchRandom(critical_rate))
-            return dmg + (int)(dmg * critical_dmg);
+            return Saturating.Grow(dmg, critical_dmg);
         return dmg;
     }
 

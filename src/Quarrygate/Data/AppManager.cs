@@ -74,6 +74,7 @@ public sealed partial class AppManager : Singleton<AppManager>
         foreach (var p in content_warnings)
             Runtime.Log.Warning(p.ToString());
 
+        ApplyToSave(data);
         GameConfig.Instance = data.game_config;
         enemy_level_up = data.enemy_level_up;
         RebuildEnemyScaling(UserData.Instance.level_process);
@@ -94,6 +95,21 @@ public sealed partial class AppManager : Singleton<AppManager>
         boost_data = data.boost_data.Records;
         coin_packs = data.coin_packs.Records;
         gem_packs = data.gem_packs.Records;
+    }
+
+    /// <summary>The loaded save, brought into what these tables offer before anything reads it.</summary>
+    void ApplyToSave(BalanceData data)
+    {
+        player_stats = data.player_stats.Records;
+        weapons_data = data.weapons_data.Records;
+        armor_data = data.armor_data.Records;
+        shield_data = data.shield_data.Records;
+        trinket_data = data.trinket_data.Records;
+        hero_skill_data = data.hero_skill_data.Records;
+        gear_skill_data = data.gear_skill_data.Records;
+        var fixes = SaveRanges.Clamp(UserData.Instance, this);
+        if (fixes.Count > 0)
+            Runtime.Log.Warning($"The save held values these tables do not offer, corrected: {string.Join("; ", fixes)}");
     }
 
     protected override void OnEnable()

@@ -4,20 +4,39 @@ namespace Quarrygate;
 
 /// <summary>
 /// Reads and writes the save file <c>data.dat</c> in the data folder. Writes never leave a torn file:
-/// temp file, flush to disk, replace, the previous save kept as <c>data.dat.bak</c>. A file that does
-/// not parse is kept aside under a name with the time and the save is recovered from the backup.
-/// A failing disk never costs the record in memory: the failure is logged once per kind and play goes on.
+/// temp file, flush to disk, replace, the previous save kept as <c>data.dat.bak</c>. Text that was read
+/// and does not parse is kept aside under a name with the time and the save is recovered from the backup.
+/// A save that is there but cannot be read is never touched: the game plays on without saving over it.
+/// A failing disk never costs the record in memory: the failure is logged once per kind, play goes on
+/// and <see cref="problem"/> tells the player.
 /// </summary>
 public static class SaveGame
 {
     public const string FileName = "data.dat";
     public const string BackupSuffix = ".bak";
     public const string TempSuffix = ".tmp";
+    /// <summary>Far above any real save (a full one is a few KB), low enough that a hostile file cannot fill the memory.</summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
+    /// <summary>A read that fails is tried this often, a moment apart, before the save counts as unreadable.</summary>
+    public const int ReadAttempts = 3;
+    public const int ReadRetryMilliseconds = 100;
 
     /// <summary>Full path of the save file; set by <see cref="Load(string, Log)"/>.</summary>
     public static string? file_path { get; private set; }
 
+    /// <summary>Why progress is not being kept right now, in the player's words; null while saves work.</summary>
+    public static string? problem { get; private set; }
+
+    /// <summary>True once a save was asked for and failed, until one succeeds: progress exists that no file holds.</summary>
+    public static bool has_unsaved_progress { get; private set; }
+
+    /// <summary>Set when the save on disk could not be read: it must never be written over.</summary>
+    static string? s_blocked;
+
     static Log? s_log;
+
+    /// <summary>Saves asked for since start (counted even when the disk then refuses them).</summary>
+    public static long SavesTaken { get; private set; }
 
     static Log Log => s_log ?? Runtime.Current?.Log ?? (s_log = new Log());
 
@@ -28,6 +47,9 @@ public static class SaveGame
     public static void Load(string dataFolder, Log log)
     {
         s_log = log;
+        s_blocked = null;
+        problem = null;
+        has_unsaved_progress = false;
         file_path = Path.Combine(dataFolder, FileName);
         UserData.Instance = LoadRecord(file_path, log);
     }
@@ -35,28 +57,38 @@ public static class SaveGame
     static UserData LoadRecord(string path, Log log)
     {
         bool damaged = false;
-        switch (TryLoad(path, log, out var record, out string? error))
+        switch (TryLoad(path, out var record, out string? error, out var keyProblems))
         {
             case LoadResult.Loaded:
+                if (keyProblems.Count > 0)
+                {
+                    // A flipped bit in a key name silently resets a field: keep the file as read.
+                    log.Warning($"{path} has {string.Join(", ", keyProblems)}; those fields start from their defaults");
+                    KeepAside(path, log, copy: true);
+                }
                 return Checked(record!, path, log);
+            case LoadResult.Empty:
+                return new UserData();
             case LoadResult.Damaged:
                 log.Error("Error Loading Data");
                 log.Warning($"{path} does not parse: {error}");
-                KeepAside(path, log);
+                KeepAside(path, log, copy: false);
                 damaged = true;
                 break;
             case LoadResult.Unreadable:
-                log.Error("Error Loading Data");
-                log.Warning($"{path} cannot be read: {error}");
-                KeepAside(path, log);
-                damaged = true;
-                break;
+                // Not damage: the file may be perfectly good once it can be read again.
+                s_blocked = $"the save {path} cannot be read ({error})";
+                problem = $"Your save cannot be read ({error}). Progress is not being saved, so the save is not overwritten.";
+                log.Error($"The save {path} cannot be read: {error}. It is left as it is and this game will not save over it.");
+                return new UserData();
+            case LoadResult.Missing:
+                return Fresh(path, log);
         }
 
         // The previous save, then a finished write that was cut short before its rename.
         foreach (string candidate in new[] { path + BackupSuffix, path + TempSuffix })
         {
-            if (TryLoad(candidate, log, out var recovered, out _) == LoadResult.Loaded)
+            if (TryLoad(candidate, out var recovered, out _, out _) == LoadResult.Loaded)
             {
                 log.Warning($"Save recovered from {candidate}");
                 return Checked(recovered!, candidate, log);
@@ -67,25 +99,53 @@ public static class SaveGame
         return new UserData();
     }
 
+    /// <summary>
+    /// No <c>data.dat</c>: a new game. Only the very first save, cut off before its rename, leaves a
+    /// temp file and no backup; a backup without a save means the save was deleted on purpose.
+    /// </summary>
+    static UserData Fresh(string path, Log log)
+    {
+        string backup = path + BackupSuffix;
+        var backupKind = RegularFile.Kind(backup);
+        if (backupKind != FileKind.Missing)
+        {
+            log.Info($"{path} is missing: starting a new game; the earlier backup stays as {backup}");
+            // The second save of the new game replaces the backup: keep a copy so nothing is destroyed.
+            if (backupKind == FileKind.Regular)
+                KeepAside(backup, log, copy: true, label: "previous");
+            return new UserData();
+        }
+        if (TryLoad(path + TempSuffix, out var cut, out _, out _) == LoadResult.Loaded)
+        {
+            log.Warning($"Save recovered from {path + TempSuffix}");
+            return Checked(cut!, path + TempSuffix, log);
+        }
+        return new UserData();
+    }
+
     enum LoadResult { Missing, Empty, Loaded, Damaged, Unreadable }
 
-    static LoadResult TryLoad(string path, Log log, out UserData? record, out string? error)
+    static LoadResult TryLoad(string path, out UserData? record, out string? error, out List<string> keyProblems)
     {
         record = null;
+        keyProblems = new List<string>();
+        byte[]? bytes = null;
+        var status = FileReadStatus.Failed;
         error = null;
-        byte[] bytes;
-        try
+        for (int attempt = 1; attempt <= ReadAttempts; attempt++)
         {
-            if (!File.Exists(path))
-                return LoadResult.Missing;
-            bytes = File.ReadAllBytes(path);
+            status = RegularFile.TryRead(path, MaxFileBytes, out bytes, out error);
+            // A special file or an oversized one will not change in a moment; a locked or failing one may.
+            if (status != FileReadStatus.Failed || RegularFile.Kind(path) != FileKind.Regular || error!.StartsWith("it holds", StringComparison.Ordinal))
+                break;
+            if (attempt < ReadAttempts)
+                Thread.Sleep(ReadRetryMilliseconds);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            error = e.Message;
+        if (status == FileReadStatus.Missing)
+            return LoadResult.Missing;
+        if (status == FileReadStatus.Failed)
             return LoadResult.Unreadable;
-        }
-        if (!UserDataJson.TryRead(bytes, out record, out error))
+        if (!UserDataJson.TryRead(bytes, out record, out error, keyProblems))
             return LoadResult.Damaged;
         return record == null ? LoadResult.Empty : LoadResult.Loaded;
     }
@@ -98,29 +158,37 @@ public static class SaveGame
         return record;
     }
 
-    /// <summary>Move a damaged save out of the way under a name with the time; never overwrite anything.</summary>
-    static void KeepAside(string path, Log log)
+    /// <summary>
+    /// Keep a file under a name with the time, never over another file: moved when it is damaged,
+    /// copied when it is still in use.
+    /// </summary>
+    static void KeepAside(string path, Log log, bool copy, string label = "damaged")
     {
         string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        string target = $"{path}.damaged-{stamp}";
-        for (int n = 2; File.Exists(target) || Directory.Exists(target); n++)
-            target = $"{path}.damaged-{stamp}-{n}";
-        try
-        {
-            File.Move(path, target, overwrite: false);
-            log.Warning($"The damaged save was kept as {target}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        string target = $"{path}.{label}-{stamp}";
+        for (int n = 2; RegularFile.Kind(target) != FileKind.Missing; n++)
+            target = $"{path}.{label}-{stamp}-{n}";
+        if (!copy)
         {
             try
             {
-                File.Copy(path, target, overwrite: false);
-                log.Warning($"The damaged save was copied to {target}");
+                File.Move(path, target, overwrite: false);
+                log.Warning($"The damaged save was kept as {target}");
+                return;
             }
-            catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                log.Warning($"The damaged save could not be kept aside ({e.Message}); it stays at {path}");
+                log.Warning($"The damaged save could not be moved ({e.Message}); copying it");
             }
+        }
+        try
+        {
+            File.Copy(path, target, overwrite: false);
+            log.Warning($"A copy of {path} as it was read is kept as {target}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"{path} could not be copied aside ({e.Message}); it stays where it is");
         }
     }
 
@@ -136,21 +204,45 @@ public static class SaveGame
             Log.Once("save:no-folder", LogLevel.Warning, "Save skipped: no data folder was given at start-up");
             return false;
         }
-        var bytes = UserDataJson.Write(UserData.Instance);
+        SavesTaken++;
+        if (s_blocked != null)
+        {
+            Log.Once("save:blocked", LogLevel.Warning, $"Save skipped: {s_blocked}");
+            has_unsaved_progress = true;
+            return false;
+        }
         try
         {
+            var bytes = UserDataJson.Write(UserData.Instance, s_reportUnwritable);
             string? folder = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(folder))
                 Directory.CreateDirectory(folder);
             AtomicFile.WriteAllBytes(path, bytes, path + BackupSuffix);
+            problem = null;
+            has_unsaved_progress = false;
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e)
         {
+            // Whatever went wrong, the record in memory and the game go on; the player is told.
             Log.Once($"save:{e.GetType().Name}:{e.HResult}", LogLevel.Error, $"Cannot write the save {path}: {e.Message}");
+            problem = $"Progress is not being saved: {ShortReason(e)}.";
+            has_unsaved_progress = true;
             return false;
         }
     }
+
+    static readonly Action<string> s_reportUnwritable = m => Log.Once("save:value:" + m, LogLevel.Warning, $"Save: {m}");
+
+    /// <summary>The cause of a failed write in a few words a player can act on.</summary>
+    static string ShortReason(Exception e) => e switch
+    {
+        UnauthorizedAccessException => "the data folder may not be written",
+        IOException io when (io.HResult & 0xFFFF) == 28 => "the disk is full",
+        IOException io when (io.HResult & 0xFFFF) == 30 => "the data folder is read-only",
+        IOException => $"the data folder cannot be written ({e.Message})",
+        _ => $"an error while writing ({e.Message})",
+    };
 
     /// <summary>Delete the save of the folder given at start-up (a developer's reset); the record in memory stays.</summary>
     public static void Clean()

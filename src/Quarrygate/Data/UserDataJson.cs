@@ -19,8 +19,11 @@ public static class UserDataJson
     [ThreadStatic] static ArrayBufferWriter<byte>? t_buffer;
     [ThreadStatic] static Utf8JsonWriter? t_writer;
 
-    /// <summary>The record as UTF-8 bytes. The span is valid until the next call on this thread.</summary>
-    public static ReadOnlySpan<byte> Write(UserData d)
+    /// <summary>
+    /// The record as UTF-8 bytes. The span is valid until the next call on this thread. A value JSON cannot
+    /// hold (an endless number, a missing list) is written as its default and named to <paramref name="report"/>.
+    /// </summary>
+    public static ReadOnlySpan<byte> Write(UserData d, Action<string>? report = null)
     {
         var buffer = t_buffer ??= new ArrayBufferWriter<byte>(4096);
         buffer.ResetWrittenCount();
@@ -31,28 +34,35 @@ public static class UserDataJson
         w.WriteNumber("Coin"u8, d.Coin);
         w.WriteNumber("Diamond"u8, d.Diamond);
         w.WriteNumber("last_id_char_played"u8, d.last_id_char_played);
-        WriteList(w, "weapons"u8, d.weapons);
-        WriteList(w, "armor"u8, d.armor);
-        WriteList(w, "trinket"u8, d.trinket);
-        WriteList(w, "shield"u8, d.shield);
-        WriteList(w, "weapons_box"u8, d.weapons_box);
-        WriteList(w, "armor_box"u8, d.armor_box);
-        WriteList(w, "trinket_box"u8, d.trinket_box);
-        WriteList(w, "shield_box"u8, d.shield_box);
+        WriteList(w, "weapons"u8, d.weapons, report);
+        WriteList(w, "armor"u8, d.armor, report);
+        WriteList(w, "trinket"u8, d.trinket, report);
+        WriteList(w, "shield"u8, d.shield, report);
+        WriteList(w, "weapons_box"u8, d.weapons_box, report);
+        WriteList(w, "armor_box"u8, d.armor_box, report);
+        WriteList(w, "trinket_box"u8, d.trinket_box, report);
+        WriteList(w, "shield_box"u8, d.shield_box, report);
         w.WriteNumber("armor_equipment_char_level"u8, d.armor_equipment_char_level);
         w.WriteNumber("weapon_equipment_char_level"u8, d.weapon_equipment_char_level);
         w.WriteNumber("shield_equipment_char_level"u8, d.shield_equipment_char_level);
         w.WriteNumber("trinket_equipment_char_level"u8, d.trinket_equipment_char_level);
         w.WriteNumber("level_process"u8, d.level_process);
-        WriteSupport(w, "player_skill_data"u8, d.player_skill_data);
-        WriteSupport(w, "player_gear_data"u8, d.player_gear_data);
+        WriteSupport(w, "player_skill_data"u8, d.player_skill_data, report);
+        WriteSupport(w, "player_gear_data"u8, d.player_gear_data, report);
         w.WriteStartArray("tutorial_data"u8);
-        foreach (var t in d.tutorial_data)
+        if (d.tutorial_data == null)
+            report?.Invoke("tutorial_data is missing; written empty");
+        else
         {
-            w.WriteStartObject();
-            w.WriteNumber("id"u8, t.id);
-            w.WriteBoolean("state"u8, t.state);
-            w.WriteEndObject();
+            foreach (var t in d.tutorial_data)
+            {
+                if (t == null)
+                    continue;
+                w.WriteStartObject();
+                w.WriteNumber("id"u8, t.id);
+                w.WriteBoolean("state"u8, t.state);
+                w.WriteEndObject();
+            }
         }
         w.WriteEndArray();
         w.WriteEndObject();
@@ -62,24 +72,41 @@ public static class UserDataJson
 
     public static string WriteText(UserData d) => Encoding.UTF8.GetString(Write(d));
 
-    static void WriteList(Utf8JsonWriter w, ReadOnlySpan<byte> key, List<int> list)
+    static void WriteList(Utf8JsonWriter w, ReadOnlySpan<byte> key, List<int> list, Action<string>? report)
     {
         w.WriteStartArray(key);
-        for (int i = 0; i < list.Count; i++)
-            w.WriteNumberValue(list[i]);
+        if (list == null)
+            report?.Invoke($"{Encoding.UTF8.GetString(key)} is missing; written empty");
+        else
+            for (int i = 0; i < list.Count; i++)
+                w.WriteNumberValue(list[i]);
         w.WriteEndArray();
     }
 
-    static void WriteSupport(Utf8JsonWriter w, ReadOnlySpan<byte> key, List<PlayerSupportData> list)
+    static void WriteSupport(Utf8JsonWriter w, ReadOnlySpan<byte> key, List<PlayerSupportData> list, Action<string>? report)
     {
         w.WriteStartArray(key);
-        foreach (var s in list)
+        if (list == null)
+            report?.Invoke($"{Encoding.UTF8.GetString(key)} is missing; written empty");
+        else
         {
-            w.WriteStartObject();
-            w.WriteNumber("id"u8, s.id);
-            w.WriteNumber("level"u8, s.level);
-            w.WriteNumber("value"u8, s.value);
-            w.WriteEndObject();
+            foreach (var s in list)
+            {
+                if (s == null)
+                    continue;
+                w.WriteStartObject();
+                w.WriteNumber("id"u8, s.id);
+                w.WriteNumber("level"u8, s.level);
+                if (float.IsFinite(s.value))
+                    w.WriteNumber("value"u8, s.value);
+                else
+                {
+                    // JSON has no endless numbers: the rest of the save matters more than this one value.
+                    report?.Invoke($"{Encoding.UTF8.GetString(key)} id {s.id}: value {s.value} written as 0");
+                    w.WriteNumber("value"u8, 0);
+                }
+                w.WriteEndObject();
+            }
         }
         w.WriteEndArray();
     }
@@ -89,6 +116,13 @@ public static class UserDataJson
     /// nothing when the text holds no record at all (empty, or a bare null).
     /// </summary>
     public static bool TryRead(ReadOnlySpan<byte> utf8, out UserData? record, out string? error)
+        => TryRead(utf8, out record, out error, null);
+
+    /// <summary>
+    /// As above; <paramref name="keyProblems"/> receives every known key that is missing and every key
+    /// that is not the record's, nested ones as <c>list.key</c>.
+    /// </summary>
+    public static bool TryRead(ReadOnlySpan<byte> utf8, out UserData? record, out string? error, List<string>? keyProblems)
     {
         record = null;
         error = null;
@@ -108,7 +142,7 @@ public static class UserDataJson
             if (r.TokenType != JsonTokenType.StartObject)
                 throw new FormatException("the save is not a JSON object");
             var d = new UserData();
-            ReadRecord(ref r, d);
+            ReadRecord(ref r, d, keyProblems);
             End(ref r);
             record = d;
             return true;
@@ -138,12 +172,25 @@ public static class UserDataJson
             throw new FormatException("text follows the save record");
     }
 
-    static void ReadRecord(ref Utf8JsonReader r, UserData d)
+    /// <summary>The record's keys, in file order.</summary>
+    static readonly string[] s_keys =
+    [
+        "Coin", "Diamond", "last_id_char_played", "weapons", "armor", "trinket", "shield",
+        "weapons_box", "armor_box", "trinket_box", "shield_box", "armor_equipment_char_level",
+        "weapon_equipment_char_level", "shield_equipment_char_level", "trinket_equipment_char_level",
+        "level_process", "player_skill_data", "player_gear_data", "tutorial_data",
+    ];
+
+    static void ReadRecord(ref Utf8JsonReader r, UserData d, List<string>? keyProblems)
     {
+        int seen = 0;
         while (Next(ref r) == JsonTokenType.PropertyName)
         {
             string key = r.GetString()!;
             r.Read();
+            int index = Array.IndexOf(s_keys, key);
+            if (index >= 0)
+                seen |= 1 << index;
             switch (key)
             {
                 case "Coin": d.Coin = ReadInt(ref r, key, d.Coin); break;
@@ -162,14 +209,21 @@ public static class UserDataJson
                 case "shield_equipment_char_level": d.shield_equipment_char_level = ReadInt(ref r, key, 0); break;
                 case "trinket_equipment_char_level": d.trinket_equipment_char_level = ReadInt(ref r, key, 0); break;
                 case "level_process": d.level_process = ReadInt(ref r, key, d.level_process); break;
-                case "player_skill_data": d.player_skill_data = ReadSupportList(ref r, key); break;
-                case "player_gear_data": d.player_gear_data = ReadSupportList(ref r, key); break;
-                case "tutorial_data": d.tutorial_data = ReadTutorialList(ref r, key); break;
-                default: r.Skip(); break;
+                case "player_skill_data": d.player_skill_data = ReadSupportList(ref r, key, keyProblems); break;
+                case "player_gear_data": d.player_gear_data = ReadSupportList(ref r, key, keyProblems); break;
+                case "tutorial_data": d.tutorial_data = ReadTutorialList(ref r, key, keyProblems); break;
+                default:
+                    keyProblems?.Add($"unknown key '{key}'");
+                    r.Skip();
+                    break;
             }
         }
         if (r.TokenType != JsonTokenType.EndObject)
             throw new FormatException("the save record is not closed");
+        if (keyProblems != null)
+            for (int i = 0; i < s_keys.Length; i++)
+                if ((seen & (1 << i)) == 0)
+                    keyProblems.Add($"missing key '{s_keys[i]}'");
     }
 
     static JsonTokenType Next(ref Utf8JsonReader r)
@@ -216,10 +270,14 @@ public static class UserDataJson
         return list;
     }
 
-    delegate T ReadField<T>(ref Utf8JsonReader r, T entry, string key);
+    /// <summary>Reads one field of an entry; answers which of the entry's keys it was (-1: not one of them).</summary>
+    delegate int ReadField<T>(ref Utf8JsonReader r, T entry, string key);
 
-    /// <summary>A list of objects: null entries are skipped, each object's fields go through <paramref name="field"/>.</summary>
-    static List<T> ReadObjectList<T>(ref Utf8JsonReader r, string key, ReadField<T> field) where T : new()
+    /// <summary>
+    /// A list of objects: null entries are skipped, each object's fields go through <paramref name="field"/>;
+    /// entries missing one of <paramref name="names"/> or holding another key go to <paramref name="keyProblems"/>.
+    /// </summary>
+    static List<T> ReadObjectList<T>(ref Utf8JsonReader r, string key, ReadField<T> field, string[] names, List<string>? keyProblems) where T : new()
     {
         var list = new List<T>();
         if (r.TokenType == JsonTokenType.Null)
@@ -233,16 +291,33 @@ public static class UserDataJson
             if (r.TokenType != JsonTokenType.StartObject)
                 throw new FormatException($"an entry of '{key}' is not an object");
             var entry = new T();
+            int seen = 0;
             while (Next(ref r) == JsonTokenType.PropertyName)
-                entry = field(ref r, entry, key);
+            {
+                string? name = keyProblems != null ? r.GetString() : null;
+                int index = field(ref r, entry, key);
+                if (index >= 0)
+                    seen |= 1 << index;
+                else
+                    keyProblems?.Add($"unknown key '{key}.{name}'");
+            }
+            if (keyProblems != null)
+                for (int i = 0; i < names.Length; i++)
+                    if ((seen & (1 << i)) == 0)
+                        keyProblems.Add($"missing key '{key}.{names[i]}' in entry {list.Count + 1}");
             list.Add(entry);
         }
         return list;
     }
 
-    static List<PlayerSupportData> ReadSupportList(ref Utf8JsonReader r, string key) => ReadObjectList(ref r, key, s_supportField);
+    static readonly string[] s_supportKeys = ["id", "level", "value"];
+    static readonly string[] s_tutorialKeys = ["id", "state"];
 
-    static List<TutorialSupportData> ReadTutorialList(ref Utf8JsonReader r, string key) => ReadObjectList(ref r, key, s_tutorialField);
+    static List<PlayerSupportData> ReadSupportList(ref Utf8JsonReader r, string key, List<string>? keyProblems)
+        => ReadObjectList(ref r, key, s_supportField, s_supportKeys, keyProblems);
+
+    static List<TutorialSupportData> ReadTutorialList(ref Utf8JsonReader r, string key, List<string>? keyProblems)
+        => ReadObjectList(ref r, key, s_tutorialField, s_tutorialKeys, keyProblems);
 
     static readonly ReadField<PlayerSupportData> s_supportField = static (ref Utf8JsonReader r, PlayerSupportData s, string key) =>
     {
@@ -256,7 +331,7 @@ public static class UserDataJson
             case 2: s.value = ReadFloat(ref r, key); break;
             default: r.Skip(); break;
         }
-        return s;
+        return field;
     };
 
     static readonly ReadField<TutorialSupportData> s_tutorialField = static (ref Utf8JsonReader r, TutorialSupportData t, string key) =>
@@ -269,7 +344,7 @@ public static class UserDataJson
             case 1: t.state = ReadBool(ref r, key); break;
             default: r.Skip(); break;
         }
-        return t;
+        return field;
     };
 
     /// <summary>

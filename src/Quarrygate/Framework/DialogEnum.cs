@@ -12,5 +12,6 @@ public static class DialogEnum
         Setting = 4,
         CharInfor = 5,
         Boost = 6,
+        Statistics = 7,
     }
 }

@@ -26,6 +26,7 @@ public sealed class GiftBox : INode
         inventory.RemoveBoxInTab(this, kind);
         inventory.InstanceEquipmentIcon(level, kind, at, false);
         inventory.DecreaseCountInventory(kind);
+        PlayTracker.CountOpened(kind, level);
         BoardLinks.InitFx(PoolEnums.PoolFxId.fx_unbox, at);
         SoundManagerExtension.PlayAudioSound(AudioEnums.SoundId.Fx_UnBox);
         ReturnToPools();

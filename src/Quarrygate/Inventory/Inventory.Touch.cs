@@ -275,6 +275,7 @@ public sealed partial class Inventory
             target_node = null;
             UserData.Instance.UpdateEquipment(old, old + 1, tab);
             DecreaseCountInventory(tab);
+            PlayTracker.CountMerge(tab, old + 1);
             ActionExtension.PostActionEvent(ActionEnums.ActionID.RefreshInventoryCount, tab);
             BoardLinks.InitFx(PoolEnums.PoolFxId.fx_merge, point);
             SoundManagerExtension.PlayAudioSound(AudioEnums.SoundId.Fx_Merge);

@@ -95,6 +95,7 @@ public sealed class UIBottom : Behaviour
             if (board != null && !board.NoticeMaxEquipmentInInventory() && board.InstanceCraftItem())
             {
                 number_item_craft -= 1;
+                PlayTracker.CountCrafted();
                 if (!is_ready)
                     is_ready = true;
                 RefreshUICraft();

@@ -171,22 +171,6 @@ public sealed class SaveGameTests : IDisposable
     }
 
     [Fact]
-    public void A_save_path_taken_by_a_folder_recovers_from_the_backup_and_fails_saves_quietly()
-    {
-        Directory.CreateDirectory(Dat);
-        WriteRecord(Dat + ".bak", 8);
-
-        Load();
-        UserData.Instance.Coin = 9;
-
-        Assert.Equal(9, UserData.Instance.Coin);
-        Assert.True(_log.Contains("Save recovered from"));
-        Assert.False(SaveGame.Save());
-        Assert.Equal(8, ReadCoins(Dat + ".bak"));
-        Assert.Single(_log.Recent, l => l.Contains("Cannot write the save", StringComparison.Ordinal));
-    }
-
-    [Fact]
     public void Out_of_range_values_in_the_file_are_corrected_and_logged()
     {
         File.WriteAllText(Dat, """{"Coin": -100, "level_process": -2, "armor_box": [1, 0, 2]}""");

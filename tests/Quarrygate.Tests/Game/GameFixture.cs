@@ -20,8 +20,12 @@ public sealed class GameFixture : IDisposable
 
     /// <param name="dataPath">A folder to reuse (a restart over an earlier save); a new temp folder when null.</param>
     /// <param name="beforeBoot">Runs after the save folder exists and before the game reads it.</param>
-    public GameFixture(string? dataPath = null, int seed = 1, Action<string>? beforeBoot = null, int settleFrames = 2)
+    /// <param name="clock">The calendar clock the game reads (the away credit); the real one when null.</param>
+    /// <param name="keepData">Leave the folder in place on dispose, for a restart over it.</param>
+    public GameFixture(string? dataPath = null, int seed = 1, Action<string>? beforeBoot = null, int settleFrames = 2,
+        WallClock? clock = null, bool keepData = false)
     {
+        _keepData = keepData;
         DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "quarrygate-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataPath);
         beforeBoot?.Invoke(DataPath);
@@ -32,6 +36,8 @@ public sealed class GameFixture : IDisposable
         Runtime = new Runtime(Input, Renderer, Audio, seed, log);
         Folder = new DataFolder(DataPath, log);
         UserData.Instance = new UserData();
+        if (clock != null)
+            Runtime.Services.Set(clock);
         GameSetup.Boot(Runtime, Folder);
         WaitForGameScene();
         Frames(settleFrames);
@@ -88,10 +94,14 @@ public sealed class GameFixture : IDisposable
     /// <summary>Screen point of a world position.</summary>
     public Vector2 ScreenOf(Vector3 world) => Runtime.Camera.WorldToScreen(world);
 
+    readonly bool _keepData;
+
     public void Dispose()
     {
         Runtime.SetPaused(true);
         Runtime.Dispose();
+        if (_keepData)
+            return;
         try
         {
             Directory.Delete(DataPath, recursive: true);

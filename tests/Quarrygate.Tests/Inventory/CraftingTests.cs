@@ -6,10 +6,11 @@ public sealed class CraftingTests
 {
     [Theory]
     [InlineData(0f)]
-    [InlineData(0.5f)]
+    [InlineData(0.4f)]
     public void The_stock_fills_once_per_cooldown_up_to_its_cap_and_the_gear_shortens_it(float gear)
     {
-        using var g = new BoardGame(d => { if (gear > 0) d.SetGear(1, 1, gear); });
+        // 0.4 is the shipped cooldown gear's eighth level; a save holding more is corrected on load.
+        using var g = new BoardGame(d => { if (gear > 0) d.SetGear(1, 8, gear); });
         var ui = g.Bottom;
         float baseTime = GameConfig.Instance.max_time_craft;
         float cooldown = baseTime * (1 - gear);

@@ -23,5 +23,6 @@ public static class SceneDevBuilder
         BoardSceneBuilder.Build(scene);
         BattleSceneBuilder.Build(scene);
         OverlaysBuilder.Build(scene);
+        ExtrasBuilder.Build(scene);
     }
 }

@@ -1,0 +1,44 @@
+namespace Quarrygate.Bench;
+
+/// <summary>
+/// Process start to the first frame and to a playable scene, the game against the bare drawing loop,
+/// runs taken in turns so both see the same machine.
+/// </summary>
+internal sealed class StartupBench : BenchCase
+{
+    const int Rounds = 5;
+    // Fade in, the hold from the start of the load, fade out: the loading panel's own length.
+    const double SequenceMs = 1000.0 / LoadingManager.FadeSpeed + LoadingManager.MinimumShowTime * 1000 + 1000.0 / LoadingManager.FadeSpeed;
+
+    public override string Name => "startup";
+    public override string Description => "process start to first frame and to playable, against the baseline loop";
+
+    public override void Run()
+    {
+        if (!WindowRuns.DisplayAvailable)
+        {
+            Console.WriteLine($"{Name}: skipped (needs a display: run under xvfb-run -a)");
+            return;
+        }
+        WindowRuns.Build();
+        var baseFirst = new List<double>();
+        var first = new List<double>();
+        var playable = new List<double>();
+        var worst = new List<double>();
+        var hitches = new List<double>();
+        for (int i = 0; i < Rounds; i++)
+        {
+            baseFirst.Add(WindowRuns.Figure(WindowRuns.Baseline(60), "startup to first frame ms:"));
+            string game = WindowRuns.Game(150);
+            first.Add(WindowRuns.Figure(game, "start to first frame:"));
+            string line = WindowRuns.Line(game, "start to playable:");
+            playable.Add(WindowRuns.Figure(line, "start to playable:"));
+            worst.Add(WindowRuns.Figure(line, "worst"));
+            hitches.Add(WindowRuns.Figure(line, "ms,"));
+        }
+        double b = WindowRuns.Median(baseFirst), f = WindowRuns.Median(first), p = WindowRuns.Median(playable);
+        Console.WriteLine($"{Name}: first frame {f:0} ms against the baseline's {b:0} ms ({f / b:0.00}x), medians of {Rounds} runs each");
+        Console.WriteLine($"{Name}: playable at {p:0} ms; the sequence's own minimum from that first frame is {f + SequenceMs:0} ms (+{p - f - SequenceMs:0} ms)");
+        Console.WriteLine($"{Name}: worst frame of the loading sequence {WindowRuns.Median(worst):0.0} ms (median of runs; max {worst.Max():0.0}), frames over 50 ms per run: {string.Join(' ', hitches)}");
+    }
+}

@@ -1,0 +1,109 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Quarrygate.Bench;
+
+/// <summary>
+/// Runs the game's executable and the bare drawing loop it is measured against (the shared baseline
+/// tool) as separate processes under the display, and reads the figures they print.
+/// </summary>
+internal static class WindowRuns
+{
+    public static bool DisplayAvailable
+        => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    static string? s_root;
+
+    /// <summary>The repository: the folder holding the solution, above the benchmark's output.</summary>
+    static string Root => s_root ??= FindRoot();
+
+    static string FindRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Quarrygate.sln")))
+                return dir.FullName;
+        throw new InvalidOperationException("The benchmark does not run from inside the repository.");
+    }
+
+    static string GameProject => Path.Combine(Root, "src", "Quarrygate.Desktop");
+    static string BaselineProject => Path.GetFullPath(Path.Combine(Root, "..", "shared", "tools", "rlbaseline"));
+
+    /// <summary>Build both in Release once, so no run pays for a build.</summary>
+    public static void Build()
+    {
+        foreach (var project in new[] { GameProject, BaselineProject })
+        {
+            var r = Exec("dotnet", ["build", "-c", "Release", "--nologo", "-v", "q", project], 300_000);
+            if (r.Code != 0)
+                throw new InvalidOperationException($"Building {project} failed:\n{r.Output}");
+        }
+    }
+
+    public static string Baseline(int frames)
+        => Run(Path.Combine(BaselineProject, "bin", "Release", "net10.0", "rlbaseline.dll"), ["300", "50", frames.ToString(CultureInfo.InvariantCulture)]);
+
+    public static string Game(int frames)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), $"qg-window-{Environment.ProcessId}-{Guid.NewGuid():N}");
+        try
+        {
+            return Run(Path.Combine(GameProject, "bin", "Release", "net10.0", "Quarrygate.Desktop.dll"),
+                ["--data-dir", folder, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--stats"]);
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    static string Run(string dll, string[] args)
+    {
+        var r = Exec("dotnet", [dll, .. args], 600_000);
+        if (r.Code != 0)
+            throw new InvalidOperationException($"{Path.GetFileName(dll)} exited {r.Code}:\n{r.Output}");
+        return r.Output;
+    }
+
+    static (int Code, string Output) Exec(string file, string[] args, int timeoutMs)
+    {
+        var info = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args)
+            info.ArgumentList.Add(a);
+        using var p = Process.Start(info)!;
+        var stderr = p.StandardError.ReadToEndAsync();
+        string stdout = p.StandardOutput.ReadToEnd();
+        if (!p.WaitForExit(timeoutMs))
+        {
+            p.Kill();
+            throw new TimeoutException($"{file} {string.Join(' ', args)} did not finish");
+        }
+        return (p.ExitCode, stdout + stderr.Result);
+    }
+
+    /// <summary>The first number after a label in a run's output.</summary>
+    public static double Figure(string output, string label)
+    {
+        var m = Regex.Match(output, Regex.Escape(label) + @"\D*?(-?\d+(\.\d+)?)");
+        if (!m.Success)
+            throw new InvalidOperationException($"No '{label}' in:\n{output}");
+        return double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The line of a run's output that starts with a label.</summary>
+    public static string Line(string output, string label)
+    {
+        foreach (var line in output.Split('\n'))
+            if (line.StartsWith(label, StringComparison.Ordinal))
+                return line;
+        throw new InvalidOperationException($"No '{label}' in:\n{output}");
+    }
+
+    public static double Median(List<double> values)
+    {
+        var sorted = values.ToArray();
+        Array.Sort(sorted);
+        return sorted[sorted.Length / 2];
+    }
+}

@@ -1,0 +1,69 @@
+namespace Quarrygate;
+
+/// <summary>What the time away paid, and why.</summary>
+/// <param name="Rejected">The record held a rate no play could give: keep it aside.</param>
+public readonly record struct AwayCredit(double AwaySeconds, double PaidSeconds, long Coins, double CoinsPerMinute, string? Note, bool Rejected = false)
+{
+    public static readonly AwayCredit None = new(0, 0, 0, 0, null);
+    /// <summary>The welcome-back panel shows for this credit.</summary>
+    public bool Shows => AwaySeconds >= AwayEarnings.MinAwaySeconds && !Rejected;
+}
+
+/// <summary>
+/// Coins for the time the game was not running: the rate the hero earned from kills over the last
+/// run, at a fraction (idle is slower than play), for at most <see cref="CapSeconds"/>. A clock that
+/// went backwards pays nothing; a rate no level could give pays nothing.
+/// </summary>
+public static class AwayEarnings
+{
+    public const double MinAwaySeconds = 60;
+    public const double CapSeconds = 8 * 3600;
+    public const double IdleFraction = 0.25;
+    /// <summary>Less play than this at a level says too little about its rate.</summary>
+    public const double MinSampleSeconds = 60;
+    /// <summary>No hero kills more than this many enemies a minute.</summary>
+    public const double MaxKillsPerMinute = 60;
+    /// <summary>Headroom over one plain kill's top drop: bosses, boosts, skills.</summary>
+    public const double DropHeadroom = 10;
+
+    /// <summary>The most coins a minute of play at the current level can plausibly give.</summary>
+    public static double CeilingPerMinute(GameConfig config, float enemyGoldScale)
+        => MaxKillsPerMinute * Math.Max(1, config.max_gold_drop) * (1 + Math.Max(0, enemyGoldScale)) * DropHeadroom;
+
+    /// <summary>Coins a minute measured over the last run: at its final level, else over the whole run.</summary>
+    public static double MeasuredPerMinute(AwayRecord r)
+    {
+        if (r.level_seconds >= MinSampleSeconds)
+            return r.level_coins / (r.level_seconds / 60);
+        if (r.run_seconds >= MinSampleSeconds)
+            return r.run_coins / (r.run_seconds / 60);
+        return 0;
+    }
+
+    public static AwayCredit Compute(AwayRecord? last, DateTimeOffset now, int currentLevel, double ceilingPerMinute)
+    {
+        if (last == null)
+            return AwayCredit.None;
+        double away = now.ToUnixTimeMilliseconds() / 1000.0 - last.last_seen;
+        if (away < 0)
+            return new AwayCredit(0, 0, 0, 0, $"the clock is {-away:0} s behind the last run's end; nothing paid");
+        if (away < MinAwaySeconds)
+            return new AwayCredit(away, 0, 0, 0, null);
+
+        double rate = MeasuredPerMinute(last);
+        if (rate > ceilingPerMinute)
+            return new AwayCredit(away, 0, 0, 0,
+                $"a rate of {rate:0.##} coins a minute is more than level {currentLevel} can give ({ceilingPerMinute:0}); nothing paid", Rejected: true);
+        string? note = null;
+        if (last.level > currentLevel)
+        {
+            note = $"the rate was measured at level {last.level}, above the save's level {currentLevel}; nothing paid";
+            rate = 0;
+        }
+        double paid = Math.Min(away, CapSeconds);
+        if (away > CapSeconds)
+            note = $"away {away:0} s, past the cap of {CapSeconds:0} s; paying the cap";
+        long coins = (long)Math.Floor(rate * IdleFraction * paid / 60);
+        return new AwayCredit(away, paid, coins, rate, note);
+    }
+}

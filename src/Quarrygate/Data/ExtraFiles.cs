@@ -1,0 +1,148 @@
+using System.Text;
+using System.Text.Json;
+using Quarrygate.Engine;
+
+namespace Quarrygate;
+
+/// <summary>A small record the game keeps in a JSON file of its own beside the save.</summary>
+public interface IExtraRecord<T> where T : class, IExtraRecord<T>
+{
+    /// <summary>The record in <paramref name="root"/>, or an error naming what is wrong with it.</summary>
+    static abstract T? Read(JsonElement root, out string? error);
+    void Write(Utf8JsonWriter w);
+}
+
+/// <summary>
+/// What the game remembers beyond the save (away time, statistics, window placement): one file per
+/// record beside <c>data.dat</c>, written with the same atomic recipe. A file that does not parse or
+/// holds impossible values is kept aside with a log line and the record starts from its defaults;
+/// the save is never touched.
+/// </summary>
+public sealed class ExtraFiles
+{
+    /// <summary>A hostile file must not make us read gigabytes.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
+    readonly DataFolder _folder;
+    readonly Log _log;
+
+    public ExtraFiles(DataFolder folder, Log log)
+    {
+        _folder = folder;
+        _log = log;
+    }
+
+    public string PathOf(string name) => _folder.Combine(name);
+
+    /// <summary>The stored record, or null when there is none or it was damaged (then kept aside).</summary>
+    public T? Load<T>(string name) where T : class, IExtraRecord<T>
+    {
+        string path = _folder.Combine(name);
+        try
+        {
+            if (!File.Exists(path))
+                return null;
+            if (new FileInfo(path).Length > MaxFileBytes)
+                return Damaged<T>(name, "it is too large");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning($"{path} cannot be read ({e.Message}); using defaults");
+            return null;
+        }
+        var read = _folder.ReadAllText(name);
+        if (!read.IsRead)
+            return null;
+        try
+        {
+            using var doc = JsonDocument.Parse(read.Text!, new JsonDocumentOptions { MaxDepth = 8 });
+            var record = T.Read(doc.RootElement, out string? error);
+            return record ?? Damaged<T>(name, error ?? "it holds no record");
+        }
+        catch (JsonException e)
+        {
+            return Damaged<T>(name, e.Message);
+        }
+    }
+
+    /// <summary>Write the record at once; false (logged once per kind) when the disk refused.</summary>
+    public bool Save<T>(string name, T record) where T : class, IExtraRecord<T>
+    {
+        using var stream = new MemoryStream(512);
+        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+            record.Write(w);
+        return _folder.WriteAllTextAtomic(name, Encoding.UTF8.GetString(stream.GetBuffer(), 0, (int)stream.Length));
+    }
+
+    /// <summary>Move a file whose values cannot be trusted out of the way, with a log line saying why.</summary>
+    public void KeepAside(string name, string why) => Damaged<ExtraFiles>(name, why);
+
+    T? Damaged<T>(string name, string why) where T : class
+    {
+        string? aside = _folder.KeepAside(name, DateTime.UtcNow);
+        _log.Warning(aside != null
+            ? $"{name} was damaged ({why}); kept as {aside}, starting from defaults"
+            : $"{name} was damaged ({why}) and could not be moved aside; starting from defaults");
+        return null;
+    }
+
+    // Readers shared by the records: a missing key is the default, a wrong type or range is damage.
+
+    public static bool TryLong(JsonElement root, string key, out long value, out string? error, long min = 0, long max = long.MaxValue)
+    {
+        value = 0;
+        error = null;
+        if (!root.TryGetProperty(key, out var e))
+            return true;
+        if (e.ValueKind != JsonValueKind.Number || !e.TryGetInt64(out value) || value < min || value > max)
+        {
+            error = $"{key} is {e.GetRawText()}, outside {min}..{max}";
+            value = 0;
+            return false;
+        }
+        return true;
+    }
+
+    public static bool TryInt(JsonElement root, string key, out int value, out string? error, int min = 0, int max = int.MaxValue)
+    {
+        bool ok = TryLong(root, key, out long v, out error, min, max);
+        value = (int)v;
+        return ok;
+    }
+
+    public static bool TryDouble(JsonElement root, string key, out double value, out string? error, double min = 0, double max = double.MaxValue)
+    {
+        value = 0;
+        error = null;
+        if (!root.TryGetProperty(key, out var e))
+            return true;
+        if (e.ValueKind != JsonValueKind.Number || !e.TryGetDouble(out value) || !double.IsFinite(value) || value < min || value > max)
+        {
+            error = $"{key} is {e.GetRawText()}, outside {min}..{max}";
+            value = 0;
+            return false;
+        }
+        return true;
+    }
+
+    public static bool TryBool(JsonElement root, string key, out bool value, out string? error)
+    {
+        value = false;
+        error = null;
+        if (!root.TryGetProperty(key, out var e))
+            return true;
+        if (e.ValueKind is JsonValueKind.True or JsonValueKind.False)
+        {
+            value = e.GetBoolean();
+            return true;
+        }
+        error = $"{key} is {e.GetRawText()}, not true or false";
+        return false;
+    }
+
+    public static bool IsObject(JsonElement root, out string? error)
+    {
+        error = root.ValueKind == JsonValueKind.Object ? null : "it is not a JSON object";
+        return error == null;
+    }
+}

@@ -1,0 +1,163 @@
+using Quarrygate.Engine;
+
+namespace Quarrygate;
+
+/// <summary>
+/// Counts play into <see cref="PlayStats.Current"/> and measures the hero's coins a minute for the
+/// away credit. At start it pays the time away and leaves the welcome-back report in
+/// <see cref="Welcome"/>; it writes its files once a minute of running time, on pause and at the end.
+/// </summary>
+public sealed class PlayTracker : Singleton<PlayTracker>
+{
+    /// <summary>Real seconds between writes of the extra files while the game runs.</summary>
+    public const float WriteSeconds = 60f;
+
+    /// <summary>What the start paid for the time away (<see cref="AwayCredit.None"/> on a first start).</summary>
+    public AwayCredit Credit { get; private set; } = AwayCredit.None;
+    /// <summary>The last run as it ended, for the welcome-back report.</summary>
+    public AwayRecord? LastRun { get; private set; }
+
+    /// <summary>This run, written as the next start's last run.</summary>
+    readonly AwayRecord _run = new();
+    ExtraFiles? _files;
+    WallClock _clock = new();
+    int _coin, _gem;
+    float _sinceWrite;
+    bool _ready;
+
+    static PlayStats Stats => PlayStats.Current;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (!ReferenceEquals(Instance, this))
+            return;
+        _files = Runtime.Services.Get<ExtraFiles>();
+        _clock = Runtime.Services.Get<WallClock>() ?? _clock;
+        var user = UserData.Instance;
+        PlayStats.Current = _files?.Load<PlayStats>(PlayStats.FileName) ?? new PlayStats();
+        Stats.SawRecord(user);
+        PayTimeAway(user);
+        _run.level = Math.Max(1, user.level_process);
+        _coin = user.Coin;
+        _gem = user.Diamond;
+        _ready = true;
+        WriteFiles();
+    }
+
+    void PayTimeAway(UserData user)
+    {
+        if (_files == null)
+            return;
+        var last = _files.Load<AwayRecord>(AwayRecord.FileName);
+        var ceiling = AwayEarnings.CeilingPerMinute(GameConfig.Instance, Contains.Enemy_gold_value);
+        var credit = AwayEarnings.Compute(last, _clock.Now(), user.level_process, ceiling);
+        if (credit.Note != null)
+            Runtime.Log.Warning($"Away credit: {credit.Note}");
+        if (credit.Rejected)
+            _files.KeepAside(AwayRecord.FileName, "an impossible rate");
+        LastRun = last;
+        Credit = credit;
+        if (credit.Coins <= 0)
+            return;
+        // The stamp moves first: a crash between the two writes cannot pay the same time twice.
+        _run.last_seen = _clock.Now().ToUnixTimeSeconds();
+        _files.Save(AwayRecord.FileName, _run);
+        user.Coin = CurrencyMath.Add(user.Coin, (int)Math.Min(credit.Coins, int.MaxValue));
+        SaveGame.Save();
+        Runtime.Log.Info($"Away {credit.AwaySeconds:0} s: paid {credit.Coins} coins for {credit.PaidSeconds:0} s at {credit.CoinsPerMinute:0.##} a minute");
+        ActionExtension.PostActionEvent(ActionEnums.ActionID.RefreshCoin);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!_ready)
+            return;
+        var time = Runtime.Time;
+        var user = UserData.Instance;
+        // Held game time (the pause panel, a video) is not play.
+        float played = time.DeltaTime > 0 ? time.UnscaledDeltaTime : 0f;
+        Stats.seconds_played = Math.Min(PlayStats.MaxSecondsPlayed, Stats.seconds_played + played);
+        if (user.level_process != _run.level)
+        {
+            _run.level = Math.Max(1, user.level_process);
+            _run.level_seconds = 0;
+            _run.level_coins = 0;
+        }
+        _run.level_seconds = Math.Min(AwayRecord.MaxRunSeconds, _run.level_seconds + played);
+        _run.run_seconds = Math.Min(AwayRecord.MaxRunSeconds, _run.run_seconds + played);
+        CountCurrency(user);
+
+        _sinceWrite += time.UnscaledDeltaTime;
+        if (_sinceWrite >= WriteSeconds)
+            WriteFiles();
+    }
+
+    void CountCurrency(UserData user)
+    {
+        long coin = (long)user.Coin - _coin, gem = (long)user.Diamond - _gem;
+        if (coin > 0) Stats.coins_earned += coin; else Stats.coins_spent -= coin;
+        if (gem > 0) Stats.gems_earned += gem; else Stats.gems_spent -= gem;
+        _coin = user.Coin;
+        _gem = user.Diamond;
+    }
+
+    /// <summary>An enemy died to the hero; <paramref name="gold"/> is what it paid.</summary>
+    public static void CountKill(int gold, bool boss)
+    {
+        Stats.kills++;
+        var tracker = Instance;
+        if (tracker == null || gold <= 0)
+            return;
+        tracker._run.level_coins += gold;
+        tracker._run.run_coins += gold;
+    }
+
+    public static void CountBoss() => Stats.bosses++;
+
+    public static void CountDeath() => Stats.deaths++;
+
+    public static void CountCrafted() => Stats.boxes_crafted++;
+
+    public static void CountOpened(TabInventoryId kind, int level)
+    {
+        Stats.boxes_opened++;
+        Stats.SawItem(kind, level);
+    }
+
+    public static void CountMerge(TabInventoryId kind, int newLevel)
+    {
+        Stats.merges++;
+        Stats.SawItem(kind, newLevel);
+    }
+
+    /// <summary>Write the statistics and this run's record (stamped now).</summary>
+    public void WriteFiles()
+    {
+        _sinceWrite = 0;
+        if (_files == null || !_ready)
+            return;
+        if (UserData.Instance.Coin != _coin || UserData.Instance.Diamond != _gem)
+            CountCurrency(UserData.Instance);
+        var game = GameManager.Instance;
+        _run.boss_waiting = game != null && game.max_enemy_each_lvl > 0 && game.number_enemy_killed >= game.max_enemy_each_lvl;
+        var bottom = Runtime.FindFirst<UIBottom>();
+        _run.craft_full = bottom != null && bottom.number_item_craft >= bottom.max_item_craft;
+        _run.last_seen = _clock.Now().ToUnixTimeSeconds();
+        _files.Save(AwayRecord.FileName, _run);
+        _files.Save(PlayStats.FileName, Stats);
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+            WriteFiles();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this))
+            WriteFiles();
+        base.OnDestroy();
+    }
+}

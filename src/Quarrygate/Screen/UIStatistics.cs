@@ -1,0 +1,79 @@
+using System.Globalization;
+using Quarrygate.Engine;
+
+namespace Quarrygate;
+
+/// <summary>
+/// The statistics dialog: one row per figure of <see cref="PlayStats.Current"/>. The values are
+/// refreshed when it opens and once a second while it is open (the time played runs on).
+/// </summary>
+public sealed class UIStatistics : DialogBase
+{
+    public const float RefreshSeconds = 1f;
+
+    /// <summary>The value texts, in the order of <see cref="Labels"/>.</summary>
+    public UIText[] values = Array.Empty<UIText>();
+    float _sinceRefresh;
+
+    public static readonly string[] Labels =
+    {
+        "Time played", "Enemies defeated", "Bosses beaten", "Hero falls", "Boxes crafted", "Boxes opened",
+        "Merges", "Best weapon", "Best armor", "Best shield", "Best trinket",
+        "Coins earned", "Coins spent", "Gems earned", "Gems spent",
+    };
+
+    public override void Enable()
+    {
+        base.Enable();
+        Refresh();
+    }
+
+    protected override void Update()
+    {
+        if (!is_enabled)
+            return;
+        _sinceRefresh += Runtime.Time.UnscaledDeltaTime;
+        if (_sinceRefresh >= RefreshSeconds)
+            Refresh();
+    }
+
+    public void Refresh()
+    {
+        _sinceRefresh = 0;
+        var s = PlayStats.Current;
+        int i = 0;
+        Set(ref i, Helper.ConvertToTime(Math.Floor(s.seconds_played)));
+        Set(ref i, s.kills);
+        Set(ref i, s.bosses);
+        Set(ref i, s.deaths);
+        Set(ref i, s.boxes_crafted);
+        Set(ref i, s.boxes_opened);
+        Set(ref i, s.merges);
+        Set(ref i, Level(s.best_weapon));
+        Set(ref i, Level(s.best_armor));
+        Set(ref i, Level(s.best_shield));
+        Set(ref i, Level(s.best_trinket));
+        Set(ref i, s.coins_earned);
+        Set(ref i, s.coins_spent);
+        Set(ref i, s.gems_earned);
+        Set(ref i, s.gems_spent);
+    }
+
+    static string Level(int level) => level > 0 ? "Level " + level.ToString(CultureInfo.InvariantCulture) : "-";
+
+    void Set(ref int i, long value) => Set(ref i, value.ToString(CultureInfo.InvariantCulture));
+
+    void Set(ref int i, string text)
+    {
+        if (i < values.Length && values[i].Text != text)
+            values[i].Text = text;
+        i++;
+    }
+
+    /// <summary>The value shown beside a label (tests and the help overlay read it).</summary>
+    public string ValueOf(string label)
+    {
+        int i = Array.IndexOf(Labels, label);
+        return i >= 0 && i < values.Length ? values[i].Text : "";
+    }
+}

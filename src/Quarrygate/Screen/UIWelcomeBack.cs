@@ -1,0 +1,97 @@
+using System.Globalization;
+using System.Text;
+using Quarrygate.Engine;
+
+namespace Quarrygate;
+
+/// <summary>
+/// The welcome-back panel: how long the player was away, the coins the hero earned meanwhile, and
+/// what was holding progress back. Shown once at start when the time away counts.
+/// </summary>
+public sealed class UIWelcomeBack : Behaviour
+{
+    public SceneObject? transform_ui;
+    public UIText? text_away;
+    public UIText? text_coins;
+    public UIText? text_reasons;
+
+    public bool IsShowing => transform_ui != null && transform_ui.ActiveSelf;
+
+    protected override void Start()
+    {
+        var tracker = PlayTracker.Instance;
+        if (tracker != null && tracker.Credit.Shows)
+            Show(tracker.Credit, tracker.LastRun);
+    }
+
+    public void Show(AwayCredit credit, AwayRecord? lastRun)
+    {
+        if (text_away != null)
+            text_away.Text = "You were away for " + Duration(credit.AwaySeconds) + ".";
+        if (text_coins != null)
+            text_coins.Text = credit.Coins > 0
+                ? "+" + credit.Coins.ToString(CultureInfo.InvariantCulture)
+                : "0";
+        if (text_reasons != null)
+            text_reasons.Text = Reasons(credit, lastRun, UserData.Instance);
+        transform_ui?.SetActive(true);
+    }
+
+    public void InteractClose()
+    {
+        if (!IsShowing)
+            return;
+        transform_ui!.SetActive(false);
+        SoundManagerExtension.PlayAudioSound(AudioEnums.SoundId.Fx_Touch_Button);
+    }
+
+    /// <summary>Hours and minutes, the way a player says it: "2 h 15 min", "45 min".</summary>
+    public static string Duration(double seconds)
+    {
+        long minutes = (long)Math.Floor(Math.Max(0, seconds) / 60);
+        long h = minutes / 60, m = minutes % 60;
+        if (h == 0)
+            return m.ToString(CultureInfo.InvariantCulture) + " min";
+        return m == 0
+            ? h.ToString(CultureInfo.InvariantCulture) + " h"
+            : h.ToString(CultureInfo.InvariantCulture) + " h " + m.ToString(CultureInfo.InvariantCulture) + " min";
+    }
+
+    /// <summary>The lines under the coins: what the credit paid for and what held progress back.</summary>
+    public static string Reasons(AwayCredit credit, AwayRecord? lastRun, UserData user)
+    {
+        var text = new StringBuilder();
+        if (credit.AwaySeconds > AwayEarnings.CapSeconds)
+            Line(text, "Only the first " + Duration(AwayEarnings.CapSeconds) + " away pay.");
+        if (credit.Coins <= 0)
+            Line(text, "Play a minute at this level so the hero earns while you are away.");
+        int before = text.Length;
+        if (lastRun != null && lastRun.boss_waiting)
+            Line(text, "The boss was waiting: call it to reach level " + (user.level_process + 1).ToString(CultureInfo.InvariantCulture) + ".");
+        for (var kind = TabInventoryId.Weapons; kind <= TabInventoryId.Trinket; kind++)
+        {
+            if (Inventory.GetCount(kind) >= Inventory.GetCapacity(kind))
+                Line(text, "The " + KindName(kind) + " tab is full: merge or equip to make room.");
+        }
+        if (lastRun != null && lastRun.craft_full)
+            Line(text, "Boxes were ready to craft.");
+        if (text.Length > before)
+            text.Insert(before, (before > 0 ? "\n\n" : "") + "<color=#94B0C2>Holding progress back:</color>" + (before > 0 ? "" : "\n"));
+        return text.ToString();
+    }
+
+    public static string KindName(TabInventoryId kind) => kind switch
+    {
+        TabInventoryId.Weapons => "weapon",
+        TabInventoryId.Armor => "armor",
+        TabInventoryId.Shield => "shield",
+        _ => "trinket",
+    };
+
+    static void Line(StringBuilder text, string line)
+    {
+        if (text.Length > 0)
+            text.Append('\n');
+        text.Append(line);
+    }
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Quarrygate.Engine;
+
+namespace Quarrygate.Tests;
+
+/// <summary>The game closed and started again later, on a clock the test moves.</summary>
+public sealed class AwayScenarioTests : IDisposable
+{
+    static readonly DateTimeOffset T0 = new(2026, 6, 1, 12, 0, 0, TimeSpan.Zero);
+    readonly string _folder = Path.Combine(Path.GetTempPath(), "quarrygate-tests", Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
+    }
+
+    GameFixture Start(DateTimeOffset at) => new(_folder, clock: new WallClock { Now = () => at }, keepData: true);
+
+    static UIWelcomeBack Welcome(GameFixture g) => g.Runtime.FindFirst<UIWelcomeBack>()!;
+
+    /// <summary>Two minutes of fighting, so the hero's rate is measured.</summary>
+    AwayRecord PlayARun()
+    {
+        using var g = Start(T0);
+        Assert.False(Welcome(g).IsShowing);
+        g.Seconds(120);
+        return new ExtraFiles(g.Folder, g.Runtime.Log).Load<AwayRecord>(AwayRecord.FileName)!;
+    }
+
+    [Fact]
+    public void Coming_back_two_hours_later_pays_the_measured_rate_saves_it_and_says_so()
+    {
+        var run = PlayARun();
+        Assert.True(run.level_coins > 0, "two minutes of fighting earn coins");
+        int before = UserData.Instance.Coin;
+        long expected = (long)Math.Floor(AwayEarnings.MeasuredPerMinute(run) * AwayEarnings.IdleFraction * 120);
+
+        using var g = Start(T0.AddHours(2));
+        Assert.True(expected > 0);
+        Assert.Equal(before + expected, UserData.Instance.Coin);
+        // Saved at once, not at the next autosave.
+        Assert.True(UserDataJson.TryRead(File.ReadAllBytes(g.SavePath), out var saved, out _));
+        Assert.Equal(before + expected, saved!.Coin);
+
+        var welcome = Welcome(g);
+        Assert.True(welcome.IsShowing);
+        Assert.Equal("You were away for 2 h.", welcome.text_away!.Text);
+        Assert.Equal("+" + expected, welcome.text_coins!.Text);
+
+        var collect = welcome.transform_ui!.FindChild("Panel")!.FindChild("Collect")!.GetComponent<UIRect>()!.Rect;
+        g.Click(collect.Center);
+        Assert.False(welcome.IsShowing);
+    }
+
+    [Fact]
+    public void A_second_start_does_not_pay_the_same_time_again()
+    {
+        PlayARun();
+        using (Start(T0.AddHours(3))) { }
+        int after = UserData.Instance.Coin;
+        using var g = Start(T0.AddHours(3).AddSeconds(20));
+        Assert.Equal(after, UserData.Instance.Coin);
+        Assert.False(Welcome(g).IsShowing);
+    }
+
+    [Fact]
+    public void A_clock_set_back_pays_nothing_and_logs_it()
+    {
+        PlayARun();
+        int before = UserData.Instance.Coin;
+        using var g = Start(T0.AddDays(-2));
+        Assert.Equal(before, UserData.Instance.Coin);
+        Assert.False(Welcome(g).IsShowing);
+        Assert.True(g.Runtime.Log.Contains("behind the last run's end"));
+    }
+
+    [Theory]
+    [InlineData("{\"last_seen\": 1, \"level_coins\": -4}")]
+    [InlineData("{\"last_seen\": 1, \"level\": 1, \"level_seconds\": 60, \"level_coins\": 2000000000, \"run_seconds\": 60, \"run_coins\": 2000000000}")]
+    [InlineData("\u0000\u0001garbage")]
+    public void A_damaged_or_hostile_away_file_never_pays_and_is_kept_aside(string text)
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(Path.Combine(_folder, AwayRecord.FileName), text);
+        using var g = Start(T0);
+        Assert.Equal(0, UserData.Instance.Coin);
+        Assert.False(Welcome(g).IsShowing);
+        Assert.Single(Directory.GetFiles(_folder, AwayRecord.FileName + ".damaged-*"));
+        // The game plays on and writes a sound file of its own.
+        g.Seconds(1);
+        Assert.NotNull(new ExtraFiles(g.Folder, g.Runtime.Log).Load<AwayRecord>(AwayRecord.FileName));
+    }
+}
