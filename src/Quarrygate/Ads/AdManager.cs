@@ -13,7 +13,11 @@ public sealed class AdManager : Behaviour
     public const string TestRewardId = "house-test-rewarded";
     public const float DefaultInterstitialTime = 120f;
 
-    public static AdManager? Instance;
+    static AdManager? s_instance;
+
+    /// <summary>The live manager of the running game, or nothing.</summary>
+    public static AdManager? Instance =>
+        s_instance is { IsAlive: true } m && ReferenceEquals(m.Runtime, Engine.Runtime.Current) ? m : null;
 
     public IInterstitialAd? interstitial;
     public IRewardedVideoAd? reward;
@@ -41,13 +45,14 @@ public sealed class AdManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance != null && Instance.IsAlive && !ReferenceEquals(Instance, this))
+        var first = Instance;
+        if (first != null && !ReferenceEquals(first, this))
         {
             SceneObject.Destroy(SceneObject);
             return;
         }
         SceneObject.MarkPersistent();
-        Instance = this;
+        s_instance = this;
         _live = true;
         _network = Runtime.Services.Get<IAdNetwork>();
         _onInterLoaded = () => Log("HandleInterstitialLoaded event received.");
@@ -74,9 +79,9 @@ public sealed class AdManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (!ReferenceEquals(Instance, this))
+        if (!ReferenceEquals(s_instance, this))
             return;
-        Instance = null;
+        s_instance = null;
         interstitial?.Destroy();
         if (reward != null && _rewardHandlersAttached)
         {

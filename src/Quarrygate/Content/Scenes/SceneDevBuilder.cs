@@ -23,6 +23,8 @@ public static class SceneDevBuilder
         BoardSceneBuilder.Build(scene);
         BattleSceneBuilder.Build(scene);
         OverlaysBuilder.Build(scene);
+        AdsSceneBuilder.Build(scene);
+        ShopSceneBuilder.Build(scene);
         ExtrasBuilder.Build(scene);
     }
 }
