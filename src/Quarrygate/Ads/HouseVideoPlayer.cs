@@ -152,7 +152,7 @@ public sealed class HouseVideoPlayer : Behaviour
         _enemyKinds.Clear();
         for (int i = 0; i < enemies.Length; i++)
         {
-            _enemyX[i] = width * (0.55f + 0.5f * i);
+            _enemyX[i] = width * (0.75f + 0.6f * i);
             _enemyKinds.Add(TakeKind());
             Dress(enemies[i], EnemyFrame(_enemyKinds[i], 0));
         }

@@ -16,7 +16,8 @@ public static class AdsSceneBuilder
     public const float StageCentreY = 600, StageWidth = 592, StageHeight = 400;
     /// <summary>Inside the stage frame: where the characters stand (from the top of the stage's inside).</summary>
     public const float GroundTop = 280, FeetY = 296;
-    public const float HeroX = 96;
+    /// <summary>The hero's frame is wide (room for the swing): this puts its body left of the middle.</summary>
+    public const float HeroX = -96;
 
     public static void Build(GameScene scene)
     {
@@ -60,7 +61,7 @@ public static class AdsSceneBuilder
         var hills = new UIRect[3];
         for (int i = 0; i < hills.Length; i++)
         {
-            var hill = Rect(rt, inner, "Hill" + i, 0, GroundTop - 40, 128, 40);
+            var hill = Rect(rt, inner, "Hill" + i, 0, GroundTop - 80, 256, 80);
             Image(hill, art.Get(ShopArt.VideoHill));
             hills[i] = hill.GetComponent<UIRect>()!;
         }
@@ -87,6 +88,8 @@ public static class AdsSceneBuilder
 
         var status = OutlinedText(Rect(rt, video, "Status", 0, 892, Camera.ScreenWidth, 40), art.Font, BigSize, TextAlign.Center);
         var tip = Text(Rect(rt, video, "Tip", 40, 956, Camera.ScreenWidth - 80, 40), art.Font, BodySize, TextAlign.Center, color: Palette.Cream);
+
+        BuildLadder(rt, art, video);
 
         var badge = Rect(rt, video, "Countdown", 36, 36, 104, 104);
         Image(badge, art.Get(ShopArt.VideoBadge));
@@ -141,6 +144,22 @@ public static class AdsSceneBuilder
         edge.Color = Palette.Lime;
         var earth = Image(Rect(rt, content, "Earth", 0, GroundTop + 12, StageWidth, StageHeight - GroundTop - 12), art.Get(ArtNames.WhitePixel));
         earth.Color = Palette.Rose;
+    }
+
+    /// <summary>Under the tip, the merge ladder: a weapon growing from level 1 to 30.</summary>
+    static void BuildLadder(Runtime rt, ArtLibrary art, SceneObject video)
+    {
+        int[] levels = [1, 5, 12, 20, 30];
+        const float size = 64, step = 128;
+        float x0 = (Camera.ScreenWidth - (levels.Length - 1) * step - size) / 2;
+        for (int i = 0; i < levels.Length; i++)
+        {
+            float x = x0 + i * step;
+            Image(Rect(rt, video, "Ladder" + i, x, 1048, size, size), art.Get(ItemNames.Icon(TabInventoryId.Weapons, levels[i])));
+            if (i > 0)
+                OutlinedText(Rect(rt, video, "Arrow" + i, x - step + size, 1048, step - size, size), art.Font, TitleSize, TextAlign.Center,
+                    color: Palette.Gold, text: ">");
+        }
     }
 
     /// <summary>A rectangle whose bottom-left corner stands on the ground line.</summary>
