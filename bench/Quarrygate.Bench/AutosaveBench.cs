@@ -26,11 +26,14 @@ internal sealed class AutosaveBench : BenchCase
         var plain = new List<double>();
         var saving = new List<double>();
         long bytes = 0, allocated = 0;
+        // The 20-second clean-up's full collection falls due in the same frame as every autosave.
+        int withCleanUp = 0;
         while (saving.Count < Saves)
         {
             game.HoldBattle();
             long saves = SaveGame.SavesTaken;
             long before = GC.GetAllocatedBytesForCurrentThread();
+            int gen2 = GC.CollectionCount(2);
             long t = Stopwatch.GetTimestamp();
             rt.Frame(HeadlessGame.Frame);
             double us = Stopwatch.GetElapsedTime(t).TotalMicroseconds;
@@ -38,6 +41,8 @@ internal sealed class AutosaveBench : BenchCase
             if (SaveGame.SavesTaken != saves)
             {
                 saving.Add(us);
+                if (GC.CollectionCount(2) != gen2)
+                    withCleanUp++;
                 bytes += used;
             }
             else if (plain.Count < 100_000)
@@ -50,6 +55,6 @@ internal sealed class AutosaveBench : BenchCase
         saving.Sort();
         double median = plain[plain.Count / 2];
         Console.WriteLine($"{Name}: frames with an autosave median {saving[saving.Count / 2]:0} us, worst {saving[^1]:0} us; median frame {median:0.0} us; " +
-            $"{bytes / (double)Saves:0} B allocated per save frame, {allocated / (double)plain.Count:0.0} B per other frame ({Saves} saves)");
+            $"{bytes / (double)Saves:0} B allocated per save frame, {allocated / (double)plain.Count:0.0} B per other frame ({Saves} saves, {withCleanUp} of those frames also ran the clean-up's full collection)");
     }
 }

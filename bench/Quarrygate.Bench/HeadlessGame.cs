@@ -56,6 +56,7 @@ internal sealed class HeadlessGame : IDisposable
     public void Dispose()
     {
         Runtime.SetPaused(true);
+        SaveGame.WaitForWrites();
         Runtime.Dispose();
         Contains.ResetSharedValues();
         try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }

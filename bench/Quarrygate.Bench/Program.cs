@@ -10,6 +10,7 @@ BenchCase[] cases =
     new AutosaveBench(),
     new StartupBench(),
     new WindowBench(),
+    new SoakBench(),
 ];
 
 var chosen = new List<BenchCase>();

@@ -31,18 +31,20 @@ internal sealed class SaveBench : BenchCase
             var text = UserDataJson.Write(UserData.Instance).ToArray();
             double serialize = Average(1000, () => UserDataJson.Write(UserData.Instance));
             double parse = Average(1000, () => UserDataJson.TryRead(text, out _, out _));
-            double save = Us(Median(Rounds, () => SaveGame.Save()));
+            double save = Us(Median(Rounds, () => SaveGame.SaveAndWait()));
+            double handOver = Us(MedianHandOver(Rounds));
             double load = Us(Median(Rounds, () => SaveGame.Load(folder, log)));
 
             long bytes = new FileInfo(Path.Combine(folder, SaveGame.FileName)).Length;
-            Console.WriteLine($"save: {save:0} us, load: {load:0} us");
+            Console.WriteLine($"save: {save:0} us to disk ({handOver:0} us of it on the caller's thread), load: {load:0} us");
             Console.WriteLine($"  record {bytes} bytes; to text {serialize:0} us, from text {parse:0} us; the rest is the file system (flush to disk, rename, read)");
 
             // A player's record some hours in: a full board and every skill and gear bought.
             UserData.Instance = Typical();
-            double typicalSave = Us(Median(Rounds, () => SaveGame.Save()));
+            double typicalSave = Us(Median(Rounds, () => SaveGame.SaveAndWait()));
+            double typicalHandOver = Us(MedianHandOver(Rounds));
             long typicalBytes = new FileInfo(Path.Combine(folder, SaveGame.FileName)).Length;
-            Console.WriteLine($"  a typical record of {typicalBytes} bytes: save {typicalSave:0} us");
+            Console.WriteLine($"  a typical record of {typicalBytes} bytes: save {typicalSave:0} us to disk, {typicalHandOver:0} us on the caller's thread");
         }
         finally
         {
@@ -80,6 +82,21 @@ internal sealed class SaveBench : BenchCase
             d.tutorial_data.Add(new TutorialSupportData(i, i % 2 == 0));
         }
         return d;
+    }
+
+    /// <summary>The caller's share of a save: the record to bytes and the copy to the writer, not the disk behind it.</summary>
+    static long MedianHandOver(int rounds)
+    {
+        var ticks = new long[rounds];
+        for (int i = 0; i < rounds; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            SaveGame.Save();
+            ticks[i] = Stopwatch.GetTimestamp() - start;
+            SaveGame.WaitForWrites();
+        }
+        Array.Sort(ticks);
+        return ticks[rounds / 2];
     }
 
     static long Median(int rounds, Action action)

@@ -18,12 +18,20 @@ public sealed record Options
     /// <summary>Check the balance tables and quit.</summary>
     public bool CheckContent { get; init; }
     public bool Help { get; init; }
+    /// <summary>The bot plays instead of the pointer.</summary>
+    public bool Autoplay { get; init; }
+    /// <summary>Hours of game time for the bot's balance report; null when no report is asked for.</summary>
+    public double? BalanceReportHours { get; init; }
+    /// <summary>Absolute path of the balance report's chart.</summary>
+    public string? ChartPath { get; init; }
 }
 
 /// <summary>Parses the command line. Pure: no console, no files.</summary>
 public static class CommandLine
 {
     public const int UsageExitCode = 2;
+    /// <summary>A week of game time: longer reports take hours of real time.</summary>
+    public const double MaxReportHours = 168;
 
     public const string Usage =
         """
@@ -40,6 +48,12 @@ public static class CommandLine
           --stats              print frame-time and allocation figures at exit
           --test-card          draw the graphics test card instead of the game
           --check-content      check the balance tables next to the executable and quit
+          --autoplay           the bot plays: crafts, opens, merges, equips, calls the boss and
+                               buys, on the save in the data folder (give --data-dir to keep
+                               your own save apart); with a window or --headless
+          --balance-report H   the bot plays a new game for H hours of game time at full speed
+                               in a temporary folder, then prints the pacing report
+          --chart PATH         where the report's chart goes (default: balance-report.png)
           --help               show this text
         """;
 
@@ -62,7 +76,7 @@ public static class CommandLine
             }
             if (!seen.Add(name))
                 return Fail($"{name} is given more than once.", out error);
-            if (inlineValue != null && name is "--help" or "--headless" or "--stats" or "--test-card" or "--check-content")
+            if (inlineValue != null && name is "--help" or "--headless" or "--stats" or "--test-card" or "--check-content" or "--autoplay")
                 return Fail($"{name} takes no value.", out error);
 
             switch (name)
@@ -82,6 +96,27 @@ public static class CommandLine
                 case "--check-content":
                     o = o with { CheckContent = true };
                     break;
+                case "--autoplay":
+                    o = o with { Autoplay = true };
+                    break;
+                case "--balance-report":
+                {
+                    if (!TakeValue(args, ref i, name, inlineValue, out var v, out error))
+                        return null;
+                    if (!double.TryParse(v, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double hours) || !(hours > 0) || hours > MaxReportHours)
+                        return Fail($"--balance-report needs a number of hours above 0 and at most {MaxReportHours}, not '{v}'.", out error);
+                    o = o with { BalanceReportHours = hours };
+                    break;
+                }
+                case "--chart":
+                {
+                    if (!TakeValue(args, ref i, name, inlineValue, out var v, out error))
+                        return null;
+                    if (!v.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                        return Fail($"--chart needs a path ending in .png, not '{v}'.", out error);
+                    o = o with { ChartPath = Path.GetFullPath(v) };
+                    break;
+                }
                 case "--data-dir":
                 {
                     if (!TakeValue(args, ref i, name, inlineValue, out var v, out error))
@@ -120,6 +155,12 @@ public static class CommandLine
                     return Fail($"Unknown option '{arg}'.", out error);
             }
         }
+        if (o.ChartPath != null && o.BalanceReportHours == null)
+            return Fail("--chart belongs to --balance-report.", out error);
+        if (o.BalanceReportHours != null && (o.TestCard || o.Autoplay || o.Frames != null || o.ScreenshotPath != null || o.DataDir != null))
+            return Fail("--balance-report plays a new game in a folder of its own; it takes only --seed and --chart.", out error);
+        if (o.Autoplay && o.TestCard)
+            return Fail("--autoplay plays the game; it cannot be used with --test-card.", out error);
         if (o.Headless && o.TestCard)
             return Fail("--test-card needs a window; it cannot be used with --headless.", out error);
         return o;

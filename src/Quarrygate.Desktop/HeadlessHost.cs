@@ -19,15 +19,22 @@ public static class HeadlessHost
         {
             long start = Stopwatch.GetTimestamp();
             long saves = GameSetup.SavesTaken;
-            runtime.Frame(Step);
+            // The bot reads the game, not the picture: drawing waits for the screenshot.
+            if (options.Autoplay)
+                runtime.Step(Step);
+            else
+                runtime.Frame(Step);
             frames++;
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             stats?.Record(ms, ms, GC.GetAllocatedBytesForCurrentThread(),
                 new FrameFlags(GameSetup.IsLoading(runtime), GameSetup.SavesTaken != saves));
         }
+        if (options.Autoplay && options.ScreenshotPath != null)
+            runtime.Render();
         if (options.ScreenshotPath != null)
             WriteScreenshot(runtime, options.ScreenshotPath, log);
         runtime.SetPaused(true);
+        PendingWrites.Finish(log);
         stats?.Print(Console.Out, Process.GetCurrentProcess().StartTime.ToUniversalTime());
         runtime.Dispose();
         return 0;

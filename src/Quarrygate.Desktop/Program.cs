@@ -23,6 +23,9 @@ public static class Program
         }
         if (options.CheckContent)
             return ContentCheck.Run(Console.Out);
+        if (options.BalanceReportHours is double hours)
+            return BalanceReportCommand.Run(hours, options.Seed ?? BalanceReportCommand.DefaultSeed,
+                options.ChartPath ?? Path.GetFullPath(BalanceReportCommand.DefaultChartName), Console.Out, Console.Error);
         if (!options.Headless && !WindowHost.DisplayAvailable(out var noDisplay))
         {
             Console.Error.WriteLine(noDisplay);
@@ -34,7 +37,7 @@ public static class Program
         log.AttachFile(folder.Combine(LogFileName));
         try
         {
-            Action<Runtime> build = options.TestCard ? TestCard.Build : runtime => GameSetup.Boot(runtime, folder);
+            Action<Runtime> build = options.TestCard ? TestCard.Build : runtime => Boot(runtime, folder, options);
             return options.Headless ? HeadlessHost.Run(options, log, build) : WindowHost.Run(options, log, build);
         }
         catch (ContentException e)
@@ -52,5 +55,12 @@ public static class Program
         {
             log.Close();
         }
+    }
+
+    static void Boot(Runtime runtime, DataFolder folder, Options options)
+    {
+        GameSetup.Boot(runtime, folder);
+        if (options.Autoplay)
+            PlayerBot.Attach(runtime, options.Seed ?? BalanceReportCommand.DefaultSeed);
     }
 }

@@ -89,6 +89,7 @@ public static class WindowHost
 
             // The game saves when it is paused: every way out goes through here.
             runtime.SetPaused(true);
+            PendingWrites.Finish(log);
             int exitCode = 0;
             if (options.ScreenshotPath is { } shot)
             {

@@ -33,7 +33,9 @@ public static class GameSetup
         runtime.Services.Set(folder);
         var preferences = new Preferences(folder, runtime.Log);
         runtime.Services.Set(preferences);
-        runtime.Services.Set<IPreferenceStore>(new StoredPreferences(preferences));
+        var store = new StoredPreferences(preferences);
+        runtime.Services.Set<IPreferenceStore>(store);
+        SoundPreferenceCheck.Repair(store, runtime.Log);
         runtime.Services.Set<ISoundSettings>(new StoredSoundSettings());
         runtime.Services.Set(new ExtraFiles(folder, runtime.Log));
         if (runtime.Services.Get<WallClock>() == null)

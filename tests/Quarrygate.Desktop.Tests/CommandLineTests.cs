@@ -60,6 +60,17 @@ public sealed class CommandLineTests
     [InlineData("--test-card needs a window", "--test-card", "--headless")]
     [InlineData("--frames is given more than once", "--frames", "1", "--frames=2")]
     [InlineData("--headless takes no value", "--headless=yes")]
+    [InlineData("--autoplay takes no value", "--autoplay=1")]
+    [InlineData("--autoplay plays the game", "--autoplay", "--test-card")]
+    [InlineData("--balance-report needs a number of hours", "--balance-report", "0")]
+    [InlineData("--balance-report needs a number of hours", "--balance-report", "-1")]
+    [InlineData("--balance-report needs a number of hours", "--balance-report", "three")]
+    [InlineData("--balance-report needs a number of hours", "--balance-report", "1000")]
+    [InlineData("--balance-report needs a value", "--balance-report")]
+    [InlineData("--balance-report plays a new game in a folder of its own", "--balance-report", "1", "--data-dir", "/tmp/q")]
+    [InlineData("--balance-report plays a new game in a folder of its own", "--balance-report", "1", "--autoplay")]
+    [InlineData("--chart belongs to --balance-report", "--chart", "a.png")]
+    [InlineData("--chart needs a path ending in .png", "--balance-report", "1", "--chart", "a.svg")]
     public void Bad_command_lines_are_refused_with_a_reason(string reason, params string[] args)
     {
         var o = CommandLine.Parse(args, out var error);
@@ -69,9 +80,21 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void The_bot_and_its_report_are_read()
+    {
+        var play = CommandLine.Parse(new[] { "--autoplay", "--headless", "--seed", "4" }, out var error);
+        Assert.Null(error);
+        Assert.True(play!.Autoplay);
+        var report = CommandLine.Parse(new[] { "--balance-report", "2.5", "--seed", "3", "--chart", "out/c.png" }, out error);
+        Assert.Null(error);
+        Assert.Equal(2.5, report!.BalanceReportHours);
+        Assert.Equal(Path.GetFullPath("out/c.png"), report.ChartPath);
+    }
+
+    [Fact]
     public void The_usage_text_names_every_flag()
     {
-        foreach (var flag in new[] { "--data-dir", "--frames", "--screenshot", "--headless", "--seed", "--stats", "--test-card", "--help" })
+        foreach (var flag in new[] { "--data-dir", "--frames", "--screenshot", "--headless", "--seed", "--stats", "--test-card", "--help", "--autoplay", "--balance-report", "--chart" })
             Assert.Contains(flag, CommandLine.Usage);
     }
 }

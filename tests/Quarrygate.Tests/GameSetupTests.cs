@@ -19,6 +19,7 @@ public sealed class GameSetupTests
         {
             path = game.SavePath;
             game.Runtime.SetPaused(true);
+            Assert.True(SaveGame.WaitForWrites());
             var text = File.ReadAllText(path);
             Assert.StartsWith("{", text);
             Assert.Single(text.TrimEnd('\n').Split('\n'));

@@ -2,9 +2,13 @@ namespace Quarrygate.Engine;
 
 public enum LogLevel { Info, Warning, Error }
 
-/// <summary>Plain diagnostic log: stderr, an optional file, and an in-memory tail for tests.</summary>
+/// <summary>
+/// Plain diagnostic log: stderr, an optional file, and an in-memory tail for tests. Safe to write from
+/// any thread (the file writer reports its failures from its own).
+/// </summary>
 public sealed class Log
 {
+    readonly object _gate = new();
     readonly List<string> _recent = new();
     readonly HashSet<string> _onceKeys = new();
     TextWriter? _file;
@@ -12,7 +16,18 @@ public sealed class Log
     public const int RecentCapacity = 256;
 
     public bool WriteToStderr { get; set; } = true;
-    public IReadOnlyList<string> Recent => _recent;
+    /// <summary>A copy of the latest lines, oldest first.</summary>
+    public IReadOnlyList<string> Recent
+    {
+        get
+        {
+            lock (_gate)
+                return _recent.ToArray();
+        }
+    }
+    /// <summary>Errors written so far; the tail forgets them, this does not.</summary>
+    public int ErrorCount { get; private set; }
+    public string? FirstError { get; private set; }
 
     public void AttachFile(string path)
     {
@@ -35,13 +50,26 @@ public sealed class Log
     /// <summary>Log a message only the first time its key is seen (one line per kind of failure).</summary>
     public void Once(string key, LogLevel level, string message)
     {
-        if (_onceKeys.Add(key))
+        bool first;
+        lock (_gate)
+            first = _onceKeys.Add(key);
+        if (first)
             Write(level, message);
     }
 
     public void Write(LogLevel level, string message)
     {
         string line = level == LogLevel.Info ? message : $"{level}: {message}";
+        lock (_gate)
+        {
+            if (level == LogLevel.Error && ErrorCount++ == 0)
+                FirstError = message;
+            WriteLocked(line);
+        }
+    }
+
+    void WriteLocked(string line)
+    {
         if (_recent.Count == RecentCapacity)
             _recent.RemoveAt(0);
         _recent.Add(line);
@@ -59,6 +87,12 @@ public sealed class Log
 
     public bool Contains(string text)
     {
+        lock (_gate)
+            return ContainsLocked(text);
+    }
+
+    bool ContainsLocked(string text)
+    {
         for (int i = 0; i < _recent.Count; i++)
             if (_recent[i].Contains(text, StringComparison.Ordinal))
                 return true;
@@ -67,7 +101,10 @@ public sealed class Log
 
     public void Close()
     {
-        _file?.Dispose();
-        _file = null;
+        lock (_gate)
+        {
+            _file?.Dispose();
+            _file = null;
+        }
     }
 }

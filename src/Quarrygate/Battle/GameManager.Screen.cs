@@ -25,7 +25,12 @@ public sealed partial class GameManager
 
     void OnBossReleased() => MessageExtension.EnableWarningBoss();
 
-    void OnBarFull() => Play?.EnableNoticeBoss();
+    void OnBarFull()
+    {
+        Play?.EnableNoticeBoss();
+        if (!TutorialManagerExtension.IsTutorialCompleted(TutorialEnums.TutorialId.HowToCallBoss))
+            TutorialManagerExtension.ExecuteTutorial(TutorialEnums.TutorialId.HowToCallBoss);
+    }
 
     void OnKillCounted() => Play?.UpdateProcess(number_enemy_killed, max_enemy_each_lvl, true);
 

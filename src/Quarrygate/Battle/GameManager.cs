@@ -121,7 +121,8 @@ public sealed partial class GameManager : Singleton<GameManager>
 
     public void InitStart()
     {
-        // The first-start tutorial belongs to the tutorial manager; it starts itself when it lands.
+        if (!TutorialManagerExtension.IsTutorialCompleted(TutorialEnums.TutorialId.HowToPlayGame))
+            TutorialManagerExtension.ExecuteTutorial(TutorialEnums.TutorialId.HowToPlayGame);
     }
 
     public void InitPlayer(int id, Vector3 position)

@@ -25,10 +25,16 @@ public static class SaveGame
     public static string? file_path { get; private set; }
 
     /// <summary>Why progress is not being kept right now, in the player's words; null while saves work.</summary>
-    public static string? problem { get; private set; }
+    public static string? problem => s_problem ?? (Status.LastFailed ? s_writeProblem : null);
 
     /// <summary>True once a save was asked for and failed, until one succeeds: progress exists that no file holds.</summary>
-    public static bool has_unsaved_progress { get; private set; }
+    public static bool has_unsaved_progress => s_unsaved || Status.LastFailed;
+
+    // Problems found on the main thread (at load, or turning the record into bytes)...
+    static string? s_problem;
+    static bool s_unsaved;
+    // ...and the last one the writer met on the disk, shown until a later write succeeds.
+    static volatile string? s_writeProblem;
 
     /// <summary>Set when the save on disk could not be read: it must never be written over.</summary>
     static string? s_blocked;
@@ -46,10 +52,13 @@ public static class SaveGame
     /// </summary>
     public static void Load(string dataFolder, Log log)
     {
+        // A save still on its way would be read as the older file.
+        WaitForWrites();
         s_log = log;
         s_blocked = null;
-        problem = null;
-        has_unsaved_progress = false;
+        s_problem = null;
+        s_unsaved = false;
+        s_writeProblem = null;
         file_path = Path.Combine(dataFolder, FileName);
         UserData.Instance = LoadRecord(file_path, log);
     }
@@ -78,7 +87,7 @@ public static class SaveGame
             case LoadResult.Unreadable:
                 // Not damage: the file may be perfectly good once it can be read again.
                 s_blocked = $"the save {path} cannot be read ({error})";
-                problem = $"Your save cannot be read ({error}). Progress is not being saved, so the save is not overwritten.";
+                s_problem = $"Your save cannot be read ({error}). Progress is not being saved, so the save is not overwritten.";
                 log.Error($"The save {path} cannot be read: {error}. It is left as it is and this game will not save over it.");
                 return new UserData();
             case LoadResult.Missing:
@@ -192,9 +201,16 @@ public static class SaveGame
         }
     }
 
+    /// <summary>How long quitting and loading wait for a save still being written.</summary>
+    public static readonly TimeSpan WriteWait = TimeSpan.FromSeconds(5);
+
+    static readonly Action<string, Exception> s_onWriteFailed = OnWriteFailed;
+
     /// <summary>
-    /// Write <see cref="UserData.Instance"/> to the save file, replacing it. Answers whether the save
-    /// reached the disk; a failure is logged once per kind and changes nothing in memory.
+    /// Hand <see cref="UserData.Instance"/> to the background writer, which replaces the save file a few
+    /// milliseconds later (the newest record wins over one not yet written). Answers whether the record
+    /// was handed over; <see cref="Status"/> tells whether it reached the disk. A failure is logged once
+    /// per kind, changes nothing in memory and shows in <see cref="problem"/>.
     /// </summary>
     public static bool Save()
     {
@@ -208,28 +224,42 @@ public static class SaveGame
         if (s_blocked != null)
         {
             Log.Once("save:blocked", LogLevel.Warning, $"Save skipped: {s_blocked}");
-            has_unsaved_progress = true;
+            s_unsaved = true;
             return false;
         }
         try
         {
             var bytes = UserDataJson.Write(UserData.Instance, s_reportUnwritable);
-            string? folder = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(folder))
-                Directory.CreateDirectory(folder);
-            AtomicFile.WriteAllBytes(path, bytes, path + BackupSuffix);
-            problem = null;
-            has_unsaved_progress = false;
+            BackgroundWriter.Shared.Submit(path, bytes, path + BackupSuffix, s_onWriteFailed);
+            s_problem = null;
+            s_unsaved = false;
             return true;
         }
         catch (Exception e)
         {
             // Whatever went wrong, the record in memory and the game go on; the player is told.
             Log.Once($"save:{e.GetType().Name}:{e.HResult}", LogLevel.Error, $"Cannot write the save {path}: {e.Message}");
-            problem = $"Progress is not being saved: {ShortReason(e)}.";
-            has_unsaved_progress = true;
+            s_problem = $"Progress is not being saved: {ShortReason(e)}.";
+            s_unsaved = true;
             return false;
         }
+    }
+
+    /// <summary>Save and wait for the file: answers whether this record reached the disk.</summary>
+    public static bool SaveAndWait()
+        => Save() && WaitForWrites() && !Status.LastFailed;
+
+    /// <summary>Wait (bounded) for the saves handed over to be written; false when the wait ran out.</summary>
+    public static bool WaitForWrites() => BackgroundWriter.Shared.WaitIdle(WriteWait);
+
+    /// <summary>What became of the saves handed to the writer: pending, the last failure, counts.</summary>
+    public static WriteStatus Status => file_path == null ? default : BackgroundWriter.Shared.StatusOf(file_path);
+
+    /// <summary>On the writer's thread: the disk refused a save.</summary>
+    static void OnWriteFailed(string path, Exception e)
+    {
+        Log.Once($"save:{e.GetType().Name}:{e.HResult}", LogLevel.Error, $"Cannot write the save {path}: {e.Message}");
+        s_writeProblem = $"Progress is not being saved: {ShortReason(e)}.";
     }
 
     static readonly Action<string> s_reportUnwritable = m => Log.Once("save:value:" + m, LogLevel.Warning, $"Save: {m}");
@@ -258,6 +288,8 @@ public static class SaveGame
     /// <summary>Delete the save of <paramref name="dataFolder"/>, with its backup and temp file so nothing comes back from them.</summary>
     public static void Clean(string dataFolder, Log log)
     {
+        // A save still on its way would bring the file back after the delete.
+        WaitForWrites();
         file_path = Path.Combine(dataFolder, FileName);
         bool found = File.Exists(file_path);
         try

@@ -17,6 +17,9 @@ public static partial class BoardLinks
 
     public static void MessageFullInventory(TabInventoryId id) => MessageExtension.MessageFullInventory(id);
 
+    /// <summary>A touch began: the tutorial's waiting steps end on it.</summary>
+    public static void TapAnyWhere() => TutorialManagerExtension.PostTapAnyWhere();
+
     public static void ToggleCharacterSheet() => Toggle(DialogEnum.DialogId.CharInfor);
     public static void ToggleSettings() => Toggle(DialogEnum.DialogId.Setting);
     public static void ToggleShop() => Toggle(DialogEnum.DialogId.Shop);

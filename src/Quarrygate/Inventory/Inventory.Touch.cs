@@ -53,9 +53,15 @@ public sealed partial class Inventory
     bool TouchBegin()
     {
         var input = Runtime.Input;
-        // Presses on buttons and dialogs are theirs; the bag's slots are not catchers, so they stay ours.
-        if (!input.PointerInside || BoardLinks.IsDialogOpen() || UIPointer.Of(Runtime).PressStartedOverUI)
+        if (!input.PointerInside)
             return false;
+        // Presses on buttons and dialogs are theirs; the bag's slots are not catchers, so they stay ours.
+        // The tutorial still hears of them: any touch but a box opening ends a step it waits on.
+        if (BoardLinks.IsDialogOpen() || UIPointer.Of(Runtime).PressStartedOverUI)
+        {
+            BoardLinks.TapAnyWhere();
+            return false;
+        }
         var p = ConvertScreenTouchToPoint();
         begin_position = new Vector3(p.X, p.Y, 0);
         touch_tab = tab_inventory_id;
@@ -81,6 +87,7 @@ public sealed partial class Inventory
             is_from_inventory = false;
         }
         is_touch_begin = true;
+        BoardLinks.TapAnyWhere();
         return false;
     }
 

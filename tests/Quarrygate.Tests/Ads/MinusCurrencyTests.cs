@@ -46,7 +46,7 @@ public sealed class MinusCurrencyTests : IDisposable
         Assert.Empty(_f.Events);
         Assert.Equal(99, UserData.Instance.Coin);
         Assert.Equal(99, UserData.Instance.Diamond);
-        Assert.False(File.Exists(_f.SavePath));
+        Assert.False(_f.SaveExists);
         Assert.Equal(message, _f.MessageText.Text);
     }
 
@@ -55,11 +55,11 @@ public sealed class MinusCurrencyTests : IDisposable
     {
         Listen(ActionID.RefreshDiamond, "gem");
         _f.App.MinusCurrency(CurrencyId.Free, 50, _f.Record("free"));
-        Assert.False(File.Exists(_f.SavePath));
+        Assert.False(_f.SaveExists);
         Assert.Equal(["free"], _f.Events);
 
         _f.App.MinusCurrency(CurrencyId.Gems, 0, _f.Record("zero"));
-        Assert.True(File.Exists(_f.SavePath));
+        Assert.True(_f.SaveExists);
         Assert.Equal(["free", "gem saved=True", "zero"], _f.Events);
     }
 

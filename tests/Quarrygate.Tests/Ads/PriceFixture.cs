@@ -41,7 +41,10 @@ internal sealed class PriceFixture : IDisposable
 
     public string SavePath => _folder.File(SaveGame.FileName);
 
-    public string SavedText => File.Exists(SavePath) ? File.ReadAllText(SavePath) : "";
+    /// <summary>The save on disk once the saves handed to the writer so far are written.</summary>
+    public string SavedText => SaveExists ? File.ReadAllText(SavePath) : "";
+
+    public bool SaveExists => SaveGame.WaitForWrites() && File.Exists(SavePath);
 
     public Action Record(string what) => () => Events.Add(what);
 

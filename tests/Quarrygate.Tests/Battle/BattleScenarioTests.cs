@@ -150,6 +150,7 @@ public sealed class BattleScenarioTests : IDisposable
 
         Assert.Equal(2, UserData.Instance.level_process);
         Assert.Equal(0, Director.number_enemy_killed);
+        Assert.True(SaveGame.WaitForWrites());
         Assert.Contains("\"level_process\":2", File.ReadAllText(_game.SavePath));
 
         var app = AppManager.Instance!;

@@ -23,6 +23,11 @@ public sealed class AppManagerSavingTests : IDisposable
 
     string Dat => _folder.File("data.dat");
 
+    /// <summary>The save on disk once every save handed to the writer is written.</summary>
+    string Saved() => SaveGame.WaitForWrites() && File.Exists(Dat) ? File.ReadAllText(Dat) : "";
+
+    bool SaveExists => SaveGame.WaitForWrites() && File.Exists(Dat);
+
     void Run(double seconds)
     {
         for (double t = 0; t < seconds - 1e-9; t += 0.5)
@@ -36,15 +41,15 @@ public sealed class AppManagerSavingTests : IDisposable
         UserData.Instance.Coin = 11;
 
         Run(59.5);
-        Assert.False(File.Exists(Dat));
+        Assert.False(SaveExists);
         Run(1);
-        Assert.Contains("\"Coin\":11", File.ReadAllText(Dat));
+        Assert.Contains("\"Coin\":11", Saved());
 
         UserData.Instance.Coin = 12;
         Run(59);
-        Assert.Contains("\"Coin\":11", File.ReadAllText(Dat));
+        Assert.Contains("\"Coin\":11", Saved());
         Run(1.5);
-        Assert.Contains("\"Coin\":12", File.ReadAllText(Dat));
+        Assert.Contains("\"Coin\":12", Saved());
     }
 
     [Fact]
@@ -54,11 +59,11 @@ public sealed class AppManagerSavingTests : IDisposable
         UserData.Instance.Coin = 4;
 
         _rt.SetPaused(true);
-        Assert.Contains("\"Coin\":4", File.ReadAllText(Dat));
+        Assert.Contains("\"Coin\":4", Saved());
 
         UserData.Instance.Coin = 5;
         _rt.SetPaused(false);
-        Assert.Contains("\"Coin\":4", File.ReadAllText(Dat));
+        Assert.Contains("\"Coin\":4", Saved());
     }
 
     [Fact]
@@ -71,7 +76,7 @@ public sealed class AppManagerSavingTests : IDisposable
         Assert.True(app.is_break);
         Assert.Null(AppManager.Instance);
         Run(61);
-        Assert.False(File.Exists(Dat));
+        Assert.False(SaveExists);
     }
 
     [Fact]

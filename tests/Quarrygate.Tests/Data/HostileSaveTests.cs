@@ -56,7 +56,7 @@ public sealed class HostileSaveTests : IDisposable
         // Not the backup either: playing on from an older save is how level 27 became level 3.
         Assert.Equal((0, 1), (UserData.Instance.Coin, UserData.Instance.level_process));
         UserData.Instance.Coin = 3;
-        bool saved = SaveGame.Save() | SaveGame.Save();
+        bool saved = SaveGame.SaveAndWait() | SaveGame.SaveAndWait();
 
         Assert.False(saved);
         Assert.True(SaveGame.has_unsaved_progress);
@@ -83,7 +83,7 @@ public sealed class HostileSaveTests : IDisposable
         Assert.Equal(77, UserData.Instance.Coin);
         Assert.Null(SaveGame.problem);
         Assert.Equal(torn, File.ReadAllText(Assert.Single(Directory.GetFiles(_folder.Path, "data.dat.damaged-*"))));
-        Assert.True(SaveGame.Save());
+        Assert.True(SaveGame.SaveAndWait());
     }
 
     public static TheoryData<string, string, string[]> KeyFaults => new()
@@ -107,8 +107,8 @@ public sealed class HostileSaveTests : IDisposable
         File.WriteAllText(Dat, flipped);
 
         SaveGame.Load(_folder.Path, _log);
-        SaveGame.Save();
-        SaveGame.Save();
+        SaveGame.SaveAndWait();
+        SaveGame.SaveAndWait();
 
         var copy = Assert.Single(Directory.GetFiles(_folder.Path, "data.dat.damaged-*"));
         Assert.Equal(flipped, File.ReadAllText(copy));
@@ -137,8 +137,8 @@ public sealed class HostileSaveTests : IDisposable
         Assert.Equal(1, UserData.Instance.level_process);
         Assert.Equal(Record(555), File.ReadAllText(Dat + ".bak"));
 
-        Assert.True(SaveGame.Save());
-        Assert.True(SaveGame.Save());
+        Assert.True(SaveGame.SaveAndWait());
+        Assert.True(SaveGame.SaveAndWait());
         var kept = Assert.Single(Directory.GetFiles(_folder.Path, "data.dat.bak.previous-*"));
         Assert.Equal(Record(555), File.ReadAllText(kept));
         Assert.Equal(0, ReadCoins(Dat));
@@ -162,7 +162,7 @@ public sealed class HostileSaveTests : IDisposable
             case "null-entry": d.player_gear_data.Add(null!); break;
         }
 
-        Assert.True(SaveGame.Save());
+        Assert.True(SaveGame.SaveAndWait());
 
         Assert.True(UserDataJson.TryRead(File.ReadAllText(Dat), out var back, out _));
         Assert.Equal((42, 3, 0.05f), (back!.Coin, back.weapons[0], back.GetValueSkill(2)));

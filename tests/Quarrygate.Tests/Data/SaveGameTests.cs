@@ -39,11 +39,11 @@ public sealed class SaveGameTests : IDisposable
     {
         Load();
         UserData.Instance.Coin = 10;
-        Assert.True(SaveGame.Save());
+        Assert.True(SaveGame.SaveAndWait());
         UserData.Instance.Coin = 20;
-        Assert.True(SaveGame.Save());
+        Assert.True(SaveGame.SaveAndWait());
         UserData.Instance.Coin = 30;
-        Assert.True(SaveGame.Save());
+        Assert.True(SaveGame.SaveAndWait());
 
         Assert.Equal(UserDataJson.WriteText(new UserData { Coin = 30 }), File.ReadAllText(Dat));
         Assert.Equal(UserDataJson.WriteText(new UserData { Coin = 20 }), File.ReadAllText(Dat + ".bak"));
@@ -80,7 +80,7 @@ public sealed class SaveGameTests : IDisposable
         Assert.False(File.Exists(Dat));
 
         // The next save writes a new data.dat and leaves the good backup alone.
-        Assert.True(SaveGame.Save());
+        Assert.True(SaveGame.SaveAndWait());
         Assert.Equal(77, ReadCoins(Dat));
         Assert.Equal(77, ReadCoins(Dat + ".bak"));
     }
@@ -92,7 +92,7 @@ public sealed class SaveGameTests : IDisposable
         File.WriteAllText(Dat + ".bak", "{\"Coin\":");
 
         Load();
-        SaveGame.Save();
+        SaveGame.SaveAndWait();
         Load(); // a second start must not bury the first damaged file
 
         Assert.Equal(0, UserData.Instance.Coin);
@@ -127,7 +127,7 @@ public sealed class SaveGameTests : IDisposable
         Load();
         Assert.Equal(15, UserData.Instance.Coin);
         UserData.Instance.Coin = 16;
-        Assert.True(SaveGame.Save());
+        Assert.True(SaveGame.SaveAndWait());
         Assert.Equal(16, ReadCoins(Dat));
         Assert.False(File.Exists(Dat + ".tmp"));
     }
@@ -139,14 +139,14 @@ public sealed class SaveGameTests : IDisposable
             return; // the full-disk device exists on Linux only
         Load();
         UserData.Instance.Coin = 5;
-        Assert.True(SaveGame.Save());
+        Assert.True(SaveGame.SaveAndWait());
         UserData.Instance.Coin = 6;
 
         // The temp file is routed to a device whose every write fails with "no space left".
         File.CreateSymbolicLink(Dat + ".tmp", "/dev/full");
-        bool first = SaveGame.Save();
+        bool first = SaveGame.SaveAndWait();
         File.CreateSymbolicLink(Dat + ".tmp", "/dev/full");
-        bool second = SaveGame.Save();
+        bool second = SaveGame.SaveAndWait();
 
         Assert.False(first);
         Assert.False(second);
@@ -164,8 +164,8 @@ public sealed class SaveGameTests : IDisposable
         SaveGame.Load(Path.Combine(blocker, "save"), _log);
         UserData.Instance.Coin = 12;
 
-        Assert.False(SaveGame.Save());
-        Assert.False(SaveGame.Save());
+        Assert.False(SaveGame.SaveAndWait());
+        Assert.False(SaveGame.SaveAndWait());
         Assert.Equal(12, UserData.Instance.Coin);
         Assert.Single(_log.Recent, l => l.Contains("Cannot write the save", StringComparison.Ordinal));
     }
@@ -185,8 +185,8 @@ public sealed class SaveGameTests : IDisposable
     {
         Load();
         UserData.Instance.Coin = 3;
-        SaveGame.Save();
-        SaveGame.Save();
+        SaveGame.SaveAndWait();
+        SaveGame.SaveAndWait();
 
         SaveGame.Clean();
         Assert.True(_log.Contains("Cleaned Saved Data Completed!"));

@@ -58,6 +58,11 @@ public sealed class ArtLibrary
         Add(UiSkin.BossWarning());
         foreach (var icon in UiIcons.All())
             Add(icon);
+        Add(TutorialArt.SpeechPanel(), null, TutorialArt.SpeechPanelBorder);
+        foreach (var (image, pivot) in TutorialArt.Images())
+            Add(image, pivot);
+        foreach (var icon in SheetArt.All())
+            Add(icon);
         foreach (var item in ItemArt.All())
             Add(item);
 

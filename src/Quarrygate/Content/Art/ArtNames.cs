@@ -61,6 +61,13 @@ public static class ArtNames
     public const string CloseButton = "ui/close";
     public const string Transition = "ui/transition";
     public const string Hand = "ui/hand";
+    public const string HandPress = "ui/hand_press";
+    public const string SpeechPanel = "ui/speech_panel";
+    public const string SpeechTail = "ui/speech_tail";
+    public const string ContinueArrow = "ui/continue_arrow";
+    public const string SliderKnob = "ui/slider_knob";
+    /// <summary>Laid over a sound button while that sound is off.</summary>
+    public const string OffMark = "ui/off_mark";
     public const string WhitePixel = "ui/white";
 
     // Icons (12 x 12)
@@ -80,6 +87,16 @@ public static class ArtNames
     public const string SoundOff = "icon/sound_off";
     public const string MusicOn = "icon/music_on";
     public const string MusicOff = "icon/music_off";
+
+    // Character sheet statistics (12 x 12)
+    public const string StatHp = "icon/stat_hp";
+    public const string StatDamage = "icon/stat_damage";
+    public const string StatDefense = "icon/stat_defense";
+    public const string StatSpeed = "icon/stat_speed";
+    public const string StatBlock = "icon/stat_block";
+    public const string StatCritRate = "icon/stat_crit_rate";
+    public const string StatCritDamage = "icon/stat_crit_damage";
+    public const string StatLifeSteal = "icon/stat_life_steal";
 
     // Landscape
     public const string Sky = "land/sky";

@@ -22,7 +22,7 @@ public static class UiIcons
             ..mwmwmm..
             """;
 
-    static PixelImage Icon(string name, string grid)
+    internal static PixelImage Icon(string name, string grid)
     {
         var art = PixelArt.Parse(name, grid);
         var canvas = new PixelImage(name, Size - 2, Size - 2);
@@ -262,23 +262,6 @@ public static class UiIcons
             orrrrrrrru
             .urrrrrru.
             ..uuuuuu..
-            """).Outlined(Palette.Ink);
-        yield return PixelArt.Parse(ArtNames.Hand, """
-            ...ww.......
-            ..wwwm......
-            ..wwwm......
-            ..wwwm......
-            ..wwwmww....
-            ..wwwmwwmww.
-            wwwwwmwwmwwm
-            wwwwwwwwwwwm
-            wwwwwwwwwwwm
-            .wwwwwwwwwwm
-            .wwwwwwwwwm.
-            ..wwwwwwwmm.
-            ...wwwwwmm..
-            ...bbbbbbb..
-            ...bbbbbbd..
             """).Outlined(Palette.Ink);
     }
 }

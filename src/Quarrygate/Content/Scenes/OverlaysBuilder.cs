@@ -27,6 +27,7 @@ public static class OverlaysBuilder
         scene.Dialogs = dialogs;
         // The registry exists before any dialog registers with it.
         dialogs.AddComponent<Dialog>();
+        SheetDialogsBuilder.Build(scene, dialogs);
 
         BuildMessages(scene, CanvasObject(rt, scene.Root, "MessageCanvas", MessageSortOrder));
 

@@ -21,6 +21,8 @@ public static class SceneDevBuilder
         ManagersBuilder.Build(scene);
         HudSceneBuilder.Build(scene);
         BoardSceneBuilder.Build(scene);
+        // The battle director starts the first-start tutorial as it is created.
+        TutorialBuilder.Build(scene);
         BattleSceneBuilder.Build(scene);
         OverlaysBuilder.Build(scene);
         AdsSceneBuilder.Build(scene);

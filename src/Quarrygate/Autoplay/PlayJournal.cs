@@ -1,0 +1,98 @@
+namespace Quarrygate;
+
+/// <summary>
+/// What happened in a bot's session, by game time: new battle levels, new item levels of each kind,
+/// purchases, deaths, balances once a minute, and the first stretch with nothing useful to do.
+/// </summary>
+public sealed class PlayJournal
+{
+    public readonly record struct LevelReached(double At, int Level);
+    public readonly record struct ItemReached(double At, TabInventoryId Kind, int Level);
+    public readonly record struct Purchase(double At, string What, int Level);
+    public readonly record struct Balance(double At, int Coins, int Gems, int BattleLevel);
+
+    public const double BalanceEverySeconds = 60;
+
+    public List<LevelReached> BattleLevels { get; } = new();
+    public List<ItemReached> ItemLevels { get; } = new();
+    public List<Purchase> Purchases { get; } = new();
+    public List<double> Deaths { get; } = new();
+    public List<Balance> Balances { get; } = new();
+    /// <summary>Start and length of the first stretch with nothing useful to do for longer than the limit.</summary>
+    public (double At, double Length)? FirstIdle { get; private set; }
+
+    readonly int[] _bestItem = new int[5];
+    readonly long[] _actions = new long[Enum.GetValues<BotAction>().Length];
+
+    /// <summary>How many times the bot did this.</summary>
+    public long Count(BotAction action) => _actions[(int)action];
+
+    public void NoteAction(BotAction action) => _actions[(int)action]++;
+
+    int _level;
+    bool _heroDown;
+    double _nextBalanceAt;
+
+    /// <summary>Look at the game; called every frame the game scene is up.</summary>
+    public void Observe(double now)
+    {
+        var save = UserData.Instance;
+        if (save.level_process != _level)
+        {
+            if (save.level_process > _level)
+                BattleLevels.Add(new LevelReached(now, save.level_process));
+            _level = save.level_process;
+        }
+        var hero = GameManager.Instance?.player;
+        if (hero != null)
+        {
+            bool down = hero.hp <= 0;
+            if (down && !_heroDown)
+                Deaths.Add(now);
+            _heroDown = down;
+        }
+        if (now >= _nextBalanceAt)
+        {
+            Balances.Add(new Balance(now, save.Coin, save.Diamond, save.level_process));
+            _nextBalanceAt += BalanceEverySeconds;
+            // Item levels change a few times a minute at most: a look each second is plenty.
+        }
+        if ((long)(now * 4) != (long)((now - 1 / 60.0) * 4))
+            ObserveItems(now, save);
+    }
+
+    void ObserveItems(double now, UserData save)
+    {
+        var board = Inventory.Instance;
+        Best(now, TabInventoryId.Weapons, save.weapon_equipment_char_level, board?.weapons);
+        Best(now, TabInventoryId.Armor, save.armor_equipment_char_level, board?.armor);
+        Best(now, TabInventoryId.Shield, save.shield_equipment_char_level, board?.shield);
+        Best(now, TabInventoryId.Trinket, save.trinket_equipment_char_level, board?.trinket);
+    }
+
+    void Best(double now, TabInventoryId kind, int equipped, List<INode>? items)
+    {
+        int best = equipped;
+        if (items != null)
+            for (int i = 0; i < items.Count; i++)
+                best = Math.Max(best, items[i].level);
+        int k = (int)kind;
+        while (_bestItem[k] < best)
+        {
+            _bestItem[k]++;
+            ItemLevels.Add(new ItemReached(now, kind, _bestItem[k]));
+        }
+    }
+
+    public void NotePurchase(double now, string what, int level) => Purchases.Add(new Purchase(now, what, level));
+
+    /// <summary>The bot found nothing useful to do; the first stretch longer than the limit is kept, to its end.</summary>
+    public void NoteIdle(double now, double lastUsefulAt, double limit)
+    {
+        if (now - lastUsefulAt <= limit)
+            return;
+        if (FirstIdle is { } first && first.At != lastUsefulAt)
+            return;
+        FirstIdle = (lastUsefulAt, now - lastUsefulAt);
+    }
+}

@@ -1,0 +1,142 @@
+using System.Collections;
+using System.Numerics;
+using Quarrygate.Engine;
+using static Quarrygate.TutorialEnums;
+
+namespace Quarrygate;
+
+// The scripts: the first start, its pointing steps, the boss, and the hints for an idle player.
+// A step whose target cannot be shown ends without a hand, so no script ever holds the game up.
+public sealed partial class Tutorial
+{
+    IEnumerator _EnumeratorHowToPlayGame()
+    {
+        yield return Run(_EnumeratorMessage([AppLanguages.Text_tut_des_welcome, AppLanguages.Text_tut_des_start, AppLanguages.Text_tut_des_touch_box]));
+        yield return Run(_EnumeratorHowToTouchBox());
+        yield return Run(_EnumeratorMessage([AppLanguages.Text_tut_des_touch_box_second]));
+        yield return Run(_EnumeratorHowToTouchBox());
+        yield return Run(_EnumeratorMessage([AppLanguages.Text_tut_des_merge_box]));
+        yield return Run(_EnumeratorHowToMerge());
+        yield return Run(_EnumeratorMessage([AppLanguages.Text_tut_des_equip_item]));
+        yield return Run(_EnumeratorHowToEquipItem());
+        OnCompletedTutorial(TutorialId.HowToPlayGame);
+    }
+
+    IEnumerator _EnumeratorHowToTouchBox()
+    {
+        yield return Run(StepOpening());
+        while ((UIGame.Instance?.ui_bottom?.number_item_craft ?? 0) < 1)
+            yield return Wait.Seconds(0.1f);
+        var board = Inventory.Instance;
+        if (board == null || board.IsTabFullItem())
+            yield break;
+        var target = UIGame.Instance?.GetPositionCraftBox() ?? Vector.Vector3Null;
+        if (target == Vector.Vector3Null)
+            yield break;
+        SetHandPress(target);
+        yield return Run(StepClosing());
+    }
+
+    IEnumerator _EnumeratorHowToMerge()
+    {
+        yield return Run(StepOpening());
+        var board = Inventory.Instance;
+        if (board == null)
+            yield break;
+        board.ForceUnboxInTab();
+        var pair = board.GetRandomPositionTwoItemInTabWithSameLevel();
+        if (pair == null || pair.Length < 2)
+            yield break;
+        SetHandMoving(pair[0], pair[1]);
+        yield return Run(StepClosing());
+    }
+
+    IEnumerator _EnumeratorHowToEquipItem()
+    {
+        yield return Run(StepOpening());
+        var board = Inventory.Instance;
+        if (board == null || !board.IsTabHaveItem())
+            yield break;
+        var item = board.GetPositionAnItem();
+        if (item == Vector.Vector3Null)
+            yield break;
+        var bag = UIGame.Instance?.GetBagEquipmentPosition(board.tab_inventory_id) ?? Vector.Vector3Null;
+        if (bag == Vector.Vector3Null)
+            yield break;
+        SetHandMoving(item, bag);
+        yield return Run(StepClosing());
+    }
+
+    IEnumerator _EnumeratorHowToCallBoss()
+    {
+        yield return Run(StepOpening());
+        yield return Run(_EnumeratorMessage([AppLanguages.Text_tut_call_boss]));
+        var play = UIGame.Instance?.ui_play;
+        var target = UIGame.Instance?.GetPositionIconBoss() ?? Vector.Vector3Null;
+        // The boss was called already (the notice is gone): nothing left to show.
+        if (play == null || play.is_enabled_release_boss || target == Vector.Vector3Null)
+        {
+            OnCompletedTutorial(TutorialId.HowToCallBoss);
+            yield break;
+        }
+        SetHandPress(target);
+        yield return Run(StepClosing());
+        OnCompletedTutorial(TutorialId.HowToCallBoss);
+    }
+
+    /// <summary>Every pointing step waits for the dialogs to close, a moment, and for them again.</summary>
+    IEnumerator StepOpening()
+    {
+        while (DialogExtension.IsDialogEnabled())
+            yield return null;
+        yield return Wait.Seconds(MessageDelay);
+        while (DialogExtension.IsDialogEnabled())
+            yield return null;
+    }
+
+    /// <summary>The hand shows; the first touch after a moment ends the step, whatever it did.</summary>
+    IEnumerator StepClosing()
+    {
+        yield return Wait.Seconds(PointMinimum);
+        IsTapAnyWhere = false;
+        while (!IsTapAnyWhere)
+            yield return null;
+        DisableHand();
+    }
+
+    IEnumerator _EnumeratorTutorialCallToAction()
+    {
+        while (_TutorialId != TutorialId.None)
+            yield return null;
+        while (IsAutoTutorials)
+        {
+            _TimeRecall += 1;
+            if (_TimeRecall < _TimeForRecallBack)
+            {
+                yield return Wait.Seconds(1f);
+                continue;
+            }
+            _TimeRecall = 0;
+            if (_TutorialId != TutorialId.None)
+            {
+                yield return Wait.Seconds(1f);
+                continue;
+            }
+            if (Runtime.Random.Range(0, 4) == 1)
+            {
+                _TutorialId = TutorialId.HowToMerge;
+                yield return Run(_EnumeratorHowToMerge());
+            }
+            else
+            {
+                _TutorialId = TutorialId.HowToTouchBox;
+                yield return Run(_EnumeratorHowToTouchBox());
+            }
+            // A saved script that began meanwhile keeps its name.
+            _TutorialId = StillRunning();
+            yield return Wait.Seconds(1f);
+        }
+    }
+
+    Wait Run(IEnumerator routine) => Wait.For(StartRoutine(routine));
+}

@@ -1,0 +1,129 @@
+using System.Runtime.InteropServices;
+using System.Text;
+
+namespace Quarrygate.Engine.Tests;
+
+public sealed class BackgroundWriterTests : IDisposable
+{
+    readonly TempFolder _tmp = new();
+    readonly BackgroundWriter _writer = new();
+
+    public void Dispose()
+    {
+        _writer.Shutdown(TimeSpan.FromSeconds(5));
+        _tmp.Dispose();
+    }
+
+    static ReadOnlySpan<byte> Bytes(string text) => Encoding.UTF8.GetBytes(text);
+
+    /// <summary>Wait until the writer is inside the write of <paramref name="path"/>.</summary>
+    void UntilWriting(string path)
+    {
+        for (int i = 0; i < 5000 && !_writer.StatusOf(path).Writing; i++)
+            Thread.Sleep(1);
+        Assert.True(_writer.StatusOf(path).Writing);
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
+
+    [Fact]
+    public void While_the_disk_hangs_newer_bytes_replace_the_queued_ones_and_only_the_newest_is_written_next()
+    {
+        if (!OperatingSystem.IsLinux())
+            return; // a pipe in place of the temporary file stands for a disk that does not answer
+        var path = _tmp.Combine("data.dat");
+        Assert.Equal(0, mkfifo(path + ".tmp", 0b110_000_000));
+
+        _writer.Submit(path, Bytes("v1"), path + ".bak");
+        UntilWriting(path);
+        // v1's write is stuck opening the pipe; these two queue behind it and the later replaces the earlier.
+        _writer.Submit(path, Bytes("v2"), path + ".bak");
+        _writer.Submit(path, Bytes("v3"), path + ".bak");
+        Assert.False(_writer.WaitIdle(TimeSpan.FromMilliseconds(100)));
+        Assert.True(_writer.StatusOf(path).HasUnsavedProgress);
+
+        // A reader lets the stuck write go on (whether a pipe then takes it does not matter here).
+        var reader = new Thread(() => File.ReadAllText(path + ".tmp"));
+        reader.Start();
+        Assert.True(_writer.WaitIdle(TimeSpan.FromSeconds(5)));
+        reader.Join();
+
+        Assert.Equal("v3", File.ReadAllText(path));
+        Assert.False(File.Exists(path + ".tmp"));
+        var status = _writer.StatusOf(path);
+        Assert.False(status.Pending);
+        Assert.False(status.LastFailed);
+        Assert.Equal(2, status.Written + status.Failed); // v1 and v3: v2 never reached the disk
+    }
+
+    [Fact]
+    public void A_failed_write_is_reported_keeps_the_old_file_and_shows_in_the_status_until_a_write_succeeds()
+    {
+        var path = _tmp.Combine("data.dat");
+        File.WriteAllText(path, "old");
+        var failures = new List<string>();
+        void Failed(string p, Exception e)
+        {
+            lock (failures)
+                failures.Add($"{Path.GetFileName(p)} {e.GetType().Name}");
+        }
+        Directory.CreateDirectory(path + ".tmp");
+
+        _writer.Submit(path, Bytes("new"), path + ".bak", Failed);
+        Assert.True(_writer.WaitIdle(TimeSpan.FromSeconds(5)));
+
+        var failed = _writer.StatusOf(path);
+        Assert.True(failed.LastFailed);
+        Assert.True(failed.HasUnsavedProgress);
+        Assert.NotNull(failed.LastError);
+        Assert.NotNull(failed.LastErrorUtc);
+        Assert.Equal("old", File.ReadAllText(path));
+        Assert.StartsWith("data.dat ", Assert.Single(failures));
+
+        Directory.Delete(path + ".tmp");
+        _writer.Submit(path, Bytes("newer"), path + ".bak", Failed);
+        Assert.True(_writer.WaitIdle(TimeSpan.FromSeconds(5)));
+        var ok = _writer.StatusOf(path);
+        Assert.False(ok.HasUnsavedProgress);
+        Assert.Equal((1, 1), (ok.Written, ok.Failed));
+        Assert.Equal("newer", File.ReadAllText(path));
+        Assert.Equal("old", File.ReadAllText(path + ".bak"));
+        Assert.Single(failures);
+    }
+
+    [Fact]
+    public void Files_are_written_in_the_order_of_their_latest_hand_over()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        var stuck = _tmp.Combine("stuck.json");
+        var a = _tmp.Combine("a.json");
+        var b = _tmp.Combine(Path.Combine("later", "b.json"));
+        Assert.Equal(0, mkfifo(stuck + ".tmp", 0b110_000_000));
+        _writer.Submit(stuck, Bytes("S"));
+        UntilWriting(stuck);
+        _writer.Submit(a, Bytes("A1"));
+        _writer.Submit(b, Bytes("B"));
+        _writer.Submit(a, Bytes("A2")); // behind B now
+        var order = new List<string>();
+        var watcher = new Thread(() =>
+        {
+            // Poll which file shows up first once the stuck write goes on.
+            for (int i = 0; i < 5000 && order.Count < 2; i++)
+            {
+                if (!order.Contains("b") && File.Exists(b)) order.Add("b");
+                if (!order.Contains("a") && File.Exists(a)) order.Add("a");
+                Thread.Sleep(1);
+            }
+        });
+        watcher.Start();
+        File.ReadAllText(stuck + ".tmp");
+        Assert.True(_writer.WaitIdle(TimeSpan.FromSeconds(5)));
+        watcher.Join();
+        Assert.Equal(["b", "a"], order);
+        Assert.Equal("A2", File.ReadAllText(a));
+        Assert.Equal("B", File.ReadAllText(b)); // the folder is made when missing
+        Assert.Equal(default, _writer.StatusOf(_tmp.Combine("never.json")));
+    }
+}
