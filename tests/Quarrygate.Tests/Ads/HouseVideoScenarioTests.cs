@@ -11,6 +11,12 @@ public sealed class HouseVideoScenarioTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
+    string SavedText()
+    {
+        SaveGame.WaitForWrites();
+        return File.Exists(_game.SavePath) ? File.ReadAllText(_game.SavePath) : "";
+    }
+
     Runtime Rt => _game.Runtime;
     HouseAdNetwork Network => (HouseAdNetwork)Rt.Services.Get<IAdNetwork>()!;
     HouseVideoPlayer Player => Network.player!;
@@ -49,7 +55,7 @@ public sealed class HouseVideoScenarioTests : IDisposable
         Assert.False(Player.is_playing);
         Assert.False(Rt.Time.IsHeld);
         Assert.Equal(12, UserData.Instance.Diamond);
-        Assert.Contains("\"Diamond\":12", File.ReadAllText(_game.SavePath));
+        Assert.Contains("\"Diamond\":12", SavedText());
         _game.Seconds(2f);
         Assert.Equal("12", UIGame.Instance!.ui_top!.text_value_diamond!.Text);
         Assert.True(Rt.Time.TimeSinceStart > gameTime);
@@ -97,7 +103,7 @@ public sealed class HouseVideoScenarioTests : IDisposable
         _game.Click(Watch);
         _game.Seconds(2f);
         Rt.SetPaused(true);
-        Assert.Contains("\"Diamond\":4", File.ReadAllText(_game.SavePath));
+        Assert.Contains("\"Diamond\":4", SavedText());
         Assert.Equal(4, UserData.Instance.Diamond);
     }
 

@@ -12,6 +12,12 @@ public sealed class ShopScenarioTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
+    string SavedText()
+    {
+        SaveGame.WaitForWrites();
+        return File.Exists(_game.SavePath) ? File.ReadAllText(_game.SavePath) : "";
+    }
+
     Shop Shop => _game.Runtime.FindFirst<Shop>()!;
     UITop Top => UIGame.Instance!.ui_top!;
     UIMessage Message => UIMessage.Instance!;
@@ -109,7 +115,7 @@ public sealed class ShopScenarioTests : IDisposable
 
         Assert.Equal(0, UserData.Instance.Diamond);
         Assert.Equal(7 + pack.CoinData.value, UserData.Instance.Coin);
-        var saved = File.ReadAllText(_game.SavePath);
+        var saved = SavedText();
         Assert.Contains("\"Diamond\":0", saved);
         Assert.Contains($"\"Coin\":{7 + pack.CoinData.value}", saved);
         Assert.Equal("0", Top.text_value_diamond!.Text);
@@ -130,7 +136,7 @@ public sealed class ShopScenarioTests : IDisposable
         Assert.Equal("No Gem", Message.text_message!.Text);
         Assert.True(Message.transform_ui_message!.ActiveSelf);
         Assert.Equal((7, 4), (UserData.Instance.Coin, UserData.Instance.Diamond));
-        Assert.False(File.Exists(_game.SavePath));
+        Assert.Equal("", SavedText());
         ScreenLookTests.Render(_game, "shop-no-gem");
     }
 
@@ -156,7 +162,7 @@ public sealed class ShopScenarioTests : IDisposable
             video.WatchToEnd();
             video.Close(); // a stray second close of the same video
             Assert.Equal(3 + 2 * round, UserData.Instance.Diamond);
-            Assert.Contains($"\"Diamond\":{3 + 2 * round}", File.ReadAllText(_game.SavePath));
+            Assert.Contains($"\"Diamond\":{3 + 2 * round}", SavedText());
         }
         _game.Seconds(2f);
         Assert.Equal("7", Top.text_value_diamond!.Text);
