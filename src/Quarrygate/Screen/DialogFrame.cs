@@ -20,9 +20,10 @@ public sealed class DialogFrame
     public const float CloseSize = 80;
     /// <summary>Space between the panel's edge and its body (the frame is 8 art pixels wide).</summary>
     public const float BodyInset = 36, BodyTop = 80;
-    /// <summary>The backdrop starts under the top bar and ends over the bottom bar.</summary>
+    /// <summary>The backdrop starts under the top bar.</summary>
     public const float BackdropTop = 92;
-    public const float BackdropBottom = Camera.ScreenHeight - GameScene.BoardBottom;
+    /// <summary>The backdrop ends over the bottom bar, whose buttons toggle the dialogs and switch between them.</summary>
+    public const float BackdropBottom = GameScene.BoardBottom;
     /// <summary>Backdrop: the screen below shows through dimmed.</summary>
     public static readonly Color32 BackdropColor = Palette.Ink.WithAlpha(0.7f);
 
@@ -48,9 +49,8 @@ public sealed class DialogFrame
         var root = Fill(rt, parent, "Dialog" + id);
         var visible = Fill(rt, root, "UI", active: false);
         // The top bar stays clear: its counters show the balance while shopping and open the shop from any dialog.
-        // So does the bottom bar: its buttons toggle the dialogs.
         var backdropObject = new SceneObject(rt, "Backdrop", visible);
-        backdropObject.AddComponent<UIRect>().Stretch(top: BackdropTop, bottom: BackdropBottom);
+        backdropObject.AddComponent<UIRect>().Stretch(top: BackdropTop, bottom: Camera.ScreenHeight - BackdropBottom);
         var backdrop = Image(backdropObject, null, raycast: true);
         backdrop.Color = BackdropColor;
 

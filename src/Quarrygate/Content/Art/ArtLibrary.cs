@@ -58,6 +58,10 @@ public sealed class ArtLibrary
         Add(UiSkin.BossWarning());
         foreach (var icon in UiIcons.All())
             Add(icon);
+        foreach (var piece in ProgressionArt.Pieces())
+            Add(piece.Image, null, piece.Border);
+        foreach (var icon in ProgressionArt.All())
+            Add(icon);
         Add(TutorialArt.SpeechPanel(), null, TutorialArt.SpeechPanelBorder);
         foreach (var (image, pivot) in TutorialArt.Images())
             Add(image, pivot);

@@ -27,6 +27,7 @@ public static class SceneDevBuilder
         OverlaysBuilder.Build(scene);
         AdsSceneBuilder.Build(scene);
         ShopSceneBuilder.Build(scene);
+        ProgressionSceneBuilder.Build(scene);
         ExtrasBuilder.Build(scene);
     }
 }
