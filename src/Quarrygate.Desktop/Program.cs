@@ -38,7 +38,7 @@ public static class Program
         try
         {
             Action<Runtime> build = options.TestCard ? TestCard.Build : runtime => Boot(runtime, folder, options);
-            return options.Headless ? HeadlessHost.Run(options, log, build) : WindowHost.Run(options, log, build);
+            return options.Headless ? HeadlessHost.Run(options, log, build) : WindowHost.Run(options, log, build, new Quarrygate.ExtraFiles(folder, log));
         }
         catch (ContentException e)
         {

@@ -5,7 +5,10 @@ using Raylib_cs;
 
 namespace Quarrygate.Desktop;
 
-/// <summary>The real frame loop: a resizable window, 60 frames a second, pause on minimise or focus loss.</summary>
+/// <summary>
+/// The real frame loop: a resizable window, 60 frames a second. Minimising or losing focus pauses the
+/// application (it saves, sounds fade) but the game runs on, as an idle game left in the background should.
+/// </summary>
 public static class WindowHost
 {
     public const int DefaultWidth = 540;
@@ -27,7 +30,7 @@ public static class WindowHost
         return false;
     }
 
-    public static int Run(Options options, Log log, Action<Runtime> build)
+    public static int Run(Options options, Log log, Action<Runtime> build, Quarrygate.ExtraFiles? extras = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -40,6 +43,8 @@ public static class WindowHost
         Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
         // The loop paces itself (see FramePacer) so the present can be timed apart from the wait.
         Raylib.SetTargetFPS(0);
+        var placer = new WindowPlacer(extras, log);
+        placer.Restore();
 
         RaylibRenderer? renderer = null;
         RaylibAudioDevice? audio = null;
@@ -56,7 +61,7 @@ public static class WindowHost
             var pacer = new FramePacer(TargetFrameSeconds);
             long frames = 0;
             bool paused = false, everFocused = false;
-            while (!quit.Requested && !Raylib.WindowShouldClose())
+            while (!quit.Requested && !runtime.QuitRequested && !Raylib.WindowShouldClose())
             {
                 long start = pacer.BeginFrame();
                 long saves = GameSetup.SavesTaken;
@@ -70,10 +75,13 @@ public static class WindowHost
                     runtime.SetPaused(paused);
                 }
 
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)
+                    || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
+                    placer.Toggle();
+
                 renderer.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 Raylib.BeginDrawing();
-                if (!paused)
-                    runtime.Frame(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds));
+                runtime.Frame(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds));
                 renderer.Present();
                 double workMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 Raylib.EndDrawing();
@@ -89,6 +97,7 @@ public static class WindowHost
 
             // The game saves when it is paused: every way out goes through here.
             runtime.SetPaused(true);
+            placer.Save();
             PendingWrites.Finish(log);
             int exitCode = 0;
             if (options.ScreenshotPath is { } shot)
