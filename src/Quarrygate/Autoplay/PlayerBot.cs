@@ -64,7 +64,8 @@ public sealed partial class PlayerBot : IInputSource
 
     public void Poll(InputState state, Time time)
     {
-        double now = time.TimeSinceStart;
+        // The player's clock: a video holds game time, not the person watching it.
+        double now = time.UnscaledTimeSinceStart;
         if (_screen.Refresh())
         {
             Journal.Observe(now);
@@ -106,7 +107,11 @@ public sealed partial class PlayerBot : IInputSource
 
     BotAction Decide()
     {
-        // Dialogs the bot did not open (a tutorial, a message) are left to the purchase side.
+        if (_screen.TutorialWaitsForTap(out var text))
+        {
+            _hand.Tap(text);
+            return BotAction.ReadTutorial;
+        }
         if (BoardLinks.IsDialogOpen())
             return DecideInDialog();
         if (_screen.BossNoticeShowing)
