@@ -40,47 +40,28 @@ public sealed class BalanceData
             gem_packs = ParsedTable<DiamondData>.Parse(t.shop_gem_packs, ctx.DiamondData, problems),
         };
 
-        if (t.game_config != null && ParseSingle(t.game_config, ctx.GameConfig, BalanceTables.GameConfigFile, problems) is { } config)
+        if (t.game_config != null && SingleRecord.Parse(t.game_config, SingleJson.Default.GameConfig, BalanceTables.GameConfigFile, problems, out var at) is { } config)
+        {
+            config.Sanitize((key, m) => problems.Add(at.Warning(key, m)));
             data.game_config = config;
-        data.game_config.Sanitize(m => problems.Add(new ContentProblem(BalanceTables.GameConfigFile, LineOfKey(t.game_config, m), m, Fatal: false)));
+        }
 
-        if (t.enemy_lvl_up_config != null && ParseSingle(t.enemy_lvl_up_config, ctx.EnemyLevelUp, BalanceTables.EnemyLevelUpFile, problems) is { } steps)
+        if (t.enemy_lvl_up_config != null && SingleRecord.Parse(t.enemy_lvl_up_config, SingleJson.Default.EnemyLevelUp, BalanceTables.EnemyLevelUpFile, problems, out at) is { } steps)
         {
             if (steps.lvl_up is { Length: > 0 })
+            {
+                steps.Sanitize((key, m) => problems.Add(at.Warning(key, m)));
                 data.enemy_level_up = steps;
+            }
             else
-                problems.Add(new ContentProblem(BalanceTables.EnemyLevelUpFile, 0, "lvl_up holds no step; the default step is used", Fatal: false));
+                problems.Add(new ContentProblem(BalanceTables.EnemyLevelUpFile, at.LineOf("lvl_up"), "lvl_up holds no step; the default step is used", Fatal: false));
         }
 
-        if (t.boss_lvl_up_config != null && ParseSingle(t.boss_lvl_up_config, ctx.BossLevelUp, BalanceTables.BossLevelUpFile, problems) is { } boss)
-            data.boss_lvl_up = boss;
-        return data;
-    }
-
-    /// <summary>The line (from 1) of the key a problem message starts with, or 0 when the text does not hold it.</summary>
-    static int LineOfKey(string? text, string message)
-    {
-        int space = message.IndexOf(' ');
-        if (text == null || space <= 0)
-            return 0;
-        string key = "\"" + message[..space] + "\"";
-        int line = 1;
-        for (int i = 0; i < text.Length; i++)
+        if (t.boss_lvl_up_config != null && SingleRecord.Parse(t.boss_lvl_up_config, SingleJson.Default.BossLevelUp, BalanceTables.BossLevelUpFile, problems, out at) is { } boss)
         {
-            if (string.CompareOrdinal(text, i, key, 0, key.Length) == 0)
-                return line;
-            if (text[i] == '\n')
-                line++;
+            boss.Sanitize((key, m) => problems.Add(at.Warning(key, m)));
+            data.boss_lvl_up = boss;
         }
-        return 0;
-    }
-
-    static T? ParseSingle<T>(string text, System.Text.Json.Serialization.Metadata.JsonTypeInfo<T> info, string file, List<ContentProblem> problems)
-        where T : class
-    {
-        if (TableRecord.TryParse(text, info, out var record, out string? error, out int line))
-            return record;
-        problems.Add(new ContentProblem(file, line + 1, error + "; the defaults are used", Fatal: false));
-        return null;
+        return data;
     }
 }

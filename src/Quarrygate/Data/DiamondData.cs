@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Quarrygate;
 
 /// <summary>
@@ -6,7 +8,9 @@ namespace Quarrygate;
 /// </summary>
 public sealed class DiamondData
 {
+    [JsonRequired]
     public string description = "";
     public string description_sale = "";
+    [JsonRequired]
     public int value;
 }
