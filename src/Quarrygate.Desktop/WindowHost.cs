@@ -17,19 +17,6 @@ public static class WindowHost
     public const float MaxFrameSeconds = 0.1f;
     public const double TargetFrameSeconds = 1.0 / 60.0;
 
-    /// <summary>raylib crashes without a display, so say so instead of opening the window.</summary>
-    public static bool DisplayAvailable(out string message)
-    {
-        message = "";
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
-            return true;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            return true;
-        message = "Quarrygate needs a graphical session, but neither DISPLAY nor WAYLAND_DISPLAY is set (use --headless to run without a window).";
-        return false;
-    }
-
     public static int Run(Options options, Log log, Action<Runtime> build, Quarrygate.ExtraFiles? extras = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -56,6 +43,14 @@ public static class WindowHost
             var r = renderer;
             var runtime = new Runtime(new RaylibInput(() => r.Letterbox), renderer, audio, options.Seed, log);
             build(runtime);
+            DisplayLossGuard.Install(() =>
+            {
+                log.Error("The connection to the display was lost (the window was destroyed from outside); saving and stopping.");
+                runtime.SetPaused(true);
+                int code = SaveGame.has_unsaved_progress ? Program.UnsavedExitCode : 1;
+                log.Close();
+                return code;
+            });
 
             var stats = options.Stats ? new FrameStats() : null;
             var pacer = new FramePacer(TargetFrameSeconds);

@@ -26,6 +26,21 @@ public static class ContentCheck
         return 1;
     }
 
+    /// <summary>
+    /// The tables of <paramref name="folder"/> when the game can play with them; throws a
+    /// <see cref="ContentException"/> with every fatal problem otherwise. Run before the window opens.
+    /// </summary>
+    public static BalanceTables ForPlay(string folder)
+    {
+        var problems = new List<ContentProblem>();
+        var tables = BalanceTables.FromFolder(folder, problems);
+        ContentValidator.Validate(BalanceData.Parse(tables, problems), problems);
+        var fatal = problems.FindAll(p => p.Fatal);
+        if (fatal.Count > 0)
+            throw new ContentException(fatal);
+        return tables;
+    }
+
     /// <summary>Load, parse and validate every table of a folder.</summary>
     public static List<ContentProblem> Collect(string folder, out BalanceData data)
     {

@@ -69,4 +69,18 @@ public sealed class ExtrasLookTests
         Assert.Contains("weapon tab is full", welcome.text_reasons!.Text);
         AssertTextsFit(welcome.transform_ui!, welcome.text_reasons);
     }
+
+    [Fact]
+    public void The_card_compared_with_the_worn_item_fits_at_the_top_level()
+    {
+        int top = 0;
+        using var g = new BoardGame(d => { d.weapon_equipment_char_level = 2; d.weapons.Add(30); });
+        top = g.Board.weapons[0].level;
+        var node = g.Board.weapons[0];
+        g.Tap(node.position.X, node.position.Y);
+        g.Game.Seconds(0.3f);
+        Render(g.Game, "extras-card-compare");
+        Assert.True(top > 2);
+        AssertTextsFit(UIMessage.Instance!.panel_information!, UIMessage.Instance.text_ability_message!);
+    }
 }

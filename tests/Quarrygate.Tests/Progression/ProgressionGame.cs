@@ -18,7 +18,14 @@ public sealed class ProgressionGame : IDisposable
     {
         if (freshProcess)
             Contains.ResetSharedValues();
-        Board = new BoardGame(seed, dataPath);
+        // A player who has been through the guided tutorials: nothing covers the boards.
+        Board = new BoardGame(d =>
+        {
+            foreach (var id in Enum.GetValues<TutorialEnums.TutorialId>())
+                if (id != TutorialEnums.TutorialId.None)
+                    d.SaveTutorial((int)id, true);
+            seed?.Invoke(d);
+        }, dataPath);
     }
 
     public UISkill Skills => Game.Runtime.FindFirst<UISkill>()!;
@@ -144,14 +151,16 @@ public sealed class ProgressionGame : IDisposable
     {
         var network = new ScriptedAdNetwork(loadsAtOnce: true);
         Game.Runtime.Services.Set<IAdNetwork>(network);
-        var ads = AdsManager.Instance;
-        if (ads == null)
+        // The scene's own manager holds the scene's network: one on the scripted network takes its place.
+        if (AdsManager.Instance is { } own)
         {
-            var o = new SceneObject(Game.Runtime, "TestAds", active: false);
-            o.AddComponent(new AdsManager());
-            o.SetActive(true);
-            ads = AdsManager.Instance!;
+            Component.Destroy(own);
+            Game.Frames(1);
         }
+        var o = new SceneObject(Game.Runtime, "TestAds", active: false);
+        o.AddComponent(new AdsManager());
+        o.SetActive(true);
+        var ads = AdsManager.Instance!;
         ads.RefreshRewardVideo();
         Game.Frames(2);
         Assert.True(AdManagerExtension.IsRewardVideoAvailable());

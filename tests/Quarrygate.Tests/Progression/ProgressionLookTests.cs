@@ -27,12 +27,13 @@ public sealed class ProgressionLookTests
             g.Render(shot);
         }
 
+        // Two boosts running: their rows count down and their badges sit over the battle.
+        g.Tap(g.BoostRow(BoostEnum.BoostId.IncreaseDamage).btn_buy!);
+        g.Tap(g.BoostRow(BoostEnum.BoostId.IncreaseDef).btn_buy!);
+        g.Game.Seconds(3.2f);
+        g.Render("board-boosts-running");
         g.Press("BoostsButton");
         Assert.False(g.Boosts.IsEnabled());
-        Contains.value_boost_dmg = 2f;
-        ActionExtension.PostActionEvent(ActionEnums.ActionID.RefreshBoost, (int)BoostEnum.BoostId.IncreaseDamage);
-        Contains.is_never_miss = true;
-        ActionExtension.PostActionEvent(ActionEnums.ActionID.RefreshBoost, (int)BoostEnum.BoostId.NeverMiss);
         g.Game.Frames(2);
         g.Render("board-boost-row");
         Assert.Equal(2, g.Play.boost_display.Count);

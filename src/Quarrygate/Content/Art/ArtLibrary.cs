@@ -65,6 +65,8 @@ public sealed class ArtLibrary
             Add(image, pivot);
         foreach (var icon in SheetArt.All())
             Add(icon);
+        foreach (var icon in CompareArt.All())
+            Add(icon);
         foreach (var item in ItemArt.All())
             Add(item);
 

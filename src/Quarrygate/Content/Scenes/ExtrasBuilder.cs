@@ -28,6 +28,7 @@ public static class ExtrasBuilder
         var pause = BuildPause(scene);
         var welcome = BuildWelcome(scene);
         var help = BuildHelp(scene);
+        BuildCompare(scene);
         var game = scene.Hud.GetComponent<UIGame>();
         new SceneObject(rt, "Keyboard", scene.Root).AddComponent(new KeyboardControls
         {
@@ -100,6 +101,45 @@ public static class ExtrasBuilder
             panel_margin = PauseButtonHeight / 2 + 64,
         });
         return pause;
+    }
+
+    /// <summary>An arrow after each statistic's label on the item card.</summary>
+    static void BuildCompare(GameScene scene)
+    {
+        var rt = scene.Runtime;
+        var art = scene.Art;
+        var message = rt.FindFirst<UIMessage>();
+        var panel = message?.panel_information;
+        if (message == null || panel == null)
+            return;
+        // The card lays its statistics in two columns right of the icon.
+        const float column = (OverlaysBuilder.CardWidth - 164) / 2;
+        (UIImage?, UIText?) Mark(string label)
+        {
+            var labelObject = panel.FindChild(label + "Label");
+            var text = labelObject?.GetComponent<UIText>();
+            var rect = labelObject?.GetComponent<UIRect>();
+            if (text == null || rect == null)
+                return (null, null);
+            var at = rect.AnchoredPosition;
+            float x = at.X + text.PreferredWidth + 8;
+            var image = Image(Rect(rt, panel, label + "Arrow", x, at.Y, 28, 20), null);
+            image.Enabled = false;
+            var delta = Text(Rect(rt, panel, label + "Delta", x + 32, at.Y, at.X + column - x - 36, 20), art.Font, BodySize);
+            return (image, delta);
+        }
+        var (arrowDamage, deltaDamage) = Mark("Damage");
+        var (arrowDef, deltaDef) = Mark("Defense");
+        var (arrowBlock, deltaBlock) = Mark("Block");
+        var (arrowHp, deltaHp) = Mark("HP");
+        message.SceneObject.AddComponent(new UICardCompare
+        {
+            message = message,
+            arrow_damage = arrowDamage, arrow_def = arrowDef, arrow_block = arrowBlock, arrow_hp = arrowHp,
+            delta_damage = deltaDamage, delta_def = deltaDef, delta_block = deltaBlock, delta_hp = deltaHp,
+            sprite_up = art.Get(CompareArt.ArrowUp),
+            sprite_down = art.Get(CompareArt.ArrowDown),
+        });
     }
 
     static UIKeyHelp BuildHelp(GameScene scene)
