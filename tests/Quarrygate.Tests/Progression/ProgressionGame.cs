@@ -18,14 +18,7 @@ public sealed class ProgressionGame : IDisposable
     {
         if (freshProcess)
             Contains.ResetSharedValues();
-        // A player who has been through the guided tutorials: nothing covers the boards.
-        Board = new BoardGame(d =>
-        {
-            foreach (var id in Enum.GetValues<TutorialEnums.TutorialId>())
-                if (id != TutorialEnums.TutorialId.None)
-                    d.SaveTutorial((int)id, true);
-            seed?.Invoke(d);
-        }, dataPath);
+        Board = new BoardGame(seed, dataPath);
     }
 
     public UISkill Skills => Game.Runtime.FindFirst<UISkill>()!;
@@ -146,22 +139,12 @@ public sealed class ProgressionGame : IDisposable
         return r;
     }
 
-    /// <summary>An ad manager on a scripted network in the running game, with a rewarded video loaded.</summary>
+    /// <summary>The game's scripted ad network, loading at once from now on, with a rewarded video loaded.</summary>
     public ScriptedAdNetwork WithVideos()
     {
-        var network = new ScriptedAdNetwork(loadsAtOnce: true);
-        Game.Runtime.Services.Set<IAdNetwork>(network);
-        // The scene's own manager holds the scene's network: one on the scripted network takes its place.
-        if (AdsManager.Instance is { } own)
-        {
-            Component.Destroy(own);
-            Game.Frames(1);
-        }
-        var o = new SceneObject(Game.Runtime, "TestAds", active: false);
-        o.AddComponent(new AdsManager());
-        o.SetActive(true);
-        var ads = AdsManager.Instance!;
-        ads.RefreshRewardVideo();
+        var network = Game.Ads!;
+        network.LoadsAtOnce = true;
+        AdsManager.Instance!.RefreshRewardVideo();
         Game.Frames(2);
         Assert.True(AdManagerExtension.IsRewardVideoAvailable());
         return network;
