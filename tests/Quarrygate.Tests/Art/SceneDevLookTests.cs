@@ -6,6 +6,9 @@ public sealed class SceneDevLookTests
 {
     static SoftwareRasterizer RenderSceneDev()
     {
+        // No save folder here: nothing an earlier game left (its folder, its save notice) may show.
+        SaveGame.Forget();
+        UserData.Instance = new UserData();
         using var rt = new Runtime(seed: 1);
         GameSetup.RegisterScenes(rt);
         rt.Scenes.Load(GameSetup.FirstScene);
