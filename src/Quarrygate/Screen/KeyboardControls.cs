@@ -42,6 +42,15 @@ public sealed class KeyboardControls : Behaviour
         var input = Runtime.Input;
         // Alt+Enter belongs to the window (fullscreen).
         bool alt = input.IsKeyHeld(Key.Alt);
+        if (Runtime.Services.Get<IAdNetwork>() is HouseAdNetwork { IsShowing: true } videos)
+        {
+            // A video covers the whole game: Esc is its close button, M still mutes, nothing else gets through.
+            if (input.IsKeyPressed(Key.Escape))
+                videos.player?.InteractClose();
+            else if (input.IsKeyPressed(Key.M))
+                ToggleSound();
+            return;
+        }
         if (input.IsKeyPressed(Key.Escape))
             Escape();
         else if (input.IsKeyPressed(Key.F1) || input.IsKeyPressed(Key.Slash))
