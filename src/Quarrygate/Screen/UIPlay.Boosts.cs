@@ -35,9 +35,14 @@ public sealed partial class UIPlay
         if (!Contains.isBoostOn(boost) || transform_boost == null)
             return;
         var taken = PoolGlobalExtension.GetPool(PoolEnums.PoolGlobalId.Boost_Icon, false);
-        var image = taken?.GetComponent<UIImage>();
-        if (taken == null || image == null)
+        if (taken == null)
             return;
+        var image = taken.GetComponent<UIImage>();
+        if (image == null)
+        {
+            PoolGlobalExtension.SetPool(PoolEnums.PoolGlobalId.Boost_Icon, taken);
+            return;
+        }
         image.Sprite = boost_sub_image?.GetIcon(boost);
         taken.Transform.SetParent(transform_boost.Transform, keepWorldPosition: false);
         taken.Transform.LocalScale = Vector3.One;

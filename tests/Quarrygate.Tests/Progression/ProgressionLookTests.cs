@@ -10,7 +10,7 @@ public sealed class ProgressionLookTests
         {
             d.Coin = 560;
             d.Diamond = 12;
-            d.player_skill_data.Add(new PlayerSupportData { id = 2, level = 3, value = 0.15f });
+            d.player_skill_data.Add(new PlayerSupportData { id = 2, level = 3, value = 0.3f });
             d.player_gear_data.Add(new PlayerSupportData { id = 5, level = 8, value = 8 });
         });
         (string Button, Func<DialogBase> Dialog, string Shot)[] boards =
