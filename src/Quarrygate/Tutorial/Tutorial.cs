@@ -40,7 +40,10 @@ public sealed partial class Tutorial : Singleton<Tutorial>
     public float _TimeRecall;
     public bool _IsShowingMessage;
 
-    // Which saved scripts are under way, so one ending does not lose track of another still running.
+    /// <summary>Font sizes of the panel's text: the large one for a text that fits at it, else the small one.</summary>
+    public float TextSizeLarge = 30, TextSizeSmall = 20;
+
+    // Which scripts are under way, so one ending does not lose track of another still running.
     readonly bool[] _running = new bool[6];
 
     static readonly Func<object, float> s_getAlpha = static g => ((UIGroup)g).Alpha;
@@ -210,8 +213,7 @@ public sealed partial class Tutorial : Singleton<Tutorial>
                 panel.Transform.CompleteTweens(withCallbacks: true);
                 panel.Transform.ScaleTo(1f, PanelPop).SetEase(Ease.OutBack);
             }
-            if (_TextMessageDisplay != null)
-                _TextMessageDisplay.Text = message[i];
+            ShowText(message[i]);
             yield return Wait.Seconds(TextMinimum);
 
             ShowArrow(true);
@@ -240,6 +242,20 @@ public sealed partial class Tutorial : Singleton<Tutorial>
         if (_TextMessageDisplay != null)
             _TextMessageDisplay.Text = "";
         _IsShowingMessage = false;
+    }
+
+    /// <summary>A short text reads large; a long one drops to the body size so it stays inside the panel.</summary>
+    void ShowText(string text)
+    {
+        var display = _TextMessageDisplay;
+        if (display == null)
+            return;
+        display.Text = text;
+        display.FontSize = TextSizeLarge;
+        // The panel may still be popping in: compare with the text box's own height, not its scaled one.
+        var rect = display.GetComponent<UIRect>();
+        if (rect != null && display.PreferredHeight > rect.SizeDelta.Y)
+            display.FontSize = TextSizeSmall;
     }
 
     void FadeMask(UIGroup mask, float alpha, float duration)

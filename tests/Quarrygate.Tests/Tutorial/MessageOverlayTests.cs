@@ -36,6 +36,29 @@ public sealed class MessageOverlayTests
     }
 
     [Fact]
+    public void A_short_text_reads_large_and_the_longest_drops_to_body_size_inside_the_panel()
+    {
+        using var g = new GuidedGame(firstStartDone: true);
+        var display = g.Guide._TextMessageDisplay!;
+        string longest = new[]
+        {
+            AppLanguages.Text_tut_des_touch_box, AppLanguages.Text_tut_des_touch_box_second, AppLanguages.Text_tut_des_merge_box,
+            AppLanguages.Text_tut_des_equip_item, AppLanguages.Text_tut_call_boss,
+        }.MaxBy(t => t.Length)!;
+        g.Guide.ExecuteMessage([AppLanguages.Text_tut_des_welcome, longest]);
+        g.WaitForText(AppLanguages.Text_tut_des_welcome);
+        Assert.Equal(ScreenWidgets.TitleSize, display.FontSize);
+        Render(g.Game, "tutorial-text-short");
+        g.TapAside();
+        g.WaitForText(longest);
+        Assert.Equal(ScreenWidgets.BodySize, display.FontSize);
+        Render(g.Game, "tutorial-text-long");
+        var box = display.GetComponent<UIRect>()!.Rect;
+        var panel = g.Guide._TransformMessagePanel!.GetComponent<UIRect>()!.Rect;
+        Assert.True(display.PreferredHeight <= box.Height && box.Bottom <= panel.Bottom, $"{display.PreferredHeight} in {box}");
+    }
+
+    [Fact]
     public void A_message_asked_for_while_one_shows_is_dropped()
     {
         using var g = new GuidedGame(firstStartDone: true);

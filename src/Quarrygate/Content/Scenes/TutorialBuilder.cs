@@ -71,6 +71,8 @@ public static class TutorialBuilder
             _TransformMessagePanel = panel,
             _TextMessageDisplay = text,
             _ArrowContinue = arrow,
+            TextSizeLarge = TitleSize,
+            TextSizeSmall = BodySize,
         });
     }
 
