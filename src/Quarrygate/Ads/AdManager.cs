@@ -100,7 +100,8 @@ public sealed class AdManager : Behaviour
         if (!_live)
             return;
         currentTime += Runtime.Time.DeltaTime;
-        if (currentTime >= interstitialTime)
+        // Never under a finger: a drag on the board finishes before the video covers it.
+        if (currentTime >= interstitialTime && !Runtime.Input.PointerHeld)
         {
             currentTime = 0;
             ShowInterstitial();

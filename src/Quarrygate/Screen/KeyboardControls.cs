@@ -44,12 +44,16 @@ public sealed class KeyboardControls : Behaviour
         var input = Runtime.Input;
         // Alt+Enter belongs to the window (fullscreen).
         bool alt = input.IsKeyHeld(Key.Alt);
-        // Game time held by anything but the pause panel is a video: it owns the screen.
+        // Game time held by anything but the pause panel is a video: it owns the screen, and Esc is its close button.
         bool video = Runtime.Time.IsHeld && !(pause != null && pause.IsOpen);
         if (input.IsKeyPressed(Key.M))
             ToggleSound();
         else if (video)
+        {
+            if (input.IsKeyPressed(Key.Escape) && Runtime.Services.Get<IAdNetwork>() is HouseAdNetwork { IsShowing: true } videos)
+                videos.player?.InteractClose();
             return;
+        }
         else if (input.IsKeyPressed(Key.Escape))
             Escape();
         else if (input.IsKeyPressed(Key.F1) || input.IsKeyPressed(Key.Slash))

@@ -77,6 +77,28 @@ public sealed class HouseVideoScenarioTests : IDisposable
     }
 
     [Fact]
+    public void Keys_reach_nothing_under_a_video_and_escape_closes_it_once_it_may_be_closed()
+    {
+        OpenShopWithGems(3);
+        _game.Click(Watch);
+        foreach (var key in new[] { Key.S, Key.P, Key.Space, Key.Digit2 })
+        {
+            _game.Input.PressKey(key);
+            _game.Frames(2);
+        }
+        Assert.True(DialogExtension.IsDialogEnabled(DialogEnum.DialogId.Shop));
+        Assert.False(UIPause.Instance?.IsOpen ?? false);
+        Assert.Equal(TabInventoryId.Weapons, Inventory.Instance!.GetTabId());
+        Assert.True(Player.is_playing);
+
+        _game.Input.PressKey(Key.Escape);
+        _game.Frames(2);
+        Assert.False(Player.is_playing);
+        Assert.Equal(3, UserData.Instance.Diamond);
+        Assert.True(DialogExtension.IsDialogEnabled(DialogEnum.DialogId.Shop));
+    }
+
+    [Fact]
     public void Taps_while_the_video_loads_start_nothing_and_say_no_ads()
     {
         UserData.Instance.Diamond = 0;
@@ -126,10 +148,14 @@ public sealed class HouseVideoScenarioTests : IDisposable
         _game.Click(Close);
         Assert.False(Player.is_playing);
 
-        // Held time does not count towards the next one.
+        // Held time does not count towards the next one, and it waits for a finger to lift.
         _game.Seconds(2.8f);
         Assert.False(Player.is_playing);
-        _game.Seconds(0.4f);
+        _game.Input.Down(new Vector2(360, 900));
+        _game.Seconds(0.6f);
+        Assert.False(Player.is_playing);
+        _game.Input.Up(new Vector2(360, 900));
+        _game.Frames(2);
         Assert.True(Player.is_playing);
         _game.Seconds(Network.interstitial_seconds + 0.1f);
         Assert.False(Player.is_playing);
