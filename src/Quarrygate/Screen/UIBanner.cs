@@ -24,7 +24,8 @@ public sealed class UIBanner : Singleton<UIBanner>
     protected override void Awake()
     {
         base.Awake();
-        _shown = () => panel?.Transform.ScaleTo(0f, PopSeconds).SetEase(Ease.InBack).SetDelay(HoldSeconds).OnComplete(_gone);
+        // Real time: a banner must not hang over the pause panel.
+        _shown = () => panel?.Transform.ScaleTo(0f, PopSeconds).SetEase(Ease.InBack).SetDelay(HoldSeconds).SetUnscaled().OnComplete(_gone);
         _gone = () => transform_ui?.SetActive(false);
     }
 
@@ -32,6 +33,13 @@ public sealed class UIBanner : Singleton<UIBanner>
         => Show("Level " + level.ToString(CultureInfo.InvariantCulture) + "!", "The boss is beaten: enemies grow stronger", Palette.Gold);
 
     public void ShowHeroFell() => Show("The hero fell!", "The level starts again", Palette.Snow);
+
+    /// <summary>Take the banner down at once (the pause panel covers the battle).</summary>
+    public void Hide()
+    {
+        panel?.Transform.KillTweens();
+        transform_ui?.SetActive(false);
+    }
 
     void Show(string title, string subtitle, Color32 colour)
     {
@@ -48,6 +56,6 @@ public sealed class UIBanner : Singleton<UIBanner>
         t.KillTweens();
         t.LocalScale = System.Numerics.Vector3.Zero;
         transform_ui.SetActive(true);
-        t.ScaleTo(1f, PopSeconds).SetEase(Ease.OutBack).OnComplete(_shown);
+        t.ScaleTo(1f, PopSeconds).SetEase(Ease.OutBack).SetUnscaled().OnComplete(_shown);
     }
 }

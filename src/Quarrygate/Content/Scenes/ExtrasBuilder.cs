@@ -10,8 +10,8 @@ namespace Quarrygate;
 /// </summary>
 public static class ExtrasBuilder
 {
-    /// <summary>Under the dialogs, so those opened from the pause panel draw over it.</summary>
-    public const int PauseSortOrder = 50;
+    /// <summary>Over the tutorial's overlay, under the dialogs, so those opened from the pause panel draw over it.</summary>
+    public const int PauseSortOrder = OverlaysBuilder.DialogSortOrder - 5;
     public const int WelcomeSortOrder = 150;
     public const int HelpSortOrder = 160;
     /// <summary>Over the screen fade, so the fallen hero's banner reads while the level restarts.</summary>
