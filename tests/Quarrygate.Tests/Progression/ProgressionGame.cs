@@ -128,16 +128,7 @@ public sealed class ProgressionGame : IDisposable
     }
 
     /// <summary>Draw the frame in software and keep it as a picture (in QUARRYGATE_ART_OUT when set).</summary>
-    public SoftwareRasterizer Render(string name)
-    {
-        Game.Runtime.Render();
-        var r = new SoftwareRasterizer();
-        r.Clear(Palette.Ink);
-        r.Draw(Game.Renderer.Last);
-        var dir = Environment.GetEnvironmentVariable("QUARRYGATE_ART_OUT") ?? AppContext.BaseDirectory;
-        r.SavePng(Path.Combine(dir, name + ".png"));
-        return r;
-    }
+    public SoftwareRasterizer Render(string name) => ScreenShot.Render(Game, name);
 
     /// <summary>The game's scripted ad network, loading at once from now on, with a rewarded video loaded.</summary>
     public ScriptedAdNetwork WithVideos()
