@@ -15,6 +15,8 @@ public sealed class KeyboardControls : Behaviour
     {
         ("Space / C", "Craft a box"),
         ("Enter", "Open the next box"),
+        ("X", "Merge two equal items"),
+        ("E", "Wear the best item"),
         ("1 2 3 4", "The four tabs"),
         ("B", "Call the boss"),
         ("S", "Shop"),
@@ -78,6 +80,10 @@ public sealed class KeyboardControls : Behaviour
             bottom?.InteractCraftItem();
         else if (input.IsKeyPressed(Key.Enter) && !alt)
             OpenNextBox();
+        else if (input.IsKeyPressed(Key.X))
+            Inventory.Instance?.MergeNextPair();
+        else if (input.IsKeyPressed(Key.E))
+            Inventory.Instance?.EquipBest();
         else if (input.IsKeyPressed(Key.B))
             CallBoss();
         else if (input.IsKeyPressed(Key.Digit1))
