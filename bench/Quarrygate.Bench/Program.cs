@@ -8,6 +8,7 @@ BenchCase[] cases =
     new BattleBench(),
     new SceneBench(),
     new VideoBench(),
+    new BoostBench(),
     new AutosaveBench(),
     new StartupBench(),
     new WindowBench(),

@@ -8,9 +8,9 @@ public sealed class BoardGame : IDisposable
 {
     public GameFixture Game { get; }
 
-    public BoardGame(Action<UserData>? seed = null, string? dataPath = null)
+    public BoardGame(Action<UserData>? seed = null, string? dataPath = null, bool houseVideos = false)
     {
-        Game = new GameFixture(dataPath, beforeBoot: dir =>
+        Game = new GameFixture(dataPath, houseVideos: houseVideos, beforeBoot: dir =>
         {
             if (seed == null)
                 return;

@@ -14,11 +14,19 @@ public sealed class ProgressionGame : IDisposable
     public UserData Save => UserData.Instance;
 
     /// <param name="freshProcess">Start the shared boost values as a new process does (false: as the last game left them).</param>
-    public ProgressionGame(Action<UserData>? seed = null, string? dataPath = null, bool freshProcess = true)
+    /// <param name="houseVideos">Videos are the desktop's house videos, played on the screen, rather than scripted.</param>
+    public ProgressionGame(Action<UserData>? seed = null, string? dataPath = null, bool freshProcess = true, bool houseVideos = false)
     {
         if (freshProcess)
             Contains.ResetSharedValues();
-        Board = new BoardGame(seed, dataPath);
+        // A player who has been through the guided tutorials: nothing covers the boards.
+        Board = new BoardGame(d =>
+        {
+            foreach (var id in Enum.GetValues<TutorialEnums.TutorialId>())
+                if (id != TutorialEnums.TutorialId.None)
+                    d.SaveTutorial((int)id, true);
+            seed?.Invoke(d);
+        }, dataPath, houseVideos);
     }
 
     public UISkill Skills => Game.Runtime.FindFirst<UISkill>()!;
@@ -128,16 +136,7 @@ public sealed class ProgressionGame : IDisposable
     }
 
     /// <summary>Draw the frame in software and keep it as a picture (in QUARRYGATE_ART_OUT when set).</summary>
-    public SoftwareRasterizer Render(string name)
-    {
-        Game.Runtime.Render();
-        var r = new SoftwareRasterizer();
-        r.Clear(Palette.Ink);
-        r.Draw(Game.Renderer.Last);
-        var dir = Environment.GetEnvironmentVariable("QUARRYGATE_ART_OUT") ?? AppContext.BaseDirectory;
-        r.SavePng(Path.Combine(dir, name + ".png"));
-        return r;
-    }
+    public SoftwareRasterizer Render(string name) => ScreenShot.Render(Game, name);
 
     /// <summary>The game's scripted ad network, loading at once from now on, with a rewarded video loaded.</summary>
     public ScriptedAdNetwork WithVideos()
