@@ -30,6 +30,11 @@ public static class BattleSceneBuilder
     public const int EffectOrder = 60;
     public const int NumberOrder = 100;
     public const int TokenOrder = 120;
+    /// <summary>
+    /// Above the HUD and the board items, below the dialogs: coins and gems cross the top bar on
+    /// their way to its counters, and the board's bursts sit over the items they come from.
+    /// </summary>
+    public const int FlyLayer = DrawList.UiLayerBase + HudSceneBuilder.HudSortOrder + 2;
 
     public static void Build(GameScene scene)
     {
