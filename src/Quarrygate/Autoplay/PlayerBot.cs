@@ -66,6 +66,9 @@ public sealed partial class PlayerBot : IInputSource
     {
         // The player's clock: a video holds game time, not the person watching it.
         double now = time.UnscaledTimeSinceStart;
+        // A person watches a video to its end, then takes a moment to see what it paid for.
+        if (time.IsHeld)
+            _thinkAt = Math.Max(_thinkAt, now + ReactionMin);
         if (_screen.Refresh())
         {
             Journal.Observe(now);

@@ -30,6 +30,8 @@ public sealed partial class AppManager : Singleton<AppManager>
     public List<Skill> hero_skill_data = new();
     public List<Gear> gear_skill_data = new();
     public List<BoostData> boost_data = new();
+    public List<CoinData> coin_packs = new();
+    public List<DiamondData> gem_packs = new();
     public EnemyLevelUp enemy_level_up = EnemyLevelUp.Fallback();
     public BossLevelUp boss_lvl_up = BossLevelUp.Fallback();
     public List<PlayerStats> player_stats = new();
@@ -91,6 +93,8 @@ public sealed partial class AppManager : Singleton<AppManager>
         hero_skill_data = data.hero_skill_data.Records;
         gear_skill_data = data.gear_skill_data.Records;
         boost_data = data.boost_data.Records;
+        coin_packs = data.coin_packs.Records;
+        gem_packs = data.gem_packs.Records;
 
         // Crafted items above a kind's top level would be counted but never drawn.
         var c = GameConfig.Instance;

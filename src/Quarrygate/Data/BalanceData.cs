@@ -15,6 +15,8 @@ public sealed class BalanceData
     public required ParsedTable<Skill> hero_skill_data;
     public required ParsedTable<Gear> gear_skill_data;
     public required ParsedTable<BoostData> boost_data;
+    public required ParsedTable<CoinData> coin_packs;
+    public required ParsedTable<DiamondData> gem_packs;
 
     /// <summary>
     /// Parse every table. Broken records are fatal problems; a broken single record falls back to its
@@ -34,6 +36,8 @@ public sealed class BalanceData
             hero_skill_data = ParsedTable<Skill>.Parse(t.data_hero_skill, ctx.Skill, problems),
             gear_skill_data = ParsedTable<Gear>.Parse(t.data_gear_ability, ctx.Gear, problems),
             boost_data = ParsedTable<BoostData>.Parse(t.boost_data_json, ctx.BoostData, problems),
+            coin_packs = ParsedTable<CoinData>.Parse(t.shop_coin_packs, ctx.CoinData, problems),
+            gem_packs = ParsedTable<DiamondData>.Parse(t.shop_gem_packs, ctx.DiamondData, problems),
         };
 
         if (t.game_config != null && SingleRecord.Parse(t.game_config, SingleJson.Default.GameConfig, BalanceTables.GameConfigFile, problems, out var at) is { } config)

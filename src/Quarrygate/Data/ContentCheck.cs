@@ -19,7 +19,8 @@ public static class ContentCheck
                 $"Content OK in {folder}: {data.player_stats.Records.Count} hero, {data.enemy_data.Records.Count} enemies, " +
                 $"{data.weapons_data.Records.Count} weapon, {data.armor_data.Records.Count} armor, {data.shield_data.Records.Count} shield " +
                 $"and {data.trinket_data.Records.Count} trinket levels, {data.hero_skill_data.Records.Count} skills, " +
-                $"{data.gear_skill_data.Records.Count} gears, {data.boost_data.Records.Count} boosts.");
+                $"{data.gear_skill_data.Records.Count} gears, {data.boost_data.Records.Count} boosts, " +
+                $"{data.coin_packs.Records.Count} coin and {data.gem_packs.Records.Count} gem packs.");
             return 0;
         }
         output.WriteLine($"{problems.Count} problem{(problems.Count == 1 ? "" : "s")} in the tables of {folder}.");

@@ -41,6 +41,8 @@ public static class ContentValidator
         CheckSkills(d.hero_skill_data, problems);
         CheckGears(d.gear_skill_data, problems);
         CheckBoosts(d.boost_data, problems);
+        CheckCoinPacks(d.coin_packs, problems);
+        CheckGemPacks(d.gem_packs, problems);
     }
 
     static void CheckHeroes(ParsedTable<PlayerStats> t, List<ContentProblem> problems)
@@ -210,6 +212,48 @@ public static class ContentValidator
             if (b.price < 0)
                 add(line, $"negative price {b.price}");
         }
+    }
+
+    // Beyond these a pack is a typing slip, not a design: the shop's labels and the flying tokens are made for less.
+    public const int MaxPackCoins = 1_000_000_000;
+    public const int MaxPackPrice = 1_000_000;
+    public const int MaxPackGemsShown = 100;
+    public const int MaxSaleTextLength = 12;
+
+    static void CheckCoinPacks(ParsedTable<CoinData> t, List<ContentProblem> problems)
+    {
+        var add = Adder(t.File, problems, fatal: true);
+        for (int i = 0; i < t.Records.Count; i++)
+        {
+            var p = t.Records[i];
+            int line = t.Lines[i];
+            if (p.value < 1 || p.value > MaxPackCoins)
+                add(line, $"value {p.value} must lie between 1 and {MaxPackCoins} coins");
+            if (p.price_gem < 0 || p.price_gem > MaxPackPrice)
+                add(line, $"price_gem {p.price_gem} must lie between 0 and {MaxPackPrice} gems");
+            SaleText(p.description_sale, line, add);
+        }
+    }
+
+    static void CheckGemPacks(ParsedTable<DiamondData> t, List<ContentProblem> problems)
+    {
+        var add = Adder(t.File, problems, fatal: true);
+        for (int i = 0; i < t.Records.Count; i++)
+        {
+            var p = t.Records[i];
+            int line = t.Lines[i];
+            if (string.IsNullOrWhiteSpace(p.description))
+                add(line, "description is empty: the pack needs a title");
+            if (p.value < 0 || p.value > MaxPackGemsShown)
+                add(line, $"value {p.value} must lie between 0 and {MaxPackGemsShown} gems");
+            SaleText(p.description_sale, line, add);
+        }
+    }
+
+    static void SaleText(string? text, int line, Action<int, string> add)
+    {
+        if (text != null && text.Length > MaxSaleTextLength)
+            add(line, $"description_sale \"{text}\" is longer than {MaxSaleTextLength} letters and would not fit its banner");
     }
 
     static Action<int, string> Adder(string file, List<ContentProblem> problems, bool fatal)

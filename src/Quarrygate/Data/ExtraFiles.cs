@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 using Quarrygate.Engine;
 
@@ -14,7 +13,8 @@ public interface IExtraRecord<T> where T : class, IExtraRecord<T>
 
 /// <summary>
 /// What the game remembers beyond the save (away time, statistics, window placement): one file per
-/// record beside <c>data.dat</c>, written with the same atomic recipe. A file that does not parse or
+/// record beside <c>data.dat</c>, written off the frame by the save's background writer with the same
+/// atomic recipe. A file that does not parse or
 /// holds impossible values is kept aside with a log line and the record starts from its defaults;
 /// the save is never touched.
 /// </summary>
@@ -23,13 +23,21 @@ public sealed class ExtraFiles
     /// <summary>A hostile file must not make us read gigabytes.</summary>
     public const int MaxFileBytes = 64 * 1024;
 
+    /// <summary>How long a load waits for the same files still being written.</summary>
+    public static readonly TimeSpan WriteWait = TimeSpan.FromSeconds(5);
+
     readonly DataFolder _folder;
     readonly Log _log;
+    readonly System.Buffers.ArrayBufferWriter<byte> _buffer = new(1024);
+    readonly Utf8JsonWriter _writer;
+    readonly Action<string, Exception> _onWriteFailed;
 
     public ExtraFiles(DataFolder folder, Log log)
     {
         _folder = folder;
         _log = log;
+        _writer = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = true });
+        _onWriteFailed = (path, e) => _log.Once($"extra:{path}:{e.GetType().Name}", LogLevel.Warning, $"Cannot write {path}: {e.Message}");
     }
 
     public string PathOf(string name) => _folder.Combine(name);
@@ -38,6 +46,8 @@ public sealed class ExtraFiles
     public T? Load<T>(string name) where T : class, IExtraRecord<T>
     {
         string path = _folder.Combine(name);
+        // A write handed over a moment ago is what the file holds.
+        BackgroundWriter.Shared.WaitIdle(WriteWait);
         try
         {
             if (!File.Exists(path))
@@ -65,13 +75,28 @@ public sealed class ExtraFiles
         }
     }
 
-    /// <summary>Write the record at once; false (logged once per kind) when the disk refused.</summary>
+    /// <summary>
+    /// Hand the record to the background writer, which replaces the file a few milliseconds later;
+    /// false when the folder cannot be made. A failed write is logged once per file and kind.
+    /// </summary>
     public bool Save<T>(string name, T record) where T : class, IExtraRecord<T>
     {
-        using var stream = new MemoryStream(512);
-        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-            record.Write(w);
-        return _folder.WriteAllTextAtomic(name, Encoding.UTF8.GetString(stream.GetBuffer(), 0, (int)stream.Length));
+        string path = _folder.Combine(name);
+        try
+        {
+            Directory.CreateDirectory(_folder.Path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Once($"extra:{path}:folder", LogLevel.Warning, $"Cannot write {path}: {e.Message}");
+            return false;
+        }
+        _buffer.ResetWrittenCount();
+        _writer.Reset(_buffer);
+        record.Write(_writer);
+        _writer.Flush();
+        BackgroundWriter.Shared.Submit(path, _buffer.WrittenSpan, onFailure: _onWriteFailed);
+        return true;
     }
 
     /// <summary>Move a file whose values cannot be trusted out of the way, with a log line saying why.</summary>

@@ -12,8 +12,8 @@ public sealed class GameConfig
         set => s_instance = value;
     }
 
-    public int max_weapons_level = 30;
-    public int max_armor_level = 30;
+    public int max_weapons_level = 16;
+    public int max_armor_level = 16;
     public int max_shield_level = 16;
     public int max_trinket_level = 6;
     public int maximum_item_craft = 5;
@@ -28,6 +28,10 @@ public sealed class GameConfig
     public int max_gold_drop = 3;
     public float rate_drop_gold = 0.25f;
     public float rate_def_to_effect_dmg = 0.7f;
+    /// <summary>Seconds of play between two timed interstitial videos.</summary>
+    public float interstitial_time = 120f;
+
+    public const float MinInterstitialTime = 30f, MaxInterstitialTime = 86_400f;
 
     /// <summary>
     /// Puts every value that would break the game (a zero kill count, a negative cooldown, a chance
@@ -49,6 +53,8 @@ public sealed class GameConfig
         // Above 1 is a designer's "every kill drops", not a fault.
         rate_drop_gold = Within(rate_drop_gold, 0, true, 100, d.rate_drop_gold, nameof(rate_drop_gold), report);
         rate_def_to_effect_dmg = Within(rate_def_to_effect_dmg, 0, true, 100, d.rate_def_to_effect_dmg, nameof(rate_def_to_effect_dmg), report);
+        // Shorter would bury play under videos; longer than a day is a typing slip.
+        interstitial_time = Within(interstitial_time, MinInterstitialTime, true, MaxInterstitialTime, d.interstitial_time, nameof(interstitial_time), report);
     }
 
     /// <summary>More board slots than this would not fit the board.</summary>

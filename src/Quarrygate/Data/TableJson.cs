@@ -21,6 +21,8 @@ namespace Quarrygate;
 [JsonSerializable(typeof(Gear.Detail), TypeInfoPropertyName = "GearDetail")]
 [JsonSerializable(typeof(Gear.Detail[]), TypeInfoPropertyName = "GearDetailArray")]
 [JsonSerializable(typeof(BoostData))]
+[JsonSerializable(typeof(CoinData))]
+[JsonSerializable(typeof(DiamondData))]
 internal sealed partial class TableJson : JsonSerializerContext
 {
 }

@@ -42,12 +42,16 @@ public sealed class KeyboardControls : Behaviour
         var input = Runtime.Input;
         // Alt+Enter belongs to the window (fullscreen).
         bool alt = input.IsKeyHeld(Key.Alt);
-        if (input.IsKeyPressed(Key.Escape))
+        // Game time held by anything but the pause panel is a video: it owns the screen.
+        bool video = Runtime.Time.IsHeld && !(pause != null && pause.IsOpen);
+        if (input.IsKeyPressed(Key.M))
+            ToggleSound();
+        else if (video)
+            return;
+        else if (input.IsKeyPressed(Key.Escape))
             Escape();
         else if (input.IsKeyPressed(Key.F1) || input.IsKeyPressed(Key.Slash))
             help?.Toggle();
-        else if (input.IsKeyPressed(Key.M))
-            ToggleSound();
         else if (help != null && help.IsOpen || welcome != null && welcome.IsShowing)
             return;
         else if (input.IsKeyPressed(Key.P))
@@ -149,6 +153,13 @@ public sealed class KeyboardControls : Behaviour
         Contains.IsMusicOn = on;
         SoundManagerExtension.SetStateSound(on);
         SoundManagerExtension.SetStateMusic(on);
+        // An open settings dialog shows the switches as they now are.
+        if (global::Quarrygate.Dialog.Instance?.dialogs.TryGetValue((int)DialogId.Setting, out var open) == true
+            && open is Settings settings && settings.IsEnabled())
+        {
+            settings.RefreshUISound();
+            settings.RefreshUIMusic();
+        }
         SoundManagerExtension.PlayAudioSound(AudioEnums.SoundId.Fx_Touch_Button);
     }
 }

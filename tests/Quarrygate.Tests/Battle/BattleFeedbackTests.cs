@@ -36,7 +36,7 @@ public sealed class BattleFeedbackTests : IDisposable
             for (int i = 0; i < last.Length && !seen; i++)
             {
                 var token = last[i];
-                if (token.Layer != BattleSceneBuilder.FlyLayer || token.Dest.Y > GameScene.TopBarBottom - token.Dest.Height)
+                if (token.Layer != BattleSceneBuilder.TokenLayer || token.Dest.Y > GameScene.TopBarBottom - token.Dest.Height)
                     continue;
                 // Every HUD picture under the token comes before it: the token is drawn over them.
                 for (int j = i + 1; j < last.Length; j++)

@@ -54,6 +54,12 @@ public sealed class ContentCheckTests : IDisposable
         { BalanceTables.EnemyFile, 3, """{"id": 3, "min_dmg": 1, "max_dmg": 3, "def": 0, "spd": 2.2, "hp": 1e30, "block_change": 0.0}""", "data_enemy.jsonl:3: does not parse" },
         { BalanceTables.ArmorFile, 2, """{"def": 1e30, "hp": 26, "lvl": 2, "ability": []}""", "data_armor.jsonl:2: does not parse" },
         { BalanceTables.WeaponsFile, 2, """{"mindmg": 3, "maxdmg": 5, "lvl": 2, "mindmg": 4}""", "data_weapons.jsonl:2: does not parse" },
+        { BalanceTables.CoinPackFile, 2, """{"value": 1200, "price_gem": -10, "description_sale": ""}""", "shop_coin_packs.jsonl:2: price_gem -10 must lie between 0 and" },
+        { BalanceTables.CoinPackFile, 1, """{"value": 0, "price_gem": 5, "description_sale": ""}""", "shop_coin_packs.jsonl:1: value 0 must lie between 1 and" },
+        { BalanceTables.CoinPackFile, 3, """{"value": 2000000000, "price_gem": 5}""", "shop_coin_packs.jsonl:3: value 2000000000 must lie between 1 and" },
+        { BalanceTables.CoinPackFile, 4, """{"value": 10, "price_gem": 5, "description_sale": "ALMOST FOR FREE"}""", "shop_coin_packs.jsonl:4: description_sale \"ALMOST FOR FREE\" is longer than" },
+        { BalanceTables.GemPackFile, 1, """{"description": "", "value": 2}""", "shop_gem_packs.jsonl:1: description is empty" },
+        { BalanceTables.GemPackFile, 1, """{"description": "Gems", "value": 5000}""", "shop_gem_packs.jsonl:1: value 5000 must lie between 0 and" },
     };
 
     static string Hero(string damage)
@@ -69,6 +75,25 @@ public sealed class ContentCheckTests : IDisposable
 
         Assert.Equal(1, code);
         Assert.Contains(expected, output);
+    }
+
+    [Theory]
+    [InlineData("-5")]
+    [InlineData("0")]
+    [InlineData("1e9")]
+    public void An_absurd_interstitial_interval_is_named_on_its_line_and_the_default_used(string seconds)
+    {
+        var lines = new List<string>(File.ReadAllLines(_folder.File(BalanceTables.GameConfigFile)));
+        int at = lines.FindIndex(l => l.Contains("interstitial_time"));
+        lines[at] = $"  \"interstitial_time\": {seconds}";
+
+        File.WriteAllLines(_folder.File(BalanceTables.GameConfigFile), lines);
+        var problems = ContentCheck.Collect(_folder.Path, out var data);
+
+        var problem = Assert.Single(problems);
+        Assert.Equal((BalanceTables.GameConfigFile, at + 1), (problem.File, problem.Line));
+        Assert.Contains("interstitial_time", problem.Message);
+        Assert.Equal(120f, data.game_config.interstitial_time);
     }
 
     [Fact]

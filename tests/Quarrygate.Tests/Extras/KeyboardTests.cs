@@ -92,6 +92,17 @@ public sealed class KeyboardTests
         Press(g.Game, Key.P);
         Press(g.Game, Key.Space);
         Assert.Single(g.Board.weapons_box);
+
+        // A video holds game time and owns the screen: no key reaches the game but the mute.
+        var video = g.Game.Runtime.Time.Hold();
+        Press(g.Game, Key.Space);
+        Press(g.Game, Key.P);
+        Press(g.Game, Key.Escape);
+        Assert.Single(g.Board.weapons_box);
+        Assert.False(Pause.IsOpen);
+        video.Release();
+        Press(g.Game, Key.Space);
+        Assert.Equal(2, g.Board.weapons_box.Count);
     }
 
     [Fact]

@@ -14,7 +14,7 @@ public sealed class BoardFeedbackTests
     {
         foreach (ref readonly var c in g.Game.Renderer.Last)
         {
-            if (c.Kind != DrawKind.Quad || c.Layer != BattleSceneBuilder.FlyLayer)
+            if (c.Kind != DrawKind.Quad || c.Layer != BattleSceneBuilder.BurstLayer)
                 continue;
             var centre = new Vector2(c.Dest.X + c.Dest.Width / 2, c.Dest.Y + c.Dest.Height / 2);
             if (Vector2.Distance(centre, screen) < 24)

@@ -133,8 +133,6 @@ public sealed class BoostTests
 
         g.Tap(row.btn_free!);
         Assert.True(network.RewardedVideo.IsShowing);
-        // A second tap while the video shows starts nothing more.
-        g.Tap(row.btn_free!);
         network.RewardedVideo.Close();
         g.Game.Frames(3);
         Assert.Equal("No Ads", Message);

@@ -139,24 +139,21 @@ public sealed class ProgressionGame : IDisposable
         return r;
     }
 
-    /// <summary>An ad manager on a scripted network in the running game, with a rewarded video loaded.</summary>
+    /// <summary>The game's scripted ad network, loading at once from now on, with a rewarded video loaded.</summary>
     public ScriptedAdNetwork WithVideos()
     {
-        var network = new ScriptedAdNetwork(loadsAtOnce: true);
-        Game.Runtime.Services.Set<IAdNetwork>(network);
-        var ads = AdsManager.Instance;
-        if (ads == null)
-        {
-            var o = new SceneObject(Game.Runtime, "TestAds", active: false);
-            o.AddComponent(new AdsManager());
-            o.SetActive(true);
-            ads = AdsManager.Instance!;
-        }
-        ads.RefreshRewardVideo();
+        var network = Game.Ads!;
+        network.LoadsAtOnce = true;
+        AdsManager.Instance!.RefreshRewardVideo();
         Game.Frames(2);
         Assert.True(AdManagerExtension.IsRewardVideoAvailable());
         return network;
     }
 
-    public void Dispose() => Board.Dispose();
+    public void Dispose()
+    {
+        Board.Dispose();
+        // A boost left running would change every later game of this process.
+        Contains.ResetSharedValues();
+    }
 }

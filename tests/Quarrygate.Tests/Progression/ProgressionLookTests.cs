@@ -10,7 +10,7 @@ public sealed class ProgressionLookTests
         {
             d.Coin = 560;
             d.Diamond = 12;
-            d.player_skill_data.Add(new PlayerSupportData { id = 2, level = 3, value = 0.15f });
+            d.player_skill_data.Add(new PlayerSupportData { id = 2, level = 3, value = 0.3f });
             d.player_gear_data.Add(new PlayerSupportData { id = 5, level = 8, value = 8 });
         });
         (string Button, Func<DialogBase> Dialog, string Shot)[] boards =
@@ -27,14 +27,24 @@ public sealed class ProgressionLookTests
             g.Render(shot);
         }
 
+        // Two boosts running: their rows count down and their badges sit over the battle.
+        g.Tap(g.BoostRow(BoostEnum.BoostId.IncreaseDamage).btn_buy!);
+        g.Tap(g.BoostRow(BoostEnum.BoostId.IncreaseDef).btn_buy!);
+        g.Game.Seconds(3.2f);
+        g.Render("board-boosts-running");
         g.Press("BoostsButton");
         Assert.False(g.Boosts.IsEnabled());
-        Contains.value_boost_dmg = 2f;
-        ActionExtension.PostActionEvent(ActionEnums.ActionID.RefreshBoost, (int)BoostEnum.BoostId.IncreaseDamage);
-        Contains.is_never_miss = true;
-        ActionExtension.PostActionEvent(ActionEnums.ActionID.RefreshBoost, (int)BoostEnum.BoostId.NeverMiss);
         g.Game.Frames(2);
         g.Render("board-boost-row");
         Assert.Equal(2, g.Play.boost_display.Count);
+
+        // A third badge pops in beside them.
+        g.BoostRow(BoostEnum.BoostId.NeverMiss).OnBuyCompleted();
+        g.Game.Frames(4);
+        g.Render("board-boost-pop");
+        var badge = g.Play.boost_display[2].boost_transform!.Transform;
+        Assert.True(badge.LocalScale.X < 1f);
+        g.Game.Seconds(UIPlay.BoostPopSeconds);
+        Assert.Equal(1f, badge.LocalScale.X, 3);
     }
 }

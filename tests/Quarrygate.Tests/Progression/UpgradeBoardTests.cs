@@ -119,9 +119,50 @@ public sealed class UpgradeBoardTests
         network.RewardedVideo.WatchToEnd();
         g.Game.Frames(3);
         Assert.Equal((1, 0.01f), (g.Save.GetLevelSkill((int)AbilityId.IncreaseLeechLife), g.Save.GetValueSkill((int)AbilityId.IncreaseLeechLife)));
+        Assert.Equal(2, row.level);
         // Level 2 is paid in coins.
         Assert.Equal("120", row.txt_price.Text);
         Assert.Same(ArtLibrary.Shared.Get(ArtNames.Coin), row.img_icon_currency.Sprite);
+    }
+
+    [Fact]
+    public void Every_level_of_every_skill_and_gear_can_be_bought_in_turn_up_to_its_maximum_marker()
+    {
+        using var g = new ProgressionGame(d =>
+        {
+            d.Coin = 1_000_000;
+            d.Diamond = 10_000;
+        });
+        var network = g.WithVideos();
+        foreach (var (button, content) in new[] { ("SkillsButton", (Func<UIRect>)(() => g.Skills.transform_content_skill!)), ("GearsButton", () => g.Gears.transform_content_skill!) })
+        {
+            g.Press(button);
+            var rows = ProgressionGame.Rows<UpgradeProperty>(content());
+            Assert.NotEmpty(rows);
+            foreach (var row in rows)
+            {
+                for (int bought = 0; bought < 30 && !row.transform_max!.ActiveSelf; bought++)
+                {
+                    int level = row.level;
+                    bool video = row.currency_id == Currency.CurrencyId.Ads;
+                    g.Tap(row.buy_btn!);
+                    if (video)
+                    {
+                        network.RewardedVideo.WatchToEnd();
+                        g.Game.Frames(3);
+                    }
+                    Assert.Equal(level + 1, row.level);
+                }
+                Assert.True(row.transform_max!.ActiveSelf, row.txt_name!.Text);
+                Assert.False(row.transform_unlock!.ActiveSelf);
+            }
+            g.Press(button);
+        }
+        var app = AppManager.Instance!;
+        for (int i = 0; i < app.GetLengthHeroSkill(); i++)
+            Assert.Equal(app.GetSkillByIndex(i)!.skill_detail.Length, g.Save.GetLevelSkill(app.GetSkillByIndex(i)!.ability_id));
+        for (int i = 0; i < app.GetLengthGearSkill(); i++)
+            Assert.Equal(app.GetGearSkillByIndex(i)!.gear_detail.Length, g.Save.GetLevelGear(app.GetGearSkillByIndex(i)!.gear_id));
     }
 
     public static TheoryData<string, int, string, int> Maxed => new()
@@ -129,8 +170,8 @@ public sealed class UpgradeBoardTests
         // board, saved level, level shown, record count of that entry
         { "skill at its last level", 15, "15", 15 },
         { "skill saved past a shortened table", 40, "15", 15 },
-        { "gear at its last level", 8, "8", 8 },
-        { "gear saved past a shortened table", 12, "8", 8 },
+        { "gear at its last level", 11, "11", 11 },
+        { "gear saved past a shortened table", 14, "11", 11 },
     };
 
     [Theory]
@@ -251,7 +292,7 @@ public sealed class UpgradeBoardTests
     }
 
     [Fact]
-    public void A_list_taller_than_its_frame_scrolls_by_wheel_and_by_drag_and_rows_outside_it_take_no_clicks()
+    public void A_list_taller_than_its_frame_scrolls_by_wheel_and_by_drag_to_its_last_row()
     {
         using var g = new ProgressionGame(d => d.Coin = 1000);
         g.Press("SkillsButton");
@@ -260,7 +301,7 @@ public sealed class UpgradeBoardTests
         Assert.Equal(0f, view.ScrollOffset);
         Assert.True(view.MaxOffset > 0);
 
-        // The last row starts below the frame: a tap where its button would be buys nothing.
+        // The last row starts below the frame.
         var last = ProgressionGame.Rows<SkillProperty>(g.Skills.transform_content_skill!)[^1];
         var hidden = last.buy_btn!.GetComponent<UIRect>()!.Rect;
         Assert.True(hidden.Y > viewport.Bottom);

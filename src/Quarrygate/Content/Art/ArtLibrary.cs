@@ -53,6 +53,8 @@ public sealed class ArtLibrary
 
         foreach (var piece in UiSkin.All())
             Add(piece.Image, null, piece.Border);
+        foreach (var piece in ShopArt.All())
+            Add(piece.Image, null, piece.Border);
         Add(UiSkin.BossWarning());
         foreach (var icon in UiIcons.All())
             Add(icon);

@@ -23,29 +23,14 @@ public static class ProgressionArt
     public static IEnumerable<UiSkin.Piece> Pieces()
     {
         // A raised plate: light top-left edge, dark bottom-right, flat fill.
-        yield return new(Layered(EntryFrame, 12, 12), (4, 4, 4, 4));
-    }
-
-    static PixelImage Layered(string name, int w, int h)
-    {
-        var img = new PixelImage(name, w, h);
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-            {
-                bool corner = (x == 0 || x == w - 1) && (y == 0 || y == h - 1);
-                if (corner)
-                    continue;
-                int ring = Math.Min(Math.Min(x, y), Math.Min(w - 1 - x, h - 1 - y));
-                Color32 c = ring switch
-                {
-                    0 => Palette.Ink,
-                    1 => x == 1 || y == 1 ? Palette.Azure : x == w - 2 || y == h - 2 ? Palette.Ink : Palette.Blue,
-                    2 => x == w - 3 || y == h - 3 ? Palette.Navy : Palette.Blue,
-                    _ => Palette.Navy,
-                };
-                img.Set(x, y, c);
-            }
-        return img;
+        const int w = 12, h = 12;
+        yield return new(UiSkin.Layered(EntryFrame, w, h, 1, (ring, x, y) => ring switch
+        {
+            0 => Palette.Ink,
+            1 => x == 1 || y == 1 ? Palette.Azure : x == w - 2 || y == h - 2 ? Palette.Ink : Palette.Blue,
+            2 => x == w - 3 || y == h - 3 ? Palette.Navy : Palette.Blue,
+            _ => Palette.Navy,
+        }), (4, 4, 4, 4));
     }
 
     public static IEnumerable<PixelImage> All()
@@ -91,16 +76,7 @@ public static class ProgressionArt
     /// <summary>The boost's icon on a dark plate with a rim in its colour.</summary>
     static PixelImage Badge(string name, PixelImage icon, Color32 rim)
     {
-        var img = new PixelImage(name, BadgeSize, BadgeSize);
-        for (int y = 0; y < BadgeSize; y++)
-            for (int x = 0; x < BadgeSize; x++)
-            {
-                bool corner = (x == 0 || x == BadgeSize - 1) && (y == 0 || y == BadgeSize - 1);
-                if (corner)
-                    continue;
-                int ring = Math.Min(Math.Min(x, y), Math.Min(BadgeSize - 1 - x, BadgeSize - 1 - y));
-                img.Set(x, y, ring == 0 ? Palette.Ink : ring == 1 ? rim : Palette.Night);
-            }
+        var img = UiSkin.Layered(name, BadgeSize, BadgeSize, 1, (ring, _, _) => ring == 0 ? Palette.Ink : ring == 1 ? rim : Palette.Night);
         // The icon's own outline sits on the rim; keep the rim where the icon is clear.
         for (int y = 0; y < icon.Height; y++)
             for (int x = 0; x < icon.Width; x++)

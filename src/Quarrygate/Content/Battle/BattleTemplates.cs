@@ -66,8 +66,8 @@ public sealed class BattleTemplates
         new() { pool_id = PoolEnums.PoolFxId.fx_smoke, poolTemplate = p => Effect(p, "fx_smoke", PoolEnums.PoolFxId.fx_smoke, _smoke, true), quantity = 3, IsExpand = true },
         new() { pool_id = PoolEnums.PoolFxId.fx_gold, poolTemplate = p => Effect(p, "fx_gold", PoolEnums.PoolFxId.fx_gold, _coin, false), quantity = 20, IsExpand = true },
         new() { pool_id = PoolEnums.PoolFxId.fx_diamond, poolTemplate = p => Effect(p, "fx_diamond", PoolEnums.PoolFxId.fx_diamond, _gem, false), quantity = 16, IsExpand = true },
-        new() { pool_id = PoolEnums.PoolFxId.fx_unbox, poolTemplate = p => Effect(p, "fx_unbox", PoolEnums.PoolFxId.fx_unbox, _unbox, true, BattleSceneBuilder.FlyLayer), quantity = 3, IsExpand = true },
-        new() { pool_id = PoolEnums.PoolFxId.fx_merge, poolTemplate = p => Effect(p, "fx_merge", PoolEnums.PoolFxId.fx_merge, _merge, true, BattleSceneBuilder.FlyLayer), quantity = 3, IsExpand = true },
+        new() { pool_id = PoolEnums.PoolFxId.fx_unbox, poolTemplate = p => Effect(p, "fx_unbox", PoolEnums.PoolFxId.fx_unbox, _unbox, true, BattleSceneBuilder.BurstLayer), quantity = 3, IsExpand = true },
+        new() { pool_id = PoolEnums.PoolFxId.fx_merge, poolTemplate = p => Effect(p, "fx_merge", PoolEnums.PoolFxId.fx_merge, _merge, true, BattleSceneBuilder.BurstLayer), quantity = 3, IsExpand = true },
         new() { pool_id = PoolEnums.PoolFxId.fx_hit_damage_number, poolTemplate = p => Number(p, PoolEnums.PoolFxId.fx_hit_damage_number, Palette.Snow, 30f), quantity = 8, IsExpand = true },
         new() { pool_id = PoolEnums.PoolFxId.fx_number_hp, poolTemplate = p => Number(p, PoolEnums.PoolFxId.fx_number_hp, Palette.Lime, 20f), quantity = 6, IsExpand = true },
     ];
@@ -236,7 +236,7 @@ public sealed class BattleTemplates
         var o = new SceneObject(parent.Runtime, name, parent, active: false);
         var r = o.AddComponent<SpriteRenderer>();
         r.SortingOrder = oneShot ? BattleSceneBuilder.EffectOrder : BattleSceneBuilder.TokenOrder;
-        r.Layer = layer ?? (oneShot ? DrawList.WorldLayer : BattleSceneBuilder.FlyLayer);
+        r.Layer = layer ?? (oneShot ? DrawList.WorldLayer : BattleSceneBuilder.TokenLayer);
         var player = o.AddComponent<ClipPlayer>();
         player.AddClip(clip);
         player.DefaultClip = clip.Name;

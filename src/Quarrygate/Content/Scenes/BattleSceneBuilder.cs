@@ -30,11 +30,10 @@ public static class BattleSceneBuilder
     public const int EffectOrder = 60;
     public const int NumberOrder = 100;
     public const int TokenOrder = 120;
-    /// <summary>
-    /// Above the HUD and the board items, below the dialogs: coins and gems cross the top bar on
-    /// their way to its counters, and the board's bursts sit over the items they come from.
-    /// </summary>
-    public const int FlyLayer = DrawList.UiLayerBase + HudSceneBuilder.HudSortOrder + 2;
+    /// <summary>Coins and gems fly over the screen and any open dialog (a shop pack pays out from inside one) to the top bar.</summary>
+    public const int TokenLayer = DrawList.UiLayerBase + OverlaysBuilder.DialogSortOrder + 1;
+    /// <summary>Above the HUD and the board items: the board's bursts sit over the items they come from.</summary>
+    public const int BurstLayer = DrawList.UiLayerBase + HudSceneBuilder.HudSortOrder + 2;
 
     public static void Build(GameScene scene)
     {

@@ -76,8 +76,10 @@ public static class ProgressionSceneBuilder
         {
             poolData =
             [
-                Entry(PoolEnums.PoolGlobalId.Skill_property, p => UpgradeRow<SkillProperty>(rt, art, p, "SkillRow", (e, i) => e.img_icon_skill = i), 8),
-                Entry(PoolEnums.PoolGlobalId.Gear_property, p => UpgradeRow<GearProperty>(rt, art, p, "GearRow", (e, i) => e.img_icon_gear = i), 6),
+                Entry(PoolEnums.PoolGlobalId.Skill_property,
+                    p => UpgradeRow<SkillProperty>(rt, art, p, "SkillRow", PoolEnums.PoolGlobalId.Skill_property, (e, i) => e.img_icon_skill = i), 8),
+                Entry(PoolEnums.PoolGlobalId.Gear_property,
+                    p => UpgradeRow<GearProperty>(rt, art, p, "GearRow", PoolEnums.PoolGlobalId.Gear_property, (e, i) => e.img_icon_gear = i), 6),
                 Entry(PoolEnums.PoolGlobalId.Boost_property, p => BoostRow(rt, art, p), 5),
                 Entry(PoolEnums.PoolGlobalId.Boost_Icon, p => BoostBadge(rt, p), 5),
             ],
@@ -89,7 +91,8 @@ public static class ProgressionSceneBuilder
         new() { PoolGlobalId = id, poolTemplate = template, quantity = quantity, IsExpand = true };
 
     /// <summary>A skill or gear row: icon in its well with the level under it, name, owned effect, next effect and the buy button or the maximum marker.</summary>
-    static SceneObject UpgradeRow<T>(Runtime rt, ArtLibrary art, SceneObject parent, string name, Action<T, UIImage> setIcon)
+    static SceneObject UpgradeRow<T>(Runtime rt, ArtLibrary art, SceneObject parent, string name, PoolEnums.PoolGlobalId pool,
+        Action<T, UIImage> setIcon)
         where T : UpgradeProperty, new()
     {
         var row = Rect(rt, parent, name, 0, 0, RowWidth, UpgradeRowHeight, active: false);
@@ -125,8 +128,7 @@ public static class ProgressionSceneBuilder
         setIcon(entry, icon);
         row.AddComponent(entry);
         buy.OnClick.AddListener(entry.InteractBuy);
-        var pool = row.AddComponent<PoolGlobalComponent>();
-        pool.id = typeof(T) == typeof(SkillProperty) ? PoolEnums.PoolGlobalId.Skill_property : PoolEnums.PoolGlobalId.Gear_property;
+        row.AddComponent<PoolGlobalComponent>().id = pool;
         return row;
     }
 
