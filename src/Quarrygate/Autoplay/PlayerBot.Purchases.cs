@@ -23,6 +23,9 @@ public sealed partial class PlayerBot
     int _scrolls;
     bool _pressedBuy;
     int _levelBeforeBuy;
+
+    /// <summary>A buy was pressed and the bot has not yet looked whether it bought (a run cut off here misses it).</summary>
+    public bool IsConfirmingPurchase => _pressedBuy && _wish.Board is BoardKind.Skills or BoardKind.Gears;
     readonly List<SkillProperty> _skillRows = new();
     readonly List<GearProperty> _gearRows = new();
 

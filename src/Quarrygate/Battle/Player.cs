@@ -182,7 +182,26 @@ public sealed partial class Player : Behaviour
         if (hp_value <= 0 || hp >= max)
             return;
         hp = MathF.Min(hp + hp_value, max);
-        GameManager.Instance?.InitHpNumber(Jitter(GetPositionRender()), BattleTexts.Heal(hp_value));
+        GameManager.Instance?.InitHpNumber(HealNumberPosition(), BattleTexts.Heal(hp_value));
+    }
+
+    /// <summary>Half the height of a heal number and a gap: its foot clears the bar's top.</summary>
+    public const float HealNumberClearance = 0.3f;
+
+    /// <summary>
+    /// Where a heal number starts: above the hero's hit-point bar, so the green digits rise through the
+    /// sky and never over the green fill.
+    /// </summary>
+    public Vector2 HealNumberPosition()
+    {
+        var body = GetPositionRender();
+        var random = Runtime.Current?.Random;
+        float x = body.X + (random?.Range(-0.5f, 0.5f) ?? 0f);
+        var bar = hp_bar?.transform_hp_bar?.Transform;
+        if (bar == null)
+            return new Vector2(x, body.Y + 1f);
+        float barTop = bar.Position.Y + BattleTemplates.HpBarHeight * 0.5f * bar.LossyScale.Y;
+        return new Vector2(x, barTop + HealNumberClearance + (random?.Range(0f, 0.2f) ?? 0f));
     }
 
     /// <summary>A point near <paramref name="position"/>, up to half a unit off on each axis.</summary>

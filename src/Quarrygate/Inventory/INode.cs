@@ -15,6 +15,9 @@ public abstract class INode : Behaviour
     public Transform? transform;
     public int level;
     public bool is_busy;
+    /// <summary>Where the node lies in the pile: a higher one is drawn over a lower one and is hit first.</summary>
+    public int stack;
+    bool _raised;
 
     /// <summary>The node's identity, kept across reuse from the pool.</summary>
     public int index => SceneObject.InstanceId;
@@ -59,13 +62,24 @@ public abstract class INode : Behaviour
             Helper.FxPutNode(icon.Transform);
     }
 
-    /// <summary>Draw over the other nodes while held, back among them when let go.</summary>
+    /// <summary>Draw over the other nodes while held, back in its place in the pile when let go.</summary>
     public void SetRaised(bool raised)
     {
+        _raised = raised;
         if (icon != null)
-            icon.SortingOrder = raised ? RaisedOrder : RestOrder;
+            icon.SortingOrder = raised ? RaisedOrder : RestOrder + stack;
     }
 
+    /// <summary>Put the node at <paramref name="place"/> in the pile.</summary>
+    public void SetStack(int place)
+    {
+        stack = place;
+        SetRaised(_raised);
+    }
+
+    public bool IsRaised => _raised;
+
     public const int RestOrder = 0;
-    public const int RaisedOrder = 100;
+    /// <summary>Above every place in the pile (see <see cref="Inventory.MaxStack"/>).</summary>
+    public const int RaisedOrder = 1_000_000;
 }

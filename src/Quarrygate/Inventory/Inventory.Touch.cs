@@ -152,6 +152,7 @@ public sealed partial class Inventory
         is_ready = false;
         held.SetPosition(new Vector2(d.X, d.Y));
         held.SetRendererPosition(d);
+        BringToTop(held, tab);
         Helper.FxPutNode(held.Transform, () => is_ready = true);
         if (!is_from_inventory)
             ActionExtension.PostActionEvent(ActionEnums.ActionID.RefreshInventoryCount, tab);
@@ -166,7 +167,7 @@ public sealed partial class Inventory
         hold_node = null;
         int old = _UiMid!.GetLevelEquipment(tab);
         if (old >= 1)
-            InstanceEquipmentIcon(old, tab, GetRandomPosition(), false);
+            InstanceEquipmentIcon(old, tab, GetRandomFreePosition(tab), false);
         _UiMid.SetEquipment(tab, level);
         BoardLinks.AddHeroData(tab, level);
         DecreaseCountInventory(tab);

@@ -107,14 +107,14 @@ public sealed partial class Inventory : Singleton<Inventory>
         // Placing with is_load never touches the saved list, so walking it is safe.
         for (int i = 0; i < levels.Count; i++)
             if (levels[i] >= 1)
-                InstanceEquipmentIcon(levels[i], kind, GetRandomPosition(), true);
+                InstanceEquipmentIcon(levels[i], kind, GetRandomFreePosition(kind), true);
     }
 
     void RebuildBoxes(List<int> levels, TabInventoryId kind)
     {
         for (int i = 0; i < levels.Count; i++)
             if (levels[i] >= 1)
-                InstanceBox(levels[i], kind, GetRandomPosition(), true);
+                InstanceBox(levels[i], kind, GetRandomFreePosition(kind), true);
     }
 
     static void PostAllCounts()
@@ -272,7 +272,32 @@ public sealed partial class Inventory : Singleton<Inventory>
         if (node.icon != null)
             node.icon.Transform.LocalScale = Vector3.One;
         node.SetRaised(false);
+        BringToTop(node, tab);
         node.SetBusy(busy);
+    }
+
+    /// <summary>The highest place in the pile; past it the tab's pile is numbered afresh.</summary>
+    public const int MaxStack = 100_000;
+    int _stack;
+
+    /// <summary>Lay the node over every other one: the newest or last moved node is drawn and hit first.</summary>
+    public void BringToTop(INode node, TabInventoryId tab)
+    {
+        if (_stack >= MaxStack)
+            Restack();
+        node.SetStack(++_stack);
+    }
+
+    /// <summary>Number every pile from 1 again, keeping its order.</summary>
+    void Restack()
+    {
+        var all = new List<INode>();
+        foreach (var list in new[] { weapons, armor, shield, trinket, weapons_box, armor_box, shield_box, trinket_box })
+            all.AddRange(list);
+        all.Sort((a, b) => a.stack.CompareTo(b.stack));
+        for (int i = 0; i < all.Count; i++)
+            all[i].SetStack(i + 1);
+        _stack = all.Count;
     }
 
     public void SetBoxInTab(INode item, TabInventoryId tab, bool is_load)
@@ -327,6 +352,7 @@ public sealed partial class Inventory : Singleton<Inventory>
 
     // ---- positions and hit tests ----
 
+    /// <summary>Any place of the board, at random.</summary>
     public Vector3 GetRandomPosition()
     {
         var random = Runtime.Random;
@@ -335,29 +361,89 @@ public sealed partial class Inventory : Singleton<Inventory>
         return new Vector3(x, y, 0);
     }
 
+    /// <summary>Random tries before the board is searched for room.</summary>
+    const int FreeTries = 24;
+    /// <summary>The step of the search for room, in world units (a quarter of an item).</summary>
+    const float FreeStep = 0.2f;
+
+    /// <summary>
+    /// A random place where the new node covers none of the tab's nodes, when the board has one;
+    /// a random place otherwise (a full board still takes what the tab's capacity allows).
+    /// </summary>
+    public Vector3 GetRandomFreePosition(TabInventoryId tab)
+    {
+        var boxes = GetBoxList(tab);
+        var items = GetItemList(tab);
+        if (boxes == null || items == null)
+            return GetRandomPosition();
+        for (int i = 0; i < FreeTries; i++)
+        {
+            var p = GetRandomPosition();
+            if (IsFree(p.X, p.Y, boxes, items))
+                return p;
+        }
+        // Crowded: count the free points of a fine grid, then take one of them at random.
+        float x0 = position_region_top_left.X, x1 = position_region_bottom_right.X;
+        float y0 = position_region_bottom_right.Y, y1 = position_region_top_left.Y;
+        int nx = Math.Max(1, (int)((x1 - x0) / FreeStep) + 1), ny = Math.Max(1, (int)((y1 - y0) / FreeStep) + 1);
+        int free = 0;
+        for (int j = 0; j < ny; j++)
+            for (int i = 0; i < nx; i++)
+                if (IsFree(x0 + i * FreeStep, y0 + j * FreeStep, boxes, items))
+                    free++;
+        if (free == 0)
+            return GetRandomPosition();
+        int pick = Runtime.Random.Range(0, free);
+        for (int j = 0; j < ny; j++)
+            for (int i = 0; i < nx; i++)
+                if (IsFree(x0 + i * FreeStep, y0 + j * FreeStep, boxes, items) && pick-- == 0)
+                    return new Vector3(x0 + i * FreeStep, y0 + j * FreeStep, 0);
+        return GetRandomPosition();
+    }
+
+    bool IsFree(float x, float y, List<INode> boxes, List<INode> items) => !Covers(x, y, boxes) && !Covers(x, y, items);
+
+    /// <summary>Whether a node at (x, y) would overlap one of the list (nodes that only touch do not).</summary>
+    bool Covers(float x, float y, List<INode> list)
+    {
+        // The picture is square (the hit width adds the frame's margin); a hair less than a node, so
+        // nodes laid exactly side by side leave room between them.
+        float size = 2 * half_height_item_grid - 0.001f;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var q = list[i].position;
+            if (MathF.Abs(q.X - x) < size && MathF.Abs(q.Y - y) < size)
+                return true;
+        }
+        return false;
+    }
+
     public bool IsPositionInRangeGrid(Vector3 position) =>
         position_region_top_left.X < position.X && position.X < position_region_bottom_right.X
         && position_region_bottom_right.Y < position.Y && position.Y < position_region_top_left.Y;
 
+    /// <summary>The node under a board point that is drawn on top of the others there.</summary>
     public INode? GetItemWithPosition(Vector3 _position, TabInventoryId id)
     {
         var boxes = GetBoxList(id);
         var items = GetItemList(id);
         if (boxes == null || items == null)
             return null;
-        return FirstHit(boxes, _position) ?? FirstHit(items, _position);
+        return TopHit(items, _position, TopHit(boxes, _position, null));
     }
 
-    INode? FirstHit(List<INode> list, Vector3 p)
+    INode? TopHit(List<INode> list, Vector3 p, INode? best)
     {
         for (int i = 0; i < list.Count; i++)
         {
-            var q = list[i].position;
+            var n = list[i];
+            var q = n.position;
             if (q.X - half_width_item_grid < p.X && p.X < q.X + half_width_item_grid
-                && q.Y - half_height_item_grid < p.Y && p.Y < q.Y + half_height_item_grid)
-                return list[i];
+                && q.Y - half_height_item_grid < p.Y && p.Y < q.Y + half_height_item_grid
+                && (best == null || n.stack > best.stack))
+                best = n;
         }
-        return null;
+        return best;
     }
 
     public Vector3 ConvertScreenTouchToPoint() => ConvertTouchToPoint(new Vector3(Runtime.Input.PointerPosition, 0));
@@ -465,7 +551,7 @@ public sealed partial class Inventory : Singleton<Inventory>
             return false;
         if (GetCount(id) >= GetCapacity(id))
             return false;
-        InstanceBox(GameConfig.Instance.default_item_craft_level, id, GetRandomPosition(), false);
+        InstanceBox(GameConfig.Instance.default_item_craft_level, id, GetRandomFreePosition(id), false);
         ActionExtension.PostActionEvent(ActionEnums.ActionID.RefreshInventoryCount, id);
         return true;
     }

@@ -14,7 +14,7 @@ public sealed class BattleTemplates
     readonly BattleLooks _looks;
     readonly AnimationClip _heroIdle, _heroWalk, _heroAttack, _heroHit, _heroDie;
     readonly AnimationClip[][] _enemyClips;
-    readonly AnimationClip _hitSpark, _smoke, _coin, _gem;
+    readonly AnimationClip _hitSpark, _smoke, _coin, _gem, _unbox, _merge;
     int _stripCopies;
 
     public BattleTemplates(ArtLibrary art, BattleLooks looks)
@@ -39,6 +39,8 @@ public sealed class BattleTemplates
         _smoke = BattleClips.OneShot(looks.Smoke);
         _coin = BattleClips.Looping(looks.Coin);
         _gem = BattleClips.Looping(looks.Gem);
+        _unbox = BattleClips.OneShot(looks.Unbox);
+        _merge = BattleClips.OneShot(looks.Merge);
     }
 
     public PoolGlobalRegister.PoolData[] GlobalPools()
@@ -64,6 +66,8 @@ public sealed class BattleTemplates
         new() { pool_id = PoolEnums.PoolFxId.fx_smoke, poolTemplate = p => Effect(p, "fx_smoke", PoolEnums.PoolFxId.fx_smoke, _smoke, true), quantity = 3, IsExpand = true },
         new() { pool_id = PoolEnums.PoolFxId.fx_gold, poolTemplate = p => Effect(p, "fx_gold", PoolEnums.PoolFxId.fx_gold, _coin, false), quantity = 20, IsExpand = true },
         new() { pool_id = PoolEnums.PoolFxId.fx_diamond, poolTemplate = p => Effect(p, "fx_diamond", PoolEnums.PoolFxId.fx_diamond, _gem, false), quantity = 16, IsExpand = true },
+        new() { pool_id = PoolEnums.PoolFxId.fx_unbox, poolTemplate = p => Effect(p, "fx_unbox", PoolEnums.PoolFxId.fx_unbox, _unbox, true, BattleSceneBuilder.BurstLayer), quantity = 3, IsExpand = true },
+        new() { pool_id = PoolEnums.PoolFxId.fx_merge, poolTemplate = p => Effect(p, "fx_merge", PoolEnums.PoolFxId.fx_merge, _merge, true, BattleSceneBuilder.BurstLayer), quantity = 3, IsExpand = true },
         new() { pool_id = PoolEnums.PoolFxId.fx_hit_damage_number, poolTemplate = p => Number(p, PoolEnums.PoolFxId.fx_hit_damage_number, Palette.Snow, 30f), quantity = 8, IsExpand = true },
         new() { pool_id = PoolEnums.PoolFxId.fx_number_hp, poolTemplate = p => Number(p, PoolEnums.PoolFxId.fx_number_hp, Palette.Lime, 20f), quantity = 6, IsExpand = true },
     ];
@@ -226,13 +230,13 @@ public sealed class BattleTemplates
         return o;
     }
 
-    SceneObject Effect(SceneObject parent, string name, PoolEnums.PoolFxId id, AnimationClip clip, bool oneShot)
+    /// <param name="layer">The battle's world layer unless given; tokens always fly above the HUD.</param>
+    SceneObject Effect(SceneObject parent, string name, PoolEnums.PoolFxId id, AnimationClip clip, bool oneShot, int? layer = null)
     {
         var o = new SceneObject(parent.Runtime, name, parent, active: false);
         var r = o.AddComponent<SpriteRenderer>();
         r.SortingOrder = oneShot ? BattleSceneBuilder.EffectOrder : BattleSceneBuilder.TokenOrder;
-        if (!oneShot)
-            r.Layer = BattleSceneBuilder.TokenLayer;
+        r.Layer = layer ?? (oneShot ? DrawList.WorldLayer : BattleSceneBuilder.TokenLayer);
         var player = o.AddComponent<ClipPlayer>();
         player.AddClip(clip);
         player.DefaultClip = clip.Name;

@@ -43,6 +43,8 @@ public static class CharacterLooks
             Smoke = Effect(art, PoolEnums.PoolFxId.fx_smoke),
             Coin = Effect(art, PoolEnums.PoolFxId.fx_gold),
             Gem = Effect(art, PoolEnums.PoolFxId.fx_diamond),
+            Unbox = Effect(art, PoolEnums.PoolFxId.fx_unbox),
+            Merge = Effect(art, PoolEnums.PoolFxId.fx_merge),
             BossLabel = art.Get(CharacterNames.BossLabel),
         };
     }

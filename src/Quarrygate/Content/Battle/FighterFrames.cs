@@ -31,6 +31,9 @@ public sealed class BattleLooks
     public required AnimationFrame[] Smoke { get; init; }
     public required AnimationFrame[] Coin { get; init; }
     public required AnimationFrame[] Gem { get; init; }
+    /// <summary>The bursts where a box opens and where two items merge, on the board.</summary>
+    public required AnimationFrame[] Unbox { get; init; }
+    public required AnimationFrame[] Merge { get; init; }
     /// <summary>The plate over a boss; without one the word is written in the pixel font.</summary>
     public Sprite? BossLabel { get; init; }
 }
