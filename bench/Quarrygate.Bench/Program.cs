@@ -7,6 +7,7 @@ BenchCase[] cases =
     new SaveBench(),
     new BattleBench(),
     new SceneBench(),
+    new PlayBench(),
     new AutosaveBench(),
     new StartupBench(),
     new WindowBench(),

@@ -1,4 +1,4 @@
-using System.Text;
+using System.Buffers;
 using System.Text.Json;
 using Quarrygate.Engine;
 
@@ -25,11 +25,19 @@ public sealed class ExtraFiles
 
     readonly DataFolder _folder;
     readonly Log _log;
+    // Reused for every write: the statistics are written every minute of play.
+    readonly ArrayBufferWriter<byte> _buffer = new(1024);
+    readonly Utf8JsonWriter _writer;
+    readonly Action<string, Exception> _onWriteFailed;
+    readonly Dictionary<string, string> _paths = new(StringComparer.Ordinal);
 
     public ExtraFiles(DataFolder folder, Log log)
     {
         _folder = folder;
         _log = log;
+        _writer = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = true });
+        _onWriteFailed = (path, e) => _log.Once($"extra:{Path.GetFileName(path)}:{e.GetType().Name}:{e.HResult}", LogLevel.Warning,
+            $"{path} cannot be written ({e.Message}); its values stay in memory");
     }
 
     public string PathOf(string name) => _folder.Combine(name);
@@ -38,6 +46,8 @@ public sealed class ExtraFiles
     public T? Load<T>(string name) where T : class, IExtraRecord<T>
     {
         string path = _folder.Combine(name);
+        // A write of this file still on its way would be read as the older one.
+        BackgroundWriter.Shared.WaitIdle(SaveGame.WriteWait);
         try
         {
             if (!File.Exists(path))
@@ -65,13 +75,20 @@ public sealed class ExtraFiles
         }
     }
 
-    /// <summary>Write the record at once; false (logged once per kind) when the disk refused.</summary>
+    /// <summary>
+    /// Hand the record to the background writer, which replaces the file with the save's recipe a moment
+    /// later; a refusal of the disk is logged once per kind. Allocates nothing once warm.
+    /// </summary>
     public bool Save<T>(string name, T record) where T : class, IExtraRecord<T>
     {
-        using var stream = new MemoryStream(512);
-        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-            record.Write(w);
-        return _folder.WriteAllTextAtomic(name, Encoding.UTF8.GetString(stream.GetBuffer(), 0, (int)stream.Length));
+        _buffer.ResetWrittenCount();
+        _writer.Reset(_buffer);
+        record.Write(_writer);
+        _writer.Flush();
+        if (!_paths.TryGetValue(name, out var path))
+            _paths.Add(name, path = _folder.Combine(name));
+        BackgroundWriter.Shared.Submit(path, _buffer.WrittenSpan, null, _onWriteFailed);
+        return true;
     }
 
     /// <summary>Move a file whose values cannot be trusted out of the way, with a log line saying why.</summary>
