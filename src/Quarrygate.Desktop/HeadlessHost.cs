@@ -15,7 +15,7 @@ public static class HeadlessHost
         build(runtime);
         var stats = options.Stats ? new FrameStats(warmUpFrames: 60) : null;
         long frames = 0;
-        while (!quit.Requested && (options.Frames is not int limit || frames < limit))
+        while (!quit.Requested && !runtime.QuitRequested && (options.Frames is not int limit || frames < limit))
         {
             long start = Stopwatch.GetTimestamp();
             long saves = GameSetup.SavesTaken;

@@ -5,6 +5,8 @@ namespace Quarrygate.Desktop;
 public static class Program
 {
     public const string LogFileName = "quarrygate.log";
+    /// <summary>The game ended with progress that no save file holds (the disk refused every save).</summary>
+    public const int UnsavedExitCode = 3;
 
     public static int Main(string[] args)
     {
@@ -26,30 +28,47 @@ public static class Program
         if (options.BalanceReportHours is double hours)
             return BalanceReportCommand.Run(hours, options.Seed ?? BalanceReportCommand.DefaultSeed,
                 options.ChartPath ?? Path.GetFullPath(BalanceReportCommand.DefaultChartName), Console.Out, Console.Error);
-        if (!options.Headless && !WindowHost.DisplayAvailable(out var noDisplay))
-        {
-            Console.Error.WriteLine(noDisplay);
-            return 1;
-        }
 
         var log = new Log();
         var folder = DataFolder.Resolve(FolderEnvironment.FromProcess(options.DataDir), log);
         log.AttachFile(folder.Combine(LogFileName));
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            // A failure on another thread: one line, the details in the log, and no runtime dump.
+            Fatal(log, "Quarrygate stopped on an unexpected error.", e.ExceptionObject.ToString());
+            log.Close();
+            Environment.Exit(1);
+        };
         try
         {
-            Action<Runtime> build = options.TestCard ? TestCard.Build : runtime => Boot(runtime, folder, options);
-            return options.Headless ? HeadlessHost.Run(options, log, build) : WindowHost.Run(options, log, build);
+            // Everything that can refuse the start does so before a window opens.
+            BalanceTables? tables = options.TestCard ? null : ContentCheck.ForPlay(BalanceTables.DefaultFolder);
+            if (!options.Headless && !DisplayProbe.Check(out var noDisplay))
+                return Fatal(log, noDisplay);
+            using var folderLock = FolderLock.TryTake(folder.Path, out var lockProblem);
+            if (folderLock == null)
+                return Fatal(log, $"Quarrygate is already running with the data folder {folder.Path}.");
+            if (lockProblem != null)
+                log.Warning(lockProblem);
+
+            Action<Runtime> build = options.TestCard ? TestCard.Build : runtime => Boot(runtime, folder, tables, options);
+            int code = options.Headless ? HeadlessHost.Run(options, log, build) : WindowHost.Run(options, log, build, new Quarrygate.ExtraFiles(folder, log));
+            if (!options.TestCard && SaveGame.has_unsaved_progress)
+            {
+                log.Error($"The game ended with progress that could not be saved in {folder.Path} (see the messages above).");
+                if (code == 0)
+                    code = UnsavedExitCode;
+            }
+            return code;
         }
         catch (ContentException e)
         {
-            // A broken balance table: say which file and line, no stack trace.
-            log.Error(e.Message);
-            return 1;
+            // A broken balance table: the first problem on stderr, every one of them in the log.
+            return Fatal(log, e.Summary, e.Message);
         }
         catch (Exception e)
         {
-            log.Error($"Quarrygate stopped on an unexpected error: {e}");
-            return 1;
+            return Fatal(log, $"Quarrygate stopped on an unexpected error: {e.GetType().Name}: {FirstLine(e.Message)}", e.ToString());
         }
         finally
         {
@@ -57,10 +76,25 @@ public static class Program
         }
     }
 
-    static void Boot(Runtime runtime, DataFolder folder, Options options)
+    static void Boot(Runtime runtime, DataFolder folder, BalanceTables? tables, Options options)
     {
-        GameSetup.Boot(runtime, folder);
+        GameSetup.Boot(runtime, folder, tables);
         if (options.Autoplay)
             PlayerBot.Attach(runtime, options.Seed ?? BalanceReportCommand.DefaultSeed);
+    }
+
+    /// <summary>One line on stderr and in the log; <paramref name="details"/> in the log only. Answers exit code 1.</summary>
+    static int Fatal(Log log, string line, string? details = null)
+    {
+        log.Error(line);
+        if (details != null)
+            log.Detail(details);
+        return 1;
+    }
+
+    static string FirstLine(string text)
+    {
+        int cut = text.IndexOf('\n');
+        return cut < 0 ? text : text[..cut].TrimEnd('\r');
     }
 }

@@ -33,6 +33,11 @@ public sealed class RaylibInput : IInputSource
             else
                 state.SetKey((Key)k, Raylib.IsKeyDown(rk), Raylib.IsKeyPressed(rk));
         }
+        // Either side's modifier counts.
+        state.SetKey(Key.Alt, Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt),
+            Raylib.IsKeyPressed(KeyboardKey.LeftAlt) || Raylib.IsKeyPressed(KeyboardKey.RightAlt));
+        state.SetKey(Key.Shift, Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift),
+            Raylib.IsKeyPressed(KeyboardKey.LeftShift) || Raylib.IsKeyPressed(KeyboardKey.RightShift));
     }
 
     static KeyboardKey[] BuildKeyMap()
@@ -61,6 +66,22 @@ public sealed class RaylibInput : IInputSource
         Key.M => KeyboardKey.M,
         Key.P => KeyboardKey.P,
         Key.S => KeyboardKey.S,
+        Key.F11 => KeyboardKey.F11,
+        Key.Alt => KeyboardKey.LeftAlt,
+        Key.Shift => KeyboardKey.LeftShift,
+        Key.Slash => KeyboardKey.Slash,
+        Key.Digit1 => KeyboardKey.One,
+        Key.Digit2 => KeyboardKey.Two,
+        Key.Digit3 => KeyboardKey.Three,
+        Key.Digit4 => KeyboardKey.Four,
+        Key.B => KeyboardKey.B,
+        Key.C => KeyboardKey.C,
+        Key.G => KeyboardKey.G,
+        Key.H => KeyboardKey.H,
+        Key.K => KeyboardKey.K,
+        Key.O => KeyboardKey.O,
+        Key.T => KeyboardKey.T,
+        Key.U => KeyboardKey.U,
         _ => KeyboardKey.Null,
     };
 }

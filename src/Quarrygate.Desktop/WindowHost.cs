@@ -5,7 +5,10 @@ using Raylib_cs;
 
 namespace Quarrygate.Desktop;
 
-/// <summary>The real frame loop: a resizable window, 60 frames a second, pause on minimise or focus loss.</summary>
+/// <summary>
+/// The real frame loop: a resizable window, 60 frames a second. Minimising or losing focus pauses the
+/// application (it saves, sounds fade) but the game runs on, as an idle game left in the background should.
+/// </summary>
 public static class WindowHost
 {
     public const int DefaultWidth = 540;
@@ -14,20 +17,7 @@ public static class WindowHost
     public const float MaxFrameSeconds = 0.1f;
     public const double TargetFrameSeconds = 1.0 / 60.0;
 
-    /// <summary>raylib crashes without a display, so say so instead of opening the window.</summary>
-    public static bool DisplayAvailable(out string message)
-    {
-        message = "";
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
-            return true;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            return true;
-        message = "Quarrygate needs a graphical session, but neither DISPLAY nor WAYLAND_DISPLAY is set (use --headless to run without a window).";
-        return false;
-    }
-
-    public static int Run(Options options, Log log, Action<Runtime> build)
+    public static int Run(Options options, Log log, Action<Runtime> build, Quarrygate.ExtraFiles? extras = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -40,6 +30,8 @@ public static class WindowHost
         Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
         // The loop paces itself (see FramePacer) so the present can be timed apart from the wait.
         Raylib.SetTargetFPS(0);
+        var placer = new WindowPlacer(extras, log);
+        placer.Restore();
 
         RaylibRenderer? renderer = null;
         RaylibAudioDevice? audio = null;
@@ -51,12 +43,20 @@ public static class WindowHost
             var r = renderer;
             var runtime = new Runtime(new RaylibInput(() => r.Letterbox), renderer, audio, options.Seed, log);
             build(runtime);
+            DisplayLossGuard.Install(() =>
+            {
+                log.Error("The connection to the display was lost (the window was destroyed from outside); saving and stopping.");
+                runtime.SetPaused(true);
+                int code = SaveGame.has_unsaved_progress ? Program.UnsavedExitCode : 1;
+                log.Close();
+                return code;
+            });
 
             var stats = options.Stats ? new FrameStats() : null;
             var pacer = new FramePacer(TargetFrameSeconds);
             long frames = 0;
             bool paused = false, everFocused = false;
-            while (!quit.Requested && !Raylib.WindowShouldClose())
+            while (!quit.Requested && !runtime.QuitRequested && !Raylib.WindowShouldClose())
             {
                 long start = pacer.BeginFrame();
                 long saves = GameSetup.SavesTaken;
@@ -70,10 +70,13 @@ public static class WindowHost
                     runtime.SetPaused(paused);
                 }
 
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)
+                    || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
+                    placer.Toggle();
+
                 renderer.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 Raylib.BeginDrawing();
-                if (!paused)
-                    runtime.Frame(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds));
+                runtime.Frame(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds));
                 renderer.Present();
                 double workMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 Raylib.EndDrawing();
@@ -89,6 +92,7 @@ public static class WindowHost
 
             // The game saves when it is paused: every way out goes through here.
             runtime.SetPaused(true);
+            placer.Save();
             PendingWrites.Finish(log);
             int exitCode = 0;
             if (options.ScreenshotPath is { } shot)

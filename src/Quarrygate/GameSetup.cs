@@ -13,9 +13,12 @@ public static class GameSetup
     public const string GameSceneName = "Scene-Dev";
 
     /// <summary>Start the game on a runtime: the save is read before the first scene exists.</summary>
-    public static void Boot(Runtime runtime, DataFolder folder)
+    /// <param name="tables">Tables already checked at start-up; nothing reads the shipped folder when the game needs them.</param>
+    public static void Boot(Runtime runtime, DataFolder folder, BalanceTables? tables = null)
     {
         RegisterServices(runtime, folder);
+        if (tables != null)
+            runtime.Services.Set(tables);
         SaveGame.Load(folder.Path, runtime.Log);
         RegisterScenes(runtime);
         runtime.Scenes.Load(FirstScene);

@@ -9,7 +9,24 @@ public static class DesktopProcess
 
     public static string DllPath => Path.Combine(AppContext.BaseDirectory, "Quarrygate.Desktop.dll");
 
-    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 120)
+    /// <param name="dll">Another copy of the executable (one beside edited tables); the built one when null.</param>
+    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 120,
+        string? dll = null)
+    {
+        using var process = Process.Start(StartInfo(args, environment, dll))!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeoutSeconds * 1000))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"Quarrygate.Desktop {string.Join(' ', args)} did not finish in {timeoutSeconds} s.");
+        }
+        process.WaitForExit();
+        return new Result(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>How to start the executable with redirected output, for a test that watches it run.</summary>
+    public static ProcessStartInfo StartInfo(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, string? dll = null)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -18,7 +35,7 @@ public static class DesktopProcess
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
-        info.ArgumentList.Add(DllPath);
+        info.ArgumentList.Add(dll ?? DllPath);
         foreach (var a in args)
             info.ArgumentList.Add(a);
         if (environment != null)
@@ -29,16 +46,7 @@ public static class DesktopProcess
                 else
                     info.Environment[name] = value;
             }
-        using var process = Process.Start(info)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeoutSeconds * 1000))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"Quarrygate.Desktop {string.Join(' ', args)} did not finish in {timeoutSeconds} s.");
-        }
-        process.WaitForExit();
-        return new Result(process.ExitCode, stdout.Result, stderr.Result);
+        return info;
     }
 
     public static string TempFolder()

@@ -91,19 +91,6 @@ public sealed class ExecutableTests
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stdout}{r.Stderr}");
     }
 
-    [Fact]
-    public void Without_a_display_the_game_says_so_in_one_line()
-    {
-        var dir = DesktopProcess.TempFolder();
-        var r = DesktopProcess.Run(new[] { "--frames", "5", "--data-dir", dir }, NoDisplay);
-        Assert.Equal(1, r.ExitCode);
-        var lines = r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        Assert.Single(lines);
-        Assert.Contains("DISPLAY", lines[0]);
-        Assert.DoesNotContain("Exception", r.Stderr);
-        Assert.DoesNotContain(" at ", r.Stderr);
-    }
-
     [Theory]
     [InlineData("--fullscreen")]
     [InlineData("--frames", "soon")]

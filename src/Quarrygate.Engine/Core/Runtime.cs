@@ -45,6 +45,10 @@ public sealed class Runtime : IDisposable
     public IRenderer Renderer { get; set; }
     public IAudioDevice Audio { get; set; }
     public bool IsPaused { get; private set; }
+    /// <summary>The game asked to end (its Quit button); the host ends its loop, which pauses and saves.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
 
     /// <summary>Whatever the host wants to share with the game: preferences, data folder and so on.</summary>
     public Services Services { get; } = new();

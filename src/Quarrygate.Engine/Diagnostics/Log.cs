@@ -57,6 +57,22 @@ public sealed class Log
             Write(level, message);
     }
 
+    /// <summary>
+    /// Details that belong in the log file but not on stderr (a fatal error's stack trace: stderr
+    /// gets one line).
+    /// </summary>
+    public void Detail(string message)
+    {
+        try
+        {
+            _file?.WriteLine($"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss} {message}");
+        }
+        catch (IOException)
+        {
+            _file = null;
+        }
+    }
+
     public void Write(LogLevel level, string message)
     {
         string line = level == LogLevel.Info ? message : $"{level}: {message}";

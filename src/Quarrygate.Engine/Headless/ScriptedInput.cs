@@ -13,6 +13,7 @@ public sealed class ScriptedInput : IInputSource
     bool _wantDown, _wantUp;
     float _wheel;
     readonly Queue<Key> _keys = new();
+    readonly bool[] _holding = new bool[Enum.GetValues<Key>().Length];
 
     public void MoveTo(Vector2 position) => _position = position;
     public void MoveTo(float x, float y) => _position = new Vector2(x, y);
@@ -32,6 +33,8 @@ public sealed class ScriptedInput : IInputSource
     public void Up() => _wantUp = true;
     public void Scroll(float wheel) => _wheel += wheel;
     public void PressKey(Key key) => _keys.Enqueue(key);
+    /// <summary>Keep a key held (a modifier such as Alt) until released here.</summary>
+    public void HoldKey(Key key, bool held = true) => _holding[(int)key] = held;
 
     public void Poll(InputState state, Time time)
     {
@@ -57,6 +60,11 @@ public sealed class ScriptedInput : IInputSource
         state.Wheel = _wheel;
         _wheel = 0;
         state.ClearKeys();
+        for (int i = 0; i < _holding.Length; i++)
+        {
+            if (_holding[i])
+                state.SetKey((Key)i, true, false);
+        }
         if (_keys.Count > 0)
         {
             var k = _keys.Dequeue();

@@ -2,7 +2,11 @@ using System.Numerics;
 
 namespace Quarrygate.Engine;
 
-public enum Key { None, Escape, Space, Enter, Backspace, Up, Down, Left, Right, F1, F2, F3, F12, M, P, S }
+public enum Key
+{
+    None, Escape, Space, Enter, Backspace, Up, Down, Left, Right, F1, F2, F3, F12, M, P, S,
+    F11, Alt, Shift, Slash, Digit1, Digit2, Digit3, Digit4, B, C, G, H, K, O, T, U,
+}
 
 /// <summary>
 /// This frame's input: the primary pointer in virtual screen pixels (720 x 1280, y down),

@@ -132,8 +132,13 @@ public sealed class AdsManager : Singleton<AdsManager>
     void HandleRewardLoaded()
     {
         is_reward_video_available = true;
-        IsRewardClosed = false;
-        IsRewardValid = false;
+        // The next video may load between a close and its settle (the shop's manager reloads at once):
+        // the outcome of the closed one must survive that.
+        if (handleLoadReward.IsNone || !Runtime.Routines.IsRunning(handleLoadReward))
+        {
+            IsRewardClosed = false;
+            IsRewardValid = false;
+        }
     }
 
     void HandleRewardFailedToLoad(string message)
@@ -153,7 +158,8 @@ public sealed class AdsManager : Singleton<AdsManager>
     void HandleVideoLoaded()
     {
         is_video_available = true;
-        IsVideoClosed = false;
+        if (handleLoadVideo.IsNone || !Runtime.Routines.IsRunning(handleLoadVideo))
+            IsVideoClosed = false;
     }
 
     void HandleVideoFailedToLoad(string message)

@@ -52,5 +52,7 @@ public sealed class BalanceRun : IDisposable
     {
         Runtime.SetPaused(true);
         Runtime.Dispose();
+        // Pausing hands the save to the background writer; like quitting, the run ends on the file.
+        SaveGame.WaitForWrites();
     }
 }

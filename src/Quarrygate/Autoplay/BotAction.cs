@@ -13,8 +13,11 @@ public enum BotAction
     Craft,
     Tidy,
     OpenBoard,
+    ScrollBoard,
     Buy,
     CloseBoard,
+    ReadTutorial,
+    CloseDialog,
 }
 
 public static class BotActionExtensions

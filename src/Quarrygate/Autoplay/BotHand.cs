@@ -9,9 +9,9 @@ namespace Quarrygate;
 /// </summary>
 public sealed class BotHand
 {
-    enum StepKind : byte { Down, Move, Up }
+    enum StepKind : byte { Down, Move, Up, Wheel }
 
-    readonly record struct Step(StepKind Kind, Vector2 At);
+    readonly record struct Step(StepKind Kind, Vector2 At, float Wheel = 0);
 
     /// <summary>Frames a drag spends moving, enough to pass every drag threshold.</summary>
     public const int DragFrames = 6;
@@ -38,6 +38,13 @@ public sealed class BotHand
         _steps.Enqueue(new Step(StepKind.Up, to));
     }
 
+    /// <summary>Turn the wheel over a point: positive shows what is above.</summary>
+    public void Scroll(Vector2 at, float wheel)
+    {
+        _steps.Enqueue(new Step(StepKind.Move, at));
+        _steps.Enqueue(new Step(StepKind.Wheel, at, wheel));
+    }
+
     /// <summary>Hand the next step to the pointer; called once a frame before the input is read.</summary>
     public void Advance()
     {
@@ -47,6 +54,7 @@ public sealed class BotHand
         {
             case StepKind.Down: _input.Down(step.At); break;
             case StepKind.Move: _input.MoveTo(step.At); break;
+            case StepKind.Wheel: _input.Scroll(step.Wheel); break;
             default: _input.Up(step.At); break;
         }
     }

@@ -18,6 +18,11 @@ public sealed class BotScreen
     public UIPlay? Play { get; private set; }
     public UIRect? CraftButton { get; private set; }
     public UIRect? BossNotice { get; private set; }
+    /// <summary>The boost dialog, once the game has built it.</summary>
+    public Boost? Boosts => _boosts != null && !_boosts.IsDestroyed ? _boosts : _boosts = _runtime.FindFirst<Boost>();
+
+    Boost? _boosts;
+    readonly Dictionary<string, UIRect?> _buttons = new();
 
     public BotScreen(Runtime runtime) => _runtime = runtime;
 
@@ -37,6 +42,8 @@ public sealed class BotScreen
             BossNotice = Play?.tf_boss_notice?.GetComponent<UIRect>();
             for (int i = 0; i < _tabs.Length; i++)
                 _tabs[i] = RectNamed("Tab" + (i + 1));
+            _buttons.Clear();
+            _boosts = null;
         }
         return Board != null && Bottom != null && CraftButton != null;
     }
@@ -48,11 +55,65 @@ public sealed class BotScreen
         return i >= 0 && i < _tabs.Length ? _tabs[i] : null;
     }
 
+    /// <summary>A button of the bottom bar by its name.</summary>
+    public UIRect? BoardButton(string name)
+    {
+        if (!_buttons.TryGetValue(name, out var rect))
+            _buttons[name] = rect = RectNamed(name);
+        return rect;
+    }
+
     public bool BossNoticeShowing => BossNotice != null && BossNotice.SceneObject.ActiveInHierarchy;
 
     public Vector2 ScreenOf(Vector3 world) => _runtime.Camera.WorldToScreen(world);
 
     public Vector3 WorldOf(Vector2 screen) => _runtime.Camera.ScreenToWorld(screen);
+
+    /// <summary>The guide shows a text and its arrow: a tap anywhere reads on.</summary>
+    public bool TutorialWaitsForTap(out Vector2 at)
+    {
+        var guide = Tutorial.Instance;
+        var arrow = guide?._ArrowContinue;
+        var panel = guide?._TransformMessagePanel?.GetComponent<UIRect>();
+        if (guide != null && guide._IsShowingMessage && arrow != null && arrow.SceneObject.ActiveInHierarchy && panel != null)
+        {
+            at = panel.ScreenCenter;
+            return true;
+        }
+        at = default;
+        return false;
+    }
+
+    /// <summary>The close button of the dialog on screen.</summary>
+    public bool TryFindOpenDialogClose(out Vector2 at)
+    {
+        at = default;
+        var dialogs = Dialog.Instance?.dialogs;
+        if (dialogs == null)
+            return false;
+        foreach (var d in dialogs.Values)
+        {
+            if (d is not DialogBase dialog || !dialog.IsEnabled() || dialog.transform_ui == null)
+                continue;
+            var close = FindButton(dialog.transform_ui, "Close");
+            if (close == null)
+                continue;
+            at = close.ScreenCenter;
+            return true;
+        }
+        return false;
+    }
+
+    static UIRect? FindButton(SceneObject root, string name)
+    {
+        if (root.Name == name && root.ActiveInHierarchy && root.GetComponent<UIButton>() != null)
+            return root.GetComponent<UIRect>();
+        var children = root.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (FindButton(children[i].Owner, name) is { } found)
+                return found;
+        return null;
+    }
 
     UIRect? RectNamed(string name)
     {

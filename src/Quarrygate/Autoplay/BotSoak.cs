@@ -26,7 +26,7 @@ public static class BotSoak
             run.Bot.Settled += action =>
             {
                 if (fault == null && audit.Check(action) is { } f)
-                    fault = string.Format(CultureInfo.InvariantCulture, "at {0}: {1}", BalanceReport.Clock(r.Runtime.Time.TimeSinceStart), f);
+                    fault = string.Format(CultureInfo.InvariantCulture, "at {0}: {1}", BalanceReport.Clock(r.Runtime.Time.UnscaledTimeSinceStart), f);
             };
             // A minute at a time, so a fault ends the session near where it happened.
             while (run.SimulatedSeconds < seconds && fault == null)

@@ -22,6 +22,10 @@ public sealed class PlayJournal
     public (double At, double Length)? FirstIdle { get; private set; }
 
     readonly int[] _bestItem = new int[5];
+    int _deathLevel = -1;
+
+    /// <summary>The hero fell on the battle level it is on now.</summary>
+    public bool DiedOnThisLevel => _deathLevel == _level;
     readonly long[] _actions = new long[Enum.GetValues<BotAction>().Length];
 
     /// <summary>How many times the bot did this.</summary>
@@ -48,7 +52,10 @@ public sealed class PlayJournal
         {
             bool down = hero.hp <= 0;
             if (down && !_heroDown)
+            {
                 Deaths.Add(now);
+                _deathLevel = save.level_process;
+            }
             _heroDown = down;
         }
         if (now >= _nextBalanceAt)

@@ -1,9 +1,289 @@
+using System.Numerics;
+using Quarrygate.Engine;
+using static Quarrygate.Currency;
+
 namespace Quarrygate;
 
-// The shop side of the bot: skills, gears and boosts bought through their boards.
+// The shop side of the bot: it knows the boards from looking at them, picks the purchase that helps
+// most for its price, saves up for it, then opens the board, finds the row, and presses buy.
 public sealed partial class PlayerBot
 {
-    BotAction DecidePurchase() => BotAction.None;
+    enum BoardKind { None, Skills, Gears, Boosts }
 
-    BotAction DecideInDialog() => BotAction.None;
+    /// <summary>One thing worth buying: a row of a board and its next level.</summary>
+    readonly record struct Wish(BoardKind Board, int Id, int Level, CurrencyId Currency, int Price, float Worth);
+
+    /// <summary>A person looks at the boards now and then, not every moment.</summary>
+    public const float ShoppingEverySeconds = 15f;
+    /// <summary>Scroll presses before a row that will not come into view is given up.</summary>
+    const int MaxScrolls = 12;
+
+    Wish _wish;
+    double _nextShoppingAt;
+    int _scrolls;
+    bool _pressedBuy;
+    int _levelBeforeBuy;
+    readonly List<SkillProperty> _skillRows = new();
+    readonly List<GearProperty> _gearRows = new();
+
+    BotAction DecidePurchase()
+    {
+        double now = _runtime.Time.UnscaledTimeSinceStart;
+        if (now < _nextShoppingAt)
+            return BotAction.None;
+        _nextShoppingAt = now + ShoppingEverySeconds;
+        var wish = BestWish();
+        if (wish.Board == BoardKind.None || !CanPay(wish))
+            return BotAction.None;
+        var button = _screen.BoardButton(wish.Board == BoardKind.Skills ? "SkillsButton" : wish.Board == BoardKind.Gears ? "GearsButton" : "BoostsButton");
+        if (button == null)
+            return BotAction.None;
+        _wish = wish;
+        _scrolls = 0;
+        _pressedBuy = false;
+        _hand.Tap(button.ScreenCenter);
+        return BotAction.OpenBoard;
+    }
+
+    BotAction DecideInDialog()
+    {
+        var id = _wish.Board switch
+        {
+            BoardKind.Skills => DialogEnum.DialogId.Skills,
+            BoardKind.Gears => DialogEnum.DialogId.Gears,
+            BoardKind.Boosts => DialogEnum.DialogId.Boost,
+            _ => (DialogEnum.DialogId)(-1),
+        };
+        if (_wish.Board != BoardKind.None && DialogExtension.IsDialogEnabled(id))
+            return ShopOnBoard();
+        _wish = default;
+        // A dialog the bot did not open (a welcome-back panel, say): read, then closed.
+        if (!_screen.TryFindOpenDialogClose(out var close))
+            return BotAction.None;
+        _hand.Tap(close);
+        return BotAction.CloseDialog;
+    }
+
+    BotAction ShopOnBoard()
+    {
+        if (_pressedBuy)
+        {
+            // The press was made: see whether it bought, then leave the board.
+            if (OwnedLevel(_wish) > _levelBeforeBuy || _wish.Board == BoardKind.Boosts && BoostRunning(_wish.Id))
+                Journal.NotePurchase(_runtime.Time.UnscaledTimeSinceStart, WishName(_wish), _wish.Level);
+            return CloseBoard();
+        }
+        if (!TryFindBuyButton(_wish, out var button, out var scroll))
+            return CloseBoard();
+        var at = button.GetComponent<UIRect>()?.ScreenCenter ?? default;
+        if (!IsPressable(button, at))
+        {
+            if (scroll == null || ++_scrolls > MaxScrolls)
+                return CloseBoard();
+            // Wheel towards the row: rows below the view want the content moved up.
+            var view = scroll.SceneObject.GetComponent<UIRect>()!.Rect;
+            _hand.Scroll(view.Center, at.Y > view.Center.Y ? -1f : 1f);
+            return BotAction.ScrollBoard;
+        }
+        _levelBeforeBuy = OwnedLevel(_wish);
+        _pressedBuy = true;
+        _hand.Tap(at);
+        return BotAction.Buy;
+    }
+
+    BotAction CloseBoard()
+    {
+        _wish = default;
+        if (!_screen.TryFindOpenDialogClose(out var close))
+            return BotAction.None;
+        _hand.Tap(close);
+        return BotAction.CloseBoard;
+    }
+
+    bool IsPressable(UIButton button, Vector2 at)
+    {
+        if (!button.IsInteractable)
+            return false;
+        var hit = UIPointer.Of(_runtime).HitTest(at);
+        for (var o = hit?.SceneObject; o != null; o = o.Parent)
+            if (ReferenceEquals(o, button.SceneObject))
+                return true;
+        return false;
+    }
+
+    bool TryFindBuyButton(Wish wish, out UIButton button, out UIScrollView? scroll)
+    {
+        button = null!;
+        scroll = null;
+        var dialogs = Dialog.Instance?.dialogs;
+        if (dialogs == null)
+            return false;
+        foreach (var d in dialogs.Values)
+        {
+            if (d is not DialogBase dialog || !dialog.IsEnabled() || dialog.transform_ui == null)
+                continue;
+            scroll = dialog.transform_ui.GetComponentInChildren<UIScrollView>();
+            UIButton? found = null;
+            if (wish.Board == BoardKind.Skills)
+            {
+                dialog.transform_ui.GetComponentsInChildren(_skillRows);
+                foreach (var row in _skillRows)
+                    if (row.skill.ability_id == wish.Id)
+                        found = row.buy_btn;
+            }
+            else if (wish.Board == BoardKind.Gears)
+            {
+                dialog.transform_ui.GetComponentsInChildren(_gearRows);
+                foreach (var row in _gearRows)
+                    if (row.gear_data.gear_id == wish.Id)
+                        found = row.buy_btn;
+            }
+            else if (dialog is Boost boosts)
+            {
+                foreach (var row in boosts._boost)
+                    if (row._boost_data.id == wish.Id)
+                        found = wish.Currency == CurrencyId.Ads ? row.btn_free : row.btn_buy;
+            }
+            if (found != null)
+            {
+                button = found;
+                return true;
+            }
+        }
+        return false;
+    }
+
+    // ---- what to buy ----
+
+    Wish BestWish()
+    {
+        var app = AppManager.Instance;
+        var best = default(Wish);
+        if (app == null)
+            return best;
+        float bestValue = 0;
+        void Consider(Wish w)
+        {
+            if (w.Worth <= 0)
+                return;
+            // Gems only come from the shop's videos: a gem price is paid only when already in hand.
+            if (w.Currency == CurrencyId.Gems && UserData.Instance.Diamond < w.Price)
+                return;
+            if (w.Currency == CurrencyId.Ads && !VideoReady())
+                return;
+            float value = w.Worth / (w.Currency == CurrencyId.Coins ? Math.Max(1, w.Price) : 1f);
+            if (value > bestValue)
+            {
+                bestValue = value;
+                best = w;
+            }
+        }
+        for (int i = 0; i < app.GetLengthGearSkill(); i++)
+            if (app.GetGearSkillByIndex(i) is { } gear)
+                Consider(NextGear(app, gear));
+        for (int i = 0; i < app.GetLengthHeroSkill(); i++)
+            if (app.GetSkillByIndex(i) is { } skill)
+                Consider(NextSkill(app, skill));
+        if (Journal.DiedOnThisLevel)
+            for (int i = 0; i < app.GetSizeBoostData(); i++)
+                Consider(NextBoost(app.GetBoostDataWithIndex(i)));
+        return best;
+    }
+
+    Wish NextGear(AppManager app, Gear gear)
+    {
+        int level = UserData.Instance.GetLevelGear(gear.gear_id) + 1;
+        if (gear.IsMaxLevel(level) || app.GetDataGearDetail(gear, level) is not { } d)
+            return default;
+        return new Wish(BoardKind.Gears, gear.gear_id, level, (CurrencyId)d.currency_id, d.price, GearWorth((GearEnum.GearId)gear.gear_id));
+    }
+
+    /// <summary>A slot is worth most to a kind whose ladder has run out of room; the cooldown helps every kind.</summary>
+    float GearWorth(GearEnum.GearId id)
+    {
+        var kind = id switch
+        {
+            GearEnum.GearId.IncreaseSlotWeapon => TabInventoryId.Weapons,
+            GearEnum.GearId.IncreaseSlotArmor => TabInventoryId.Armor,
+            GearEnum.GearId.IncreaseSlotShield => TabInventoryId.Shield,
+            GearEnum.GearId.IncreaseSlotTrinket => TabInventoryId.Trinket,
+            _ => TabInventoryId.None,
+        };
+        if (kind == TabInventoryId.None)
+            return 60f;
+        if (Inventory.GetCapacity(kind) + 1 >= Inventory.GetMaxLevel(kind))
+            return 0f; // the board already reaches the kind's last level
+        float stuck = Equipped(kind) >= ReachableLevel(kind) ? 3f : Equipped(kind) + 1 >= ReachableLevel(kind) ? 1.5f : 0.5f;
+        return 40f * stuck * CraftWeight(kind);
+    }
+
+    static Wish NextSkill(AppManager app, Skill skill)
+    {
+        int level = UserData.Instance.GetLevelSkill(skill.ability_id) + 1;
+        if (skill.IsMaxLevel(level) || app.GetDataSkillDetail(skill, level) is not { } d)
+            return default;
+        float worth = (AbilityEnum.AbilityId)skill.ability_id switch
+        {
+            AbilityEnum.AbilityId.IncreaseDamage => 45f,
+            AbilityEnum.AbilityId.IncreaseDef => 40f,
+            AbilityEnum.AbilityId.IncreaseAttackSpeed => 35f,
+            AbilityEnum.AbilityId.IncreaseCoinEarn => 30f,
+            AbilityEnum.AbilityId.IncreaseCritDamage => 25f,
+            AbilityEnum.AbilityId.IncreaseCritRate => 25f,
+            _ => 20f,
+        };
+        return new Wish(BoardKind.Skills, skill.ability_id, level, (CurrencyId)d.currency_id, d.price, worth);
+    }
+
+    Wish NextBoost(BoostData boost)
+    {
+        if (BoostRunning(boost.id) || !BoostReady(boost.id))
+            return default;
+        float worth = (BoostEnum.BoostId)boost.id switch
+        {
+            BoostEnum.BoostId.IncreaseDamage or BoostEnum.BoostId.IncreaseDef or BoostEnum.BoostId.NeverMiss => 50f,
+            _ => 0f,
+        };
+        return new Wish(BoardKind.Boosts, boost.id, 1, (CurrencyId)boost.currency_id, boost.price, worth);
+    }
+
+    static bool CanPay(Wish w) => w.Currency switch
+    {
+        CurrencyId.Coins => UserData.Instance.Coin >= w.Price,
+        CurrencyId.Gems => UserData.Instance.Diamond >= w.Price,
+        CurrencyId.Ads => VideoReady(),
+        _ => true,
+    };
+
+    static bool VideoReady() => AdManagerExtension.IsRewardVideoAvailable() || AdManagerExtension.IsVideoAdsAvailable();
+
+    static int OwnedLevel(Wish w) => w.Board switch
+    {
+        BoardKind.Skills => UserData.Instance.GetLevelSkill(w.Id),
+        BoardKind.Gears => UserData.Instance.GetLevelGear(w.Id),
+        _ => 0,
+    };
+
+    BoostProperty? BoostRow(int id)
+    {
+        var board = _screen.Boosts;
+        if (board == null)
+            return null;
+        foreach (var row in board._boost)
+            if (row._boost_data.id == id)
+                return row;
+        return null;
+    }
+
+    bool BoostRunning(int id) => BoostRow(id)?.is_running ?? false;
+
+    /// <summary>A boost never shown yet is ready; a shown one says so itself.</summary>
+    bool BoostReady(int id) => BoostRow(id)?.is_available ?? true;
+
+    static string WishName(Wish w) => w.Board switch
+    {
+        BoardKind.Skills => "skill " + Helper.GetNameAbility(w.Id),
+        BoardKind.Gears => "gear " + Helper.GetNameGear(w.Id),
+        _ => "boost " + Helper.GetTextNameBoost(w.Id),
+    };
 }

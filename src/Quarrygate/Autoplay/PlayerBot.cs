@@ -64,7 +64,11 @@ public sealed partial class PlayerBot : IInputSource
 
     public void Poll(InputState state, Time time)
     {
-        double now = time.TimeSinceStart;
+        // The player's clock: a video holds game time, not the person watching it.
+        double now = time.UnscaledTimeSinceStart;
+        // A person watches a video to its end, then takes a moment to see what it paid for.
+        if (time.IsHeld)
+            _thinkAt = Math.Max(_thinkAt, now + ReactionMin);
         if (_screen.Refresh())
         {
             Journal.Observe(now);
@@ -106,7 +110,11 @@ public sealed partial class PlayerBot : IInputSource
 
     BotAction Decide()
     {
-        // Dialogs the bot did not open (a tutorial, a message) are left to the purchase side.
+        if (_screen.TutorialWaitsForTap(out var text))
+        {
+            _hand.Tap(text);
+            return BotAction.ReadTutorial;
+        }
         if (BoardLinks.IsDialogOpen())
             return DecideInDialog();
         if (_screen.BossNoticeShowing)

@@ -14,7 +14,7 @@ public sealed partial class AppManager : Singleton<AppManager>
     public const float AutosaveSeconds = 60f;
     public const float CleanUpSeconds = 20f;
 
-    /// <summary>The table texts; nothing means the shipped <c>tables</c> folder. Set before the object is activated.</summary>
+    /// <summary>The table texts; nothing means those the start-up checked, else the shipped <c>tables</c> folder. Set before the object is activated.</summary>
     public BalanceTables? tables;
 
     public SkillImage skill_image = new();
@@ -30,6 +30,8 @@ public sealed partial class AppManager : Singleton<AppManager>
     public List<Skill> hero_skill_data = new();
     public List<Gear> gear_skill_data = new();
     public List<BoostData> boost_data = new();
+    public List<CoinData> coin_packs = new();
+    public List<DiamondData> gem_packs = new();
     public EnemyLevelUp enemy_level_up = EnemyLevelUp.Fallback();
     public BossLevelUp boss_lvl_up = BossLevelUp.Fallback();
     public List<PlayerStats> player_stats = new();
@@ -55,7 +57,7 @@ public sealed partial class AppManager : Singleton<AppManager>
     void LoadTables()
     {
         var problems = new List<ContentProblem>();
-        var source = tables ?? BalanceTables.FromFolder(BalanceTables.DefaultFolder, problems);
+        var source = tables ?? Runtime.Services.Get<BalanceTables>() ?? BalanceTables.FromFolder(BalanceTables.DefaultFolder, problems);
         var data = BalanceData.Parse(source, problems);
         ContentValidator.Validate(data, problems);
 
@@ -91,6 +93,20 @@ public sealed partial class AppManager : Singleton<AppManager>
         hero_skill_data = data.hero_skill_data.Records;
         gear_skill_data = data.gear_skill_data.Records;
         boost_data = data.boost_data.Records;
+        coin_packs = data.coin_packs.Records;
+        gem_packs = data.gem_packs.Records;
+
+        // Crafted items above a kind's top level would be counted but never drawn.
+        var c = GameConfig.Instance;
+        int top = Math.Min(Math.Min(c.max_weapons_level, c.max_armor_level), Math.Min(c.max_shield_level, c.max_trinket_level));
+        if (c.default_item_craft_level > top)
+        {
+            var p = new ContentProblem(BalanceTables.GameConfigFile, 0,
+                $"default_item_craft_level {c.default_item_craft_level} is above the top level {top} of a kind; using 1", Fatal: false);
+            content_warnings.Add(p);
+            Runtime.Log.Warning(p.ToString());
+            c.default_item_craft_level = 1;
+        }
     }
 
     /// <summary>The loaded save, brought into what these tables offer before anything reads it.</summary>

@@ -15,6 +15,8 @@ public sealed class BalanceData
     public required ParsedTable<Skill> hero_skill_data;
     public required ParsedTable<Gear> gear_skill_data;
     public required ParsedTable<BoostData> boost_data;
+    public required ParsedTable<CoinData> coin_packs;
+    public required ParsedTable<DiamondData> gem_packs;
 
     /// <summary>
     /// Parse every table. Broken records are fatal problems; a broken single record falls back to its
@@ -34,31 +36,32 @@ public sealed class BalanceData
             hero_skill_data = ParsedTable<Skill>.Parse(t.data_hero_skill, ctx.Skill, problems),
             gear_skill_data = ParsedTable<Gear>.Parse(t.data_gear_ability, ctx.Gear, problems),
             boost_data = ParsedTable<BoostData>.Parse(t.boost_data_json, ctx.BoostData, problems),
+            coin_packs = ParsedTable<CoinData>.Parse(t.shop_coin_packs, ctx.CoinData, problems),
+            gem_packs = ParsedTable<DiamondData>.Parse(t.shop_gem_packs, ctx.DiamondData, problems),
         };
 
-        if (t.game_config != null && ParseSingle(t.game_config, ctx.GameConfig, BalanceTables.GameConfigFile, problems) is { } config)
-            data.game_config = config;
-        data.game_config.Sanitize(m => problems.Add(new ContentProblem(BalanceTables.GameConfigFile, 0, m, Fatal: false)));
-
-        if (t.enemy_lvl_up_config != null && ParseSingle(t.enemy_lvl_up_config, ctx.EnemyLevelUp, BalanceTables.EnemyLevelUpFile, problems) is { } steps)
+        if (t.game_config != null && SingleRecord.Parse(t.game_config, SingleJson.Default.GameConfig, BalanceTables.GameConfigFile, problems, out var at) is { } config)
         {
-            if (steps.lvl_up is { Length: > 0 })
-                data.enemy_level_up = steps;
-            else
-                problems.Add(new ContentProblem(BalanceTables.EnemyLevelUpFile, 0, "lvl_up holds no step; the default step is used", Fatal: false));
+            config.Sanitize((key, m) => problems.Add(at.Warning(key, m)));
+            data.game_config = config;
         }
 
-        if (t.boss_lvl_up_config != null && ParseSingle(t.boss_lvl_up_config, ctx.BossLevelUp, BalanceTables.BossLevelUpFile, problems) is { } boss)
-            data.boss_lvl_up = boss;
-        return data;
-    }
+        if (t.enemy_lvl_up_config != null && SingleRecord.Parse(t.enemy_lvl_up_config, SingleJson.Default.EnemyLevelUp, BalanceTables.EnemyLevelUpFile, problems, out at) is { } steps)
+        {
+            if (steps.lvl_up is { Length: > 0 })
+            {
+                steps.Sanitize((key, m) => problems.Add(at.Warning(key, m)));
+                data.enemy_level_up = steps;
+            }
+            else
+                problems.Add(new ContentProblem(BalanceTables.EnemyLevelUpFile, at.LineOf("lvl_up"), "lvl_up holds no step; the default step is used", Fatal: false));
+        }
 
-    static T? ParseSingle<T>(string text, System.Text.Json.Serialization.Metadata.JsonTypeInfo<T> info, string file, List<ContentProblem> problems)
-        where T : class
-    {
-        if (TableRecord.TryParse(text, info, out var record, out string? error, out int line))
-            return record;
-        problems.Add(new ContentProblem(file, line + 1, error + "; the defaults are used", Fatal: false));
-        return null;
+        if (t.boss_lvl_up_config != null && SingleRecord.Parse(t.boss_lvl_up_config, SingleJson.Default.BossLevelUp, BalanceTables.BossLevelUpFile, problems, out at) is { } boss)
+        {
+            boss.Sanitize((key, m) => problems.Add(at.Warning(key, m)));
+            data.boss_lvl_up = boss;
+        }
+        return data;
     }
 }

@@ -15,6 +15,8 @@ public sealed class BalanceTables
     public const string SkillFile = "data_hero_skill.jsonl";
     public const string GearFile = "data_gear_ability.jsonl";
     public const string BoostFile = "boost_data.jsonl";
+    public const string CoinPackFile = "shop_coin_packs.jsonl";
+    public const string GemPackFile = "shop_gem_packs.jsonl";
     public const string GameConfigFile = "game_config.json";
     public const string EnemyLevelUpFile = "enemy_lvl_up_config.json";
     public const string BossLevelUpFile = "boss_lvl_up_config.json";
@@ -28,6 +30,8 @@ public sealed class BalanceTables
     public TableText data_hero_skill = new(SkillFile);
     public TableText data_gear_ability = new(GearFile);
     public TableText boost_data_json = new(BoostFile);
+    public TableText shop_coin_packs = new(CoinPackFile);
+    public TableText shop_gem_packs = new(GemPackFile);
 
     /// <summary>The single records; nothing means the file is absent and the defaults apply.</summary>
     public string? game_config;
@@ -53,6 +57,8 @@ public sealed class BalanceTables
         t.data_hero_skill = ReadTable(folder, SkillFile, problems);
         t.data_gear_ability = ReadTable(folder, GearFile, problems);
         t.boost_data_json = ReadTable(folder, BoostFile, problems);
+        t.shop_coin_packs = ReadTable(folder, CoinPackFile, problems);
+        t.shop_gem_packs = ReadTable(folder, GemPackFile, problems);
         t.game_config = ReadSingle(folder, GameConfigFile, problems);
         t.enemy_lvl_up_config = ReadSingle(folder, EnemyLevelUpFile, problems);
         t.boss_lvl_up_config = ReadSingle(folder, BossLevelUpFile, problems);

@@ -19,11 +19,27 @@ public static class ContentCheck
                 $"Content OK in {folder}: {data.player_stats.Records.Count} hero, {data.enemy_data.Records.Count} enemies, " +
                 $"{data.weapons_data.Records.Count} weapon, {data.armor_data.Records.Count} armor, {data.shield_data.Records.Count} shield " +
                 $"and {data.trinket_data.Records.Count} trinket levels, {data.hero_skill_data.Records.Count} skills, " +
-                $"{data.gear_skill_data.Records.Count} gears, {data.boost_data.Records.Count} boosts.");
+                $"{data.gear_skill_data.Records.Count} gears, {data.boost_data.Records.Count} boosts, " +
+                $"{data.coin_packs.Records.Count} coin and {data.gem_packs.Records.Count} gem packs.");
             return 0;
         }
         output.WriteLine($"{problems.Count} problem{(problems.Count == 1 ? "" : "s")} in the tables of {folder}.");
         return 1;
+    }
+
+    /// <summary>
+    /// The tables of <paramref name="folder"/> when the game can play with them; throws a
+    /// <see cref="ContentException"/> with every fatal problem otherwise. Run before the window opens.
+    /// </summary>
+    public static BalanceTables ForPlay(string folder)
+    {
+        var problems = new List<ContentProblem>();
+        var tables = BalanceTables.FromFolder(folder, problems);
+        ContentValidator.Validate(BalanceData.Parse(tables, problems), problems);
+        var fatal = problems.FindAll(p => p.Fatal);
+        if (fatal.Count > 0)
+            throw new ContentException(fatal);
+        return tables;
     }
 
     /// <summary>Load, parse and validate every table of a folder.</summary>

@@ -8,6 +8,14 @@ public sealed class ContentException : Exception
     public ContentException(IReadOnlyList<ContentProblem> problems)
         : base(BuildMessage(problems)) => Problems = problems;
 
+    /// <summary>One line for stderr: the first problem and how many more the log holds.</summary>
+    public string Summary => Problems.Count switch
+    {
+        0 => "The balance tables are broken.",
+        1 => $"The balance tables are broken: {Problems[0]}",
+        _ => $"The balance tables are broken: {Problems[0]} (and {Problems.Count - 1} more; see the log or --check-content)",
+    };
+
     static string BuildMessage(IReadOnlyList<ContentProblem> problems)
     {
         var sb = new System.Text.StringBuilder("The balance tables are broken:");

@@ -10,32 +10,39 @@ public static class ContentValidator
     public const int EnemyKinds = 10;
     const int CurrencyCount = 4;
 
+    // Far above any balance, low enough that sums and products of them stay playable: a critical
+    // damage of 2^31 or an hp of 1e30 is a typing slip, not a design.
+    public const float MaxStat = 1_000_000_000f;
+    public const float MaxShare = 100f;
+    public const float MaxSeconds = 86_400f;
+
     public static void Validate(BalanceData d, List<ContentProblem> problems)
     {
         CheckHeroes(d.player_stats, problems);
         CheckEnemies(d.enemy_data, problems);
         CheckItems(d.weapons_data, w => w.lvl, w => w.ability ??= [], problems, (w, line, add) =>
         {
-            NotNegative(w.mindmg, "mindmg", line, add);
-            NotNegative(w.maxdmg, "maxdmg", line, add);
+            NotNegative(w.mindmg, "mindmg", line, add, MaxStat);
+            NotNegative(w.maxdmg, "maxdmg", line, add, MaxStat);
             if (w.mindmg > w.maxdmg)
                 add(line, $"mindmg {w.mindmg} is above maxdmg {w.maxdmg}");
         });
         CheckItems(d.armor_data, a => a.lvl, a => a.ability ??= [], problems, (a, line, add) =>
         {
-            NotNegative(a.def, "def", line, add);
-            NotNegative(a.hp, "hp", line, add);
+            NotNegative(a.def, "def", line, add, MaxStat);
+            NotNegative(a.hp, "hp", line, add, MaxStat);
         });
         CheckItems(d.shield_data, s => s.lvl, s => s.ability ??= [], problems, (s, line, add) =>
         {
-            NotNegative(s.def, "def", line, add);
+            NotNegative(s.def, "def", line, add, MaxStat);
             Chance(s.block_change, "block_change", line, add);
         });
         CheckItems(d.trinket_data, t => t.lvl, t => t.ability ??= [], problems, (_, _, _) => { });
         CheckSkills(d.hero_skill_data, problems);
         CheckGears(d.gear_skill_data, problems);
         CheckBoosts(d.boost_data, problems);
-        CheckScaling(d, problems);
+        CheckCoinPacks(d.coin_packs, problems);
+        CheckGemPacks(d.gem_packs, problems);
     }
 
     static void CheckHeroes(ParsedTable<PlayerStats> t, List<ContentProblem> problems)
@@ -47,16 +54,17 @@ public static class ContentValidator
             var p = t.Records[i];
             int line = t.Lines[i];
             Unique(seen, p.id, "hero id", line, add);
-            NotNegative(p.min_dmg, "min_dmg", line, add);
+            NotNegative(p.min_dmg, "min_dmg", line, add, MaxStat);
+            NotNegative(p.max_dmg, "max_dmg", line, add, MaxStat);
             if (p.min_dmg > p.max_dmg)
                 add(line, $"min_dmg {p.min_dmg} is above max_dmg {p.max_dmg}");
-            NotNegative(p.def, "def", line, add);
+            NotNegative(p.def, "def", line, add, MaxStat);
             Chance(p.block_change, "block_change", line, add);
             Chance(p.crit_rate, "crit_rate", line, add);
-            NotNegative(p.leech_life, "leech_life", line, add);
-            NotNegative(p.crit_damage, "crit_damage", line, add);
-            Positive(p.hp, "hp", line, add);
-            Positive(p.spd, "spd", line, add);
+            NotNegative(p.leech_life, "leech_life", line, add, MaxShare);
+            NotNegative(p.crit_damage, "crit_damage", line, add, MaxShare);
+            Positive(p.hp, "hp", line, add, MaxStat);
+            Positive(p.spd, "spd", line, add, MaxShare);
         }
         if (!seen.ContainsKey(1))
             add(0, "no record for hero id 1, the hero every game plays");
@@ -73,18 +81,22 @@ public static class ContentValidator
             if (e.id < 1 || e.id > EnemyKinds)
                 add(line, $"enemy id {e.id} is outside 1 to {EnemyKinds}");
             Unique(seen, e.id, "enemy id", line, add);
-            NotNegative(e.min_dmg, "min_dmg", line, add);
+            NotNegative(e.min_dmg, "min_dmg", line, add, MaxStat);
+            NotNegative(e.max_dmg, "max_dmg", line, add, MaxStat);
             if (e.min_dmg > e.max_dmg)
                 add(line, $"min_dmg {e.min_dmg} is above max_dmg {e.max_dmg}");
-            NotNegative(e.def, "def", line, add);
-            if (e.hp <= 0)
-                add(line, $"hp {e.hp} must be above 0");
-            Positive(e.spd, "spd", line, add);
+            NotNegative(e.def, "def", line, add, MaxStat);
+            Positive(e.hp, "hp", line, add, MaxStat);
+            Positive(e.spd, "spd", line, add, MaxSeconds);
             Chance(e.block_change, "block_change", line, add);
         }
+        if (t.Records.Count == 0)
+            add(0, "holds no enemy");
+        // Fewer kinds is allowed: a kind without a record fights as the first record.
+        var warn = Adder(t.File, problems, fatal: false);
         for (int kind = 0; kind < EnemyKinds; kind++)
             if (!seen.ContainsKey(kind + 1))
-                add(0, $"enemy kind {kind} has no record (id {kind + 1})");
+                warn(0, $"enemy kind {kind} has no record (id {kind + 1}); it fights as the first record");
     }
 
     static void CheckItems<T>(ParsedTable<T> t, Func<T, int> level, Func<T, Ability[]> abilities,
@@ -110,8 +122,8 @@ public static class ContentValidator
             {
                 if (list[a].id < 1 || list[a].id > 7)
                     add(line, $"ability {a + 1} has id {list[a].id}, not an ability (1 to 7)");
-                if (!float.IsFinite(list[a].value) || list[a].value < 0)
-                    add(line, $"ability {a + 1} has value {list[a].value}; it must be 0 or more");
+                if (!(list[a].value >= 0 && list[a].value <= MaxShare))
+                    add(line, $"ability {a + 1} has value {list[a].value}; it must lie between 0 and {MaxShare}");
             }
         }
         for (int lvl = 1; lvl <= n; lvl++)
@@ -172,8 +184,8 @@ public static class ContentValidator
                 add(line, $"{name} {k + 1} is null");
                 continue;
             }
-            if (!float.IsFinite(value.Value) || value < 0)
-                add(line, $"{name} {k + 1} has value {value}; it must be 0 or more");
+            if (!(value >= 0 && value <= MaxShare))
+                add(line, $"{name} {k + 1} has value {value}; it must lie between 0 and {MaxShare}");
             if (currency < 0 || currency >= CurrencyCount)
                 add(line, $"{name} {k + 1} has currency_id {currency}, not a currency (0 to 3)");
             if (price < 0)
@@ -192,11 +204,9 @@ public static class ContentValidator
             if (b.id < 1 || b.id > 5)
                 add(line, $"id {b.id} is not a boost (1 to 5)");
             Unique(seen, b.id, "boost id", line, add);
-            if (!float.IsFinite(b.value) || b.value < 0)
-                add(line, $"value {b.value} must be 0 or more");
-            if (b.time_remain <= 0)
-                add(line, $"time_remain {b.time_remain} must be above 0");
-            NotNegative(b.time_available, "time_available", line, add);
+            NotNegative(b.value, "value", line, add, MaxShare);
+            Positive(b.time_remain, "time_remain", line, add, MaxSeconds);
+            NotNegative(b.time_available, "time_available", line, add, MaxSeconds * 7);
             if (b.currency_id < 0 || b.currency_id >= CurrencyCount)
                 add(line, $"currency_id {b.currency_id} is not a currency (0 to 3)");
             if (b.price < 0)
@@ -204,23 +214,47 @@ public static class ContentValidator
         }
     }
 
-    static void CheckScaling(BalanceData d, List<ContentProblem> problems)
+    // Beyond these a pack is a typing slip, not a design: the shop's labels and the flying tokens are made for less.
+    public const int MaxPackCoins = 1_000_000_000;
+    public const int MaxPackPrice = 1_000_000;
+    public const int MaxPackGemsShown = 100;
+    public const int MaxSaleTextLength = 12;
+
+    static void CheckCoinPacks(ParsedTable<CoinData> t, List<ContentProblem> problems)
     {
-        var steps = d.enemy_level_up.lvl_up;
-        for (int i = 0; i < steps.Length; i++)
+        var add = Adder(t.File, problems, fatal: true);
+        for (int i = 0; i < t.Records.Count; i++)
         {
-            var s = steps[i];
-            if (!(Finite(s.dmg) && Finite(s.def) && Finite(s.hp) && Finite(s.gold)) || s.dmg < 0 || s.def < 0 || s.hp < 0 || s.gold < 0)
-                problems.Add(new ContentProblem(BalanceTables.EnemyLevelUpFile, 0,
-                    $"lvl_up step {i} has a negative or endless value; enemies would weaken as levels rise", Fatal: false));
+            var p = t.Records[i];
+            int line = t.Lines[i];
+            if (p.value < 1 || p.value > MaxPackCoins)
+                add(line, $"value {p.value} must lie between 1 and {MaxPackCoins} coins");
+            if (p.price_gem < 0 || p.price_gem > MaxPackPrice)
+                add(line, $"price_gem {p.price_gem} must lie between 0 and {MaxPackPrice} gems");
+            SaleText(p.description_sale, line, add);
         }
-        var b = d.boss_lvl_up;
-        if (!(b.dmg > 0 && b.def >= 0 && b.hp > 0 && b.gold >= 0 && Finite(b.dmg) && Finite(b.def) && Finite(b.hp) && Finite(b.gold)))
-            problems.Add(new ContentProblem(BalanceTables.BossLevelUpFile, 0,
-                "boss factors must be above 0 for dmg and hp and 0 or more for def and gold", Fatal: false));
     }
 
-    static bool Finite(float f) => float.IsFinite(f);
+    static void CheckGemPacks(ParsedTable<DiamondData> t, List<ContentProblem> problems)
+    {
+        var add = Adder(t.File, problems, fatal: true);
+        for (int i = 0; i < t.Records.Count; i++)
+        {
+            var p = t.Records[i];
+            int line = t.Lines[i];
+            if (string.IsNullOrWhiteSpace(p.description))
+                add(line, "description is empty: the pack needs a title");
+            if (p.value < 0 || p.value > MaxPackGemsShown)
+                add(line, $"value {p.value} must lie between 0 and {MaxPackGemsShown} gems");
+            SaleText(p.description_sale, line, add);
+        }
+    }
+
+    static void SaleText(string? text, int line, Action<int, string> add)
+    {
+        if (text != null && text.Length > MaxSaleTextLength)
+            add(line, $"description_sale \"{text}\" is longer than {MaxSaleTextLength} letters and would not fit its banner");
+    }
 
     static Action<int, string> Adder(string file, List<ContentProblem> problems, bool fatal)
         => (line, message) => problems.Add(new ContentProblem(file, line, message, fatal));
@@ -233,16 +267,20 @@ public static class ContentValidator
             seen[key] = line;
     }
 
-    static void NotNegative(float value, string name, int line, Action<int, string> add)
+    static void NotNegative(float value, string name, int line, Action<int, string> add, float max)
     {
         if (!float.IsFinite(value) || value < 0)
             add(line, $"{name} {value} must be 0 or more");
+        else if (value > max)
+            add(line, $"{name} {value} is above {max}, more than the game can play with");
     }
 
-    static void Positive(float value, string name, int line, Action<int, string> add)
+    static void Positive(float value, string name, int line, Action<int, string> add, float max)
     {
         if (!float.IsFinite(value) || value <= 0)
             add(line, $"{name} {value} must be above 0");
+        else if (value > max)
+            add(line, $"{name} {value} is above {max}, more than the game can play with");
     }
 
     static void Chance(float value, string name, int line, Action<int, string> add)

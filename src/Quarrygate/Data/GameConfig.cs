@@ -28,46 +28,52 @@ public sealed class GameConfig
     public int max_gold_drop = 3;
     public float rate_drop_gold = 0.25f;
     public float rate_def_to_effect_dmg = 0.7f;
+    /// <summary>Seconds of play between two timed interstitial videos.</summary>
+    public float interstitial_time = 120f;
+
+    public const float MinInterstitialTime = 30f, MaxInterstitialTime = 86_400f;
 
     /// <summary>
-    /// Puts every value that would break the game (a zero kill count, a negative cooldown, a negative
-    /// chance) back to its default and tells which ones.
+    /// Puts every value that would break the game (a zero kill count, a negative cooldown, a chance
+    /// below nothing, a defence rate of 1e30) back to its default and tells which, by key.
     /// </summary>
-    public void Sanitize(Action<string>? report = null)
+    public void Sanitize(Action<string, string>? report = null)
     {
         var d = new GameConfig();
-        maximum_item_craft = AtLeast(maximum_item_craft, 1, d.maximum_item_craft, nameof(maximum_item_craft), report);
-        max_weapons_in_inventory = AtLeast(max_weapons_in_inventory, 1, d.max_weapons_in_inventory, nameof(max_weapons_in_inventory), report);
-        max_shield_in_inventory = AtLeast(max_shield_in_inventory, 1, d.max_shield_in_inventory, nameof(max_shield_in_inventory), report);
-        max_trinket_in_inventory = AtLeast(max_trinket_in_inventory, 1, d.max_trinket_in_inventory, nameof(max_trinket_in_inventory), report);
-        max_armor_in_inventory = AtLeast(max_armor_in_inventory, 1, d.max_armor_in_inventory, nameof(max_armor_in_inventory), report);
-        default_item_craft_level = AtLeast(default_item_craft_level, 1, d.default_item_craft_level, nameof(default_item_craft_level), report);
-        max_enemy_each_lvl = AtLeast(max_enemy_each_lvl, 1, d.max_enemy_each_lvl, nameof(max_enemy_each_lvl), report);
-        min_gold_drop = AtLeast(min_gold_drop, 0, d.min_gold_drop, nameof(min_gold_drop), report);
-        max_gold_drop = AtLeast(max_gold_drop, 0, d.max_gold_drop, nameof(max_gold_drop), report);
-        if (!(float.IsFinite(max_time_craft) && max_time_craft > 0))
-        {
-            report?.Invoke($"max_time_craft {max_time_craft} must be above 0; using {d.max_time_craft}");
-            max_time_craft = d.max_time_craft;
-        }
+        maximum_item_craft = Within(maximum_item_craft, 1, 100, d.maximum_item_craft, nameof(maximum_item_craft), report);
+        max_weapons_in_inventory = Within(max_weapons_in_inventory, 1, MaxBoardSlots, d.max_weapons_in_inventory, nameof(max_weapons_in_inventory), report);
+        max_shield_in_inventory = Within(max_shield_in_inventory, 1, MaxBoardSlots, d.max_shield_in_inventory, nameof(max_shield_in_inventory), report);
+        max_trinket_in_inventory = Within(max_trinket_in_inventory, 1, MaxBoardSlots, d.max_trinket_in_inventory, nameof(max_trinket_in_inventory), report);
+        max_armor_in_inventory = Within(max_armor_in_inventory, 1, MaxBoardSlots, d.max_armor_in_inventory, nameof(max_armor_in_inventory), report);
+        default_item_craft_level = Within(default_item_craft_level, 1, 1000, d.default_item_craft_level, nameof(default_item_craft_level), report);
+        max_enemy_each_lvl = Within(max_enemy_each_lvl, 1, 1000, d.max_enemy_each_lvl, nameof(max_enemy_each_lvl), report);
+        min_gold_drop = Within(min_gold_drop, 0, MaxGoldDrop, d.min_gold_drop, nameof(min_gold_drop), report);
+        max_gold_drop = Within(max_gold_drop, 0, MaxGoldDrop, d.max_gold_drop, nameof(max_gold_drop), report);
+        max_time_craft = Within(max_time_craft, 0, false, 86400, d.max_time_craft, nameof(max_time_craft), report);
         // Above 1 is a designer's "every kill drops", not a fault.
-        if (!(float.IsFinite(rate_drop_gold) && rate_drop_gold >= 0))
-        {
-            report?.Invoke($"rate_drop_gold {rate_drop_gold} must be 0 or more; using {d.rate_drop_gold}");
-            rate_drop_gold = d.rate_drop_gold;
-        }
-        if (!(float.IsFinite(rate_def_to_effect_dmg) && rate_def_to_effect_dmg >= 0))
-        {
-            report?.Invoke($"rate_def_to_effect_dmg {rate_def_to_effect_dmg} must be 0 or more; using {d.rate_def_to_effect_dmg}");
-            rate_def_to_effect_dmg = d.rate_def_to_effect_dmg;
-        }
+        rate_drop_gold = Within(rate_drop_gold, 0, true, 100, d.rate_drop_gold, nameof(rate_drop_gold), report);
+        rate_def_to_effect_dmg = Within(rate_def_to_effect_dmg, 0, true, 100, d.rate_def_to_effect_dmg, nameof(rate_def_to_effect_dmg), report);
+        // Shorter would bury play under videos; longer than a day is a typing slip.
+        interstitial_time = Within(interstitial_time, MinInterstitialTime, true, MaxInterstitialTime, d.interstitial_time, nameof(interstitial_time), report);
     }
 
-    static int AtLeast(int value, int min, int fallback, string name, Action<string>? report)
+    /// <summary>More board slots than this would not fit the board.</summary>
+    public const int MaxBoardSlots = 64;
+    public const int MaxGoldDrop = 1_000_000;
+
+    static int Within(int value, int min, int max, int fallback, string name, Action<string, string>? report)
     {
-        if (value >= min)
+        if (value >= min && value <= max)
             return value;
-        report?.Invoke($"{name} {value} must be {min} or more; using {fallback}");
+        report?.Invoke(name, $"{name} {value} must lie between {min} and {max}; using {fallback}");
+        return fallback;
+    }
+
+    internal static float Within(float value, float min, bool minIncluded, float max, float fallback, string name, Action<string, string>? report)
+    {
+        if (float.IsFinite(value) && (minIncluded ? value >= min : value > min) && value <= max)
+            return value;
+        report?.Invoke(name, $"{name} {value} must be {(minIncluded ? "" : "above ")}{min}{(minIncluded ? " or more" : "")} and at most {max}; using {fallback}");
         return fallback;
     }
 }

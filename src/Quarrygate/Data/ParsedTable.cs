@@ -60,9 +60,28 @@ internal static class TableRecord
         return true;
     }
 
+    static string? Quoted(string message, string prefix)
+    {
+        int start = message.IndexOf(prefix, StringComparison.Ordinal);
+        if (start < 0)
+            return null;
+        start += prefix.Length;
+        int end = message.IndexOf('\'', start);
+        return end > start ? message[start..end] : null;
+    }
+
     static string Describe(JsonException e)
     {
         string message = e.Message;
+        // The two spelling faults, in the table's words rather than the serializer's.
+        if (Quoted(message, "The JSON property '") is { } unknown && message.Contains("could not be mapped", StringComparison.Ordinal))
+            return $"unknown key '{unknown}' (a misspelt key would otherwise be a silent 0)";
+        if (message.Contains("missing required properties", StringComparison.Ordinal))
+        {
+            int at = message.IndexOf("including: ", StringComparison.Ordinal);
+            string keys = at < 0 ? "" : message[(at + "including: ".Length)..].TrimEnd('.', ' ');
+            return $"required key {keys} is missing";
+        }
         int cut = message.IndexOf(" Path:", StringComparison.Ordinal);
         if (cut < 0)
             cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);

@@ -1,17 +1,29 @@
+using System.Text.Json.Serialization;
+
 namespace Quarrygate;
 
 /// <summary>A hero's statistics: the base record of the table, and the hero's working copies of it.</summary>
 public sealed class PlayerStats
 {
+    [JsonRequired]
     public int id;
+    [JsonRequired]
     public int min_dmg;
+    [JsonRequired]
     public int max_dmg;
+    [JsonRequired]
     public int def;
+    [JsonRequired]
     public float block_change;
+    [JsonRequired]
     public float leech_life;
+    [JsonRequired]
     public float crit_rate;
+    [JsonRequired]
     public float crit_damage;
+    [JsonRequired]
     public float hp;
+    [JsonRequired]
     public float spd;
 
     public void CloneValue(PlayerStats stats)

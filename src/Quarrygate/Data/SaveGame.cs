@@ -46,6 +46,17 @@ public static class SaveGame
 
     static Log Log => s_log ?? Runtime.Current?.Log ?? (s_log = new Log());
 
+    /// <summary>Back to the state before any <see cref="Load(string, Log)"/>: no save file, nothing to tell (tests, a second game in one process).</summary>
+    public static void Forget()
+    {
+        WaitForWrites();
+        file_path = null;
+        s_blocked = null;
+        s_problem = null;
+        s_unsaved = false;
+        s_writeProblem = null;
+    }
+
     /// <summary>
     /// Before the first scene: read <c>data.dat</c> of <paramref name="dataFolder"/> into
     /// <see cref="UserData.Instance"/>, or recover, or start a fresh record. Never writes the save.
@@ -61,6 +72,29 @@ public static class SaveGame
         s_writeProblem = null;
         file_path = Path.Combine(dataFolder, FileName);
         UserData.Instance = LoadRecord(file_path, log);
+        if (s_blocked == null)
+            ProbeFolder(dataFolder, log);
+    }
+
+    /// <summary>
+    /// A folder that refuses writes is told at once, not at the first autosave a minute later; the
+    /// probe file is gone again when it closes.
+    /// </summary>
+    static void ProbeFolder(string dataFolder, Log log)
+    {
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+            using var probe = new FileStream(Path.Combine(dataFolder, FileName + ".probe"), FileMode.Create, FileAccess.Write,
+                FileShare.None, 1, FileOptions.DeleteOnClose);
+            probe.WriteByte(0);
+            probe.Flush(flushToDisk: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            log.Error($"The data folder {dataFolder} cannot be written: {e.Message}");
+            s_problem = ShortReason(e);
+        }
     }
 
     static UserData LoadRecord(string path, Log log)
@@ -87,7 +121,7 @@ public static class SaveGame
             case LoadResult.Unreadable:
                 // Not damage: the file may be perfectly good once it can be read again.
                 s_blocked = $"the save {path} cannot be read ({error})";
-                s_problem = $"Your save cannot be read ({error}). Progress is not being saved, so the save is not overwritten.";
+                s_problem = $"The save file cannot be read ({UnreadableReason(path, error)}); it is left untouched.";
                 log.Error($"The save {path} cannot be read: {error}. It is left as it is and this game will not save over it.");
                 return new UserData();
             case LoadResult.Missing:
@@ -239,7 +273,7 @@ public static class SaveGame
         {
             // Whatever went wrong, the record in memory and the game go on; the player is told.
             Log.Once($"save:{e.GetType().Name}:{e.HResult}", LogLevel.Error, $"Cannot write the save {path}: {e.Message}");
-            s_problem = $"Progress is not being saved: {ShortReason(e)}.";
+            s_problem = ShortReason(e);
             s_unsaved = true;
             return false;
         }
@@ -272,19 +306,34 @@ public static class SaveGame
     static void OnWriteFailed(string path, Exception e)
     {
         Log.Once($"save:{e.GetType().Name}:{e.HResult}", LogLevel.Error, $"Cannot write the save {path}: {e.Message}");
-        s_writeProblem = $"Progress is not being saved: {ShortReason(e)}.";
+        s_writeProblem = ShortReason(e);
     }
 
     static readonly Action<string> s_reportUnwritable = m => Log.Once("save:value:" + m, LogLevel.Warning, $"Save: {m}");
 
-    /// <summary>The cause of a failed write in a few words a player can act on.</summary>
-    static string ShortReason(Exception e) => e switch
+    /// <summary>The cause of a failed write in a few words a player can act on; the details are in the log.</summary>
+    static string ShortReason(Exception e)
     {
-        UnauthorizedAccessException => "the data folder may not be written",
-        IOException io when (io.HResult & 0xFFFF) == 28 => "the disk is full",
-        IOException io when (io.HResult & 0xFFFF) == 30 => "the data folder is read-only",
-        IOException => $"the data folder cannot be written ({e.Message})",
-        _ => $"an error while writing ({e.Message})",
+        string folder = Path.GetDirectoryName(file_path) ?? "";
+        return e switch
+        {
+            UnauthorizedAccessException => $"The data folder may not be written: {folder}",
+            DirectoryNotFoundException => $"The data folder cannot be made: {folder}",
+            IOException io when (io.HResult & 0xFFFF) == ErrNoSpace => $"The disk is full: {folder}",
+            IOException io when (io.HResult & 0xFFFF) == ErrReadOnly => $"The data folder is on a read-only disk: {folder}",
+            IOException => $"The data folder cannot be written: {folder}",
+            _ => $"An error stopped the save: {e.GetType().Name}",
+        };
+    }
+
+    const int ErrNoSpace = 28;
+    const int ErrReadOnly = 30;
+
+    static string UnreadableReason(string path, string? error) => RegularFile.Kind(path) switch
+    {
+        FileKind.Special => "not a regular file",
+        _ when error != null && error.StartsWith("it holds", StringComparison.Ordinal) => "far too large",
+        _ => "no permission or a read error",
     };
 
     /// <summary>Delete the save of the folder given at start-up (a developer's reset); the record in memory stays.</summary>

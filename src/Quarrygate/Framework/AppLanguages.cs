@@ -8,6 +8,8 @@ public static class AppLanguages
     public static string Text_not_have_item = "Not Have Item!!!";
     public static string Text_free = "Free";
     public static string Text_watch_ads = "Watch";
+    public static string Text_watch = "WATCH";
+    public static string Text_coins_pack = "{0} Coins";
     public static string Text_critical_damage = "<color=#FF001F>Critical!</color>\n{0}";
     public static string Text_miss_damage = "Miss";
     public static string Text_block_damage = "Block";

@@ -28,7 +28,8 @@ public sealed class Dialog : Singleton<Dialog>
             return;
         dialog_base = dialog;
         dialog.Enable();
-        IsEnabled = true;
+        // A dialog may close itself while opening (the character sheet without a hero).
+        IsEnabled = dialog.IsEnabled();
     }
 
     public void DisableLastDialog()

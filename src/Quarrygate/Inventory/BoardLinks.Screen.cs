@@ -6,10 +6,16 @@ public static partial class BoardLinks
 
     public static bool IsCardShowing() => MessageExtension.IsEnabledInformationEquipment();
 
-    /// <summary>The information card of a tapped item: picture, level, abilities and statistics.</summary>
-    public static void ShowCard(INode node) => MessageExtension.DisplayMessage(
-        node.GetIcon(), node.level, Helper.GetTextDescriptionAbility(node.GetAbility()),
-        node.GetBlockChange(), node.GetDef(), node.GetMinDamage(), node.GetMaxDamage(), node.GetHp());
+    /// <summary>The information card of a tapped item: picture, level, abilities and statistics against the equipped item.</summary>
+    public static void ShowCard(INode node)
+    {
+        if (IsCardShowing())
+            return;
+        MessageExtension.DisplayMessage(
+            node.GetIcon(), node.level, Helper.GetTextDescriptionAbility(node.GetAbility()),
+            node.GetBlockChange(), node.GetDef(), node.GetMinDamage(), node.GetMaxDamage(), node.GetHp());
+        UICardCompare.InstanceAwake()?.Show(node);
+    }
 
     public static void CloseCard() => MessageExtension.CloseMessage();
 

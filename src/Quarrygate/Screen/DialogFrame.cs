@@ -22,6 +22,8 @@ public sealed class DialogFrame
     public const float BodyInset = 36, BodyTop = 80;
     /// <summary>The backdrop starts under the top bar.</summary>
     public const float BackdropTop = 92;
+    /// <summary>The backdrop ends over the bottom bar, whose buttons toggle the dialogs and switch between them.</summary>
+    public const float BackdropBottom = GameScene.BoardBottom;
     /// <summary>Backdrop: the screen below shows through dimmed.</summary>
     public static readonly Color32 BackdropColor = Palette.Ink.WithAlpha(0.7f);
 
@@ -48,7 +50,7 @@ public sealed class DialogFrame
         var visible = Fill(rt, root, "UI", active: false);
         // The top bar stays clear: its counters show the balance while shopping and open the shop from any dialog.
         var backdropObject = new SceneObject(rt, "Backdrop", visible);
-        backdropObject.AddComponent<UIRect>().Stretch(top: BackdropTop);
+        backdropObject.AddComponent<UIRect>().Stretch(top: BackdropTop, bottom: Camera.ScreenHeight - BackdropBottom);
         var backdrop = Image(backdropObject, null, raycast: true);
         backdrop.Color = BackdropColor;
 

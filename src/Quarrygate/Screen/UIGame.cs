@@ -59,8 +59,6 @@ public sealed partial class UIGame : Singleton<UIGame>
 
     public bool IsBossEnabled() => ui_play != null && ui_play.IsBossEnabled();
 
-    /// <summary>The pause button: it has no effect.</summary>
-    public void InteractPauseGame()
-    {
-    }
+    /// <summary>The pause button: opens the pause panel over a frozen game, or closes it.</summary>
+    public void InteractPauseGame() => UIPause.InstanceAwake()?.Toggle();
 }

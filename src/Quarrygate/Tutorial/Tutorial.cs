@@ -46,12 +46,10 @@ public sealed partial class Tutorial : Singleton<Tutorial>
     static readonly Func<object, float> s_getAlpha = static g => ((UIGroup)g).Alpha;
     static readonly Action<object, float> s_setAlpha = static (g, a) => ((UIGroup)g).Alpha = a;
 
-    protected override void Awake()
+    // Routines stop when the object is disabled, so the hints start again with it.
+    protected override void OnEnable()
     {
-        base.Awake();
-        if (!ReferenceEquals(Instance, this))
-            return;
-        if (IsAutoTutorials)
+        if (IsAutoTutorials && ReferenceEquals(Instance, this))
             StartRoutine(_EnumeratorTutorialCallToAction());
     }
 

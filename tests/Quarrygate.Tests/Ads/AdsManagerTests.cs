@@ -53,6 +53,17 @@ public sealed class AdsManagerTests : IDisposable
     }
 
     [Fact]
+    public void The_next_video_loading_between_the_close_and_the_settle_keeps_the_outcome()
+    {
+        Reward.FinishLoad();
+        Request("a");
+        Reward.WatchToEnd();
+        Reward.FinishLoad();
+        _f.Frames(2);
+        Assert.Equal(["a done"], _f.Events);
+    }
+
+    [Fact]
     public void A_second_request_replaces_the_pending_pair()
     {
         Reward.FinishLoad();

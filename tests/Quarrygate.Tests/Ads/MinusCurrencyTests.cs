@@ -10,7 +10,7 @@ public sealed class MinusCurrencyTests : IDisposable
     public void Dispose() => _f.Dispose();
 
     void Listen(ActionID id, string name) =>
-        ActionExtension.RegisterActionEvent(id, _ => _f.Events.Add($"{name} saved={_f.SavedText.Length > 0}"));
+        ActionExtension.RegisterActionEvent(id, _ => _f.Events.Add($"{name} saves={_f.Saves}"));
 
     public static TheoryData<CurrencyId, ActionID, string> Paid => new()
     {
@@ -25,9 +25,9 @@ public sealed class MinusCurrencyTests : IDisposable
         UserData.Instance.Coin = UserData.Instance.Diamond = 100;
         Listen(refresh, "post");
 
-        _f.App.MinusCurrency(id, 100, () => _f.Events.Add($"done saved={_f.SavedText.Contains(saved)}"));
+        _f.App.MinusCurrency(id, 100, () => _f.Events.Add($"done saves={_f.Saves}"));
 
-        Assert.Equal(["post saved=True", "done saved=True"], _f.Events);
+        Assert.Equal(["post saves=1", "done saves=1"], _f.Events);
         Assert.Contains(saved, _f.SavedText);
         Assert.Equal("", _f.MessageText.Text);
     }
@@ -60,7 +60,7 @@ public sealed class MinusCurrencyTests : IDisposable
 
         _f.App.MinusCurrency(CurrencyId.Gems, 0, _f.Record("zero"));
         Assert.True(_f.SaveExists);
-        Assert.Equal(["free", "gem saved=True", "zero"], _f.Events);
+        Assert.Equal(["free", "gem saves=1", "zero"], _f.Events);
     }
 
     [Theory]

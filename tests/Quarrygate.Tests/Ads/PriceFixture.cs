@@ -23,6 +23,7 @@ internal sealed class PriceFixture : IDisposable
         TestTables.ResetStatics();
         Runtime.Log.WriteToStderr = false;
         SaveGame.Load(_folder.Path, Runtime.Log);
+        _savesAtStart = SaveGame.SavesTaken;
         Runtime.Services.Set<IAdNetwork>(Network);
         new SceneObject(Runtime, "Bus").AddComponent<ActionEventDispatcher>();
         App = TestTables.StartAppManager(Runtime, TestTables.Minimal());
@@ -45,6 +46,11 @@ internal sealed class PriceFixture : IDisposable
     public string SavedText => SaveExists ? File.ReadAllText(SavePath) : "";
 
     public bool SaveExists => SaveGame.WaitForWrites() && File.Exists(SavePath);
+
+    /// <summary>Saves asked for since this fixture started.</summary>
+    public long Saves => SaveGame.SavesTaken - _savesAtStart;
+
+    readonly long _savesAtStart;
 
     public Action Record(string what) => () => Events.Add(what);
 

@@ -6,7 +6,7 @@ namespace Quarrygate.Tests;
 public sealed class PlayerBotTests
 {
     [Fact]
-    public void From_a_new_game_the_bot_crafts_merges_equips_and_beats_bosses()
+    public void From_a_new_game_the_bot_reads_the_guide_crafts_merges_equips_buys_and_beats_bosses()
     {
         using var folder = new TempFolder();
         using var run = new BalanceRun(folder.Path, seed: 5);
@@ -15,9 +15,21 @@ public sealed class PlayerBotTests
         var journal = run.Bot.Journal;
 
         Assert.True(save.level_process >= 3, $"level {save.level_process} after eight minutes");
-        // Four slots and the bag: level 5 is the most merging reaches, and the bot wears it in every kind.
+        // The guide's texts were read on, so the first start finished and the boss was shown too.
+        Assert.True(save.IsTutorialCompleted((int)TutorialEnums.TutorialId.HowToPlayGame));
+        Assert.True(save.IsTutorialCompleted((int)TutorialEnums.TutorialId.HowToCallBoss));
+        Assert.True(journal.Count(BotAction.ReadTutorial) > 0);
+        // Every kind got boxes and merges; the weapon, crafted most, went past what four slots reach.
+        var bag = Inventory.Instance!._UiMid!;
         foreach (var kind in new[] { TabInventoryId.Weapons, TabInventoryId.Armor, TabInventoryId.Shield, TabInventoryId.Trinket })
-            Assert.Equal(Math.Min(Inventory.GetCapacity(kind) + 1, Inventory.GetMaxLevel(kind)), Inventory.Instance!._UiMid!.GetLevelEquipment(kind));
+            Assert.True(bag.GetLevelEquipment(kind) >= 3, $"{kind} at level {bag.GetLevelEquipment(kind)}");
+        Assert.True(bag.GetLevelEquipment(TabInventoryId.Weapons) >= 6);
+        // Coins went into the boards: a slot for weapons first, as the full weapon tab asks.
+        Assert.True(save.GetLevelGear((int)GearEnum.GearId.IncreaseSlotWeapon) >= 1);
+        // Boosts bought (with videos now too) hold no level.
+        Assert.Equal(save.player_skill_data.Sum(s => s.level) + save.player_gear_data.Sum(g => g.level),
+            journal.Purchases.Count(p => !p.What.StartsWith("boost", StringComparison.Ordinal)));
+        Assert.True(save.Coin >= 0);
         Assert.Equal(save.weapon_equipment_char_level, GameManager.Instance!.player!.weapon_data?.lvl);
         Assert.Contains(journal.ItemLevels, i => i.Kind == TabInventoryId.Weapons && i.Level == 5);
         Assert.Equal(0, run.Log.ErrorCount);
@@ -45,6 +57,8 @@ public sealed class PlayerBotTests
     {
         using var g = new BoardGame(d =>
         {
+            // A returning player: the first-start guide is done.
+            d.SaveTutorial((int)TutorialEnums.TutorialId.HowToPlayGame, true);
             d.weapons.AddRange([2, 2, 1]);
             d.weapons_box.Add(1);
         });

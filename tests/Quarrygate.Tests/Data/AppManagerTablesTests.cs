@@ -89,6 +89,57 @@ public sealed class AppManagerTablesTests : IDisposable
         Assert.True(_rt.Log.Contains("max_enemy_each_lvl 0"));
     }
 
+    public static TheoryData<string, string, Func<AppManager, object>, object, string> BadSingleFields => new()
+    {
+        // A step of 1e39 hit points was reported and then played: from level 2 the hero never killed.
+        { BalanceTables.EnemyLevelUpFile, "{\n\"lvl_up\": [\n{\"dmg\": 0, \"def\": 0, \"hp\": 0, \"gold\": 0},\n{\"dmg\": 0.2, \"def\": 0.1, \"hp\": 1e39, \"gold\": 0.1}\n]\n}",
+            a => (a.enemy_level_up.lvl_up[1].hp, a.enemy_level_up.lvl_up[1].dmg), (0.1f, 0.2f), "enemy_lvl_up_config.json:4: lvl_up[1].hp" },
+        { BalanceTables.EnemyLevelUpFile, """{"lvl_up": [{"dmg": 0.1, "def": 0.1, "hp": 1e30, "gold": 0}]}""",
+            a => a.enemy_level_up.lvl_up[0].hp, 0.1f, "lvl_up[0].hp 1E+30" },
+        { BalanceTables.BossLevelUpFile, "{\n  \"dmg\": 1e30,\n  \"hp\": 6\n}", a => (a.boss_lvl_up.dmg, a.boss_lvl_up.hp), (2f, 6f), "boss_lvl_up_config.json:2: dmg" },
+        { BalanceTables.GameConfigFile, """{"rate_def_to_effect_dmg": 1e30, "max_enemy_each_lvl": 5}""",
+            _ => (GameConfig.Instance.rate_def_to_effect_dmg, GameConfig.Instance.max_enemy_each_lvl), (0.7f, 5), "rate_def_to_effect_dmg" },
+        { BalanceTables.GameConfigFile, "{\"max_enemy_each_lvl\": 5,\n\"max_time_craft\": \"soon\"}",
+            _ => (GameConfig.Instance.max_time_craft, GameConfig.Instance.max_enemy_each_lvl), (6f, 5), "game_config.json:2: max_time_craft is not a valid value" },
+        { BalanceTables.GameConfigFile, """{"max_enemy_each_lvl": 5, "max_enemy_each_lvI": 7}""",
+            _ => GameConfig.Instance.max_enemy_each_lvl, 5, "unknown key 'max_enemy_each_lvI'" },
+        { BalanceTables.GameConfigFile, """{"max_weapons_in_inventory": 1000000}""",
+            _ => GameConfig.Instance.max_weapons_in_inventory, 4, "max_weapons_in_inventory 1000000" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadSingleFields))]
+    public void A_bad_field_of_a_single_record_is_reported_and_never_played(string file, string text, Func<AppManager, object> read, object expected, string warning)
+    {
+        var tables = TestTables.Minimal();
+        if (file == BalanceTables.EnemyLevelUpFile)
+            tables.enemy_lvl_up_config = text;
+        else if (file == BalanceTables.BossLevelUpFile)
+            tables.boss_lvl_up_config = text;
+        else
+            tables.game_config = text;
+
+        var app = TestTables.StartAppManager(_rt, tables);
+
+        Assert.Equal(expected, read(app));
+        Assert.Contains(app.content_warnings, w => w.ToString().Contains(warning, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Fewer_than_ten_enemy_kinds_play_with_a_warning_the_missing_kinds_fight_as_the_first()
+    {
+        var tables = TestTables.Minimal();
+        tables.data_enemy = TableText.FromRecords(BalanceTables.EnemyFile,
+            """{"id": 1, "min_dmg": 1, "max_dmg": 2, "def": 0, "spd": 2, "hp": 10, "block_change": 0}""",
+            """{"id": 2, "min_dmg": 2, "max_dmg": 3, "def": 0, "spd": 2, "hp": 14, "block_change": 0}""");
+
+        var app = TestTables.StartAppManager(_rt, tables);
+
+        Assert.Equal(2, app.GetDataEnemy(1)!.id);
+        Assert.Equal(1, app.GetDataEnemy(9)!.id);
+        Assert.Equal(8, app.content_warnings.Count(w => w.Message.Contains("fights as the first record", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void A_drop_rate_above_one_is_kept_it_means_every_kill_drops()
     {

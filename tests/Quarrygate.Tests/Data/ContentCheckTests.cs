@@ -41,12 +41,29 @@ public sealed class ContentCheckTests : IDisposable
         { BalanceTables.ShieldFile, 2, """{"def": 1, "block_change": 0.03, "lvl": 1, "ability": []}""", "data_shield.jsonl:2: lvl 1 appears again (first on line 1)" },
         { BalanceTables.EnemyFile, 10, """{"id": 1, "min_dmg": 4, "max_dmg": 6, "def": 2, "spd": 2.2, "hp": 32, "block_change": 0.05}""", "data_enemy.jsonl: enemy kind 9 has no record (id 10)" },
         { BalanceTables.SkillFile, 3, """{"ability_id": 1, "level_unlock": 1, "skill_detail": []}""", "data_hero_skill.jsonl:3: skill_detail is empty" },
-        { BalanceTables.GearFile, 2, """{"gear_id": 5, "level_unlock": 1}""", "data_gear_ability.jsonl:2: gear_detail is empty" },
-        { BalanceTables.GearFile, 1, """{"gear_id": 1, "gear_detail": [{"value": 0.1, "currency_id": 3, "price": -40}]}""", "data_gear_ability.jsonl:1: gear_detail 1 has a negative price -40" },
+        { BalanceTables.GearFile, 2, """{"gear_id": 5, "level_unlock": 1, "gear_detail": []}""", "data_gear_ability.jsonl:2: gear_detail is empty" },
+        { BalanceTables.GearFile, 1, """{"gear_id": 1, "level_unlock": 1, "gear_detail": [{"value": 0.1, "currency_id": 3, "price": -40}]}""", "data_gear_ability.jsonl:1: gear_detail 1 has a negative price -40" },
         { BalanceTables.BoostFile, 5, """{"id": 5, "value": 1, "time_remain": 90, "time_available": 300, "currency_id": 7, "price": 3}""", "boost_data.jsonl:5: currency_id 7 is not a currency" },
-        { BalanceTables.CharFile, 1, """{"id": 1, "min_dmg": 9, "max_dmg": 6, "hp": 120, "spd": 1}""", "data_char.jsonl:1: min_dmg 9 is above max_dmg 6" },
+        { BalanceTables.CharFile, 1, Hero("\"min_dmg\": 9, \"max_dmg\": 6"), "data_char.jsonl:1: min_dmg 9 is above max_dmg 6" },
+        // Spelling: a key the record does not know, or one it needs, is never a silent 0.
+        { BalanceTables.WeaponsFile, 1, """{"mindmgx": 2, "maxdmg": 4, "lvl": 1, "ability": []}""", "data_weapons.jsonl:1: unknown key 'mindmgx'" },
+        { BalanceTables.WeaponsFile, 1, """{"maxdmg": 4, "lvl": 1, "ability": []}""", "data_weapons.jsonl:1: required key 'mindmg' is missing" },
+        { BalanceTables.TrinketFile, 2, """{"lvl": 2, "ability": [{"id": 4, "valeu": 0.05}]}""", "data_trinket.jsonl:2: unknown key 'valeu'" },
+        // Values no game can be played with.
+        { BalanceTables.CharFile, 1, Hero("\"min_dmg\": 4, \"max_dmg\": 6, \"crit_damage\": 2147483648"), "data_char.jsonl:1: crit_damage 2.1474836E+09 is above 100" },
+        { BalanceTables.EnemyFile, 3, """{"id": 3, "min_dmg": 1, "max_dmg": 3, "def": 0, "spd": 2.2, "hp": 1e30, "block_change": 0.0}""", "data_enemy.jsonl:3: does not parse" },
+        { BalanceTables.ArmorFile, 2, """{"def": 1e30, "hp": 26, "lvl": 2, "ability": []}""", "data_armor.jsonl:2: does not parse" },
         { BalanceTables.WeaponsFile, 2, """{"mindmg": 3, "maxdmg": 5, "lvl": 2, "mindmg": 4}""", "data_weapons.jsonl:2: does not parse" },
+        { BalanceTables.CoinPackFile, 2, """{"value": 1200, "price_gem": -10, "description_sale": ""}""", "shop_coin_packs.jsonl:2: price_gem -10 must lie between 0 and" },
+        { BalanceTables.CoinPackFile, 1, """{"value": 0, "price_gem": 5, "description_sale": ""}""", "shop_coin_packs.jsonl:1: value 0 must lie between 1 and" },
+        { BalanceTables.CoinPackFile, 3, """{"value": 2000000000, "price_gem": 5}""", "shop_coin_packs.jsonl:3: value 2000000000 must lie between 1 and" },
+        { BalanceTables.CoinPackFile, 4, """{"value": 10, "price_gem": 5, "description_sale": "ALMOST FOR FREE"}""", "shop_coin_packs.jsonl:4: description_sale \"ALMOST FOR FREE\" is longer than" },
+        { BalanceTables.GemPackFile, 1, """{"description": "", "value": 2}""", "shop_gem_packs.jsonl:1: description is empty" },
+        { BalanceTables.GemPackFile, 1, """{"description": "Gems", "value": 5000}""", "shop_gem_packs.jsonl:1: value 5000 must lie between 0 and" },
     };
+
+    static string Hero(string damage)
+        => $$"""{"id": 1, {{damage}}, "def": 1, "block_change": 0.05, "leech_life": 0.02, "crit_rate": 0.05{{(damage.Contains("crit_damage") ? "" : ", \"crit_damage\": 0.5")}}, "hp": 120, "spd": 1.0}""";
 
     [Theory]
     [MemberData(nameof(Breakages))]
@@ -60,11 +77,30 @@ public sealed class ContentCheckTests : IDisposable
         Assert.Contains(expected, output);
     }
 
+    [Theory]
+    [InlineData("-5")]
+    [InlineData("0")]
+    [InlineData("1e9")]
+    public void An_absurd_interstitial_interval_is_named_on_its_line_and_the_default_used(string seconds)
+    {
+        var lines = new List<string>(File.ReadAllLines(_folder.File(BalanceTables.GameConfigFile)));
+        int at = lines.FindIndex(l => l.Contains("interstitial_time"));
+        lines[at] = $"  \"interstitial_time\": {seconds}";
+
+        File.WriteAllLines(_folder.File(BalanceTables.GameConfigFile), lines);
+        var problems = ContentCheck.Collect(_folder.Path, out var data);
+
+        var problem = Assert.Single(problems);
+        Assert.Equal((BalanceTables.GameConfigFile, at + 1), (problem.File, problem.Line));
+        Assert.Contains("interstitial_time", problem.Message);
+        Assert.Equal(120f, data.game_config.interstitial_time);
+    }
+
     [Fact]
     public void Every_problem_is_listed_not_only_the_first()
     {
         ReplaceLine(BalanceTables.WeaponsFile, 3, "not json");
-        ReplaceLine(BalanceTables.ArmorFile, 3, "{\"lvl\": 3, \"def\": -1}");
+        ReplaceLine(BalanceTables.ArmorFile, 3, "{\"def\": -1, \"hp\": 30, \"lvl\": 3, \"ability\": []}");
         File.Delete(_folder.File(BalanceTables.TrinketFile));
         File.WriteAllText(_folder.File(BalanceTables.GameConfigFile), "{ \"max_time_craft\": ");
 

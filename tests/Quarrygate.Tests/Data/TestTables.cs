@@ -59,6 +59,7 @@ internal static class TestTables
     public static void ResetStatics()
     {
         UserData.Instance = new UserData();
+        SaveGame.Forget();
         GameConfig.Instance = new GameConfig();
         Contains.ResetSharedValues();
     }

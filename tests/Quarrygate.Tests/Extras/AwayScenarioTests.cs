@@ -40,6 +40,7 @@ public sealed class AwayScenarioTests : IDisposable
         Assert.Equal(before + expected, UserData.Instance.Coin);
         // Saved at once, not at the next autosave.
         Assert.True(SaveGame.WaitForWrites());
+        Assert.True(SaveGame.WaitForWrites());
         Assert.True(UserDataJson.TryRead(File.ReadAllBytes(g.SavePath), out var saved, out _));
         Assert.Equal(before + expected, saved!.Coin);
 

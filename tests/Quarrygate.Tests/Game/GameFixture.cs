@@ -17,13 +17,16 @@ public sealed class GameFixture : IDisposable
     public RecordingRenderer Renderer { get; }
     public DataFolder Folder { get; }
     public string DataPath { get; }
+    /// <summary>The scripted ad network, unless the game plays house videos.</summary>
+    public ScriptedAdNetwork? Ads { get; }
 
     /// <param name="dataPath">A folder to reuse (a restart over an earlier save); a new temp folder when null.</param>
     /// <param name="beforeBoot">Runs after the save folder exists and before the game reads it.</param>
     /// <param name="clock">The calendar clock the game reads (the away credit); the real one when null.</param>
     /// <param name="keepData">Leave the folder in place on dispose, for a restart over it.</param>
+    /// <param name="houseVideos">Play the desktop's house videos; otherwise a scripted network that loads nothing until told.</param>
     public GameFixture(string? dataPath = null, int seed = 1, Action<string>? beforeBoot = null, int settleFrames = 2,
-        WallClock? clock = null, bool keepData = false)
+        WallClock? clock = null, bool keepData = false, bool houseVideos = false)
     {
         _keepData = keepData;
         DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "quarrygate-tests", Guid.NewGuid().ToString("N"));
@@ -38,6 +41,11 @@ public sealed class GameFixture : IDisposable
         UserData.Instance = new UserData();
         if (clock != null)
             Runtime.Services.Set(clock);
+        if (!houseVideos)
+        {
+            Ads = new ScriptedAdNetwork();
+            Runtime.Services.Set<IAdNetwork>(Ads);
+        }
         GameSetup.Boot(Runtime, Folder);
         WaitForGameScene();
         Frames(settleFrames);

@@ -6,7 +6,7 @@ namespace Quarrygate.Tests;
 /// <summary>Renders the screen with each popup up, saves the pictures and checks where they land.</summary>
 public sealed class ScreenLookTests
 {
-    static SoftwareRasterizer Render(GameFixture game, string name)
+    internal static SoftwareRasterizer Render(GameFixture game, string name)
     {
         game.Runtime.Render();
         var r = new SoftwareRasterizer();

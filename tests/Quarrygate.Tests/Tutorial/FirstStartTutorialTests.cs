@@ -60,8 +60,7 @@ public sealed class FirstStartTutorialTests
         Assert.False(g.HandShown);
         Assert.Equal(merged.level, g.Board.Save.weapon_equipment_char_level);
         Assert.Equal(TutorialId.None, g.Guide._TutorialId);
-        Assert.True(UserDataJson.TryRead(File.ReadAllText(g.Game.SavePath), out var saved, out _));
-        Assert.True(saved!.IsTutorialCompleted((int)TutorialId.HowToPlayGame));
+        Assert.True(g.SavedOnDisk(TutorialId.HowToPlayGame));
     }
 
     [Fact]

@@ -41,6 +41,8 @@ public sealed class GuidedGame : IDisposable
 
     public Vector2 CraftButton => CentreOf(Board.Bottom.SceneObject.Parent!.FindChild("CraftButton")!);
     public Vector2 MiddleButton(string name) => CentreOf(Board.Bag.SceneObject.Parent!.FindChild(name)!);
+    public Vector2 CloseButtonOf(DialogEnum.DialogId id)
+        => CentreOf(((DialogBase)Dialog.Instance!.dialogs[(int)id]).transform_ui!.FindChild("Panel")!.FindChild("Close")!);
     public Vector2 BossNotice => CentreOf(UIGame.Instance!.ui_play!.tf_boss_notice!);
 
     /// <summary>Step until the guide shows <paramref name="text"/> and its pop-in and guard time are over.</summary>
@@ -79,6 +81,14 @@ public sealed class GuidedGame : IDisposable
         WaitForText(text);
         TapAside();
         Seconds(0.35f);
+    }
+
+    /// <summary>Whether the data file, once every save asked for is written, holds the tutorial as completed.</summary>
+    public bool SavedOnDisk(TutorialId id)
+    {
+        Assert.True(SaveGame.WaitForWrites());
+        return File.Exists(Game.SavePath) && UserDataJson.TryRead(File.ReadAllText(Game.SavePath), out var saved, out _)
+            && saved!.IsTutorialCompleted((int)id);
     }
 
     public void Dispose() => Board.Dispose();

@@ -53,13 +53,21 @@ public sealed class ArtLibrary
 
         foreach (var piece in UiSkin.All())
             Add(piece.Image, null, piece.Border);
+        foreach (var piece in ShopArt.All())
+            Add(piece.Image, null, piece.Border);
         Add(UiSkin.BossWarning());
         foreach (var icon in UiIcons.All())
+            Add(icon);
+        foreach (var piece in ProgressionArt.Pieces())
+            Add(piece.Image, null, piece.Border);
+        foreach (var icon in ProgressionArt.All())
             Add(icon);
         Add(TutorialArt.SpeechPanel(), null, TutorialArt.SpeechPanelBorder);
         foreach (var (image, pivot) in TutorialArt.Images())
             Add(image, pivot);
         foreach (var icon in SheetArt.All())
+            Add(icon);
+        foreach (var icon in CompareArt.All())
             Add(icon);
         foreach (var item in ItemArt.All())
             Add(item);

@@ -96,18 +96,14 @@ public static class SheetArt
             """);
         yield return SliderKnob();
         yield return PixelArt.Parse(ArtNames.OffMark, """
-            xx........xx
-            xxx......xxx
-            .xxx....xxx.
-            ..xxx..xxx..
-            ...xxxxxx...
-            ....xxxx....
-            ....xxxx....
-            ...xxxxxx...
-            ..xxx..xxx..
-            .xxx....xxx.
-            xxx......xxx
-            xx........xx
+            xx....xx
+            xxx..xxx
+            .xxxxxx.
+            ..xxxx..
+            ..xxxx..
+            .xxxxxx.
+            xxx..xxx
+            xx....xx
             """).Outlined(Palette.Ink);
     }
 

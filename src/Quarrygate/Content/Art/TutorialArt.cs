@@ -5,17 +5,19 @@ namespace Quarrygate;
 
 /// <summary>
 /// The guide's pictures: the pointing hand at rest and pressing, the speech panel with its tail and the
-/// arrow that says a tap goes on. Both hand poses share one canvas and one pivot, the fingertip, so a
-/// pose change never moves the point the hand shows.
+/// arrow that says a tap goes on. The hand points down from above, so it stays on screen over the
+/// bottom bar's buttons. Both poses share one canvas and one pivot, the fingertip, so a pose change
+/// never moves the point the hand shows.
 /// </summary>
 public static class TutorialArt
 {
     public const int HandWidth = 20, HandHeight = 21;
-    /// <summary>The fingertip, two pixels wide: its left column and top row in canvas pixels from the top left.</summary>
+    // Drawn pointing up, then turned over: the fingertip, two pixels wide, has its left column at TipX
+    // and its outer edge TipY pixels from the canvas edge it points at.
     public const int TipX = 8, TipY = 4;
 
-    /// <summary>The middle of the fingertip's top edge as a sprite pivot (from the bottom left, 0..1).</summary>
-    public static Vector2 HandPivot => new((TipX + 1f) / HandWidth, 1f - TipY / (float)HandHeight);
+    /// <summary>The middle of the fingertip's end as a sprite pivot (from the bottom left, 0..1).</summary>
+    public static Vector2 HandPivot => new((TipX + 1f) / HandWidth, TipY / (float)HandHeight);
 
     const string HandGrid = """
         ...ww.......
@@ -77,7 +79,16 @@ public static class TutorialArt
             img.Set(TipX - 2, TipY - 3, Palette.Cream);
             img.Set(TipX + 3, TipY - 3, Palette.Cream);
         }
-        return img;
+        return UpsideDown(img);
+    }
+
+    static PixelImage UpsideDown(PixelImage img)
+    {
+        var o = new PixelImage(img.Name, img.Width, img.Height);
+        for (int y = 0; y < img.Height; y++)
+            for (int x = 0; x < img.Width; x++)
+                o.Set(x, img.Height - 1 - y, img.Get(x, y));
+        return o;
     }
 
     /// <summary>Parchment with a gold inner border and a brown shade at the bottom right; nine-slice, border 4.</summary>

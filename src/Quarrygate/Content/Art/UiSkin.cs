@@ -93,7 +93,8 @@ public static class UiSkin
         }
     }
 
-    static PixelImage Layered(string name, int w, int h, int round, Func<int, int, int, Color32> colourOfRing)
+    /// <summary>A rounded rectangle coloured ring by ring from its edge inwards.</summary>
+    public static PixelImage Layered(string name, int w, int h, int round, Func<int, int, int, Color32> colourOfRing)
     {
         var img = new PixelImage(name, w, h);
         for (int y = 0; y < h; y++)

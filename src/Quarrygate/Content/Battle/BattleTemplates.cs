@@ -231,6 +231,8 @@ public sealed class BattleTemplates
         var o = new SceneObject(parent.Runtime, name, parent, active: false);
         var r = o.AddComponent<SpriteRenderer>();
         r.SortingOrder = oneShot ? BattleSceneBuilder.EffectOrder : BattleSceneBuilder.TokenOrder;
+        if (!oneShot)
+            r.Layer = BattleSceneBuilder.TokenLayer;
         var player = o.AddComponent<ClipPlayer>();
         player.AddClip(clip);
         player.DefaultClip = clip.Name;

@@ -30,6 +30,8 @@ public static class BattleSceneBuilder
     public const int EffectOrder = 60;
     public const int NumberOrder = 100;
     public const int TokenOrder = 120;
+    /// <summary>Coins and gems fly over the screen and any open dialog (a shop pack pays out from inside one) to the top bar.</summary>
+    public const int TokenLayer = DrawList.UiLayerBase + OverlaysBuilder.DialogSortOrder + 1;
 
     public static void Build(GameScene scene)
     {

@@ -5,11 +5,17 @@ namespace Quarrygate;
 
 /// <summary>
 /// What the desktop game adds to the screen: the play tracker (statistics, away credit), the
-/// statistics dialog and the welcome-back panel. Runs after the overlays, so the dialog canvas exists.
+/// statistics dialog, the pause panel, the welcome-back panel, the key list and the keyboard.
+/// Runs after the overlays, so the dialog canvas exists.
 /// </summary>
 public static class ExtrasBuilder
 {
+    /// <summary>Under the dialogs, so those opened from the pause panel draw over it.</summary>
+    public const int PauseSortOrder = 50;
     public const int WelcomeSortOrder = 150;
+    public const int HelpSortOrder = 160;
+    public const float PauseWidth = 480, PauseHeight = 560, PauseButtonWidth = 360, PauseButtonHeight = 80;
+    public const float HelpRowHeight = 44;
     public const float PanelWidth = 600, RowHeight = 48;
     public const float WelcomeCentreY = 560, WelcomeHeight = 560;
 
@@ -19,7 +25,148 @@ public static class ExtrasBuilder
         new SceneObject(rt, "PlayTracker", scene.Root).AddComponent<PlayTracker>();
         var dialogs = scene.Root.FindChild("DialogCanvas") ?? scene.Root;
         BuildStatistics(scene, dialogs);
-        BuildWelcome(scene);
+        var pause = BuildPause(scene);
+        var welcome = BuildWelcome(scene);
+        var help = BuildHelp(scene);
+        BuildCompare(scene);
+        var game = scene.Hud.GetComponent<UIGame>();
+        new SceneObject(rt, "Keyboard", scene.Root).AddComponent(new KeyboardControls
+        {
+            bottom = rt.FindFirst<UIBottom>(),
+            tabs = rt.FindFirst<UIInventory>(),
+            play = game?.ui_play,
+            pause = pause,
+            help = help,
+            welcome = welcome,
+        });
+    }
+
+    /// <summary>A canvas of its own with a dimmed, touch-catching backdrop over the whole screen.</summary>
+    static SceneObject Overlay(GameScene scene, string name, int order)
+    {
+        var rt = scene.Runtime;
+        var canvas = new SceneObject(rt, name + "Canvas", scene.Root);
+        canvas.AddComponent<Canvas>().SortOrder = order;
+        var root = Fill(rt, canvas, name, active: false);
+        var backdrop = Image(Fill(rt, root, "Backdrop"), null, raycast: true);
+        backdrop.Color = DialogFrame.BackdropColor;
+        return root;
+    }
+
+    static SceneObject FramedPanel(GameScene scene, SceneObject root, float centreY, float width, float height, string title)
+    {
+        var rt = scene.Runtime;
+        var art = scene.Art;
+        var panel = Centred(rt, root, "Panel", Camera.ScreenWidth / 2, centreY, width, height);
+        Image(panel, art.Get(ArtNames.Dialog), raycast: true);
+        var ribbon = Centred(rt, panel, "Ribbon", width / 2, 0, DialogFrame.RibbonWidth, DialogFrame.RibbonHeight);
+        Image(ribbon, art.Get(ArtNames.Ribbon));
+        OutlinedText(Rect(rt, ribbon, "Title", 0, 4, DialogFrame.RibbonWidth, 40), art.Font, TitleSize, TextAlign.Center, text: title);
+        return panel;
+    }
+
+    static SceneObject LabelButton(GameScene scene, SceneObject parent, string name, float cx, float cy, float w, float h,
+        string sprite, string pressed, Action onClick)
+    {
+        var rt = scene.Runtime;
+        var art = scene.Art;
+        var o = Centred(rt, parent, name, cx, cy, w, h);
+        Button(o, art.Get(sprite), art.Get(pressed), onClick);
+        OutlinedText(Rect(rt, o, "Label", 0, 0, w, h - 8), art.Font, TitleSize, TextAlign.Center, text: name);
+        return o;
+    }
+
+    static UIPause BuildPause(GameScene scene)
+    {
+        var root = Overlay(scene, "Pause", PauseSortOrder);
+        var panel = FramedPanel(scene, root, Camera.ScreenHeight / 2, PauseWidth, PauseHeight, "Paused");
+        UIPause? pause = null;
+        float cx = PauseWidth / 2, y = 120, step = PauseButtonHeight + 32;
+        var resume = LabelButton(scene, panel, "Resume", cx, y, PauseButtonWidth, PauseButtonHeight, ArtNames.ButtonGreen, ArtNames.ButtonGreenPressed,
+            () => pause!.InteractResume());
+        var settings = LabelButton(scene, panel, "Settings", cx, y + step, PauseButtonWidth, PauseButtonHeight, ArtNames.ButtonBlue,
+            ArtNames.ButtonBluePressed, () => pause!.InteractSettings());
+        var statistics = LabelButton(scene, panel, "Statistics", cx, y + 2 * step, PauseButtonWidth, PauseButtonHeight, ArtNames.ButtonBlue,
+            ArtNames.ButtonBluePressed, () => pause!.InteractStatistics());
+        var quit = LabelButton(scene, panel, "Quit", cx, y + 3 * step, PauseButtonWidth, PauseButtonHeight, ArtNames.ButtonRed, ArtNames.ButtonRedPressed,
+            () => pause!.InteractQuit());
+        pause = root.Parent!.AddComponent(new UIPause
+        {
+            transform_ui = root,
+            button_settings = settings,
+            buttons = [resume, settings, statistics, quit],
+            button_top = y,
+            button_step = step,
+            panel = panel.GetComponent<UIRect>(),
+            panel_margin = PauseButtonHeight / 2 + 64,
+        });
+        return pause;
+    }
+
+    /// <summary>An arrow after each statistic's label on the item card.</summary>
+    static void BuildCompare(GameScene scene)
+    {
+        var rt = scene.Runtime;
+        var art = scene.Art;
+        var message = rt.FindFirst<UIMessage>();
+        var panel = message?.panel_information;
+        if (message == null || panel == null)
+            return;
+        // The card lays its statistics in two columns right of the icon.
+        const float column = (OverlaysBuilder.CardWidth - 164) / 2;
+        (UIImage?, UIText?) Mark(string label)
+        {
+            var labelObject = panel.FindChild(label + "Label");
+            var text = labelObject?.GetComponent<UIText>();
+            var rect = labelObject?.GetComponent<UIRect>();
+            if (text == null || rect == null)
+                return (null, null);
+            var at = rect.AnchoredPosition;
+            float x = at.X + text.PreferredWidth + 8;
+            var image = Image(Rect(rt, panel, label + "Arrow", x, at.Y, 28, 20), null);
+            image.Enabled = false;
+            var delta = Text(Rect(rt, panel, label + "Delta", x + 32, at.Y, at.X + column - x - 36, 20), art.Font, BodySize);
+            return (image, delta);
+        }
+        var (arrowDamage, deltaDamage) = Mark("Damage");
+        var (arrowDef, deltaDef) = Mark("Defense");
+        var (arrowBlock, deltaBlock) = Mark("Block");
+        var (arrowHp, deltaHp) = Mark("HP");
+        message.SceneObject.AddComponent(new UICardCompare
+        {
+            message = message,
+            arrow_damage = arrowDamage, arrow_def = arrowDef, arrow_block = arrowBlock, arrow_hp = arrowHp,
+            delta_damage = deltaDamage, delta_def = deltaDef, delta_block = deltaBlock, delta_hp = deltaHp,
+            sprite_up = art.Get(CompareArt.ArrowUp),
+            sprite_down = art.Get(CompareArt.ArrowDown),
+        });
+    }
+
+    static UIKeyHelp BuildHelp(GameScene scene)
+    {
+        var rt = scene.Runtime;
+        var art = scene.Art;
+        var root = Overlay(scene, "KeyHelp", HelpSortOrder);
+        var rows = KeyboardControls.Help;
+        float height = 96 + rows.Length * HelpRowHeight + 56;
+        var panel = FramedPanel(scene, root, 660, PanelWidth, height, "Keys");
+        const float keysWidth = 232;
+        for (int i = 0; i < rows.Length; i++)
+        {
+            float y = 72 + i * HelpRowHeight;
+            Text(Rect(rt, panel, "Keys" + i, 40, y, keysWidth, HelpRowHeight), art.Font, BodySize, color: Palette.Gold, text: rows[i].Keys);
+            Text(Rect(rt, panel, "What" + i, 40 + keysWidth, y, PanelWidth - 80 - keysWidth, HelpRowHeight), art.Font, BodySize,
+                text: rows[i].What);
+        }
+        Text(Rect(rt, panel, "Hint", 0, height - 72, PanelWidth, 32), art.Font, BodySize, TextAlign.Center, color: Palette.Mist,
+            text: "Click or press Esc to close");
+        var help = root.Parent!.AddComponent(new UIKeyHelp { transform_ui = root });
+        // A click anywhere on the list closes it.
+        var close = root.FindChild("Backdrop")!.AddComponent<UIButton>();
+        close.OnClick.AddListener(help.Close);
+        var panelClose = panel.AddComponent<UIButton>();
+        panelClose.OnClick.AddListener(help.Close);
+        return help;
     }
 
     static void BuildStatistics(GameScene scene, SceneObject dialogs)
@@ -45,21 +192,13 @@ public static class ExtrasBuilder
         });
     }
 
-    static void BuildWelcome(GameScene scene)
+    static UIWelcomeBack BuildWelcome(GameScene scene)
     {
         var rt = scene.Runtime;
         var art = scene.Art;
-        var canvas = new SceneObject(rt, "WelcomeCanvas", scene.Root);
-        canvas.AddComponent<Canvas>().SortOrder = WelcomeSortOrder;
-        var root = Fill(rt, canvas, "Welcome", active: false);
-        var backdrop = Image(Fill(rt, root, "Backdrop"), null, raycast: true);
-        backdrop.Color = DialogFrame.BackdropColor;
-
-        var panel = Centred(rt, root, "Panel", Camera.ScreenWidth / 2, WelcomeCentreY, PanelWidth, WelcomeHeight);
-        Image(panel, art.Get(ArtNames.Dialog), raycast: true);
-        var ribbon = Centred(rt, panel, "Ribbon", PanelWidth / 2, 0, DialogFrame.RibbonWidth, DialogFrame.RibbonHeight);
-        Image(ribbon, art.Get(ArtNames.Ribbon));
-        OutlinedText(Rect(rt, ribbon, "Title", 0, 4, DialogFrame.RibbonWidth, 40), art.Font, TitleSize, TextAlign.Center, text: "Welcome back!");
+        var root = Overlay(scene, "Welcome", WelcomeSortOrder);
+        var canvas = root.Parent!;
+        var panel = FramedPanel(scene, root, WelcomeCentreY, PanelWidth, WelcomeHeight, "Welcome back!");
 
         const float inner = PanelWidth - 80;
         var away = Text(Rect(rt, panel, "Away", 40, 64, inner, 40), art.Font, BodySize, TextAlign.Center);
@@ -84,5 +223,6 @@ public static class ExtrasBuilder
             text_coins = coins,
             text_reasons = reasons,
         });
+        return welcome;
     }
 }

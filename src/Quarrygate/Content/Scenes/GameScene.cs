@@ -29,4 +29,6 @@ public sealed class GameScene
     public SceneObject MiddlePanel { get; set; } = null!;
     public SceneObject BoardPanel { get; set; } = null!;
     public SceneObject BottomPanel { get; set; } = null!;
+    /// <summary>The dialog canvas, where every dialog is built.</summary>
+    public SceneObject Dialogs { get; set; } = null!;
 }

@@ -43,6 +43,24 @@ public static class HudSceneBuilder
 
         game.ui_top = BuildTop(scene);
         game.ui_play = BuildPlay(scene);
+        BuildSaveNotice(scene);
+    }
+
+    // On the ground strip at the foot of the battle, clear of the level bar, the fighters and the bag.
+    public const float SaveNoticeX = 16, SaveNoticeY = 380, SaveNoticeWidth = 688, SaveNoticeHeight = 84;
+
+    static void BuildSaveNotice(GameScene scene)
+    {
+        var rt = scene.Runtime;
+        var art = scene.Art;
+        var holder = Rect(rt, scene.PlayPanel, "SaveNotice", SaveNoticeX, SaveNoticeY, SaveNoticeWidth, SaveNoticeHeight);
+        var plate = Rect(rt, holder, "Plate", 0, 0, SaveNoticeWidth, SaveNoticeHeight, active: false);
+        Image(plate, art.Get(ArtNames.PanelInset));
+        Text(Rect(rt, plate, "Title", 16, 6, SaveNoticeWidth - 32, 24), art.Font, ScreenWidgets.BodySize, TextAlign.Center,
+            color: Palette.Gold, text: SaveNotice.Title);
+        var reason = Text(Rect(rt, plate, "Reason", 16, 30, SaveNoticeWidth - 32, 48), art.Font, ScreenWidgets.BodySize, TextAlign.Center);
+        reason.Wrap = true;
+        holder.AddComponent(new SaveNotice { plate = plate, text_reason = reason });
     }
 
     static UITop BuildTop(GameScene scene)

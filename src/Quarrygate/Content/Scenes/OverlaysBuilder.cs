@@ -24,6 +24,7 @@ public static class OverlaysBuilder
     {
         var rt = scene.Runtime;
         var dialogs = CanvasObject(rt, scene.Root, "DialogCanvas", DialogSortOrder);
+        scene.Dialogs = dialogs;
         // The registry exists before any dialog registers with it.
         dialogs.AddComponent<Dialog>();
         SheetDialogsBuilder.Build(scene, dialogs);

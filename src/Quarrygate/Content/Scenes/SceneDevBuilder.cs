@@ -25,6 +25,9 @@ public static class SceneDevBuilder
         TutorialBuilder.Build(scene);
         BattleSceneBuilder.Build(scene);
         OverlaysBuilder.Build(scene);
+        AdsSceneBuilder.Build(scene);
+        ShopSceneBuilder.Build(scene);
+        ProgressionSceneBuilder.Build(scene);
         ExtrasBuilder.Build(scene);
     }
 }

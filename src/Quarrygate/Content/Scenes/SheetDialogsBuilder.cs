@@ -102,10 +102,7 @@ public static class SheetDialogsBuilder
             d.slider_sound = soundSlider;
             d.transform_check_music = musicMark;
             d.slider_music = musicSlider;
-            var version = Text(Rect(rt, content, "Version", 0, SettingTop + 2 * (SettingHeight + SettingGap), BodyWidth, 40), art.Font, BodySize,
-                TextAlign.Center, color: Palette.Slate, text: "Quarrygate " + Version.bundleVersion);
-            _ = version;
-            frame.Content.SizeDelta = frame.Content.SizeDelta with { Y = SettingTop + 2 * (SettingHeight + SettingGap) + 40 };
+            frame.Content.SizeDelta = frame.Content.SizeDelta with { Y = SettingTop + 2 * (SettingHeight + SettingGap) };
             Fit(frame);
         });
         built = settings;
@@ -124,7 +121,8 @@ public static class SheetDialogsBuilder
         var switchObject = Rect(rt, row, "Switch", 24, (SettingHeight - SwitchSize) / 2, SwitchSize, SwitchSize);
         Button(switchObject, art.Get(ArtNames.ButtonBlue), art.Get(ArtNames.ButtonBluePressed), onSwitch);
         Image(Centred(rt, switchObject, "Icon", SwitchSize / 2, SwitchSize / 2 - 4, 48, 48), art.Get(icon));
-        var mark = Centred(rt, switchObject, "OffMark", SwitchSize / 2, SwitchSize / 2 - 4, 56, 56, active: false);
+        // A badge in the corner, so the icon still tells which sound it is.
+        var mark = Rect(rt, switchObject, "OffMark", SwitchSize - 36, SwitchSize - 44, 40, 40, active: false);
         Image(mark, art.Get(ArtNames.OffMark));
 
         const float left = 24 + SwitchSize + 32;

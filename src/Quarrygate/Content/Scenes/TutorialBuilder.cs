@@ -20,7 +20,7 @@ public static class TutorialBuilder
     public const float IdleHintSeconds = 20f;
 
     // Clear below the level bar and the boss notice, which the boss text talks about.
-    public const float PanelCentreY = 308, PanelWidth = 600, PanelHeight = 200;
+    public const float PanelCentreY = 280, PanelWidth = 600, PanelHeight = 160;
     public const float TextInset = 28;
     /// <summary>The tail leans down towards the hero's head.</summary>
     public const float TailX = 200;
@@ -28,6 +28,7 @@ public static class TutorialBuilder
     public const string PressClip = "Press";
     public const string NormalClip = "Normal";
     public const float PressRest = 0.35f, PressHold = 0.25f;
+    public const float HandScale = 2f;
 
     public static Tutorial Build(GameScene scene)
     {
@@ -48,10 +49,10 @@ public static class TutorialBuilder
         Image(panel, art.Get(ArtNames.SpeechPanel), raycast: true);
         var tail = Rect(rt, panel, "Tail", TailX, PanelHeight - 4, 32, 24);
         Image(tail, art.Get(ArtNames.SpeechTail));
-        var text = Text(Rect(rt, panel, "Text", TextInset, 20, PanelWidth - 2 * TextInset, PanelHeight - 48), art.Font, BodySize,
+        var text = Text(Rect(rt, panel, "Text", TextInset, 20, PanelWidth - 2 * TextInset, PanelHeight - 40), art.Font, BodySize,
             TextAlign.Center, color: Palette.Ink);
         text.Wrap = true;
-        var arrowObject = Rect(rt, panel, "Continue", PanelWidth - 56, PanelHeight - 36, 28, 20, active: false);
+        var arrowObject = Rect(rt, panel, "Continue", PanelWidth - 56, PanelHeight - 32, 28, 20, active: false);
         var arrow = Image(arrowObject, art.Get(ArtNames.ContinueArrow));
 
         var (hand, player, press, normal) = BuildHand(scene);
@@ -77,6 +78,8 @@ public static class TutorialBuilder
     {
         var art = scene.Art;
         var hand = new SceneObject(scene.Runtime, "TutorialHand", scene.Root, active: false);
+        // Twice the art grid, like the close buttons: it has to read at a glance over busy buttons.
+        hand.Transform.LocalScale = new Vector3(HandScale, HandScale, 1);
         var renderer = hand.AddComponent<SpriteRenderer>();
         renderer.Sprite = art.Get(ArtNames.Hand);
         renderer.Layer = HandLayer;

@@ -1,0 +1,51 @@
+using System.Runtime.InteropServices;
+
+namespace Quarrygate.Desktop;
+
+/// <summary>
+/// The window library crashes inside window creation when the display cannot be opened, with nothing on
+/// stderr: open the display ourselves first and say what is wrong instead.
+/// </summary>
+public static class DisplayProbe
+{
+    const string X11 = "libX11.so.6";
+
+    [DllImport(X11)]
+    static extern IntPtr XOpenDisplay(IntPtr name);
+
+    [DllImport(X11)]
+    static extern int XCloseDisplay(IntPtr display);
+
+    /// <summary>True when a window can be opened; else <paramref name="message"/> is one line saying why.</summary>
+    public static bool Check(out string message)
+    {
+        message = "";
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+            return true;
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            message = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+                ? "Quarrygate needs a graphical session, but DISPLAY is not set (use --headless to run without a window)."
+                : "Quarrygate draws through X11, but DISPLAY is not set (start XWayland, or use --headless to run without a window).";
+            return false;
+        }
+        IntPtr handle;
+        try
+        {
+            handle = XOpenDisplay(IntPtr.Zero);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            message = $"Quarrygate cannot open a window: the X11 library ({X11}) is not installed (use --headless to run without a window).";
+            return false;
+        }
+        if (handle == IntPtr.Zero)
+        {
+            message = $"Quarrygate cannot open the display '{display}' (DISPLAY): no X server answers there or it refuses the connection (use --headless to run without a window).";
+            return false;
+        }
+        XCloseDisplay(handle);
+        return true;
+    }
+}

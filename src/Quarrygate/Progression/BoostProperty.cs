@@ -1,0 +1,211 @@
+using Quarrygate.Engine;
+using static Quarrygate.AudioEnums;
+using static Quarrygate.Currency;
+
+namespace Quarrygate;
+
+/// <summary>
+/// One row of the boost dialog. Paid for (or a watched video), its boost runs for its time on the
+/// game clock, writing its value into the shared boost values, then rests for its cooldown before it
+/// can run again. Nothing of it is saved.
+/// </summary>
+public sealed class BoostProperty : Behaviour
+{
+    public const string LabelRunning = "Time Remaining:";
+    public const string LabelCooling = "Available In:";
+    /// <summary>The label of an entry ready to run: how long a run lasts.</summary>
+    public const string LabelReady = "Lasts:";
+
+    public UIText? name;
+    public UIText? txt_description_boost;
+    public UIText? txt_price;
+    public UIText? txt_time;
+    public UIText? txt_label_time;
+    public UIImage? icon_boost;
+    public UIImage? icon_currency;
+    public UIButton? btn_buy;
+    public UIButton? btn_free;
+
+    public BoostData _boost_data;
+    /// <summary>Ready to run: set when built and when the cooldown ends, cleared when a run starts.</summary>
+    public bool is_available;
+    /// <summary>The dialog is open: only then is the time text written.</summary>
+    public bool is_enabled;
+    /// <summary>The boost's value is switched on right now.</summary>
+    public bool is_running;
+    /// <summary>Seconds left of the current run or cooldown, as last ticked.</summary>
+    public float time_left;
+
+    Action? _onRunEnded;
+    Action? _onCooled;
+    Action<float>? _onTick;
+    Action? _onPaid;
+
+    public void Init(BoostData boost_data)
+    {
+        _boost_data = boost_data;
+        _onRunEnded ??= RunTimeAvailable;
+        _onCooled ??= OnCooled;
+        _onTick ??= OnTick;
+        _onPaid ??= OnBuyCompleted;
+        SetText(name, Helper.GetTextNameBoost(boost_data.id));
+        SetText(txt_description_boost, Helper.GetTextDescriptionBoost(boost_data.id, ShownFactor(boost_data), boost_data.time_remain));
+        if (icon_boost != null)
+            icon_boost.Sprite = AppManager.Instance?.GetBoostIcon(boost_data.id);
+        // A price in videos or nothing reads "Watch" or "Free", as on the other boards, not "0".
+        SetText(txt_price, UpgradeProperty.PriceText((CurrencyId)boost_data.currency_id, boost_data.price));
+        if (icon_currency != null)
+        {
+            icon_currency.Sprite = AppManager.Instance?.GetIconCurrency((CurrencyId)boost_data.currency_id);
+            icon_currency.Enabled = icon_currency.Sprite != null;
+        }
+        is_available = true;
+        ShowReady();
+        RefreshInteract(true);
+    }
+
+    /// <summary>
+    /// The factor the description shows: the gold boost's value is added to the coin earning, so a value
+    /// of 1 doubles the gold and reads "x2"; the others multiply by their value.
+    /// </summary>
+    public static float ShownFactor(BoostData data)
+        => data.id == (int)BoostEnum.BoostId.IncreaseGold ? 1f + data.value : data.value;
+
+    static void SetText(UIText? text, string value)
+    {
+        if (text != null)
+            text.Text = value;
+    }
+
+    public void RefreshInteract(bool state)
+    {
+        if (btn_buy != null)
+            btn_buy.Interactable = state;
+        if (btn_free != null)
+            btn_free.Interactable = state;
+    }
+
+    public void SetStateEnabled(bool state)
+    {
+        is_enabled = state;
+        // Reopened mid-run: the time shows at once, not at the next tick.
+        if (state && !is_available)
+            SetText(txt_time, Helper.ConvertToTime(time_left));
+    }
+
+    public void InteractBuy()
+    {
+        if (!is_available)
+            return;
+        AppManager.Instance?.MinusCurrency((CurrencyId)_boost_data.currency_id, _boost_data.price, _onPaid);
+        SoundManagerExtension.PlayAudioSound(SoundId.Fx_Touch_Button);
+    }
+
+    public void InteractFreeAds()
+    {
+        if (!is_available)
+            return;
+        AppManager.Instance?.MinusCurrency(CurrencyId.Ads, 0, _onPaid);
+        SoundManagerExtension.PlayAudioSound(SoundId.Fx_Touch_Button);
+    }
+
+    /// <summary>The price was paid: the boost runs.</summary>
+    public void OnBuyCompleted()
+    {
+        // A second payment that completes late (two videos) must not start a second run.
+        if (!is_available)
+            return;
+        is_available = false;
+        RefreshInteract(false);
+        RuntimeRemain();
+    }
+
+    public void RuntimeRemain()
+    {
+        SetText(txt_label_time, LabelRunning);
+        if (StartCountdown(_boost_data.time_remain, _onRunEnded!))
+            SetData(true);
+        else
+            OnCooled();
+    }
+
+    public void RunTimeAvailable()
+    {
+        SetText(txt_label_time, LabelCooling);
+        SetData(false);
+        if (!StartCountdown(_boost_data.time_available, _onCooled!))
+            OnCooled();
+    }
+
+    void OnCooled()
+    {
+        is_available = true;
+        ShowReady();
+        RefreshInteract(true);
+    }
+
+    /// <summary>The countdown runs on the battle director's clock; without a battle nothing runs.</summary>
+    bool StartCountdown(float seconds, Action done)
+    {
+        var director = GameManager.Instance;
+        if (director == null)
+            return false;
+        director.RunTime(seconds, done, _onTick!);
+        return true;
+    }
+
+    void OnTick(float seconds)
+    {
+        time_left = seconds;
+        if (is_enabled)
+            SetText(txt_time, Helper.ConvertToTime(seconds));
+    }
+
+    void ShowReady()
+    {
+        time_left = 0;
+        SetText(txt_label_time, LabelReady);
+        SetText(txt_time, Helper.ConvertToTime(_boost_data.time_remain));
+    }
+
+    /// <summary>Write the boost's shared value (its own when on, the neutral one when off) and tell the row of icons.</summary>
+    public void SetData(bool is_enable_boost)
+    {
+        if (!Write(_boost_data, is_enable_boost))
+            return;
+        is_running = is_enable_boost;
+        ActionExtension.PostActionEvent(ActionEnums.ActionID.RefreshBoost, _boost_data.id);
+    }
+
+    /// <summary>The game scene ends: a running boost has no countdown left to end it.</summary>
+    public void SwitchOffForGood()
+    {
+        if (is_running)
+            Write(_boost_data, false);
+        is_running = false;
+    }
+
+    static bool Write(BoostData data, bool on)
+    {
+        switch ((BoostEnum.BoostId)data.id)
+        {
+            case BoostEnum.BoostId.IncreaseDamage:
+                Contains.value_boost_dmg = on ? data.value : 1f;
+                return true;
+            case BoostEnum.BoostId.IncreaseDef:
+                Contains.value_boost_def = on ? data.value : 1f;
+                return true;
+            case BoostEnum.BoostId.IncreaseGold:
+                Contains.value_boost_gold = on ? data.value : 0f;
+                return true;
+            case BoostEnum.BoostId.IncreaseRateDropGold:
+                Contains.value_boost_rate_drop_gold = on ? data.value : 1f;
+                return true;
+            case BoostEnum.BoostId.NeverMiss:
+                Contains.is_never_miss = on;
+                return true;
+            default:
+                return false;
+        }
+    }
+}

@@ -1,0 +1,62 @@
+using System.Globalization;
+using Quarrygate.Engine;
+using static Quarrygate.ActionEnums;
+using static Quarrygate.AudioEnums;
+using static Quarrygate.Currency;
+
+namespace Quarrygate;
+
+/// <summary>A coin pack of the shop: bought with gems, it pays out at once and its coins fly to the counter.</summary>
+public sealed class CoinPack : Behaviour
+{
+    public const int TokenCount = 15;
+
+    public UIText? label_name;
+    public UIText? label_price;
+    public UIText? description_sale;
+    public SceneObject? transform_sale_cover;
+    public UIButton? button_buy;
+    public CoinData CoinData = new();
+
+    public void Init()
+    {
+        string sale = CoinData.GetDescriptionSale();
+        transform_sale_cover?.SetActive(sale.Length > 0);
+        if (description_sale != null)
+            description_sale.Text = sale;
+        if (label_price != null)
+            label_price.Text = CoinData.GetPrice().ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void RefreshEarn()
+    {
+        if (label_name != null)
+            label_name.Text = string.Format(CultureInfo.InvariantCulture, AppLanguages.Text_coins_pack, CoinData.GetValue());
+    }
+
+    public void InteractBuy()
+    {
+        if (UserData.Instance.Diamond < CoinData.GetPrice())
+            MessageExtension.MessageNotCurrency(CurrencyId.Gems);
+        else
+            OnBuyCompleted();
+        SoundManagerExtension.PlayAudioSound(SoundId.Fx_Touch_Button);
+    }
+
+    public void OnBuyCompleted()
+    {
+        var user = UserData.Instance;
+        user.Coin = CurrencyMath.Add(user.Coin, CoinData.GetValue());
+        user.Diamond -= CoinData.GetPrice();
+        SaveGame.Save();
+        ActionExtension.PostActionEvent(ActionID.RefreshDiamond);
+        var battle = GameManager.Instance;
+        if (battle != null)
+            battle.InitFxCoin(CoinData.GetValue(), WorldPosition(), UIGame.Instance?.GetGoldIconPosition() ?? Vector.Vector3Null, TokenCount);
+        else
+            ActionExtension.PostActionEvent(ActionID.RefreshCoin);
+        SoundManagerExtension.PlayAudioSound(SoundId.Fx_Purchase_Coin_Completed);
+    }
+
+    System.Numerics.Vector3 WorldPosition() => GetComponent<UIRect>()?.WorldCenter ?? SceneObject.Transform.Position;
+}

@@ -1,0 +1,154 @@
+using Quarrygate.Engine;
+using static Quarrygate.DialogEnum;
+
+namespace Quarrygate;
+
+/// <summary>
+/// Keys for everything a click does on the main screen. Each key calls the same handler as its
+/// button, and is refused where the button could not be reached: the board's keys while a dialog
+/// or the pause panel covers it. Escape closes the topmost thing open, else pauses.
+/// </summary>
+public sealed class KeyboardControls : Behaviour
+{
+    /// <summary>The keys as the help overlay lists them: keys, then what they do.</summary>
+    public static readonly (string Keys, string What)[] Help =
+    {
+        ("Space / C", "Craft a box"),
+        ("Enter", "Open the next box"),
+        ("1 2 3 4", "The four tabs"),
+        ("B", "Call the boss"),
+        ("S", "Shop"),
+        ("G", "Gears"),
+        ("K", "Skills"),
+        ("U", "Boosts"),
+        ("H", "Hero"),
+        ("O", "Settings"),
+        ("T", "Statistics"),
+        ("M", "Sound on / off"),
+        ("P / Esc", "Pause (Esc closes first)"),
+        ("? / F1", "These keys"),
+        ("F11 / Alt+Enter", "Fullscreen"),
+    };
+
+    public UIBottom? bottom;
+    public UIInventory? tabs;
+    public UIPlay? play;
+    public UIPause? pause;
+    public UIKeyHelp? help;
+    public UIWelcomeBack? welcome;
+
+    protected override void Update()
+    {
+        var input = Runtime.Input;
+        // Alt+Enter belongs to the window (fullscreen).
+        bool alt = input.IsKeyHeld(Key.Alt);
+        if (input.IsKeyPressed(Key.Escape))
+            Escape();
+        else if (input.IsKeyPressed(Key.F1) || input.IsKeyPressed(Key.Slash))
+            help?.Toggle();
+        else if (input.IsKeyPressed(Key.M))
+            ToggleSound();
+        else if (help != null && help.IsOpen || welcome != null && welcome.IsShowing)
+            return;
+        else if (input.IsKeyPressed(Key.P))
+            pause?.Toggle();
+        else if (input.IsKeyPressed(Key.T))
+            Dialog(DialogId.Statistics);
+        else if (input.IsKeyPressed(Key.O))
+            Dialog(DialogId.Setting);
+        else if (pause != null && pause.IsOpen)
+            return;
+        else if (input.IsKeyPressed(Key.S))
+            Dialog(DialogId.Shop);
+        else if (input.IsKeyPressed(Key.G))
+            Dialog(DialogId.Gears);
+        else if (input.IsKeyPressed(Key.K))
+            Dialog(DialogId.Skills);
+        else if (input.IsKeyPressed(Key.U))
+            Dialog(DialogId.Boost);
+        else if (input.IsKeyPressed(Key.H))
+            Dialog(DialogId.CharInfor);
+        else if (DialogExtension.IsDialogEnabled())
+            return;
+        else if (input.IsKeyPressed(Key.Space) || input.IsKeyPressed(Key.C))
+            bottom?.InteractCraftItem();
+        else if (input.IsKeyPressed(Key.Enter) && !alt)
+            OpenNextBox();
+        else if (input.IsKeyPressed(Key.B))
+            CallBoss();
+        else if (input.IsKeyPressed(Key.Digit1))
+            tabs?.InteractTabWeapons();
+        else if (input.IsKeyPressed(Key.Digit2))
+            tabs?.InteractTabArmor();
+        else if (input.IsKeyPressed(Key.Digit3))
+            tabs?.InteractTabShield();
+        else if (input.IsKeyPressed(Key.Digit4))
+            tabs?.InteractTabTrinket();
+    }
+
+    /// <summary>Close the topmost thing open: the key list, the welcome panel, a dialog, the pause panel; else pause.</summary>
+    public void Escape()
+    {
+        if (help != null && help.IsOpen)
+            help.Close();
+        else if (welcome != null && welcome.IsShowing)
+            welcome.InteractClose();
+        else if (DialogExtension.IsDialogEnabled())
+        {
+            DialogExtension.RefreshDialog();
+            SoundManagerExtension.PlayAudioSound(AudioEnums.SoundId.Fx_Touch_Button);
+        }
+        else if (pause != null && pause.IsOpen)
+            pause.Close();
+        else
+            pause?.Open();
+    }
+
+    /// <summary>The dialog's key opens it, or closes it when it is the one open; unbuilt dialogs are not opened.</summary>
+    static void Dialog(DialogId id)
+    {
+        if (!(global::Quarrygate.Dialog.Instance?.dialogs.ContainsKey((int)id) ?? false))
+            return;
+        if (DialogExtension.IsDialogEnabled(id))
+            DialogExtension.DisableDialog(id);
+        else
+            DialogExtension.EnableDialog(id);
+        SoundManagerExtension.PlayAudioSound(AudioEnums.SoundId.Fx_Touch_Button);
+    }
+
+    void CallBoss()
+    {
+        // The notice is the button: without it showing there is nothing to press.
+        if (play?.tf_boss_notice != null && play.tf_boss_notice.ActiveInHierarchy)
+            play.InteractReleaseBoss();
+    }
+
+    static void OpenNextBox()
+    {
+        var board = Inventory.Instance;
+        if (board == null || !board.is_ready)
+            return;
+        var boxes = board.GetBoxList(board.GetTabId());
+        if (boxes == null)
+            return;
+        for (int i = 0; i < boxes.Count; i++)
+        {
+            if (boxes[i].IsBusy())
+            {
+                boxes[i].TouchBusy();
+                return;
+            }
+        }
+    }
+
+    /// <summary>Both switches together: any on turns all off, else all on.</summary>
+    static void ToggleSound()
+    {
+        bool on = !(Contains.IsSoundOn || Contains.IsMusicOn);
+        Contains.IsSoundOn = on;
+        Contains.IsMusicOn = on;
+        SoundManagerExtension.SetStateSound(on);
+        SoundManagerExtension.SetStateMusic(on);
+        SoundManagerExtension.PlayAudioSound(AudioEnums.SoundId.Fx_Touch_Button);
+    }
+}

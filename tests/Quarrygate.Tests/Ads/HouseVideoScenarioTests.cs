@@ -1,0 +1,137 @@
+using System.Numerics;
+using Quarrygate.Engine;
+using static Quarrygate.ActionEnums;
+
+namespace Quarrygate.Tests.Ads;
+
+/// <summary>The desktop's house videos on the real game screen, driven through the pointer.</summary>
+public sealed class HouseVideoScenarioTests : IDisposable
+{
+    readonly GameFixture _game = new(houseVideos: true);
+
+    public void Dispose() => _game.Dispose();
+
+    string SavedText()
+    {
+        SaveGame.WaitForWrites();
+        return File.Exists(_game.SavePath) ? File.ReadAllText(_game.SavePath) : "";
+    }
+
+    Runtime Rt => _game.Runtime;
+    HouseAdNetwork Network => (HouseAdNetwork)Rt.Services.Get<IAdNetwork>()!;
+    HouseVideoPlayer Player => Network.player!;
+    Shop Shop => Rt.FindFirst<Shop>()!;
+    Vector2 Watch => ShopScenarioTests.CentreOf(Shop.DiamondPacks[0].button_buy!);
+    Vector2 Close => ShopScenarioTests.CentreOf(Player.button_close!);
+
+    void OpenShopWithGems(int gems)
+    {
+        UserData.Instance.Diamond = gems;
+        ActionExtension.PostActionEvent(ActionID.RefreshDiamond);
+        _game.Click(ShopScenarioTests.CentreOf(ShopScenarioTests.Find(Rt, "ShopButton")));
+        _game.Seconds(Network.load_seconds + 0.1f);
+    }
+
+    [Fact]
+    public void A_gem_video_watched_to_the_end_holds_the_game_blocks_touches_and_pays_two_gems_once()
+    {
+        OpenShopWithGems(10);
+        var buyCoins = ShopScenarioTests.CentreOf(Shop.CoinPacks[0].button_buy!);
+
+        _game.Click(Watch);
+        Assert.True(Player.is_playing && Player.is_rewarded);
+        double gameTime = Rt.Time.TimeSinceStart;
+        _game.Seconds(2f);
+        ScreenLookTests.Render(_game, "house-video-rewarded");
+        _game.Seconds(0.1f);
+        ScreenLookTests.Render(_game, "house-video-rewarded-later");
+        _game.Click(buyCoins);
+        _game.Click(Watch);
+        Assert.Equal(gameTime, Rt.Time.TimeSinceStart);
+        Assert.Equal(10, UserData.Instance.Diamond);
+        Assert.Equal("Reward in 3", Player.text_status!.Text);
+
+        _game.Seconds(3f);
+        Assert.False(Player.is_playing);
+        Assert.False(Rt.Time.IsHeld);
+        Assert.Equal(12, UserData.Instance.Diamond);
+        Assert.Contains("\"Diamond\":12", SavedText());
+        _game.Seconds(2f);
+        Assert.Equal("12", UIGame.Instance!.ui_top!.text_value_diamond!.Text);
+        Assert.True(Rt.Time.TimeSinceStart > gameTime);
+    }
+
+    [Fact]
+    public void A_gem_video_closed_early_pays_nothing_and_the_next_one_loads()
+    {
+        OpenShopWithGems(1);
+        _game.Click(Watch);
+        _game.Seconds(2f);
+        _game.Click(Close);
+        Assert.False(Player.is_playing);
+        _game.Seconds(2f);
+        Assert.Equal(1, UserData.Instance.Diamond);
+
+        _game.Click(Watch);
+        Assert.True(Player.is_playing);
+    }
+
+    [Fact]
+    public void Taps_while_the_video_loads_start_nothing_and_say_no_ads()
+    {
+        UserData.Instance.Diamond = 0;
+        _game.Click(ShopScenarioTests.CentreOf(ShopScenarioTests.Find(Rt, "GemCounter")));
+        // The first video was asked for at start; use it, then tap while the next one loads.
+        _game.Seconds(Network.load_seconds);
+        _game.Click(Watch);
+        _game.Seconds(Network.reward_seconds + 0.1f);
+        Assert.Equal(2, UserData.Instance.Diamond);
+
+        _game.Click(Watch);
+        _game.Click(Watch);
+        Assert.False(Player.is_playing);
+        Assert.Equal("No Ads", UIMessage.Instance!.text_message!.Text);
+        _game.Seconds(Network.reward_seconds + 1f);
+        Assert.Equal(2, UserData.Instance.Diamond);
+    }
+
+    [Fact]
+    public void Quitting_during_a_video_pays_nothing_and_keeps_what_was_saved()
+    {
+        OpenShopWithGems(4);
+        SaveGame.Save();
+        _game.Click(Watch);
+        _game.Seconds(2f);
+        Rt.SetPaused(true);
+        Assert.Contains("\"Diamond\":4", SavedText());
+        Assert.Equal(4, UserData.Instance.Diamond);
+    }
+
+    [Fact]
+    public void The_timed_interstitial_shows_on_its_interval_and_closes_after_its_first_second()
+    {
+        var timed = AdManager.Instance!;
+        Assert.Equal(GameConfig.Instance.interstitial_time, timed.interstitialTime);
+        timed.interstitialTime = 3f;
+        _game.Seconds(2.9f - (float)timed.currentTime);
+        Assert.False(Player.is_playing);
+        _game.Seconds(0.2f);
+        Assert.True(Player.is_playing);
+        Assert.False(Player.is_rewarded);
+        Assert.False(Player.button_close!.SceneObject.ActiveSelf);
+        ScreenLookTests.Render(_game, "house-video-interstitial");
+
+        _game.Seconds(1.1f);
+        Assert.True(Player.button_close.SceneObject.ActiveSelf);
+        _game.Click(Close);
+        Assert.False(Player.is_playing);
+
+        // Held time does not count towards the next one.
+        _game.Seconds(2.8f);
+        Assert.False(Player.is_playing);
+        _game.Seconds(0.4f);
+        Assert.True(Player.is_playing);
+        _game.Seconds(Network.interstitial_seconds + 0.1f);
+        Assert.False(Player.is_playing);
+    }
+}

@@ -1,0 +1,86 @@
+using Quarrygate.Engine;
+
+namespace Quarrygate.Tests;
+
+/// <summary>Renders the pause panel, the key list and the statistics, saves the pictures and checks the texts fit.</summary>
+public sealed class ExtrasLookTests
+{
+    static void Render(GameFixture game, string name)
+    {
+        game.Runtime.Render();
+        var r = new SoftwareRasterizer();
+        r.Clear(Palette.Ink);
+        r.Draw(game.Renderer.Last);
+        var dir = Environment.GetEnvironmentVariable("QUARRYGATE_ART_OUT") ?? AppContext.BaseDirectory;
+        r.SavePng(Path.Combine(dir, name + ".png"));
+    }
+
+    /// <summary>Every text under <paramref name="root"/> fits its rectangle; only the named ones may wrap.</summary>
+    static void AssertTextsFit(SceneObject root, params UIText[] mayWrap)
+    {
+        var texts = new List<UIText>();
+        root.GetComponentsInChildren(texts);
+        Assert.NotEmpty(texts);
+        foreach (var t in texts)
+        {
+            var rect = t.GetComponent<UIRect>()!.Rect;
+            Assert.True(t.PreferredWidth <= rect.Width + 0.5f, $"'{t.Text}' is {t.PreferredWidth} wide in {rect.Width}");
+            Assert.True(t.PreferredHeight <= rect.Height + 0.5f, $"'{t.Text}' is {t.PreferredHeight} high in {rect.Height}");
+            if (Array.IndexOf(mayWrap, t) < 0 && !t.Text.Contains('\n'))
+                Assert.True(t.LineCount <= 1, $"'{t.Text}' wraps onto {t.LineCount} lines");
+        }
+    }
+
+    [Fact]
+    public void The_pause_panel_key_list_and_statistics_fit_their_frames()
+    {
+        using var game = new GameFixture();
+        PlayStats.Current.kills = 1234567;
+        PlayStats.Current.seconds_played = 3725;
+        PlayStats.Current.best_weapon = 12;
+
+        game.Input.PressKey(Key.P);
+        game.Frames(2);
+        Render(game, "extras-pause");
+        AssertTextsFit(UIPause.Instance!.transform_ui!);
+
+        game.Input.PressKey(Key.T);
+        game.Frames(2);
+        Render(game, "extras-statistics");
+        var stats = game.Runtime.FindFirst<UIStatistics>()!;
+        Assert.Equal("1234567", stats.ValueOf("Enemies defeated"));
+        AssertTextsFit(stats.transform_ui!);
+
+        game.Input.PressKey(Key.F1);
+        game.Frames(2);
+        Render(game, "extras-keys");
+        AssertTextsFit(game.Runtime.FindFirst<UIKeyHelp>()!.transform_ui!);
+    }
+
+    [Fact]
+    public void The_welcome_back_panel_fits_its_longest_report()
+    {
+        using var game = new BoardGame(d => { for (int i = 0; i < 16; i++) d.weapons.Add(1); });
+        var welcome = game.Game.Runtime.FindFirst<UIWelcomeBack>()!;
+        welcome.Show(new AwayCredit(40_000, AwayEarnings.CapSeconds, 0, 0, null),
+            new AwayRecord { boss_waiting = true, craft_full = true });
+        game.Game.Frames(2);
+        Render(game.Game, "extras-welcome");
+        Assert.Contains("weapon tab is full", welcome.text_reasons!.Text);
+        AssertTextsFit(welcome.transform_ui!, welcome.text_reasons);
+    }
+
+    [Fact]
+    public void The_card_compared_with_the_worn_item_fits_at_the_top_level()
+    {
+        int top = 0;
+        using var g = new BoardGame(d => { d.weapon_equipment_char_level = 2; d.weapons.Add(30); });
+        top = g.Board.weapons[0].level;
+        var node = g.Board.weapons[0];
+        g.Tap(node.position.X, node.position.Y);
+        g.Game.Seconds(0.3f);
+        Render(g.Game, "extras-card-compare");
+        Assert.True(top > 2);
+        AssertTextsFit(UIMessage.Instance!.panel_information!, UIMessage.Instance.text_ability_message!);
+    }
+}

@@ -1,0 +1,117 @@
+using Quarrygate.Engine;
+using static Quarrygate.DialogEnum;
+
+namespace Quarrygate.Tests;
+
+/// <summary>The main screen played from the keyboard: each key does what its button does.</summary>
+public sealed class KeyboardTests
+{
+    static void Press(GameFixture g, Key key, int frames = 2)
+    {
+        g.Input.PressKey(key);
+        g.Frames(frames);
+    }
+
+    static UIPause Pause => UIPause.Instance!;
+
+    static UIKeyHelp Help(GameFixture g) => g.Runtime.FindFirst<UIKeyHelp>()!;
+
+    /// <summary>Two boxes in stock, one crafted box on the board; the bar full so the boss can be called.</summary>
+    static BoardGame Ready()
+    {
+        var g = new BoardGame();
+        g.Game.Seconds(GameConfig.Instance.max_time_craft * 2 + 0.5f);
+        UIGame.Instance!.ui_play!.EnableNoticeBoss();
+        return g;
+    }
+
+    public static TheoryData<string, Key, Func<BoardGame, object>, object, object> Keys => new()
+    {
+        // name, key, what to read, before, after
+        { "space crafts", Key.Space, g => g.Board.weapons_box.Count, 0, 1 },
+        { "C crafts", Key.C, g => g.Board.weapons_box.Count, 0, 1 },
+        { "B calls the boss", Key.B, g => GameManager.Instance!.is_enabled_release_boss, false, true },
+        { "2 shows armor", Key.Digit2, g => g.Board.GetTabId(), TabInventoryId.Weapons, TabInventoryId.Armor },
+        { "3 shows shields", Key.Digit3, g => g.Board.GetTabId(), TabInventoryId.Weapons, TabInventoryId.Shield },
+        { "4 shows trinkets", Key.Digit4, g => g.Board.GetTabId(), TabInventoryId.Weapons, TabInventoryId.Trinket },
+        { "T opens the statistics", Key.T, _ => DialogExtension.IsDialogEnabled(DialogId.Statistics), false, true },
+        { "M mutes", Key.M, _ => (Contains.IsSoundOn, Contains.IsMusicOn), (true, true), (false, false) },
+        { "P pauses", Key.P, g => (Pause.IsOpen, g.Game.Runtime.Time.IsHeld), (false, false), (true, true) },
+        { "F1 lists the keys", Key.F1, g => Help(g.Game).IsOpen, false, true },
+        { "? lists the keys", Key.Slash, g => Help(g.Game).IsOpen, false, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Keys))]
+    public void A_key_does_what_its_button_does(string name, Key key, Func<BoardGame, object> read, object before, object after)
+    {
+        using var g = Ready();
+        Assert.True(Equals(before, read(g)), $"{name}: before {read(g)}");
+        Press(g.Game, key);
+        Assert.True(Equals(after, read(g)), $"{name}: after {read(g)}");
+        // The same key again undoes what can be undone, and a board key repeats.
+        Press(g.Game, key);
+        if (key is Key.Space or Key.C)
+            Assert.Equal(2, g.Board.weapons_box.Count);
+        else if (key is Key.T or Key.M or Key.P or Key.F1 or Key.Slash)
+            Assert.True(Equals(before, read(g)), $"{name}: twice gives {read(g)}");
+    }
+
+    [Fact]
+    public void Enter_opens_the_boxes_one_at_a_time_and_alt_enter_leaves_them_for_the_window()
+    {
+        using var g = Ready();
+        Press(g.Game, Key.Space);
+        Press(g.Game, Key.Space);
+        g.Settle();
+        Press(g.Game, Key.Enter);
+        g.Settle();
+        Assert.Single(g.Board.weapons_box);
+        Assert.Single(g.Board.weapons);
+
+        g.Game.Input.HoldKey(Key.Alt);
+        Press(g.Game, Key.Enter);
+        g.Game.Input.HoldKey(Key.Alt, false);
+        g.Settle();
+        Assert.Single(g.Board.weapons_box);
+    }
+
+    [Fact]
+    public void Board_keys_wait_while_a_dialog_or_the_pause_panel_covers_the_board()
+    {
+        using var g = Ready();
+        Press(g.Game, Key.T);
+        Press(g.Game, Key.Space);
+        Press(g.Game, Key.Digit2);
+        Assert.Empty(g.Board.weapons_box);
+        Assert.Equal(TabInventoryId.Weapons, g.Board.GetTabId());
+        Press(g.Game, Key.Escape);
+        Press(g.Game, Key.P);
+        Press(g.Game, Key.Space);
+        Assert.Empty(g.Board.weapons_box);
+        Press(g.Game, Key.P);
+        Press(g.Game, Key.Space);
+        Assert.Single(g.Board.weapons_box);
+    }
+
+    [Fact]
+    public void Escape_closes_the_topmost_thing_first_then_pauses()
+    {
+        using var g = Ready();
+        Press(g.Game, Key.P);
+        Press(g.Game, Key.T);
+        Press(g.Game, Key.F1);
+        Assert.True(Pause.IsOpen && DialogExtension.IsDialogEnabled(DialogId.Statistics) && Help(g.Game).IsOpen);
+
+        Press(g.Game, Key.Escape);
+        Assert.False(Help(g.Game).IsOpen);
+        Assert.True(DialogExtension.IsDialogEnabled(DialogId.Statistics));
+        Press(g.Game, Key.Escape);
+        Assert.False(DialogExtension.IsDialogEnabled());
+        Assert.True(Pause.IsOpen && g.Game.Runtime.Time.IsHeld);
+        Press(g.Game, Key.Escape);
+        Assert.False(Pause.IsOpen || g.Game.Runtime.Time.IsHeld);
+        Press(g.Game, Key.Escape);
+        Assert.True(Pause.IsOpen);
+    }
+}

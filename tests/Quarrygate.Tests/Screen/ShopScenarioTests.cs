@@ -1,0 +1,176 @@
+using System.Numerics;
+using Quarrygate.Engine;
+using static Quarrygate.ActionEnums;
+using static Quarrygate.DialogEnum;
+
+namespace Quarrygate.Tests;
+
+/// <summary>The shop on the real game screen, driven through the pointer.</summary>
+public sealed class ShopScenarioTests : IDisposable
+{
+    readonly GameFixture _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    string SavedText()
+    {
+        SaveGame.WaitForWrites();
+        return File.Exists(_game.SavePath) ? File.ReadAllText(_game.SavePath) : "";
+    }
+
+    Shop Shop => _game.Runtime.FindFirst<Shop>()!;
+    UITop Top => UIGame.Instance!.ui_top!;
+    UIMessage Message => UIMessage.Instance!;
+    bool ShopOpen => DialogExtension.IsDialogEnabled(DialogId.Shop);
+
+    internal static Vector2 CentreOf(Component c) => c.GetComponent<UIRect>()!.ScreenCenter;
+
+    internal static Vector2 CentreOf(SceneObject o) => o.GetComponent<UIRect>()!.ScreenCenter;
+
+    internal static SceneObject Find(Runtime rt, string name)
+    {
+        foreach (var o in rt.AllObjects)
+            if (o.Name == name && o.IsAlive)
+                return o;
+        throw new InvalidOperationException($"no object {name}");
+    }
+
+    internal static SceneObject FindUnder(SceneObject root, string name)
+    {
+        var list = new List<UIRect>();
+        root.GetComponentsInChildren(list, includeInactive: true);
+        foreach (var r in list)
+            if (r.SceneObject.Name == name)
+                return r.SceneObject;
+        throw new InvalidOperationException($"no {name} under {root.Name}");
+    }
+
+    void SetBalances(int coins, int gems)
+    {
+        UserData.Instance.Coin = coins;
+        UserData.Instance.Diamond = gems;
+        ActionExtension.PostActionEvent(ActionID.RefreshCoin);
+        ActionExtension.PostActionEvent(ActionID.RefreshDiamond);
+    }
+
+    void Tap(Vector2 at)
+    {
+        _game.Click(at);
+        _game.Frames(1);
+    }
+
+    [Theory]
+    [InlineData("CoinCounter")]
+    [InlineData("GemCounter")]
+    public void A_counter_opens_the_shop_and_a_second_tap_keeps_it_open(string counter)
+    {
+        var at = CentreOf(Find(_game.Runtime, counter));
+        Tap(at);
+        Assert.True(ShopOpen);
+        Tap(at);
+        Assert.True(ShopOpen);
+        Tap(CentreOf(FindUnder(Shop.SceneObject, "Close")));
+        Assert.False(ShopOpen);
+    }
+
+    [Fact]
+    public void The_shop_button_toggles_the_shop_and_opening_it_rewrites_every_label()
+    {
+        var button = CentreOf(Find(_game.Runtime, "ShopButton"));
+        Tap(button);
+        Assert.True(ShopOpen);
+        var packs = AppManager.Instance!.coin_packs;
+        Assert.Equal(packs.Count, Shop.CoinPacks.Length);
+        for (int i = 0; i < packs.Count; i++)
+        {
+            var pack = Shop.CoinPacks[i];
+            Assert.Equal($"{packs[i].value} Coins", pack.label_name!.Text);
+            Assert.Equal(packs[i].price_gem.ToString(), pack.label_price!.Text);
+            Assert.Equal(packs[i].description_sale.Length > 0, pack.transform_sale_cover!.ActiveSelf);
+            Assert.Equal(packs[i].description_sale, pack.description_sale!.Text);
+        }
+        var gems = Assert.Single(Shop.DiamondPacks);
+        Assert.Equal("WATCH", gems.label_price!.Text);
+        Assert.Equal(AppManager.Instance.gem_packs[0].description, gems.label_name!.Text);
+
+        gems.label_price.Text = "";
+        Shop.CoinPacks[0].label_name!.Text = "";
+        Tap(button);
+        Assert.False(ShopOpen);
+        Tap(button);
+        Assert.Equal("WATCH", gems.label_price.Text);
+        Assert.Equal($"{packs[0].value} Coins", Shop.CoinPacks[0].label_name!.Text);
+    }
+
+    [Fact]
+    public void A_pack_priced_at_the_whole_gem_balance_is_bought_and_its_coins_fly_to_the_counter()
+    {
+        SetBalances(coins: 7, gems: 5);
+        Tap(CentreOf(Find(_game.Runtime, "GemCounter")));
+        var pack = Shop.CoinPacks[0];
+        Assert.Equal(5, pack.CoinData.price_gem);
+        _game.Audio.Played.Clear();
+
+        Tap(CentreOf(pack.button_buy!));
+
+        Assert.Equal(0, UserData.Instance.Diamond);
+        Assert.Equal(7 + pack.CoinData.value, UserData.Instance.Coin);
+        var saved = SavedText();
+        Assert.Contains("\"Diamond\":0", saved);
+        Assert.Contains($"\"Coin\":{7 + pack.CoinData.value}", saved);
+        Assert.Equal("0", Top.text_value_diamond!.Text);
+        Assert.True(int.Parse(Top.text_value_coins!.Text) < 7 + pack.CoinData.value, "the coins are still flying");
+        Assert.Contains(_game.Audio.Played, p => p.Clip.StartsWith("Fx_Purchase_Coin_Completed"));
+        ScreenLookTests.Render(_game, "shop-coins-flying");
+
+        _game.Seconds(3f);
+        Assert.Equal((7 + pack.CoinData.value).ToString(), Top.text_value_coins.Text);
+    }
+
+    [Fact]
+    public void Too_few_gems_says_no_gem_and_changes_nothing()
+    {
+        SetBalances(coins: 7, gems: 4);
+        Tap(CentreOf(Find(_game.Runtime, "CoinCounter")));
+        Tap(CentreOf(Shop.CoinPacks[0].button_buy!));
+        Assert.Equal("No Gem", Message.text_message!.Text);
+        Assert.True(Message.transform_ui_message!.ActiveSelf);
+        Assert.Equal((7, 4), (UserData.Instance.Coin, UserData.Instance.Diamond));
+        Assert.Equal("", SavedText());
+        ScreenLookTests.Render(_game, "shop-no-gem");
+    }
+
+    [Fact]
+    public void Each_watched_gem_video_pays_two_gems_once_and_a_video_closed_early_pays_nothing()
+    {
+        SetBalances(coins: 0, gems: 3);
+        Tap(CentreOf(Find(_game.Runtime, "ShopButton")));
+        var watch = CentreOf(Shop.DiamondPacks[0].button_buy!);
+        var video = _game.Ads!.RewardedVideo;
+
+        // Nothing loaded yet: "No Ads", and a load is asked for.
+        int loads = video.LoadCount;
+        Tap(watch);
+        Assert.Equal("No Ads", Message.text_message!.Text);
+        Assert.True(video.LoadCount > loads);
+
+        for (int round = 1; round <= 2; round++)
+        {
+            video.FinishLoad();
+            Tap(watch);
+            Assert.True(video.IsShowing);
+            video.WatchToEnd();
+            video.Close(); // a stray second close of the same video
+            Assert.Equal(3 + 2 * round, UserData.Instance.Diamond);
+            Assert.Contains($"\"Diamond\":{3 + 2 * round}", SavedText());
+        }
+        _game.Seconds(2f);
+        Assert.Equal("7", Top.text_value_diamond!.Text);
+
+        video.FinishLoad();
+        Tap(watch);
+        video.Close();
+        _game.Seconds(1f);
+        Assert.Equal(7, UserData.Instance.Diamond);
+    }
+}

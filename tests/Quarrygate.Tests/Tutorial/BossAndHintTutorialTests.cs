@@ -1,0 +1,171 @@
+using System.Numerics;
+using static Quarrygate.DialogEnum;
+using static Quarrygate.TutorialEnums;
+
+namespace Quarrygate.Tests;
+
+/// <summary>The boss tutorial, the idle hints and how every step waits for open dialogs.</summary>
+public sealed class BossAndHintTutorialTests
+{
+    static void FillTheBar() => GameManager.Instance!.UpdateEnemyKilled(GameManager.Instance.max_enemy_each_lvl);
+
+    static bool BossCalled() => GameManager.Instance!.is_enabled_release_boss || GameManager.Instance.enemy is Enemy { is_boss: true };
+
+    [Fact]
+    public void The_first_full_bar_introduces_the_boss_once_and_saves_it()
+    {
+        using var g = new GuidedGame(firstStartDone: true);
+        FillTheBar();
+        g.TapThrough(AppLanguages.Text_tut_call_boss);
+        g.WaitForHand();
+        Assert.True(Vector3.Distance(UIGame.Instance!.GetPositionIconBoss(), g.HandAt) < 0.01f);
+
+        g.Game.Click(g.BossNotice);
+        Assert.False(g.HandShown);
+        Assert.True(BossCalled());
+        Assert.True(g.SavedOnDisk(TutorialId.HowToCallBoss));
+        Assert.Equal(TutorialId.None, g.Guide._TutorialId);
+
+        // The next full bar shows the notice and nothing more.
+        GameManager.Instance!.number_enemy_killed = 0;
+        FillTheBar();
+        g.Seconds(2f);
+        Assert.False(g.PanelShown);
+        Assert.False(g.HandShown);
+    }
+
+    [Fact]
+    public void A_boss_called_before_its_text_ends_saves_the_tutorial_without_the_hand()
+    {
+        using var g = new GuidedGame(firstStartDone: true);
+        FillTheBar();
+        g.WaitForText(AppLanguages.Text_tut_call_boss);
+        // The notice is dimmed but live: a press on it calls the boss and also moves the text on.
+        g.Game.Click(g.BossNotice);
+        g.Seconds(1f);
+        Assert.True(BossCalled());
+        Assert.False(g.HandShown);
+        Assert.True(g.SavedOnDisk(TutorialId.HowToCallBoss));
+    }
+
+    [Fact]
+    public void A_boss_reached_during_the_first_start_saves_both_tutorials()
+    {
+        using var g = new GuidedGame();
+        g.TapThrough(AppLanguages.Text_tut_des_welcome);
+        g.TapThrough(AppLanguages.Text_tut_des_start);
+        g.TapThrough(AppLanguages.Text_tut_des_touch_box);
+        g.WaitForHand();
+        g.Game.Click(g.CraftButton);
+        g.WaitForText(AppLanguages.Text_tut_des_touch_box_second);
+        FillTheBar();
+        g.TapAside();
+        // The boss text waits for the first start's panel to close, then takes its turn.
+        g.TapThrough(AppLanguages.Text_tut_call_boss);
+        g.WaitForHand();
+        g.Game.Click(g.BossNotice);
+        Assert.True(g.SavedOnDisk(TutorialId.HowToCallBoss));
+        Assert.Equal(TutorialId.HowToPlayGame, g.Guide._TutorialId);
+
+        // The first start goes on where it was and saves itself at its end.
+        g.WaitForHand();
+        g.Game.Click(g.CraftButton);
+        g.TapThrough(AppLanguages.Text_tut_des_merge_box);
+        g.WaitForHand();
+        g.TapAside();
+        g.TapThrough(AppLanguages.Text_tut_des_equip_item);
+        g.WaitForHand();
+        g.TapAside();
+        g.Seconds(0.2f);
+        Assert.True(g.SavedOnDisk(TutorialId.HowToPlayGame));
+        Assert.True(g.SavedOnDisk(TutorialId.HowToCallBoss));
+    }
+
+    [Fact]
+    public void A_dialog_open_when_a_step_begins_holds_it_until_the_dialog_closes()
+    {
+        using var g = new GuidedGame(firstStartDone: true);
+        g.Game.Click(g.MiddleButton("SettingsButton"));
+        Assert.True(DialogExtension.IsDialogEnabled(DialogId.Setting));
+        FillTheBar();
+        g.Seconds(3f);
+        Assert.False(g.PanelShown);
+
+        g.Game.Click(g.CloseButtonOf(DialogId.Setting));
+        Assert.False(DialogExtension.IsDialogEnabled());
+        g.Seconds(Tutorial.MessageDelay - 0.1f);
+        Assert.False(g.PanelShown);
+        g.WaitForText(AppLanguages.Text_tut_call_boss, limit: 2f);
+    }
+
+    [Fact]
+    public void The_merge_hint_opens_every_box_of_the_tab_even_when_no_pair_follows()
+    {
+        using var g = new GuidedGame(firstStartDone: true, seed: d => d.weapons_box.AddRange([1, 2, 3]));
+        Assert.Equal(3, g.Board.Board.weapons_box.Count);
+        g.Guide.ExecuteTutorial(TutorialId.HowToMerge);
+        g.Seconds(Tutorial.MessageDelay + 0.2f);
+        Assert.Empty(g.Board.Board.weapons_box);
+        Assert.Equal(3, g.Board.Board.weapons.Count);
+        Assert.False(g.HandShown);
+        Assert.Equal(TutorialId.None, g.Guide._TutorialId);
+    }
+
+    [Fact]
+    public void The_craft_hint_waits_for_a_ready_box_and_skips_the_hand_on_a_full_tab()
+    {
+        int full = GameConfig.Instance.max_weapons_in_inventory;
+        using var g = new GuidedGame(firstStartDone: true, seed: d => d.weapons.AddRange(Enumerable.Repeat(1, full)));
+        g.Board.Bottom.number_item_craft = 0;
+        g.Guide.ExecuteTutorial(TutorialId.HowToTouchBox);
+        g.Seconds(1f);
+        Assert.Equal(TutorialId.HowToTouchBox, g.Guide._TutorialId);
+        g.Board.Bottom.number_item_craft = 1;
+        g.Seconds(0.3f);
+        Assert.False(g.HandShown);
+        Assert.Equal(TutorialId.None, g.Guide._TutorialId);
+    }
+
+    [Fact]
+    public void An_idle_player_gets_a_hint_after_the_idle_time_and_a_touch_puts_it_off()
+    {
+        using var g = new GuidedGame(firstStartDone: true, seed: d => d.weapons.AddRange([1, 1]));
+        float idle = g.Guide._TimeForRecallBack;
+        g.Seconds(idle - 3f);
+        g.TapAside();
+        g.Seconds(idle - 2f);
+        Assert.Equal(TutorialId.None, g.Guide._TutorialId);
+        Assert.False(g.HandShown);
+
+        g.Seconds(4.5f);
+        Assert.True(g.HandShown, "no hint after the idle time");
+        Assert.Contains(g.Guide._TutorialId, new[] { TutorialId.HowToTouchBox, TutorialId.HowToMerge });
+        g.Seconds(Tutorial.PointMinimum);
+        g.TapAside();
+        Assert.False(g.HandShown);
+        g.Seconds(1.1f);
+        Assert.Equal(TutorialId.None, g.Guide._TutorialId);
+        Assert.False(UserData.Instance.IsTutorialCompleted((int)TutorialId.HowToTouchBox));
+        Assert.False(UserData.Instance.IsTutorialCompleted((int)TutorialId.HowToMerge));
+    }
+
+    public static TheoryData<int, TutorialId> StartRequests => new()
+    {
+        { 0, TutorialId.None },
+        { 6, TutorialId.None },
+        { -1, TutorialId.None },
+        { (int)TutorialId.HowToEquipItem, TutorialId.HowToEquipItem },
+    };
+
+    [Theory]
+    [MemberData(nameof(StartRequests))]
+    public void Only_the_five_tutorials_start(int id, TutorialId running)
+    {
+        using var g = new GuidedGame(firstStartDone: true);
+        g.Guide.ExecuteTutorial((TutorialId)id);
+        Assert.Equal(running, g.Guide._TutorialId);
+        // Asking again for the one that runs changes nothing.
+        g.Guide.ExecuteTutorial(running);
+        Assert.Equal(running, g.Guide._TutorialId);
+    }
+}
