@@ -76,6 +76,8 @@ public sealed class RaylibInput : IInputSource
         Key.Digit4 => KeyboardKey.Four,
         Key.B => KeyboardKey.B,
         Key.C => KeyboardKey.C,
+        Key.E => KeyboardKey.E,
+        Key.X => KeyboardKey.X,
         Key.G => KeyboardKey.G,
         Key.H => KeyboardKey.H,
         Key.K => KeyboardKey.K,

@@ -16,6 +16,9 @@ public static class GameSetup
     /// <param name="tables">Tables already checked at start-up; nothing reads the shipped folder when the game needs them.</param>
     public static void Boot(Runtime runtime, DataFolder folder, BalanceTables? tables = null)
     {
+        // A game booted after another in one process (a bot run, the tests) starts with no boost
+        // running and no board counts left over, as a fresh process does.
+        Contains.ResetSharedValues();
         RegisterServices(runtime, folder);
         if (tables != null)
             runtime.Services.Set(tables);

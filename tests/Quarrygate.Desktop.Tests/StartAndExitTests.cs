@@ -119,7 +119,12 @@ public sealed class StartAndExitTests
         string save = Path.Combine(dir, "data.dat");
         try
         {
-            Thread.Sleep(1000);
+            // A busy machine can take a while to bring the server up: wait for its socket.
+            var up = Stopwatch.StartNew();
+            while (up.Elapsed < TimeSpan.FromSeconds(20) && !File.Exists($"/tmp/.X11-unix/X{number}") && !server.HasExited)
+                Thread.Sleep(50);
+            Assert.False(server.HasExited, "the test's display server did not start");
+            Thread.Sleep(200);
             using var game = Process.Start(DesktopProcess.StartInfo(["--data-dir", dir],
                 new Dictionary<string, string?> { ["DISPLAY"] = $":{number}", ["WAYLAND_DISPLAY"] = null }))!;
             var stderr = game.StandardError.ReadToEndAsync();

@@ -54,5 +54,9 @@ public sealed class BalanceRun : IDisposable
         Runtime.Dispose();
         // Pausing hands the save to the background writer; like quitting, the run ends on the file.
         SaveGame.WaitForWrites();
+        // The session's record and shared values stay behind in statics: leave a clean slate.
+        SaveGame.Forget();
+        UserData.Instance = new UserData();
+        Contains.ResetSharedValues();
     }
 }

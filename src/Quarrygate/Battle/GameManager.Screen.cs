@@ -36,6 +36,7 @@ public sealed partial class GameManager
 
     void OnLevelRaised()
     {
+        UIBanner.InstanceAwake()?.ShowLevel(UserData.Instance.level_process);
         var play = Play;
         if (play == null)
             return;

@@ -122,6 +122,7 @@ public sealed class PlayerDie : PlayerState
     public override void Begin()
     {
         PlayTracker.CountDeath();
+        UIBanner.InstanceAwake()?.ShowHeroFell();
         animation = param.GetAnimationHelper();
         if (animation == null)
             return;

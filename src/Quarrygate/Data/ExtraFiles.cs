@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Text.Json;
 using Quarrygate.Engine;
 
@@ -14,7 +13,8 @@ public interface IExtraRecord<T> where T : class, IExtraRecord<T>
 
 /// <summary>
 /// What the game remembers beyond the save (away time, statistics, window placement): one file per
-/// record beside <c>data.dat</c>, written with the same atomic recipe. A file that does not parse or
+/// record beside <c>data.dat</c>, written off the frame by the save's background writer with the same
+/// atomic recipe. A file that does not parse or
 /// holds impossible values is kept aside with a log line and the record starts from its defaults;
 /// the save is never touched.
 /// </summary>
@@ -23,12 +23,15 @@ public sealed class ExtraFiles
     /// <summary>A hostile file must not make us read gigabytes.</summary>
     public const int MaxFileBytes = 64 * 1024;
 
+    /// <summary>How long a load waits for the same files still being written.</summary>
+    public static readonly TimeSpan WriteWait = TimeSpan.FromSeconds(5);
+
     readonly DataFolder _folder;
     readonly Log _log;
-    // Reused for every write: the statistics are written every minute of play.
-    readonly ArrayBufferWriter<byte> _buffer = new(1024);
+    readonly System.Buffers.ArrayBufferWriter<byte> _buffer = new(1024);
     readonly Utf8JsonWriter _writer;
     readonly Action<string, Exception> _onWriteFailed;
+    // The files' paths, made once: the statistics are written every minute of play.
     readonly Dictionary<string, string> _paths = new(StringComparer.Ordinal);
 
     public ExtraFiles(DataFolder folder, Log log)
@@ -36,8 +39,7 @@ public sealed class ExtraFiles
         _folder = folder;
         _log = log;
         _writer = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = true });
-        _onWriteFailed = (path, e) => _log.Once($"extra:{Path.GetFileName(path)}:{e.GetType().Name}:{e.HResult}", LogLevel.Warning,
-            $"{path} cannot be written ({e.Message}); its values stay in memory");
+        _onWriteFailed = (path, e) => _log.Once($"extra:{path}:{e.GetType().Name}", LogLevel.Warning, $"Cannot write {path}: {e.Message}");
     }
 
     public string PathOf(string name) => _folder.Combine(name);
@@ -46,8 +48,8 @@ public sealed class ExtraFiles
     public T? Load<T>(string name) where T : class, IExtraRecord<T>
     {
         string path = _folder.Combine(name);
-        // A write of this file still on its way would be read as the older one.
-        BackgroundWriter.Shared.WaitIdle(SaveGame.WriteWait);
+        // A write handed over a moment ago is what the file holds.
+        BackgroundWriter.Shared.WaitIdle(WriteWait);
         try
         {
             if (!File.Exists(path))
@@ -76,18 +78,27 @@ public sealed class ExtraFiles
     }
 
     /// <summary>
-    /// Hand the record to the background writer, which replaces the file with the save's recipe a moment
-    /// later; a refusal of the disk is logged once per kind. Allocates nothing once warm.
+    /// Hand the record to the background writer, which replaces the file a few milliseconds later;
+    /// false when the folder cannot be made. A failed write is logged once per file and kind.
     /// </summary>
     public bool Save<T>(string name, T record) where T : class, IExtraRecord<T>
     {
+        if (!_paths.TryGetValue(name, out var path))
+            _paths.Add(name, path = _folder.Combine(name));
+        try
+        {
+            Directory.CreateDirectory(_folder.Path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Once($"extra:{path}:folder", LogLevel.Warning, $"Cannot write {path}: {e.Message}");
+            return false;
+        }
         _buffer.ResetWrittenCount();
         _writer.Reset(_buffer);
         record.Write(_writer);
         _writer.Flush();
-        if (!_paths.TryGetValue(name, out var path))
-            _paths.Add(name, path = _folder.Combine(name));
-        BackgroundWriter.Shared.Submit(path, _buffer.WrittenSpan, null, _onWriteFailed);
+        BackgroundWriter.Shared.Submit(path, _buffer.WrittenSpan, onFailure: _onWriteFailed);
         return true;
     }
 

@@ -12,8 +12,8 @@ public sealed class GameConfig
         set => s_instance = value;
     }
 
-    public int max_weapons_level = 30;
-    public int max_armor_level = 30;
+    public int max_weapons_level = 16;
+    public int max_armor_level = 16;
     public int max_shield_level = 16;
     public int max_trinket_level = 6;
     public int maximum_item_craft = 5;

@@ -24,10 +24,15 @@ public sealed class Boost : DialogBase
         for (int i = 0; i < app.GetSizeBoostData(); i++)
         {
             var row = PoolGlobalExtension.GetPool(PoolEnums.PoolGlobalId.Boost_property, false);
-            var entry = row?.GetComponent<BoostProperty>();
             // An empty pool ends the list where it is.
-            if (row == null || entry == null)
+            if (row == null)
                 return;
+            var entry = row.GetComponent<BoostProperty>();
+            if (entry == null)
+            {
+                PoolGlobalExtension.SetPool(PoolEnums.PoolGlobalId.Boost_property, row);
+                return;
+            }
             entry.Init(app.GetBoostDataWithIndex(i));
             DialogList.Append(transform_content_boost, row);
             entry.Transform.LocalScale = System.Numerics.Vector3.One;

@@ -23,9 +23,14 @@ public abstract class UpgradeBoard : DialogBase
     protected T? TakeRow<T>(PoolEnums.PoolGlobalId pool) where T : Component
     {
         var row = PoolGlobalExtension.GetPool(pool, false);
-        var entry = row?.GetComponent<T>();
-        if (row == null || entry == null || transform_content_skill == null)
+        if (row == null)
             return null;
+        var entry = row.GetComponent<T>();
+        if (entry == null || transform_content_skill == null)
+        {
+            PoolGlobalExtension.SetPool(pool, row);
+            return null;
+        }
         DialogList.Append(transform_content_skill, row);
         return entry;
     }

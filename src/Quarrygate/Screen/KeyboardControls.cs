@@ -15,6 +15,8 @@ public sealed class KeyboardControls : Behaviour
     {
         ("Space / C", "Craft a box"),
         ("Enter", "Open the next box"),
+        ("X", "Merge two equal items"),
+        ("E", "Wear the best item"),
         ("1 2 3 4", "The four tabs"),
         ("B", "Call the boss"),
         ("S", "Shop"),
@@ -42,12 +44,16 @@ public sealed class KeyboardControls : Behaviour
         var input = Runtime.Input;
         // Alt+Enter belongs to the window (fullscreen).
         bool alt = input.IsKeyHeld(Key.Alt);
-        if (input.IsKeyPressed(Key.Escape))
+        // Game time held by anything but the pause panel is a video: it owns the screen.
+        bool video = Runtime.Time.IsHeld && !(pause != null && pause.IsOpen);
+        if (input.IsKeyPressed(Key.M))
+            ToggleSound();
+        else if (video)
+            return;
+        else if (input.IsKeyPressed(Key.Escape))
             Escape();
         else if (input.IsKeyPressed(Key.F1) || input.IsKeyPressed(Key.Slash))
             help?.Toggle();
-        else if (input.IsKeyPressed(Key.M))
-            ToggleSound();
         else if (help != null && help.IsOpen || welcome != null && welcome.IsShowing)
             return;
         else if (input.IsKeyPressed(Key.P))
@@ -74,6 +80,10 @@ public sealed class KeyboardControls : Behaviour
             bottom?.InteractCraftItem();
         else if (input.IsKeyPressed(Key.Enter) && !alt)
             OpenNextBox();
+        else if (input.IsKeyPressed(Key.X))
+            Inventory.Instance?.MergeNextPair();
+        else if (input.IsKeyPressed(Key.E))
+            Inventory.Instance?.EquipBest();
         else if (input.IsKeyPressed(Key.B))
             CallBoss();
         else if (input.IsKeyPressed(Key.Digit1))
@@ -149,6 +159,13 @@ public sealed class KeyboardControls : Behaviour
         Contains.IsMusicOn = on;
         SoundManagerExtension.SetStateSound(on);
         SoundManagerExtension.SetStateMusic(on);
+        // An open settings dialog shows the switches as they now are.
+        if (global::Quarrygate.Dialog.Instance?.dialogs.TryGetValue((int)DialogId.Setting, out var open) == true
+            && open is Settings settings && settings.IsEnabled())
+        {
+            settings.RefreshUISound();
+            settings.RefreshUIMusic();
+        }
         SoundManagerExtension.PlayAudioSound(AudioEnums.SoundId.Fx_Touch_Button);
     }
 }

@@ -30,6 +30,7 @@ public sealed class UIPause : Singleton<UIPause>
             return;
         // The panel sits under the dialogs: one left open would cover it.
         DialogExtension.RefreshDialog();
+        UIBanner.Instance?.Hide();
         button_settings?.SetActive(Dialog.Instance?.dialogs.ContainsKey((int)DialogId.Setting) ?? false);
         Stack();
         transform_ui.SetActive(true);

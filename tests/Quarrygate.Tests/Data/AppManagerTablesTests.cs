@@ -24,7 +24,7 @@ public sealed class AppManagerTablesTests : IDisposable
         var app = TestTables.StartAppManager(_rt, tables: null);
 
         var config = GameConfig.Instance;
-        Assert.Equal((30, 30, 16, 6), (config.max_weapons_level, config.max_armor_level, config.max_shield_level, config.max_trinket_level));
+        Assert.Equal((16, 16, 16, 6), (config.max_weapons_level, config.max_armor_level, config.max_shield_level, config.max_trinket_level));
         Assert.Equal(10, app.enemy_data.Count);
         for (int kind = 0; kind < 10; kind++)
             Assert.Equal(kind + 1, app.GetDataEnemy(kind)!.id);

@@ -39,6 +39,15 @@ public sealed class ExtrasLookTests
         PlayStats.Current.seconds_played = 3725;
         PlayStats.Current.best_weapon = 12;
 
+        UIBanner.Instance!.ShowLevel(4);
+        game.Seconds(0.5f);
+        Render(game, "extras-banner-level");
+        AssertTextsFit(UIBanner.Instance.transform_ui!);
+        UIBanner.Instance.ShowHeroFell();
+        game.Seconds(0.5f);
+        Render(game, "extras-banner-fell");
+        AssertTextsFit(UIBanner.Instance.transform_ui!);
+
         game.Input.PressKey(Key.P);
         game.Frames(2);
         Render(game, "extras-pause");

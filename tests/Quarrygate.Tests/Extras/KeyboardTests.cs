@@ -92,6 +92,17 @@ public sealed class KeyboardTests
         Press(g.Game, Key.P);
         Press(g.Game, Key.Space);
         Assert.Single(g.Board.weapons_box);
+
+        // A video holds game time and owns the screen: no key reaches the game but the mute.
+        var video = g.Game.Runtime.Time.Hold();
+        Press(g.Game, Key.Space);
+        Press(g.Game, Key.P);
+        Press(g.Game, Key.Escape);
+        Assert.Single(g.Board.weapons_box);
+        Assert.False(Pause.IsOpen);
+        video.Release();
+        Press(g.Game, Key.Space);
+        Assert.Equal(2, g.Board.weapons_box.Count);
     }
 
     [Fact]
@@ -113,5 +124,44 @@ public sealed class KeyboardTests
         Assert.False(Pause.IsOpen || g.Game.Runtime.Time.IsHeld);
         Press(g.Game, Key.Escape);
         Assert.True(Pause.IsOpen);
+    }
+
+    [Fact]
+    public void A_minute_of_play_with_the_keyboard_alone_crafts_opens_merges_equips_and_fights()
+    {
+        using var g = new BoardGame();
+        int level = GameConfig.Instance.default_item_craft_level;
+        g.Game.Seconds(GameConfig.Instance.max_time_craft * 3 + 0.5f);
+        for (int i = 0; i < 3; i++)
+            Press(g.Game, Key.Space);
+        g.Settle();
+        for (int i = 0; i < 3; i++)
+        {
+            Press(g.Game, Key.Enter);
+            g.Settle();
+        }
+        Assert.Equal([level, level, level], g.Save.weapons);
+
+        Press(g.Game, Key.X);
+        g.Settle();
+        Assert.Equal(new[] { level, level + 1 }, g.Save.weapons.Order());
+        // The odd one has no twin: nothing more merges.
+        Press(g.Game, Key.X);
+        g.Settle();
+        Assert.Equal(2, g.Save.weapons.Count);
+
+        Press(g.Game, Key.E);
+        g.Settle();
+        Assert.Equal(level + 1, g.Save.weapon_equipment_char_level);
+        Assert.Equal([level], g.Save.weapons);
+        // What is left is no better than what is worn.
+        Press(g.Game, Key.E);
+        Assert.Equal(level + 1, g.Save.weapon_equipment_char_level);
+
+        g.Game.Seconds(60);
+        var s = PlayStats.Current;
+        Assert.Equal((3L, 3L, 1L), (s.boxes_crafted, s.boxes_opened, s.merges));
+        Assert.True(s.kills > 0);
+        Assert.True(GameManager.Instance!.player!.weapon_data?.lvl == level + 1);
     }
 }

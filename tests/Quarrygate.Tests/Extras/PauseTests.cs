@@ -80,4 +80,29 @@ public sealed class PauseTests
         Assert.Equal(4321, saved!.Coin);
         Assert.True(File.Exists(Path.Combine(g.Game.DataPath, PlayStats.FileName)));
     }
+
+    [Fact]
+    public void Settings_open_over_the_panel_and_escape_closes_them_before_the_panel()
+    {
+        using var g = new BoardGame();
+        g.Game.Click(PauseButton(g.Game));
+        Assert.True(UIPause.Instance!.button_settings!.ActiveSelf);
+        g.Game.Click(PanelButton("Settings"));
+        Assert.True(DialogExtension.IsDialogEnabled(DialogEnum.DialogId.Setting));
+        var settings = g.Game.Runtime.FindFirst<Settings>()!;
+
+        // M switches the sound off and the open dialog shows it at once.
+        g.Game.Input.PressKey(Key.M);
+        g.Game.Frames(2);
+        Assert.False(Contains.IsSoundOn);
+        Assert.True(settings.transform_check_sound!.ActiveSelf);
+
+        g.Game.Input.PressKey(Key.Escape);
+        g.Game.Frames(2);
+        Assert.False(DialogExtension.IsDialogEnabled());
+        Assert.True(UIPause.Instance.IsOpen && g.Game.Runtime.Time.IsHeld);
+        g.Game.Input.PressKey(Key.M);
+        g.Game.Frames(2);
+        Assert.True(Contains.IsSoundOn);
+    }
 }

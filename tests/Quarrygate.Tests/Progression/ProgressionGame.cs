@@ -150,5 +150,10 @@ public sealed class ProgressionGame : IDisposable
         return network;
     }
 
-    public void Dispose() => Board.Dispose();
+    public void Dispose()
+    {
+        Board.Dispose();
+        // A boost left running would change every later game of this process.
+        Contains.ResetSharedValues();
+    }
 }

@@ -10,7 +10,7 @@ public sealed class ProgressionLookTests
         {
             d.Coin = 560;
             d.Diamond = 12;
-            d.player_skill_data.Add(new PlayerSupportData { id = 2, level = 3, value = 0.15f });
+            d.player_skill_data.Add(new PlayerSupportData { id = 2, level = 3, value = 0.3f });
             d.player_gear_data.Add(new PlayerSupportData { id = 5, level = 8, value = 8 });
         });
         (string Button, Func<DialogBase> Dialog, string Shot)[] boards =
@@ -37,5 +37,14 @@ public sealed class ProgressionLookTests
         g.Game.Frames(2);
         g.Render("board-boost-row");
         Assert.Equal(2, g.Play.boost_display.Count);
+
+        // A third badge pops in beside them.
+        g.BoostRow(BoostEnum.BoostId.NeverMiss).OnBuyCompleted();
+        g.Game.Frames(4);
+        g.Render("board-boost-pop");
+        var badge = g.Play.boost_display[2].boost_transform!.Transform;
+        Assert.True(badge.LocalScale.X < 1f);
+        g.Game.Seconds(UIPlay.BoostPopSeconds);
+        Assert.Equal(1f, badge.LocalScale.X, 3);
     }
 }

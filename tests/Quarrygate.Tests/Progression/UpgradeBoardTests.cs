@@ -170,8 +170,8 @@ public sealed class UpgradeBoardTests
         // board, saved level, level shown, record count of that entry
         { "skill at its last level", 15, "15", 15 },
         { "skill saved past a shortened table", 40, "15", 15 },
-        { "gear at its last level", 8, "8", 8 },
-        { "gear saved past a shortened table", 12, "8", 8 },
+        { "gear at its last level", 11, "11", 11 },
+        { "gear saved past a shortened table", 14, "11", 11 },
     };
 
     [Theory]

@@ -8,16 +8,7 @@ namespace Quarrygate.Tests;
 /// <summary>Renders the guide's hand, the character sheet and the settings, saves the pictures and checks what shows.</summary>
 public sealed class SheetAndGuideLookTests
 {
-    static SoftwareRasterizer Render(GameFixture game, string name)
-    {
-        game.Runtime.Render();
-        var r = new SoftwareRasterizer();
-        r.Clear(Palette.Ink);
-        r.Draw(game.Renderer.Last);
-        var dir = Environment.GetEnvironmentVariable("QUARRYGATE_ART_OUT") ?? AppContext.BaseDirectory;
-        r.SavePng(Path.Combine(dir, name + ".png"));
-        return r;
-    }
+    static SoftwareRasterizer Render(GameFixture game, string name) => ScreenShot.Render(game, name);
 
     /// <summary>Step until the pressing clip shows the pose, then render it.</summary>
     static SoftwareRasterizer RenderPose(GuidedGame g, SpriteRenderer hand, string pose, string name)
@@ -38,7 +29,7 @@ public sealed class SheetAndGuideLookTests
         return n;
     }
 
-    static Color32 At(SoftwareRasterizer r, Vector2 p) => r.Pixels[(int)p.Y * r.Width + (int)p.X];
+    static Color32 At(SoftwareRasterizer r, Vector2 p) => r.At(p);
 
     [Fact]
     public void The_hand_draws_over_the_craft_button_with_its_fingertip_on_it()
@@ -58,6 +49,29 @@ public sealed class SheetAndGuideLookTests
         Assert.Equal(Palette.Snow, At(rest, palm));
         // Pressing sends a gold burst out around the tip.
         Assert.True(GoldAround(pressed, craft) > GoldAround(rest, craft), $"{GoldAround(pressed, craft)} vs {GoldAround(rest, craft)}");
+    }
+
+    [Fact]
+    public void The_merge_hint_slides_the_hand_from_one_twin_to_the_other_over_and_over()
+    {
+        using var g = new GuidedGame(firstStartDone: true, seed: d => d.weapons.AddRange([2, 2]));
+        var a = g.Board.Board.weapons[0].position;
+        var b = g.Board.Board.weapons[1].position;
+        g.Guide.ExecuteTutorial(TutorialId.HowToMerge);
+        for (int i = 0; i < 120 && !g.HandShown; i++)
+            g.Game.Frames(1);
+        // One frame of the slide has run already.
+        Assert.True(Vector2.Distance(a, new Vector2(g.HandAt.X, g.HandAt.Y)) < Vector2.Distance(a, b) / 10);
+        Render(g.Game, "guide-slide-start");
+
+        g.Seconds(Tutorial.HandSlide / 2);
+        var half = new Vector2(g.HandAt.X, g.HandAt.Y);
+        Render(g.Game, "guide-slide-half");
+        Assert.True(Vector2.Distance(half, a) > 0.1f && Vector2.Distance(half, b) < Vector2.Distance(a, b));
+
+        // Each pass starts again from the first item.
+        g.Seconds(Tutorial.HandSlide / 2 + 0.05f);
+        Assert.True(Vector2.Distance(a, new Vector2(g.HandAt.X, g.HandAt.Y)) < Vector2.Distance(a, b) / 3, $"a {a} b {b} hand {g.HandAt} half {half}");
     }
 
     [Fact]

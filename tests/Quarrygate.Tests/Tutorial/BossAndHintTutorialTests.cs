@@ -127,6 +127,18 @@ public sealed class BossAndHintTutorialTests
     }
 
     [Fact]
+    public void The_equip_step_ends_without_a_hand_when_the_tab_holds_no_item()
+    {
+        using var g = new GuidedGame(firstStartDone: true, seed: d => d.armor.Add(3));
+        g.Guide.ExecuteTutorial(TutorialId.HowToEquipItem);
+        g.Seconds(Tutorial.MessageDelay + 0.2f);
+        Assert.False(g.HandShown);
+        Assert.Equal(TutorialId.None, g.Guide._TutorialId);
+        // The shown tab is the weapons'; the armor was never pointed at or moved.
+        Assert.Single(g.Board.Board.armor);
+    }
+
+    [Fact]
     public void An_idle_player_gets_a_hint_after_the_idle_time_and_a_touch_puts_it_off()
     {
         using var g = new GuidedGame(firstStartDone: true, seed: d => d.weapons.AddRange([1, 1]));

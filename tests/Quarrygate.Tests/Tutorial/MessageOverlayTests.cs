@@ -7,18 +7,9 @@ namespace Quarrygate.Tests;
 /// <summary>The guide's speech panel and its timing, seen on the rendered screen.</summary>
 public sealed class MessageOverlayTests
 {
-    static SoftwareRasterizer Render(GameFixture game, string name)
-    {
-        game.Runtime.Render();
-        var r = new SoftwareRasterizer();
-        r.Clear(Palette.Ink);
-        r.Draw(game.Renderer.Last);
-        var dir = Environment.GetEnvironmentVariable("QUARRYGATE_ART_OUT") ?? AppContext.BaseDirectory;
-        r.SavePng(Path.Combine(dir, name + ".png"));
-        return r;
-    }
+    static SoftwareRasterizer Render(GameFixture game, string name) => ScreenShot.Render(game, name);
 
-    static Color32 At(SoftwareRasterizer r, float x, float y) => r.Pixels[(int)y * r.Width + (int)x];
+    static Color32 At(SoftwareRasterizer r, float x, float y) => r.At(new Vector2(x, y));
 
     /// <summary>A point inside the panel, clear of its text.</summary>
     static readonly Vector2 PanelInside = new(Camera.ScreenWidth / 2 - TutorialBuilder.PanelWidth / 2 + 20,

@@ -10,10 +10,13 @@ namespace Quarrygate;
 /// </summary>
 public static class ExtrasBuilder
 {
-    /// <summary>Under the dialogs, so those opened from the pause panel draw over it.</summary>
-    public const int PauseSortOrder = 50;
+    /// <summary>Over the tutorial's overlay, under the dialogs, so those opened from the pause panel draw over it.</summary>
+    public const int PauseSortOrder = OverlaysBuilder.DialogSortOrder - 5;
     public const int WelcomeSortOrder = 150;
     public const int HelpSortOrder = 160;
+    /// <summary>Over the screen fade, so the fallen hero's banner reads while the level restarts.</summary>
+    public const int BannerSortOrder = 310;
+    public const float BannerCentreY = 300, BannerWidth = 600, BannerHeight = 112;
     public const float PauseWidth = 480, PauseHeight = 560, PauseButtonWidth = 360, PauseButtonHeight = 80;
     public const float HelpRowHeight = 44;
     public const float PanelWidth = 600, RowHeight = 48;
@@ -29,6 +32,7 @@ public static class ExtrasBuilder
         var welcome = BuildWelcome(scene);
         var help = BuildHelp(scene);
         BuildCompare(scene);
+        BuildBanner(scene);
         var game = scene.Hud.GetComponent<UIGame>();
         new SceneObject(rt, "Keyboard", scene.Root).AddComponent(new KeyboardControls
         {
@@ -101,6 +105,20 @@ public static class ExtrasBuilder
             panel_margin = PauseButtonHeight / 2 + 64,
         });
         return pause;
+    }
+
+    static void BuildBanner(GameScene scene)
+    {
+        var rt = scene.Runtime;
+        var art = scene.Art;
+        var canvas = new SceneObject(rt, "BannerCanvas", scene.Root);
+        canvas.AddComponent<Canvas>().SortOrder = BannerSortOrder;
+        var root = Fill(rt, canvas, "Banner", active: false);
+        var panel = Centred(rt, root, "Panel", Camera.ScreenWidth / 2, BannerCentreY, BannerWidth, BannerHeight);
+        Image(panel, art.Get(ArtNames.Ribbon));
+        var title = OutlinedText(Rect(rt, panel, "Title", 0, 12, BannerWidth, 48), art.Font, BigSize, TextAlign.Center);
+        var subtitle = OutlinedText(Rect(rt, panel, "Subtitle", 0, 64, BannerWidth, 24), art.Font, BodySize, TextAlign.Center);
+        canvas.AddComponent(new UIBanner { transform_ui = root, panel = panel, text_title = title, text_subtitle = subtitle });
     }
 
     /// <summary>An arrow after each statistic's label on the item card.</summary>
