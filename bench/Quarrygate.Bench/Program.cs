@@ -9,6 +9,7 @@ BenchCase[] cases =
     new SceneBench(),
     new VideoBench(),
     new BoostBench(),
+    new PlayBench(),
     new AutosaveBench(),
     new StartupBench(),
     new WindowBench(),

@@ -1,8 +1,15 @@
 namespace Quarrygate.Engine;
 
-/// <summary>An audio device that plays nothing and records what it was asked to play.</summary>
+/// <summary>
+/// An audio device that plays nothing and records what it was asked to play. The record is bounded (a
+/// long headless run would otherwise keep every sound it ever played) and voices are reused, so playing
+/// allocates nothing once warm.
+/// </summary>
 public sealed class RecordingAudioDevice : IAudioDevice
 {
+    /// <summary>Plays kept; when full the older half is dropped.</summary>
+    public const int PlayedCapacity = 4096;
+
     public readonly record struct PlayRecord(int Voice, string Clip, float Volume, bool Loop, long Frame);
 
     sealed class Voice
@@ -14,6 +21,7 @@ public sealed class RecordingAudioDevice : IAudioDevice
     }
 
     readonly Dictionary<int, Voice> _voices = new();
+    readonly Stack<Voice> _spare = new();
     readonly List<int> _ended = new();
     int _nextVoice;
     long _frame;
@@ -21,15 +29,31 @@ public sealed class RecordingAudioDevice : IAudioDevice
     public bool IsAvailable => true;
     public double Clock { get; private set; }
     public bool Paused { get; private set; }
-    /// <summary>Every play request, oldest first.</summary>
-    public List<PlayRecord> Played { get; } = new();
+    /// <summary>The latest play requests (up to <see cref="PlayedCapacity"/>), oldest first.</summary>
+    public List<PlayRecord> Played { get; } = new(PlayedCapacity);
 
     public int Play(AudioClip clip, float volume, bool loop)
     {
         int id = ++_nextVoice;
-        _voices[id] = new Voice { Clip = clip, Volume = volume, Loop = loop, EndsAt = Clock + clip.Length };
+        var v = _spare.Count > 0 ? _spare.Pop() : new Voice();
+        v.Clip = clip;
+        v.Volume = volume;
+        v.Loop = loop;
+        v.EndsAt = Clock + clip.Length;
+        _voices[id] = v;
+        if (Played.Count == PlayedCapacity)
+            Played.RemoveRange(0, PlayedCapacity / 2);
         Played.Add(new PlayRecord(id, clip.Name, volume, loop, _frame));
         return id;
+    }
+
+    void Release(int voice)
+    {
+        if (_voices.Remove(voice, out var v))
+        {
+            v.Clip = null!;
+            _spare.Push(v);
+        }
     }
 
     public void SetVolume(int voice, float volume)
@@ -40,7 +64,7 @@ public sealed class RecordingAudioDevice : IAudioDevice
 
     public float VolumeOf(int voice) => _voices.TryGetValue(voice, out var v) ? v.Volume : 0f;
 
-    public void Stop(int voice) => _voices.Remove(voice);
+    public void Stop(int voice) => Release(voice);
 
     public bool IsPlaying(int voice) => _voices.ContainsKey(voice);
 
@@ -67,6 +91,6 @@ public sealed class RecordingAudioDevice : IAudioDevice
             if (!v.Loop && Clock >= v.EndsAt)
                 _ended.Add(id);
         foreach (var id in _ended)
-            _voices.Remove(id);
+            Release(id);
     }
 }

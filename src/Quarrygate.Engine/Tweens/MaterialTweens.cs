@@ -17,10 +17,14 @@ public static class MaterialTweens
         {
             Material.FlashAmount => tweens.To(m, s_getFlash, s_setFlash, to, duration),
             Material.FillAmount => tweens.To(m, s_getFill, s_setFill, to, duration),
-            // Any other name goes through the material's own lookup (rare, so a closure is fine).
-            _ => tweens.To(m, o => ((Material)o).GetFloat(property), (o, v) => ((Material)o).SetFloat(property, v), to, duration),
+            _ => ByName(tweens, m, property, to, duration),
         };
     }
+
+    // Any other name goes through the material's own lookup. Its closures live here: captured in the
+    // method above, they would be allocated on every call, the common names included.
+    static Tween ByName(TweenManager tweens, Material m, string property, float to, float duration)
+        => tweens.To(m, o => ((Material)o).GetFloat(property), (o, v) => ((Material)o).SetFloat(property, v), to, duration);
 
     public static int CompleteTweens(this Material m, bool withCallbacks) => Tweens().Complete(m, withCallbacks);
 

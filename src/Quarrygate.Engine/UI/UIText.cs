@@ -11,14 +11,19 @@ namespace Quarrygate.Engine;
 public sealed class UIText : UIGraphic
 {
     readonly TextLayout _layout = new();
-    string _text = "";
+    // The text is a string, or (after SetNumber) characters kept here and made a string only when read.
+    string? _text = "";
+    char[] _chars = [];
+    int _charCount;
+    bool _fromChars;
+    int _version;
     BitmapFont? _font;
     float _fontSize = 20f;
     TextAlign _align;
     bool _wrap = true;
 
     // What the kept layout was built from.
-    string? _builtText;
+    int _builtVersion = -1;
     BitmapFont? _builtFont;
     float _builtSize, _builtWidth;
     TextAlign _builtAlign;
@@ -29,15 +34,37 @@ public sealed class UIText : UIGraphic
     /// <summary>Markup included; null reads as empty.</summary>
     public string Text
     {
-        get => _text;
+        get => _fromChars ? _text ??= new string(_chars, 0, _charCount) : _text!;
         set
         {
-            // Keep the old instance for an equal text: the kept layout stays valid.
+            // An equal text keeps the kept layout valid.
             value ??= "";
-            if (!string.Equals(value, _text, StringComparison.Ordinal))
-                _text = value;
+            if (!_fromChars && string.Equals(value, _text, StringComparison.Ordinal))
+                return;
+            _fromChars = false;
+            _text = value;
+            _version++;
         }
     }
+
+    /// <summary>Show a whole number without making a string for it: counters that tick every frame allocate nothing.</summary>
+    public void SetNumber(long value)
+    {
+        Span<char> digits = stackalloc char[20];
+        value.TryFormat(digits, out int n, default, System.Globalization.CultureInfo.InvariantCulture);
+        digits = digits[..n];
+        if (digits.SequenceEqual(Characters))
+            return;
+        if (_chars.Length < n)
+            _chars = new char[Math.Max(n, 12)];
+        digits.CopyTo(_chars);
+        _charCount = n;
+        _fromChars = true;
+        _text = null;
+        _version++;
+    }
+
+    ReadOnlySpan<char> Characters => _fromChars ? _chars.AsSpan(0, _charCount) : _text.AsSpan();
 
     /// <summary>Virtual pixels; whole multiples of the font's base size keep its pixels square.</summary>
     public float FontSize { get => _fontSize; set => _fontSize = float.IsFinite(value) && value > 0 ? value : 0; }
@@ -65,11 +92,11 @@ public sealed class UIText : UIGraphic
         var font = _font;
         if (font == null)
             return null;
-        if (!ReferenceEquals(_builtText, _text) || _builtFont != font || _builtSize != _fontSize || _builtWidth != boxWidth
+        if (_builtVersion != _version || _builtFont != font || _builtSize != _fontSize || _builtWidth != boxWidth
             || _builtAlign != _align || _builtWrap != _wrap)
         {
-            _layout.Build(font, _text, _fontSize, boxWidth, _wrap, _align);
-            _builtText = _text;
+            _layout.Build(font, Characters, _fontSize, boxWidth, _wrap, _align);
+            _builtVersion = _version;
             _builtFont = font;
             _builtSize = _fontSize;
             _builtWidth = boxWidth;
@@ -82,7 +109,7 @@ public sealed class UIText : UIGraphic
     internal override void Draw(UIDrawContext context, in UIFrame frame, float alpha, bool interactable)
     {
         var font = _font;
-        if (font == null || _text.Length == 0 || _fontSize <= 0)
+        if (font == null || Characters.Length == 0 || _fontSize <= 0)
             return;
         var box = frame.Layout;
         var layout = Layout(box.Width)!;

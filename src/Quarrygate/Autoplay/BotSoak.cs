@@ -48,6 +48,8 @@ public static class BotSoak
     static string? CompareWithFile(string folder, UserData expected)
     {
         string path = Path.Combine(folder, SaveGame.FileName);
+        if (!SaveGame.WaitForWrites())
+            return "the save was still being written after the wait";
         if (!File.Exists(path))
             return "no save file was written";
         if (!UserDataJson.TryRead(File.ReadAllText(path), out var saved, out var error) || saved == null)

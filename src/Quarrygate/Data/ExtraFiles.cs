@@ -31,6 +31,8 @@ public sealed class ExtraFiles
     readonly System.Buffers.ArrayBufferWriter<byte> _buffer = new(1024);
     readonly Utf8JsonWriter _writer;
     readonly Action<string, Exception> _onWriteFailed;
+    // The files' paths, made once: the statistics are written every minute of play.
+    readonly Dictionary<string, string> _paths = new(StringComparer.Ordinal);
 
     public ExtraFiles(DataFolder folder, Log log)
     {
@@ -81,7 +83,8 @@ public sealed class ExtraFiles
     /// </summary>
     public bool Save<T>(string name, T record) where T : class, IExtraRecord<T>
     {
-        string path = _folder.Combine(name);
+        if (!_paths.TryGetValue(name, out var path))
+            _paths.Add(name, path = _folder.Combine(name));
         try
         {
             Directory.CreateDirectory(_folder.Path);

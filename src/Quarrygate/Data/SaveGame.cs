@@ -264,7 +264,7 @@ public static class SaveGame
         try
         {
             var bytes = UserDataJson.Write(UserData.Instance, s_reportUnwritable);
-            BackgroundWriter.Shared.Submit(path, bytes, path + BackupSuffix, s_onWriteFailed);
+            BackgroundWriter.Shared.Submit(path, bytes, BackupOf(path), s_onWriteFailed);
             s_problem = null;
             s_unsaved = false;
             return true;
@@ -277,6 +277,19 @@ public static class SaveGame
             s_unsaved = true;
             return false;
         }
+    }
+
+    static string? s_backupFor, s_backup;
+
+    // Made once per save path: a save is taken every minute and should build no string.
+    static string BackupOf(string path)
+    {
+        if (!ReferenceEquals(path, s_backupFor))
+        {
+            s_backup = path + BackupSuffix;
+            s_backupFor = path;
+        }
+        return s_backup!;
     }
 
     /// <summary>Save and wait for the file: answers whether this record reached the disk.</summary>

@@ -38,6 +38,8 @@ public sealed class UITop : Behaviour
     Action<object?>? _onRefreshDiamond;
     Action<object?>? _onAddDiamond;
     Action<object?>? _onAddCoin;
+    CountUp? _coinCount;
+    CountUp? _diamondCount;
 
     protected override void Awake()
     {
@@ -71,7 +73,7 @@ public sealed class UITop : Behaviour
         if (is_coin_animation_running)
             return;
         is_coin_animation_running = true;
-        StartRoutine(Enumerator_Coin_Update());
+        StartRoutine((_coinCount ??= new CountUp(this, diamond: false)).Restart());
     }
 
     public void AddDiamondUI(int value)
@@ -82,43 +84,7 @@ public sealed class UITop : Behaviour
         if (is_diamond_animation_running)
             return;
         is_diamond_animation_running = true;
-        StartRoutine(Enumerator_Diamond_Update());
-    }
-
-    public IEnumerator Enumerator_Coin_Update()
-    {
-        while (is_coin_animation_running && times_offset_coin > 0)
-        {
-            yield return null;
-            // A refresh in the meantime showed the balance: no step past it.
-            if (!is_coin_animation_running)
-                break;
-            temp_coin += offset_value_coin;
-            times_offset_coin--;
-            UpdateTextCoin(temp_coin);
-        }
-        yield return null;
-        temp_coin = temp_target_coin;
-        UpdateTextCoin(temp_coin);
-        is_coin_animation_running = false;
-    }
-
-    public IEnumerator Enumerator_Diamond_Update()
-    {
-        while (is_diamond_animation_running && times_offset_diamond > 0)
-        {
-            yield return null;
-            // A refresh in the meantime showed the balance: no step past it.
-            if (!is_diamond_animation_running)
-                break;
-            temp_diamond += offset_value_diamond;
-            times_offset_diamond--;
-            UpdateTextDiamond(temp_diamond);
-        }
-        yield return null;
-        temp_diamond = temp_target_diamond;
-        UpdateTextDiamond(temp_diamond);
-        is_diamond_animation_running = false;
+        StartRoutine((_diamondCount ??= new CountUp(this, diamond: true)).Restart());
     }
 
     public void RefreshUICoins()
@@ -142,13 +108,13 @@ public sealed class UITop : Behaviour
     public void UpdateTextCoin(int value)
     {
         if (text_value_coins != null)
-            text_value_coins.Text = value.ToString(CultureInfo.InvariantCulture);
+            text_value_coins.SetNumber(value);
     }
 
     public void UpdateTextDiamond(int value)
     {
         if (text_value_diamond != null)
-            text_value_diamond.Text = value.ToString(CultureInfo.InvariantCulture);
+            text_value_diamond.SetNumber(value);
     }
 
     public Vector3 GetGoldIconPosition() => transform_coin?.WorldCenter ?? Vector.Vector3Null;
@@ -166,6 +132,91 @@ public sealed class UITop : Behaviour
         DialogExtension.RefreshDialog();
         DialogExtension.EnableDialog(DialogId.Shop);
         SoundManagerExtension.PlayAudioSound(SoundId.Fx_Touch_Button);
+    }
+
+    bool Running(bool diamond) => diamond ? is_diamond_animation_running : is_coin_animation_running;
+
+    int StepsLeft(bool diamond) => diamond ? times_offset_diamond : times_offset_coin;
+
+    void StepCount(bool diamond)
+    {
+        if (diamond)
+        {
+            temp_diamond += offset_value_diamond;
+            times_offset_diamond--;
+            UpdateTextDiamond(temp_diamond);
+        }
+        else
+        {
+            temp_coin += offset_value_coin;
+            times_offset_coin--;
+            UpdateTextCoin(temp_coin);
+        }
+    }
+
+    void FinishCount(bool diamond)
+    {
+        if (diamond)
+        {
+            temp_diamond = temp_target_diamond;
+            UpdateTextDiamond(temp_diamond);
+            is_diamond_animation_running = false;
+        }
+        else
+        {
+            temp_coin = temp_target_coin;
+            UpdateTextCoin(temp_coin);
+            is_coin_animation_running = false;
+        }
+    }
+
+    /// <summary>
+    /// A counter's count-up, one step a frame, as a routine made once per counter (an iterator would be
+    /// a new object for every coin that lands): while it runs and steps are left, wait a frame and step,
+    /// unless a refresh showed the balance meanwhile; then wait a frame and land on the target.
+    /// </summary>
+    sealed class CountUp(UITop top, bool diamond) : IEnumerator
+    {
+        const int Check = 0, Stepping = 1, Landing = 2, Done = 3;
+        int _state;
+
+        public object? Current => null;
+
+        public IEnumerator Restart()
+        {
+            _state = Check;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            while (true)
+            {
+                switch (_state)
+                {
+                    case Check:
+                        _state = top.Running(diamond) && top.StepsLeft(diamond) > 0 ? Stepping : Landing;
+                        return true;
+                    case Stepping:
+                        if (!top.Running(diamond))
+                        {
+                            _state = Landing;
+                            return true;
+                        }
+                        top.StepCount(diamond);
+                        _state = Check;
+                        continue;
+                    case Landing:
+                        _state = Done;
+                        top.FinishCount(diamond);
+                        return false;
+                    default:
+                        return false;
+                }
+            }
+        }
+
+        public void Reset() => Restart();
     }
 
     // Counts are 32-bit; the sums are taken in 64 bits so a huge post cannot wrap around.

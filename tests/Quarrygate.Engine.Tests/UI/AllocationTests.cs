@@ -64,4 +64,34 @@ public sealed class AllocationTests
         Assert.True(kit.Renderer.LastCount > 100, "the scene drew");
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void Ticking_counters_hit_flashes_and_headless_sounds_allocate_nothing_once_warm()
+    {
+        using var kit = new UIKit();
+        var hud = kit.Canvas("hud");
+        var counter = kit.Box(hud.SceneObject, "coins", 10, 10, 300, 40).AddComponent<UIText>();
+        counter.Font = UIKit.Font();
+        var material = new Material();
+        var audio = (RecordingAudioDevice)kit.Runtime.Audio;
+        var clip = new AudioClip("hit", new short[441], 22050);
+        void Frame(int i)
+        {
+            counter.SetNumber(1000 + i);
+            material.CompleteTweens(withCallbacks: false);
+            material.FloatTo(Material.FlashAmount, 1f, 0.1f);
+            audio.Play(clip, 1f, loop: false);
+            kit.Runtime.Frame(1 / 60f);
+        }
+        // Past the record's first trim, so both the voices and the record are at their size.
+        for (int i = 0; i < RecordingAudioDevice.PlayedCapacity + 10; i++)
+            Frame(i);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 600; i++)
+            Frame(i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(audio.Played.Count <= RecordingAudioDevice.PlayedCapacity);
+        Assert.Equal("1599", counter.Text);
+    }
 }

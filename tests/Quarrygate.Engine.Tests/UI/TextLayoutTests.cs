@@ -108,4 +108,32 @@ public sealed class TextLayoutTests : IDisposable
                 Assert.Equal(new RectF(51, lineTop + 2, 3, 5), quads[0].Dest);
         }
     }
+
+    [Fact]
+    public void A_number_set_without_a_string_reads_and_lays_out_like_the_same_text()
+    {
+        var canvas = _kit.Canvas("hud");
+        var text = _kit.Box(canvas.SceneObject, "n", 0, 0, 200, 20).AddComponent<UIText>();
+        text.Font = _font;
+        var same = _kit.Box(canvas.SceneObject, "s", 0, 40, 200, 20).AddComponent<UIText>();
+        same.Font = _font;
+        // string, number, the same number's text, a wider number, back to a string
+        (Action set, string expected)[] steps =
+        [
+            (() => text.Text = "abc", "abc"),
+            (() => text.SetNumber(-1250), "-1250"),
+            (() => text.Text = "-1250", "-1250"),
+            (() => text.SetNumber(long.MaxValue), "9223372036854775807"),
+            (() => text.Text = "", ""),
+            (() => text.SetNumber(7), "7"),
+        ];
+        foreach (var (set, expected) in steps)
+        {
+            set();
+            same.Text = expected;
+            Assert.Equal(expected, text.Text);
+            Assert.Equal(same.PreferredWidth, text.PreferredWidth);
+            Assert.Equal(same.LineCount, text.LineCount);
+        }
+    }
 }

@@ -6,9 +6,8 @@ public sealed class SceneDevLookTests
 {
     static SoftwareRasterizer RenderSceneDev()
     {
-        // No save folder here: nothing an earlier game left (its folder, its save notice) may show.
-        SaveGame.Forget();
-        UserData.Instance = new UserData();
+        // A fresh game: no save state (a notice about an earlier test's folder) carried over.
+        Quarrygate.Tests.Data.TestTables.ResetStatics();
         using var rt = new Runtime(seed: 1);
         GameSetup.RegisterScenes(rt);
         rt.Scenes.Load(GameSetup.FirstScene);
