@@ -5,15 +5,7 @@ namespace Quarrygate.Tests;
 /// <summary>Renders the pause panel, the key list and the statistics, saves the pictures and checks the texts fit.</summary>
 public sealed class ExtrasLookTests
 {
-    static void Render(GameFixture game, string name)
-    {
-        game.Runtime.Render();
-        var r = new SoftwareRasterizer();
-        r.Clear(Palette.Ink);
-        r.Draw(game.Renderer.Last);
-        var dir = Environment.GetEnvironmentVariable("QUARRYGATE_ART_OUT") ?? AppContext.BaseDirectory;
-        r.SavePng(Path.Combine(dir, name + ".png"));
-    }
+    static void Render(GameFixture game, string name) => ScreenShot.Render(game, name);
 
     /// <summary>Every text under <paramref name="root"/> fits its rectangle; only the named ones may wrap.</summary>
     static void AssertTextsFit(SceneObject root, params UIText[] mayWrap)
