@@ -123,7 +123,7 @@ public sealed class BalanceReport
         sb.Append(inv, $"At the end: battle level {BattleLevelAt(Seconds)}; items");
         foreach (var kind in s_kinds)
             sb.Append(inv, $" {KindName(kind)} {ItemLevelAt(kind, Seconds)}");
-        sb.Append(inv, $"; {Journal.Purchases.Count} purchases; {Journal.Deaths.Count} deaths.\n");
+        sb.Append(inv, $"; {Journal.Purchases.Count} purchases; {Journal.Videos} videos watched for gems; {Journal.Deaths.Count} deaths.\n");
         return sb.ToString();
     }
 

@@ -44,6 +44,7 @@ public sealed class BotScreen
                 _tabs[i] = RectNamed("Tab" + (i + 1));
             _buttons.Clear();
             _boosts = null;
+            _video = _runtime.FindFirst<HouseVideoPlayer>();
         }
         return Board != null && Bottom != null && CraftButton != null;
     }
@@ -62,6 +63,10 @@ public sealed class BotScreen
             _buttons[name] = rect = RectNamed(name);
         return rect;
     }
+
+    HouseVideoPlayer? _video;
+
+    public bool VideoShowing => _video != null && !_video.IsDestroyed && _video.is_playing;
 
     public bool BossNoticeShowing => BossNotice != null && BossNotice.SceneObject.ActiveInHierarchy;
 

@@ -70,11 +70,33 @@ public sealed class PlayJournal
 
     void ObserveItems(double now, UserData save)
     {
+        // Skills and gears are read off the save: a level paid by a video lands when the video settles.
+        Bought(now, save.player_skill_data, _skillLevels, "skill");
+        Bought(now, save.player_gear_data, _gearLevels, "gear");
         var board = Inventory.Instance;
         Best(now, TabInventoryId.Weapons, save.weapon_equipment_char_level, board?.weapons);
         Best(now, TabInventoryId.Armor, save.armor_equipment_char_level, board?.armor);
         Best(now, TabInventoryId.Shield, save.shield_equipment_char_level, board?.shield);
         Best(now, TabInventoryId.Trinket, save.trinket_equipment_char_level, board?.trinket);
+    }
+
+    readonly int[] _skillLevels = new int[16];
+    readonly int[] _gearLevels = new int[16];
+
+    void Bought(double now, List<PlayerSupportData> owned, int[] seen, string board)
+    {
+        for (int i = 0; i < owned.Count; i++)
+        {
+            int id = owned[i].id;
+            if ((uint)id >= (uint)seen.Length)
+                continue;
+            while (seen[id] < owned[i].level)
+            {
+                seen[id]++;
+                string name = board == "skill" ? Helper.GetNameAbility(id) : Helper.GetNameGear(id);
+                Purchases.Add(new Purchase(now, board + " " + name, seen[id]));
+            }
+        }
     }
 
     void Best(double now, TabInventoryId kind, int equipped, List<INode>? items)
@@ -90,6 +112,11 @@ public sealed class PlayJournal
             ItemLevels.Add(new ItemReached(now, kind, _bestItem[k]));
         }
     }
+
+    /// <summary>Videos the bot watched for gems.</summary>
+    public int Videos { get; private set; }
+
+    public void NoteVideo() => Videos++;
 
     public void NotePurchase(double now, string what, int level) => Purchases.Add(new Purchase(now, what, level));
 

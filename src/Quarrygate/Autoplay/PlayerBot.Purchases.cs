@@ -8,13 +8,19 @@ namespace Quarrygate;
 // most for its price, saves up for it, then opens the board, finds the row, and presses buy.
 public sealed partial class PlayerBot
 {
-    enum BoardKind { None, Skills, Gears, Boosts }
+    enum BoardKind { None, Skills, Gears, Boosts, ShopGems }
 
     /// <summary>One thing worth buying: a row of a board and its next level.</summary>
     readonly record struct Wish(BoardKind Board, int Id, int Level, CurrencyId Currency, int Price, float Worth);
 
     /// <summary>A person looks at the boards now and then, not every moment.</summary>
     public const float ShoppingEverySeconds = 15f;
+    /// <summary>A person watches a video for gems now and then, not back to back.</summary>
+    public const float GemVideoEverySeconds = 180f;
+    double _nextGemVideoAt;
+
+    /// <summary>What the shop's coin packs pay for a gem.</summary>
+    const float CoinsPerGem = 100f;
     /// <summary>Scroll presses before a row that will not come into view is given up.</summary>
     const int MaxScrolls = 12;
 
@@ -22,10 +28,6 @@ public sealed partial class PlayerBot
     double _nextShoppingAt;
     int _scrolls;
     bool _pressedBuy;
-    int _levelBeforeBuy;
-
-    /// <summary>A buy was pressed and the bot has not yet looked whether it bought (a run cut off here misses it).</summary>
-    public bool IsConfirmingPurchase => _pressedBuy && _wish.Board is BoardKind.Skills or BoardKind.Gears;
     readonly List<SkillProperty> _skillRows = new();
     readonly List<GearProperty> _gearRows = new();
 
@@ -36,9 +38,23 @@ public sealed partial class PlayerBot
             return BotAction.None;
         _nextShoppingAt = now + ShoppingEverySeconds;
         var wish = BestWish();
-        if (wish.Board == BoardKind.None || !CanPay(wish))
+        if (wish.Board == BoardKind.None)
             return BotAction.None;
-        var button = _screen.BoardButton(wish.Board == BoardKind.Skills ? "SkillsButton" : wish.Board == BoardKind.Gears ? "GearsButton" : "BoostsButton");
+        if (!CanPay(wish))
+        {
+            // Short of gems for the best buy: a video in the shop pays some, now and then.
+            if (wish.Currency != CurrencyId.Gems || !VideoReady() || now < _nextGemVideoAt)
+                return BotAction.None;
+            _nextGemVideoAt = now + GemVideoEverySeconds;
+            wish = wish with { Board = BoardKind.ShopGems };
+        }
+        var button = _screen.BoardButton(wish.Board switch
+        {
+            BoardKind.Skills => "SkillsButton",
+            BoardKind.Gears => "GearsButton",
+            BoardKind.Boosts => "BoostsButton",
+            _ => "ShopButton",
+        });
         if (button == null)
             return BotAction.None;
         _wish = wish;
@@ -55,6 +71,7 @@ public sealed partial class PlayerBot
             BoardKind.Skills => DialogEnum.DialogId.Skills,
             BoardKind.Gears => DialogEnum.DialogId.Gears,
             BoardKind.Boosts => DialogEnum.DialogId.Boost,
+            BoardKind.ShopGems => DialogEnum.DialogId.Shop,
             _ => (DialogEnum.DialogId)(-1),
         };
         if (_wish.Board != BoardKind.None && DialogExtension.IsDialogEnabled(id))
@@ -72,8 +89,10 @@ public sealed partial class PlayerBot
         if (_pressedBuy)
         {
             // The press was made: see whether it bought, then leave the board.
-            if (OwnedLevel(_wish) > _levelBeforeBuy || _wish.Board == BoardKind.Boosts && BoostRunning(_wish.Id))
-                Journal.NotePurchase(_runtime.Time.UnscaledTimeSinceStart, WishName(_wish), _wish.Level);
+            if (_wish.Board == BoardKind.ShopGems)
+                Journal.NoteVideo();
+            else if (_wish.Board == BoardKind.Boosts && BoostRunning(_wish.Id))
+                Journal.NotePurchase(_runtime.Time.UnscaledTimeSinceStart, "boost " + Helper.GetTextNameBoost(_wish.Id), 1);
             return CloseBoard();
         }
         if (!TryFindBuyButton(_wish, out var button, out var scroll))
@@ -88,7 +107,6 @@ public sealed partial class PlayerBot
             _hand.Scroll(view.Center, at.Y > view.Center.Y ? -1f : 1f);
             return BotAction.ScrollBoard;
         }
-        _levelBeforeBuy = OwnedLevel(_wish);
         _pressedBuy = true;
         _hand.Tap(at);
         return BotAction.Buy;
@@ -141,6 +159,11 @@ public sealed partial class PlayerBot
                     if (row.gear_data.gear_id == wish.Id)
                         found = row.buy_btn;
             }
+            else if (wish.Board == BoardKind.ShopGems && dialog is Shop shop)
+            {
+                if (shop.DiamondPacks.Length > 0)
+                    found = shop.DiamondPacks[0].button_buy;
+            }
             else if (dialog is Boost boosts)
             {
                 foreach (var row in boosts._boost)
@@ -169,12 +192,16 @@ public sealed partial class PlayerBot
         {
             if (w.Worth <= 0)
                 return;
-            // Gems only come from the shop's videos: a gem price is paid only when already in hand.
-            if (w.Currency == CurrencyId.Gems && UserData.Instance.Diamond < w.Price)
-                return;
             if (w.Currency == CurrencyId.Ads && !VideoReady())
                 return;
-            float value = w.Worth / (w.Currency == CurrencyId.Coins ? Math.Max(1, w.Price) : 1f);
+            // Gems come from the shop's videos; the shop's own rate says what a gem is worth in coins.
+            float price = w.Currency switch
+            {
+                CurrencyId.Coins => Math.Max(1, w.Price),
+                CurrencyId.Gems => Math.Max(1, w.Price) * CoinsPerGem,
+                _ => 1f,
+            };
+            float value = w.Worth / price;
             if (value > bestValue)
             {
                 bestValue = value;
@@ -240,7 +267,8 @@ public sealed partial class PlayerBot
 
     Wish NextBoost(BoostData boost)
     {
-        if (BoostRunning(boost.id) || !BoostReady(boost.id))
+        // Gems go to what lasts; a boost is worth coins or a video.
+        if (boost.currency_id == (int)CurrencyId.Gems || BoostRunning(boost.id) || !BoostReady(boost.id))
             return default;
         float worth = (BoostEnum.BoostId)boost.id switch
         {
@@ -260,13 +288,6 @@ public sealed partial class PlayerBot
 
     static bool VideoReady() => AdManagerExtension.IsRewardVideoAvailable() || AdManagerExtension.IsVideoAdsAvailable();
 
-    static int OwnedLevel(Wish w) => w.Board switch
-    {
-        BoardKind.Skills => UserData.Instance.GetLevelSkill(w.Id),
-        BoardKind.Gears => UserData.Instance.GetLevelGear(w.Id),
-        _ => 0,
-    };
-
     BoostProperty? BoostRow(int id)
     {
         var board = _screen.Boosts;
@@ -282,11 +303,4 @@ public sealed partial class PlayerBot
 
     /// <summary>A boost never shown yet is ready; a shown one says so itself.</summary>
     bool BoostReady(int id) => BoostRow(id)?.is_available ?? true;
-
-    static string WishName(Wish w) => w.Board switch
-    {
-        BoardKind.Skills => "skill " + Helper.GetNameAbility(w.Id),
-        BoardKind.Gears => "gear " + Helper.GetNameGear(w.Id),
-        _ => "boost " + Helper.GetTextNameBoost(w.Id),
-    };
 }

@@ -72,7 +72,8 @@ public sealed partial class PlayerBot : IInputSource
         if (_screen.Refresh())
         {
             Journal.Observe(now);
-            if (!_hand.IsBusy && now >= _thinkAt && IsSettled())
+            // A video holds the game and covers the screen: a person watches it out.
+            if (!_hand.IsBusy && now >= _thinkAt && !_screen.VideoShowing && IsSettled())
                 Think(now);
         }
         _hand.Advance();

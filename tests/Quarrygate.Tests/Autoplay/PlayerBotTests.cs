@@ -26,10 +26,9 @@ public sealed class PlayerBotTests
         Assert.True(bag.GetLevelEquipment(TabInventoryId.Weapons) >= 6);
         // Coins went into the boards: a slot for weapons first, as the full weapon tab asks.
         Assert.True(save.GetLevelGear((int)GearEnum.GearId.IncreaseSlotWeapon) >= 1);
-        // Boosts bought (with videos now too) hold no level; a press the end of the run cut off is not in the journal yet.
-        int noted = journal.Purchases.Count(p => !p.What.StartsWith("boost", StringComparison.Ordinal));
-        Assert.InRange(save.player_skill_data.Sum(s => s.level) + save.player_gear_data.Sum(g => g.level),
-            noted, noted + (run.Bot.IsConfirmingPurchase ? 1 : 0));
+        // Boosts bought (with videos now too) hold no level.
+        Assert.Equal(save.player_skill_data.Sum(s => s.level) + save.player_gear_data.Sum(g => g.level),
+            journal.Purchases.Count(p => !p.What.StartsWith("boost", StringComparison.Ordinal)));
         Assert.True(save.Coin >= 0);
         Assert.Equal(save.weapon_equipment_char_level, GameManager.Instance!.player!.weapon_data?.lvl);
         Assert.Contains(journal.ItemLevels, i => i.Kind == TabInventoryId.Weapons && i.Level == 5);

@@ -43,8 +43,8 @@ public sealed class UpgradeBoardTests
         // case, owned level of critical rate, coins, gems, bought, coins after, gems after
         { "exact coins", 0, 60, 0, true, 0, 0 },
         { "coins short by one", 0, 59, 3, false, 59, 3 },
-        { "level 5 costs gems", 4, 500, 10, true, 500, 0 },
-        { "gems short, coins plenty", 4, 9999, 9, false, 9999, 9 },
+        { "level 5 costs gems", 4, 500, 6, true, 500, 0 },
+        { "gems short, coins plenty", 4, 9999, 5, false, 9999, 5 },
     };
 
     [Theory]
