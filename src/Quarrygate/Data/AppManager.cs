@@ -159,8 +159,43 @@ public sealed partial class AppManager : Singleton<AppManager>
         while (!is_break)
         {
             yield return Wait.Seconds(CleanUpSeconds);
-            // Background collection: keeps memory low without stalling a frame.
-            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+            FullCollection.Start();
+        }
+    }
+
+    /// <summary>
+    /// The clean-up's full collection, started from a pool thread: asked for on the frame's own thread,
+    /// even a background collection holds that frame for a millisecond or more. Queuing it allocates nothing.
+    /// </summary>
+    internal sealed class FullCollection : IThreadPoolWorkItem
+    {
+        static readonly FullCollection s_item = new();
+        static int s_running;
+
+        /// <summary>Collections started so far (for tests).</summary>
+        public static long Started => Interlocked.Read(ref s_started);
+
+        static long s_started;
+
+        public static void Start()
+        {
+            // One at a time: a collection still running when the next falls due is enough.
+            if (Interlocked.CompareExchange(ref s_running, 1, 0) != 0)
+                return;
+            Interlocked.Increment(ref s_started);
+            ThreadPool.UnsafeQueueUserWorkItem(s_item, preferLocal: false);
+        }
+
+        public void Execute()
+        {
+            try
+            {
+                GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+            }
+            finally
+            {
+                Volatile.Write(ref s_running, 0);
+            }
         }
     }
 }
