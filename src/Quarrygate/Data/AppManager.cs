@@ -154,47 +154,58 @@ public sealed partial class AppManager : Singleton<AppManager>
         }
     }
 
+    /// <summary>Clean-ups this manager has run (each starts a full collection off the frame).</summary>
+    public int CleanUps { get; private set; }
+
     IEnumerator CleanUp()
     {
         while (!is_break)
         {
             yield return Wait.Seconds(CleanUpSeconds);
             FullCollection.Start();
+            CleanUps++;
         }
     }
 
     /// <summary>
-    /// The clean-up's full collection, started from a pool thread: asked for on the frame's own thread,
-    /// even a background collection holds that frame for a millisecond or more. Queuing it allocates nothing.
+    /// The clean-up's full collection, run by a thread of its own: asked for on the frame's own thread,
+    /// even a background collection holds that frame for a millisecond or more. Asking allocates nothing.
     /// </summary>
-    internal sealed class FullCollection : IThreadPoolWorkItem
+    internal static class FullCollection
     {
-        static readonly FullCollection s_item = new();
-        static int s_running;
-
-        /// <summary>Collections started so far (for tests).</summary>
-        public static long Started => Interlocked.Read(ref s_started);
-
+        static readonly AutoResetEvent s_due = new(false);
+        static readonly object s_gate = new();
+        static Thread? s_thread;
         static long s_started;
+
+        /// <summary>Collections asked for so far.</summary>
+        public static long Started => Interlocked.Read(ref s_started);
 
         public static void Start()
         {
-            // One at a time: a collection still running when the next falls due is enough.
-            if (Interlocked.CompareExchange(ref s_running, 1, 0) != 0)
-                return;
+            if (s_thread == null)
+            {
+                lock (s_gate)
+                {
+                    if (s_thread == null)
+                    {
+                        var t = new Thread(Run) { IsBackground = true, Name = "clean-up" };
+                        t.Start();
+                        s_thread = t;
+                    }
+                }
+            }
             Interlocked.Increment(ref s_started);
-            ThreadPool.UnsafeQueueUserWorkItem(s_item, preferLocal: false);
+            // A collection still running when the next falls due runs once more after it, not twice.
+            s_due.Set();
         }
 
-        public void Execute()
+        static void Run()
         {
-            try
+            while (true)
             {
+                s_due.WaitOne();
                 GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
-            }
-            finally
-            {
-                Volatile.Write(ref s_running, 0);
             }
         }
     }
