@@ -1,4 +1,5 @@
 using Quarrygate.Engine;
+using Quarrygate.Tests.Data;
 using static Quarrygate.AbilityEnum;
 using static Quarrygate.GearEnum;
 
@@ -165,20 +166,44 @@ public sealed class UpgradeBoardTests
             Assert.Equal(app.GetGearSkillByIndex(i)!.gear_detail.Length, g.Save.GetLevelGear(app.GetGearSkillByIndex(i)!.gear_id));
     }
 
-    public static TheoryData<string, int, string, int> Maxed => new()
+    public static TheoryData<string, int> Maxed => new()
     {
-        // board, saved level, level shown, record count of that entry
-        { "skill at its last level", 15, "15", 15 },
-        { "skill saved past a shortened table", 40, "15", 15 },
-        { "gear at its last level", 11, "11", 11 },
-        { "gear saved past a shortened table", 14, "11", 11 },
+        // board, levels saved past the entry's last one
+        { "skill at its last level", 0 },
+        { "skill saved past a shortened table", 25 },
+        { "gear at its last level", 0 },
+        { "gear saved past a shortened table", 3 },
     };
+
+    /// <summary>How many levels the shipped tables give the damage skill and the armor slot gear.</summary>
+    static int ShippedLevels(bool skill)
+    {
+        using var rt = new Runtime(seed: 1);
+        rt.Log.WriteToStderr = false;
+        TestTables.ResetStatics();
+        var app = TestTables.StartAppManager(rt, tables: null);
+        int levels = skill
+            ? app.GetSkillByAbilityId((int)AbilityId.IncreaseDamage)!.skill_detail.Length
+            : SlotArmor(app).gear_detail.Length;
+        TestTables.ResetStatics();
+        return levels;
+    }
+
+    static Gear SlotArmor(AppManager app)
+    {
+        for (int i = 0; i < app.GetLengthGearSkill(); i++)
+            if (app.GetGearSkillByIndex(i)!.gear_id == (int)GearId.IncreaseSlotArmor)
+                return app.GetGearSkillByIndex(i)!;
+        throw new InvalidOperationException("no armor slot gear in the tables");
+    }
 
     [Theory]
     [MemberData(nameof(Maxed))]
-    public void An_entry_at_or_past_its_last_level_shows_the_maximum_and_buys_nothing(string board, int saved, string shown, int levels)
+    public void An_entry_at_or_past_its_last_level_shows_the_maximum_and_buys_nothing(string board, int past)
     {
         bool skill = board.StartsWith("skill");
+        int levels = ShippedLevels(skill);
+        int saved = levels + past;
         using var g = new ProgressionGame(d =>
         {
             d.Coin = 100000;
@@ -191,7 +216,8 @@ public sealed class UpgradeBoardTests
         g.Press(skill ? "SkillsButton" : "GearsButton");
         UpgradeProperty row = skill ? g.SkillRow(AbilityId.IncreaseDamage) : g.GearRow(GearId.IncreaseSlotArmor);
 
-        Assert.Equal(Lv(int.Parse(shown)), row.txt_lvl!.Text);
+        // The level shown is the table's last, however far past it the save says.
+        Assert.Equal(Lv(levels), row.txt_lvl!.Text);
         Assert.True(row.transform_max!.ActiveInHierarchy);
         Assert.False(row.transform_unlock!.ActiveSelf);
         Assert.False(row.buy_btn!.Interactable);
@@ -200,7 +226,7 @@ public sealed class UpgradeBoardTests
         var app = AppManager.Instance!;
         int lastPrice = skill
             ? app.GetSkillByAbilityId((int)AbilityId.IncreaseDamage)!.skill_detail[levels - 1].price
-            : app.GetGearSkillByIndex(2)!.gear_detail[levels - 1].price;
+            : SlotArmor(app).gear_detail[levels - 1].price;
         Assert.Equal(lastPrice, row.price);
 
         int owned = skill ? g.Save.GetLevelSkill((int)AbilityId.IncreaseDamage) : g.Save.GetLevelGear((int)GearId.IncreaseSlotArmor);
