@@ -169,6 +169,8 @@ public sealed class UpgradeBoardTests
                 + ShippedTables.Gears.Sum(s => s.gear_detail.Where(l => l.currency_id == (int)CurrencyId.Gems).Sum(l => l.price));
         });
         var network = g.WithVideos();
+        // The battle stands still, so no kill's gold reaches the wallet while the boards are bought out.
+        GameManager.Instance!.is_stop_moving = true;
         foreach (var (button, content) in new[] { ("SkillsButton", (Func<UIRect>)(() => g.Skills.transform_content_skill!)), ("GearsButton", () => g.Gears.transform_content_skill!) })
         {
             g.Press(button);
