@@ -61,6 +61,43 @@ public sealed class HouseVideoScenarioTests : IDisposable
         Assert.True(Rt.Time.TimeSinceStart > gameTime);
     }
 
+    [Theory]
+    [InlineData(true, 2)]
+    [InlineData(false, 1)]
+    public void The_hero_strikes_down_each_enemy_that_reaches_him_and_none_walks_through_him(bool rewarded, int blows)
+    {
+        OpenShopWithGems(0);
+        if (rewarded)
+            _game.Click(Watch);
+        else
+            AdManager.Instance!.ShowInterstitial();
+        Assert.True(Player.is_playing);
+        Assert.Equal(rewarded, Player.is_rewarded);
+
+        int struck = 0, last = -1;
+        bool swung = false;
+        while (Player.is_playing)
+        {
+            _game.Frames(1);
+            if (Player.Target >= 0 && last < 0)
+            {
+                struck++;
+                if (struck == 1)
+                    ScreenLookTests.Render(_game, rewarded ? "house-video-strike" : "house-video-strike-short");
+            }
+            last = Player.Target;
+            swung |= Array.IndexOf(Player.hero_attack!.Frames, Player.hero!.Sprite) >= 0;
+            foreach (var enemy in Player.enemies)
+            {
+                var x = enemy.GetComponent<UIRect>()!.AnchoredPosition.X;
+                if (enemy.Color.A > 0)
+                    Assert.True(x >= AdsSceneBuilder.StrikeX - 8, $"an enemy at {x} stands on the hero");
+            }
+        }
+        Assert.Equal(blows, struck);
+        Assert.True(swung);
+    }
+
     [Fact]
     public void A_gem_video_closed_early_pays_nothing_and_the_next_one_loads()
     {
