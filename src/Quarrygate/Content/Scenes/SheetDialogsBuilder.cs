@@ -85,6 +85,9 @@ public static class SheetDialogsBuilder
     }
 
     const float SettingTop = 24, SettingHeight = 176, SettingGap = 24, SwitchSize = 96;
+    const float SettingsContent = SettingTop + 2 * (SettingHeight + SettingGap);
+    /// <summary>Two settings fill a short panel; the full height would leave half of it empty.</summary>
+    public const float SettingsPanelHeight = DialogFrame.BodyTop + SettingsContent + DialogFrame.BodyInset;
 
     static Settings BuildSettings(GameScene scene, SceneObject dialogs)
     {
@@ -102,9 +105,9 @@ public static class SheetDialogsBuilder
             d.slider_sound = soundSlider;
             d.transform_check_music = musicMark;
             d.slider_music = musicSlider;
-            frame.Content.SizeDelta = frame.Content.SizeDelta with { Y = SettingTop + 2 * (SettingHeight + SettingGap) };
+            frame.Content.SizeDelta = frame.Content.SizeDelta with { Y = SettingsContent };
             Fit(frame);
-        });
+        }, SettingsPanelHeight);
         built = settings;
         return settings;
     }
