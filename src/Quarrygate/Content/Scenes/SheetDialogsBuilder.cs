@@ -152,7 +152,8 @@ public static class SheetDialogsBuilder
         handle.AnchorMax = new Vector2(0, 0.5f);
         handle.Pivot = new Vector2(0.5f, 0.5f);
         handle.SizeDelta = new Vector2(36, 44);
-        Image(handleObject, art.Get(ArtNames.SliderKnob));
+        // At either end the knob overhangs the track: its own pixels take the press, or half of it would miss.
+        Image(handleObject, art.Get(ArtNames.SliderKnob), raycast: true);
         slider.FillRect = fillRect;
         slider.HandleRect = handle;
         slider.OnValueChanged.AddListener(_ => onSlide());
