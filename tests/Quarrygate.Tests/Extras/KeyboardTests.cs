@@ -141,6 +141,42 @@ public sealed class KeyboardTests
     }
 
     [Fact]
+    public void A_key_closes_the_item_card_as_a_click_does_and_the_pause_panel_leaves_no_message_hanging_over_it()
+    {
+        using var g = new BoardGame(d => d.weapons.Add(3));
+        var node = Assert.Single(g.Board.GetItemList(TabInventoryId.Weapons)!);
+        var m = UIMessage.Instance!;
+        void OpenCard()
+        {
+            g.Tap(node.position.X, node.position.Y);
+            g.Game.Seconds(0.3f);
+            Assert.True(BoardLinks.IsCardShowing());
+        }
+
+        // Esc closes the card, the topmost thing, and nothing more.
+        OpenCard();
+        Press(g.Game, Key.Escape);
+        Assert.False(m.transform_ui_information!.ActiveSelf || Pause.IsOpen);
+
+        // Any other key that acts closes it and acts.
+        OpenCard();
+        Press(g.Game, Key.Digit2);
+        Assert.False(m.transform_ui_information.ActiveSelf);
+        Assert.Equal(TabInventoryId.Armor, g.Board.GetTabId());
+        Press(g.Game, Key.Digit1);
+
+        // A card still popping in and a message held on game time: the frozen game would keep both over the panel.
+        g.Tap(node.position.X, node.position.Y);
+        MessageExtension.DisplayMessage(AppLanguages.Text_not_have_item);
+        Press(g.Game, Key.P);
+        Assert.True(Pause.IsOpen);
+        g.Game.Seconds(3);
+        Assert.False(m.transform_ui_information.ActiveSelf || m.transform_ui_message!.ActiveSelf);
+        Press(g.Game, Key.P);
+        OpenCard();
+    }
+
+    [Fact]
     public void A_minute_of_play_with_the_keyboard_alone_crafts_opens_merges_equips_and_fights()
     {
         using var g = new BoardGame();
