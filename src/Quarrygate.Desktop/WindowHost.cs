@@ -47,7 +47,10 @@ public static class WindowHost
             {
                 log.Error("The connection to the display was lost (the window was destroyed from outside); saving and stopping.");
                 runtime.SetPaused(true);
+                // The pause hands the save to the writer thread: the process must not end before it is on disk.
+                PendingWrites.Finish(log);
                 int code = SaveGame.has_unsaved_progress ? Program.UnsavedExitCode : 1;
+                log.Detail(code == 1 ? "The game was saved before stopping." : "The game could not be saved before stopping.");
                 log.Close();
                 return code;
             });

@@ -24,14 +24,25 @@ public sealed class HouseVideoPlayer : Behaviour
     public const float EnemySpacing = 0.45f;
     const float Grid = ArtLibrary.VirtualPixelsPerArtPixel;
 
-    public static readonly string[] Tips =
-    [
-        "Merge two items of one level into the next",
-        "Drop an item on its bag slot to equip it",
-        "A boss carries ten times the gold",
-        "Gears craft faster and hold more items",
-        "Skills make every hit count",
-    ];
+    /// <summary>
+    /// The tips a video shows in turn. The boss's share of gold is told from the tables, so the tip stays
+    /// true when they are retuned, and left out when a boss pays no more than anyone else.
+    /// </summary>
+    public static string[] TipsFor(float bossGold)
+    {
+        var tips = new List<string>
+        {
+            "Merge two items of one level into the next",
+            "Drop an item on its bag slot to equip it",
+        };
+        if (bossGold > 1f)
+            tips.Add(string.Format(CultureInfo.InvariantCulture, "A boss carries {0:0.#} times the gold", bossGold));
+        tips.Add("Gears craft faster and hold more items");
+        tips.Add("Skills make every hit count");
+        return tips.ToArray();
+    }
+
+    public string[] tips = TipsFor(BossLevelUp.Fallback().gold);
 
     public HouseAdNetwork? network;
     public SceneObject? transform_video;
@@ -92,7 +103,7 @@ public sealed class HouseVideoPlayer : Behaviour
         _shownSecond = -1;
         _hold = Runtime.Time.Hold();
         if (text_tip != null)
-            text_tip.Text = Tips[_tip++ % Tips.Length];
+            text_tip.Text = tips.Length > 0 ? tips[_tip++ % tips.Length] : "";
         PlaceCast();
         transform_video?.SetActive(true);
         Step(0f);
@@ -181,10 +192,14 @@ public sealed class HouseVideoPlayer : Behaviour
         _marchTime = 0;
         for (int i = 0; i < enemies.Length; i++)
         {
-            // The first one meets the hero about a second in, so even the short video shows a blow.
-            _enemyX[i] = strike_x + width * (0.3f + EnemySpacing * i);
             _enemyKinds.Add(TakeKind());
             Dress(enemies[i], EnemyFrame(_enemyKinds[i], 0));
+            // The first one stands wholly on the stage and meets the hero about a second in, so even the
+            // short video shows a blow; the others walk in from the right.
+            float w = enemies[i].GetComponent<UIRect>()!.SizeDelta.X;
+            _enemyX[i] = i == 0
+                ? Math.Max(strike_x, Math.Min(strike_x + width * 0.3f, width - w))
+                : _enemyX[i - 1] + width * EnemySpacing;
         }
         if (_markX.Length != ground_marks.Length)
             _markX = new float[ground_marks.Length];

@@ -119,6 +119,7 @@ public static class AdsSceneBuilder
             enemy_frames = EnemyFrames(art),
             enemy_hit_frames = EnemyHitFrames(art),
             strike_x = StrikeX,
+            tips = HouseVideoPlayer.TipsFor((AppManager.Instance?.GetBossLevelUpConfig() ?? BossLevelUp.Fallback()).gold),
         });
         return player;
     }
