@@ -73,10 +73,6 @@ public static class WindowHost
                     runtime.SetPaused(paused);
                 }
 
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)
-                    || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
-                    placer.Toggle();
-
                 renderer.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 Raylib.BeginDrawing();
                 runtime.Frame(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds));
@@ -84,6 +80,10 @@ public static class WindowHost
                 double workMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 Raylib.EndDrawing();
                 double wholeMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                // The frame polled the keys, quick taps included; the window's own keys act after it is shown.
+                var keys = runtime.Input;
+                if (keys.IsKeyPressed(Key.F11) || (keys.IsKeyPressed(Key.Enter) && keys.IsKeyHeld(Key.Alt)))
+                    placer.Toggle();
 
                 frames++;
                 stats?.Record(workMs, wholeMs, GC.GetAllocatedBytesForCurrentThread(),

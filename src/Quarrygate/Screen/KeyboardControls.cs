@@ -46,6 +46,8 @@ public sealed class KeyboardControls : Behaviour
         bool alt = input.IsKeyHeld(Key.Alt);
         // Game time held by anything but the pause panel is a video: it owns the screen, and Esc is its close button.
         bool video = Runtime.Time.IsHeld && !(pause != null && pause.IsOpen);
+        // The item card closes on any key that acts, as on a click anywhere; Esc then does nothing more.
+        bool cardClosedByEscape = !video && CloseCardOnKey(input);
         if (input.IsKeyPressed(Key.M))
             ToggleSound();
         else if (video)
@@ -55,7 +57,10 @@ public sealed class KeyboardControls : Behaviour
             return;
         }
         else if (input.IsKeyPressed(Key.Escape))
-            Escape();
+        {
+            if (!cardClosedByEscape)
+                Escape();
+        }
         else if (input.IsKeyPressed(Key.F1) || input.IsKeyPressed(Key.Slash))
             help?.Toggle();
         else if (help != null && help.IsOpen || welcome != null && welcome.IsShowing)
@@ -98,6 +103,34 @@ public sealed class KeyboardControls : Behaviour
             tabs?.InteractTabShield();
         else if (input.IsKeyPressed(Key.Digit4))
             tabs?.InteractTabTrinket();
+    }
+
+    /// <summary>The keys that act on the screen (all but the mute).</summary>
+    static readonly Key[] s_cardClosers =
+    {
+        Key.Space, Key.C, Key.Enter, Key.X, Key.E, Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.B,
+        Key.S, Key.G, Key.K, Key.U, Key.H, Key.O, Key.T, Key.P, Key.F1, Key.Slash,
+    };
+
+    /// <summary>Close the item card when a key that acts is pressed; true when that key was Esc.</summary>
+    static bool CloseCardOnKey(InputState input)
+    {
+        if (!BoardLinks.IsCardShowing() || UIMessage.Instance == null)
+            return false;
+        if (input.IsKeyPressed(Key.Escape))
+        {
+            BoardLinks.CloseCard();
+            return true;
+        }
+        foreach (var key in s_cardClosers)
+        {
+            if (input.IsKeyPressed(key))
+            {
+                BoardLinks.CloseCard();
+                return false;
+            }
+        }
+        return false;
     }
 
     /// <summary>Close the topmost thing open: the key list, the welcome panel, a dialog, the pause panel; else pause.</summary>
