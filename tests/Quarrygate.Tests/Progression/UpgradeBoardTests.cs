@@ -310,9 +310,11 @@ public sealed class UpgradeBoardTests
         g.Tap(row.buy_btn!);
         Assert.Equal(baseTime - baseTime * lv.Value, bottom.max_time_craft, 4);
         Assert.Equal(baseTime * lv.Value, Contains.time_craft_reduced, 4);
-        // The timer running now is cut too, not only the next one.
-        Assert.True(bottom.time_craft <= bottom.max_time_craft);
         Assert.Equal(Helper.GetDescriptionGear((int)GearId.DecreaseCraftCoolDown, lv.Value), row.txt_description!.Text);
+        // The timer running now is cut too, not only the next one; then boxes come one new cooldown apart.
+        float cooldown = baseTime - baseTime * lv.Value;
+        Assert.True(SecondsToNextBox(g, baseTime + 1) <= cooldown + 0.05f);
+        Assert.Equal(cooldown, SecondsToNextBox(g, baseTime + 1), 0.05f);
     }
 
     [Fact]
