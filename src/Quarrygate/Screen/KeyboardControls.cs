@@ -46,8 +46,9 @@ public sealed class KeyboardControls : Behaviour
         bool alt = input.IsKeyHeld(Key.Alt);
         // Game time held by anything but the pause panel is a video: it owns the screen, and Esc is its close button.
         bool video = Runtime.Time.IsHeld && !(pause != null && pause.IsOpen);
-        // The item card closes on any key that acts, as on a click anywhere; Esc then does nothing more.
-        bool cardClosedByEscape = !video && CloseCardOnKey(input);
+        // A key that acts is also a click anywhere: the item card closes (Esc then does nothing more)
+        // and the guide's text moves on.
+        bool cardClosedByEscape = !video && ClickAnywhere(input);
         if (input.IsKeyPressed(Key.M))
             ToggleSound();
         else if (video)
@@ -105,28 +106,33 @@ public sealed class KeyboardControls : Behaviour
             tabs?.InteractTabTrinket();
     }
 
-    /// <summary>The keys that act on the screen (all but the mute).</summary>
-    static readonly Key[] s_cardClosers =
+    /// <summary>The keys that act on the screen (all but the mute and Esc).</summary>
+    static readonly Key[] s_actionKeys =
     {
         Key.Space, Key.C, Key.Enter, Key.X, Key.E, Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.B,
         Key.S, Key.G, Key.K, Key.U, Key.H, Key.O, Key.T, Key.P, Key.F1, Key.Slash,
     };
 
-    /// <summary>Close the item card when a key that acts is pressed; true when that key was Esc.</summary>
-    static bool CloseCardOnKey(InputState input)
+    /// <summary>What a click anywhere does, for a key that acts; true when Esc closed the item card.</summary>
+    static bool ClickAnywhere(InputState input)
     {
-        if (!BoardLinks.IsCardShowing() || UIMessage.Instance == null)
-            return false;
+        bool card = BoardLinks.IsCardShowing() && UIMessage.Instance != null;
         if (input.IsKeyPressed(Key.Escape))
         {
-            BoardLinks.CloseCard();
-            return true;
+            BoardLinks.TapAnyWhere();
+            if (card)
+                BoardLinks.CloseCard();
+            return card;
         }
-        foreach (var key in s_cardClosers)
+        foreach (var key in s_actionKeys)
         {
             if (input.IsKeyPressed(key))
             {
-                BoardLinks.CloseCard();
+                // A click that opens a box is no tap for the guide, and neither is Enter.
+                if (key != Key.Enter || NextBox() == null)
+                    BoardLinks.TapAnyWhere();
+                if (card)
+                    BoardLinks.CloseCard();
                 return false;
             }
         }
@@ -170,22 +176,23 @@ public sealed class KeyboardControls : Behaviour
             play.InteractReleaseBoss();
     }
 
-    static void OpenNextBox()
+    static void OpenNextBox() => NextBox()?.TouchBusy();
+
+    /// <summary>The first closed box of the tab, when the board takes a touch.</summary>
+    static INode? NextBox()
     {
         var board = Inventory.Instance;
         if (board == null || !board.is_ready)
-            return;
+            return null;
         var boxes = board.GetBoxList(board.GetTabId());
         if (boxes == null)
-            return;
+            return null;
         for (int i = 0; i < boxes.Count; i++)
         {
             if (boxes[i].IsBusy())
-            {
-                boxes[i].TouchBusy();
-                return;
-            }
+                return boxes[i];
         }
+        return null;
     }
 
     /// <summary>Both switches together: any on turns all off, else all on.</summary>

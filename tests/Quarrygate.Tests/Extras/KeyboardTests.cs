@@ -177,6 +177,26 @@ public sealed class KeyboardTests
     }
 
     [Fact]
+    public void A_key_moves_the_guide_on_as_a_tap_does_so_a_new_game_can_be_played_from_the_keyboard()
+    {
+        using var g = new GuidedGame(seed: d => d.weapons_box.Add(1));
+        g.WaitForText(AppLanguages.Text_tut_des_welcome);
+        // Enter opens the box, and like the click that opens one it is no tap.
+        Press(g.Game, Key.Enter);
+        g.Seconds(0.7f);
+        Assert.Empty(g.Board.Board.weapons_box);
+        Assert.Equal(AppLanguages.Text_tut_des_welcome, g.Text);
+        Press(g.Game, Key.Enter);
+        g.WaitForText(AppLanguages.Text_tut_des_start);
+        // The mute is no tap: the text waits.
+        Press(g.Game, Key.M);
+        g.Seconds(0.5f);
+        Assert.Equal(AppLanguages.Text_tut_des_start, g.Text);
+        Press(g.Game, Key.Space);
+        g.WaitForText(AppLanguages.Text_tut_des_touch_box);
+    }
+
+    [Fact]
     public void A_minute_of_play_with_the_keyboard_alone_crafts_opens_merges_equips_and_fights()
     {
         using var g = new BoardGame();
