@@ -30,22 +30,50 @@ public static class DisplayProbe
                 : "Quarrygate draws through X11, but DISPLAY is not set (start XWayland, or use --headless to run without a window).";
             return false;
         }
-        IntPtr handle;
-        try
+        // A server that accepts the connection but never answers (stopped, hung) would hold the open
+        // for ever: it runs on a thread of its own and is given up on after a while.
+        var probe = new Probe();
+        var thread = new Thread(probe.Run) { IsBackground = true, Name = "display probe" };
+        thread.Start();
+        if (!thread.Join(AnswerWait))
         {
-            handle = XOpenDisplay(IntPtr.Zero);
+            message = $"Quarrygate cannot open the display '{display}' (DISPLAY): its X server accepted the connection but did not answer within {AnswerWait.TotalSeconds:0} s (use --headless to run without a window).";
+            return false;
         }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        if (probe.MissingLibrary)
         {
             message = $"Quarrygate cannot open a window: the X11 library ({X11}) is not installed (use --headless to run without a window).";
             return false;
         }
-        if (handle == IntPtr.Zero)
+        if (!probe.Opened)
         {
             message = $"Quarrygate cannot open the display '{display}' (DISPLAY): no X server answers there or it refuses the connection (use --headless to run without a window).";
             return false;
         }
-        XCloseDisplay(handle);
         return true;
+    }
+
+    /// <summary>Long enough for a loaded machine's server to answer; a live one takes milliseconds.</summary>
+    public static readonly TimeSpan AnswerWait = TimeSpan.FromSeconds(10);
+
+    sealed class Probe
+    {
+        public volatile bool Opened, MissingLibrary;
+
+        public void Run()
+        {
+            try
+            {
+                IntPtr handle = XOpenDisplay(IntPtr.Zero);
+                if (handle == IntPtr.Zero)
+                    return;
+                XCloseDisplay(handle);
+                Opened = true;
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                MissingLibrary = true;
+            }
+        }
     }
 }

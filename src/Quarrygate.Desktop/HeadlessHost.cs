@@ -31,22 +31,33 @@ public static class HeadlessHost
         }
         if (options.Autoplay && options.ScreenshotPath != null)
             runtime.Render();
-        if (options.ScreenshotPath != null)
-            WriteScreenshot(runtime, options.ScreenshotPath, log);
+        int exitCode = 0;
+        if (options.ScreenshotPath != null && !WriteScreenshot(runtime, options.ScreenshotPath, log))
+            exitCode = 1;
         runtime.SetPaused(true);
         PendingWrites.Finish(log);
         stats?.Print(Console.Out, Process.GetCurrentProcess().StartTime.ToUniversalTime());
         runtime.Dispose();
-        return 0;
+        return exitCode;
     }
 
     /// <summary>Draw the last frame's list in software: the same picture as the window, without one.</summary>
-    static void WriteScreenshot(Runtime runtime, string path, Log log)
+    static bool WriteScreenshot(Runtime runtime, string path, Log log)
     {
         var raster = new SoftwareRasterizer();
         raster.Clear(new Color32(0x1A, 0x1C, 0x2C));
         raster.Draw(runtime.DrawList);
-        raster.SavePng(path);
+        try
+        {
+            raster.SavePng(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            // As in the window: the game still saves, the run ends with 1.
+            log.Error($"The screenshot could not be written to {path}: {e.Message}");
+            return false;
+        }
         log.Info($"Screenshot written to {path}");
+        return true;
     }
 }

@@ -81,7 +81,10 @@ public static class WindowHost
             {
                 log.Error("The connection to the display was lost (the window was destroyed from outside); saving and stopping.");
                 runtime.SetPaused(true);
+                // The pause hands the save to the writer thread: the process must not end before it is on disk.
+                PendingWrites.Finish(log);
                 int code = SaveGame.has_unsaved_progress ? Program.UnsavedExitCode : 1;
+                log.Detail(code == 1 ? "The game was saved before stopping." : "The game could not be saved before stopping.");
                 log.Close();
                 return code;
             });
@@ -104,10 +107,6 @@ public static class WindowHost
                     runtime.SetPaused(paused);
                 }
 
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)
-                    || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
-                    placer.Toggle();
-
                 renderer.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 Raylib.BeginDrawing();
                 runtime.Frame(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds));
@@ -115,6 +114,10 @@ public static class WindowHost
                 double workMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 Raylib.EndDrawing();
                 double wholeMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                // The frame polled the keys, quick taps included; the window's own keys act after it is shown.
+                var keys = runtime.Input;
+                if (keys.IsKeyPressed(Key.F11) || (keys.IsKeyPressed(Key.Enter) && keys.IsKeyHeld(Key.Alt)))
+                    placer.Toggle();
 
                 frames++;
                 stats?.Record(workMs, wholeMs, GC.GetAllocatedBytesForCurrentThread(),

@@ -37,7 +37,7 @@ public static class GameSetup
     public static void RegisterServices(Runtime runtime, DataFolder folder)
     {
         runtime.Services.Set(folder);
-        var preferences = new Preferences(folder, runtime.Log);
+        var preferences = new Preferences(folder.ConfigFolder, runtime.Log);
         runtime.Services.Set(preferences);
         var store = new StoredPreferences(preferences);
         runtime.Services.Set<IPreferenceStore>(store);

@@ -85,6 +85,27 @@ public sealed class ExecutableTests
     }
 
     [Fact]
+    public void A_balance_report_prints_its_tables_and_writes_its_chart_without_a_display()
+    {
+        var dir = DesktopProcess.TempFolder();
+        var chart = Path.Combine(dir, "out", "report.png");
+        var r = DesktopProcess.Run(new[] { "--balance-report", "0.1", "--seed", "3", "--chart", chart }, NoDisplay);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        foreach (var part in new[] { "Bot session of 6:00 (seed 3)", "First boss down at", "Longest stretch without", "Battle levels",
+                     "Item levels (first reached)", "Over time", "Purchases", $"Chart written to {chart}" })
+            Assert.Contains(part, r.Stdout);
+        var png = PngImage.Load(chart);
+        Assert.Equal((BalanceChart.Width, BalanceChart.Height), (png.Width, png.Height));
+        Assert.True(png.DistinctColours() > 4, "the chart has hardly any colours: its lines are missing");
+
+        // A chart that cannot be written (its folder would sit inside a file) fails the run, saying why.
+        var blocked = Path.Combine(chart, "inside.png");
+        var f = DesktopProcess.Run(new[] { "--balance-report", "0.02", "--chart", blocked }, NoDisplay);
+        Assert.Equal(1, f.ExitCode);
+        Assert.Contains("could not be written", f.Stderr);
+    }
+
+    [Fact]
     public void The_shipped_balance_tables_pass_the_content_check()
     {
         var r = DesktopProcess.Run(new[] { "--check-content" }, NoDisplay);

@@ -37,6 +37,32 @@ public sealed class StartAndExitTests
         OneLine(r, expected);
     }
 
+    [Fact]
+    public void A_display_server_that_accepts_but_never_answers_gives_exit_1_and_one_line()
+    {
+        if (!OperatingSystem.IsLinux() || !Directory.Exists("/tmp/.X11-unix"))
+            return;
+        // A stopped or hung X server: the socket takes the connection, nothing ever answers.
+        int number = 900 + Random.Shared.Next(90);
+        string socketPath = $"/tmp/.X11-unix/X{number}";
+        if (File.Exists(socketPath))
+            return;
+        using var silent = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+        silent.Bind(new System.Net.Sockets.UnixDomainSocketEndPoint(socketPath));
+        silent.Listen(4);
+        try
+        {
+            var r = DesktopProcess.Run(["--frames", "5", "--data-dir", DesktopProcess.TempFolder()],
+                new Dictionary<string, string?> { ["DISPLAY"] = $":{number}", ["WAYLAND_DISPLAY"] = null }, timeoutSeconds: 90);
+            Assert.Equal(1, r.ExitCode);
+            OneLine(r, "did not answer");
+        }
+        finally
+        {
+            File.Delete(socketPath);
+        }
+    }
+
     public static TheoryData<string, string, string> BrokenTables => new()
     {
         { "data_enemy.jsonl", "{\"id\": 1, \"min_dmg\": 1, \"max_dmg\": 3, \"def\": 0, \"spd\": 2.2, \"hp\": -16, \"block_change\": 0.0}", "data_enemy.jsonl:1:" },
@@ -71,6 +97,86 @@ public sealed class StartAndExitTests
         var r = DesktopProcess.Run(["--headless", "--frames", "300", "--data-dir", Path.Combine(blocker, "data")], NoDisplay);
         Assert.Equal(Program.UnsavedExitCode, r.ExitCode);
         Assert.Contains("could not be saved", r.Stderr);
+    }
+
+    [Fact]
+    public void A_screenshot_that_cannot_be_written_ends_with_exit_1_and_one_line_after_saving()
+    {
+        var dir = DesktopProcess.TempFolder();
+        var blocker = Path.Combine(dir, "not-a-folder");
+        File.WriteAllText(blocker, "x");
+        var r = DesktopProcess.Run(["--headless", "--frames", "300", "--data-dir", dir, "--screenshot", Path.Combine(blocker, "shot.png")], NoDisplay);
+        Assert.Equal(1, r.ExitCode);
+        var lines = r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Single(lines, l => l.StartsWith("Error:", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("Error: The screenshot could not be written", StringComparison.Ordinal));
+        Assert.DoesNotContain(" at ", r.Stderr);
+        Assert.True(File.Exists(Path.Combine(dir, "data.dat")), "the game ended without saving");
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    static extern int mkfifo([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, int mode);
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    static extern int chown([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, int owner, int group);
+
+    [Fact]
+    public void Pipes_under_the_names_of_the_files_beside_the_save_neither_hang_the_start_nor_the_saves()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        var dir = DesktopProcess.TempFolder();
+        foreach (var name in new[] { Program.LogFileName, "prefs.json", "stats.json", "away.json", "window.json", "data.dat.probe", "data.dat.tmp" })
+            Assert.Equal(0, mkfifo(Path.Combine(dir, name), 0x1B6));
+
+        var r = DesktopProcess.Run(["--headless", "--frames", "300", "--data-dir", dir], NoDisplay, timeoutSeconds: 90);
+
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("\"level_process\":1", File.ReadAllText(Path.Combine(dir, "data.dat")));
+        Assert.Contains("not a regular file", r.Stderr);
+    }
+
+    [Fact]
+    public async Task A_save_the_player_may_not_read_is_left_as_it_is_and_the_run_ends_with_exit_3()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        // The superuser reads any file: the game then runs as nobody, over a folder nobody owns.
+        bool root = Environment.UserName == "root";
+        if (root && (!File.Exists("/usr/bin/setpriv") || !OthersMayRun(DesktopProcess.DllPath)))
+            return;
+        var dir = DesktopProcess.TempFolder();
+        string dat = Path.Combine(dir, "data.dat");
+        const string Saved = "{\"Coin\":1200000,\"level_process\":27}";
+        File.WriteAllText(dat, Saved);
+        File.WriteAllText(dat + ".bak", "{\"Coin\":40,\"level_process\":3}");
+        if (root)
+        {
+            foreach (var path in new[] { dir, dat, dat + ".bak" })
+                Assert.Equal(0, chown(path, 65534, 65534));
+        }
+        File.SetUnixFileMode(dat, UnixFileMode.None);
+
+        var info = DesktopProcess.StartInfo(["--headless", "--frames", "300", "--data-dir", dir], NoDisplay);
+        if (root)
+        {
+            info.ArgumentList.Insert(0, info.FileName);
+            foreach (var a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups" }.Reverse())
+                info.ArgumentList.Insert(0, a);
+            info.FileName = "/usr/bin/setpriv";
+            info.Environment["HOME"] = dir;
+            info.Environment["DOTNET_CLI_HOME"] = dir;
+        }
+        using var game = Process.Start(info)!;
+        var stderr = game.StandardError.ReadToEndAsync();
+        Assert.True(game.WaitForExit(90_000), "the game did not end");
+
+        Assert.Equal(Program.UnsavedExitCode, game.ExitCode);
+        Assert.Contains("cannot be read", await stderr);
+        File.SetUnixFileMode(dat, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        Assert.Equal(Saved, File.ReadAllText(dat));
+        Assert.Equal("{\"Coin\":40,\"level_process\":3}", File.ReadAllText(dat + ".bak"));
+        Assert.Empty(Directory.GetFiles(dir, "data.dat.damaged-*"));
     }
 
     [Fact]
@@ -140,12 +246,25 @@ public sealed class StartAndExitTests
             Assert.NotEqual(0, game.ExitCode);
             Assert.True(File.Exists(save), "the game ended without saving");
             Assert.Contains("connection to the display was lost", await stderr);
+            Assert.Contains("The game was saved before stopping.", File.ReadAllText(Path.Combine(dir, Program.LogFileName)));
         }
         finally
         {
             if (!server.HasExited)
                 server.Kill();
         }
+    }
+
+    /// <summary>Whether another user can reach and read the built executable (a clone in a private home cannot).</summary>
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    static bool OthersMayRun(string dll)
+    {
+        if (!File.GetUnixFileMode(dll).HasFlag(UnixFileMode.OtherRead))
+            return false;
+        for (var dir = Path.GetDirectoryName(dll); !string.IsNullOrEmpty(dir); dir = Path.GetDirectoryName(dir))
+            if (!File.GetUnixFileMode(dir).HasFlag(UnixFileMode.OtherExecute))
+                return false;
+        return true;
     }
 
     /// <summary>The built executable in a folder of its own, so its tables may be edited.</summary>

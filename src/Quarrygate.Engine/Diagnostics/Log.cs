@@ -34,6 +34,9 @@ public sealed class Log
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            // A pipe under the log's name would block the open, a device would swallow the lines.
+            if (RegularFile.Kind(path) == FileKind.Special)
+                throw new IOException("it is not a regular file");
             var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
             _file = new StreamWriter(stream) { AutoFlush = true };
         }

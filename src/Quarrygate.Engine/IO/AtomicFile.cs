@@ -20,7 +20,10 @@ public static class AtomicFile
         string tmp = path + ".tmp";
         try
         {
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // A leftover temp name may hold anything (a pipe would block the open for ever, a link would
+            // send the bytes elsewhere): the new file starts from no file at all.
+            File.Delete(tmp);
+            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);

@@ -40,6 +40,21 @@ public sealed class BackgroundWriter : IDisposable
         public long Written, Failed;
     }
 
+    /// <summary>Writes one whole file; the writer's own is the crash-safe recipe of <see cref="AtomicFile"/>.</summary>
+    public delegate void FileWrite(string path, ReadOnlySpan<byte> bytes, string? backupPath);
+
+    readonly FileWrite _write;
+
+    /// <param name="write">How a file reaches the disk (a test stands a hung disk in); the atomic recipe when null.</param>
+    public BackgroundWriter(FileWrite? write = null) => _write = write ?? WriteAtomically;
+
+    /// <summary>Temporary file, flush, replace, then the folder synced so the new name survives a power cut.</summary>
+    public static void WriteAtomically(string path, ReadOnlySpan<byte> bytes, string? backupPath)
+    {
+        AtomicFile.WriteAllBytes(path, bytes, backupPath);
+        AtomicFile.SyncFolder(path);
+    }
+
     readonly object _gate = new();
     readonly Dictionary<string, Slot> _slots = new(StringComparer.Ordinal);
     // In the order of the latest hand-over; a handful of paths at most.
@@ -147,8 +162,7 @@ public sealed class BackgroundWriter : IDisposable
                 string? folder = Path.GetDirectoryName(slot.Path);
                 if (!string.IsNullOrEmpty(folder))
                     Directory.CreateDirectory(folder);
-                AtomicFile.WriteAllBytes(slot.Path, slot.Writing.AsSpan(0, length), slot.BackupPath);
-                AtomicFile.SyncFolder(slot.Path);
+                _write(slot.Path, slot.Writing.AsSpan(0, length), slot.BackupPath);
             }
             catch (Exception e) when (FileErrors.IsFileError(e))
             {

@@ -47,23 +47,33 @@ public sealed class DataFolder
 
     public bool Exists(string name) => File.Exists(Combine(name));
 
+    /// <summary>Far above any file the game keeps beside the save, low enough that a hostile one cannot fill the memory.</summary>
+    public const int MaxReadBytes = 4 * 1024 * 1024;
+
+    /// <summary>
+    /// The whole text of a regular file of at most <see cref="MaxReadBytes"/>; anything else there (a pipe,
+    /// a device, a folder, a file far too large) is <see cref="FileReadStatus.Failed"/> and left alone.
+    /// </summary>
     public FileReadResult ReadAllText(string name)
     {
         var path = Combine(name);
-        try
+        switch (RegularFile.TryRead(path, MaxReadBytes, out var bytes, out var error))
         {
-            return new FileReadResult(FileReadStatus.Read, File.ReadAllText(path, Encoding.UTF8));
+            case FileReadStatus.Missing:
+                return FileReadResult.Missing;
+            case FileReadStatus.Failed:
+                _log.Once($"{nameof(DataFolder)}:{Path}:read:{name}", LogLevel.Error,
+                    $"Cannot read '{path}': {error} (further failures of this kind are not logged)");
+                return FileReadResult.Failed;
         }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return FileReadResult.Missing;
-        }
-        catch (Exception e) when (FileErrors.IsFileError(e))
-        {
-            Report("read", path, e);
-            return FileReadResult.Failed;
-        }
+        // As the framework's own text reads do: a byte-order mark is not part of the text.
+        var span = bytes.AsSpan();
+        if (span.StartsWith(Utf8Bom))
+            span = span[Utf8Bom.Length..];
+        return new FileReadResult(FileReadStatus.Read, Encoding.UTF8.GetString(span));
     }
+
+    static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
     /// <summary>
     /// Write the whole text through a temporary file and one rename; with <paramref name="keepBackup"/>

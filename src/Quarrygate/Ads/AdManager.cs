@@ -163,7 +163,12 @@ public sealed class AdManager : Behaviour
             hasBeenRewarded = false;
             isShowingReward = true;
             reward.Show();
-            return true;
+            if (!reward.IsLoaded())
+                return true;
+            // The network cannot show it now (another video is on screen): nothing of ours plays, and
+            // the close of that other video must not pay for it.
+            isShowingReward = false;
+            return false;
         }
         RequestRewardVideo();
         return false;

@@ -107,9 +107,14 @@ public sealed class AdsManager : Singleton<AdsManager>
             // The shared video may have been shown by the shop since: its close must not settle this one.
             IsWatchedRewardAds = IsRewardClosed = IsRewardValid = false;
             reward.Show();
-            StopRoutine(handleLoadReward);
-            handleLoadReward = StartRoutine(WatchRewardVideo());
-            return;
+            // Still loaded: the network could not show it now (another video is on screen). Waiting
+            // would let the close of that other video settle this request.
+            if (!reward.IsLoaded())
+            {
+                StopRoutine(handleLoadReward);
+                handleLoadReward = StartRoutine(WatchRewardVideo());
+                return;
+            }
         }
         RefreshRewardVideo();
         EndRewardRequest(completed: false);
@@ -121,9 +126,12 @@ public sealed class AdsManager : Singleton<AdsManager>
         {
             IsWatchedVideo = IsVideoClosed = false;
             video.Show();
-            StopRoutine(handleLoadVideo);
-            handleLoadVideo = StartRoutine(WatchVideo());
-            return;
+            if (!video.IsLoaded())
+            {
+                StopRoutine(handleLoadVideo);
+                handleLoadVideo = StartRoutine(WatchVideo());
+                return;
+            }
         }
         RefreshVideo();
         EndVideoRequest(completed: false);

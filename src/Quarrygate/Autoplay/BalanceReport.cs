@@ -44,32 +44,36 @@ public sealed class BalanceReport
     }
 
     /// <summary>The longest stretch inside the horizon without a new level, item level or purchase.</summary>
-    public (double From, double Length) LongestGap
+    public (double From, double Length) LongestGap => Gap(withBoosts: true);
+
+    /// <summary>The same without boosts: a boost bought again is a moment, not a new goal.</summary>
+    public (double From, double Length) LongestLastingGap => Gap(withBoosts: false);
+
+    (double From, double Length) Gap(bool withBoosts)
     {
-        get
+        double end = Math.Min(Seconds, GapHorizonSeconds);
+        var times = new List<double>();
+        foreach (var l in Journal.BattleLevels) times.Add(l.At);
+        foreach (var i in Journal.ItemLevels) times.Add(i.At);
+        foreach (var p in Journal.Purchases)
+            if (withBoosts || !p.What.StartsWith("boost", StringComparison.Ordinal))
+                times.Add(p.At);
+        times.Add(end);
+        times.Sort();
+        double last = 0, bestFrom = 0, best = 0;
+        foreach (double t in times)
         {
-            double end = Math.Min(Seconds, GapHorizonSeconds);
-            var times = new List<double>();
-            foreach (var l in Journal.BattleLevels) times.Add(l.At);
-            foreach (var i in Journal.ItemLevels) times.Add(i.At);
-            foreach (var p in Journal.Purchases) times.Add(p.At);
-            times.Add(end);
-            times.Sort();
-            double last = 0, bestFrom = 0, best = 0;
-            foreach (double t in times)
+            double at = Math.Min(t, end);
+            if (at - last > best)
             {
-                double at = Math.Min(t, end);
-                if (at - last > best)
-                {
-                    best = at - last;
-                    bestFrom = last;
-                }
-                last = Math.Max(last, at);
-                if (t >= end)
-                    break;
+                best = at - last;
+                bestFrom = last;
             }
-            return (bestFrom, best);
+            last = Math.Max(last, at);
+            if (t >= end)
+                break;
         }
+        return (bestFrom, best);
     }
 
     public int BattleLevelAt(double seconds)
@@ -119,6 +123,9 @@ public sealed class BalanceReport
         sb.Append(inv, $"First boss down at {(FirstBossAt is double b ? Clock(b) : "never")} (goal: within {Clock(FirstBossGoalSeconds)}) - {(FirstBossGoalMet ? "met" : "MISSED")}.\n");
         var gap = LongestGap;
         sb.Append(inv, $"Longest stretch without a new level, item level or purchase in the first {Clock(Math.Min(Seconds, GapHorizonSeconds))}: {Clock(gap.Length)} from {Clock(gap.From)} (goal: at most {Clock(GapGoalSeconds)}) - {(GapGoalMet ? "met" : "MISSED")}.\n");
+        var lasting = LongestLastingGap;
+        sb.Append(inv, $"The same counting no boosts, only levels, item levels, skills and gears: {Clock(lasting.Length)} from {Clock(lasting.From)}.\n");
+        sb.Append(inv, $"Battle level at 10:00 {BattleLevelAt(600)}, 30:00 {BattleLevelAt(1800)}, 1:00:00 {BattleLevelAt(3600)}, 2:00:00 {BattleLevelAt(7200)}, 3:00:00 {BattleLevelAt(10800)}; first death at {(Journal.Deaths.Count > 0 ? Clock(Journal.Deaths[0]) : "none")}.\n");
         sb.Append(inv, $"First stretch with nothing useful to do for over {Clock(PlayerBot.IdleLimitSeconds)}: {(Journal.FirstIdle is { } idle ? $"from {Clock(idle.At)}, {Clock(idle.Length)} long" : "none")}.\n");
         sb.Append(inv, $"At the end: battle level {BattleLevelAt(Seconds)}; items");
         foreach (var kind in s_kinds)

@@ -19,8 +19,6 @@ public sealed partial class PlayerBot
     public const float GemVideoEverySeconds = 180f;
     double _nextGemVideoAt;
 
-    /// <summary>What the shop's coin packs pay for a gem.</summary>
-    const float CoinsPerGem = 100f;
     /// <summary>Scroll presses before a row that will not come into view is given up.</summary>
     const int MaxScrolls = 12;
 
@@ -37,17 +35,22 @@ public sealed partial class PlayerBot
         if (now < _nextShoppingAt)
             return BotAction.None;
         _nextShoppingAt = now + ShoppingEverySeconds;
-        var wish = BestWish();
-        if (wish.Board == BoardKind.None)
-            return BotAction.None;
-        if (!CanPay(wish))
+        // Coins and gems are two purses: coins save up for the best coin buy while gems save up,
+        // a video at a time, for the best gem buy; neither waits on the other.
+        BestWishes(out var coinWish, out var gemWish);
+        Wish wish;
+        if (coinWish.Board != BoardKind.None && CanPay(coinWish))
+            wish = coinWish;
+        else if (gemWish.Board != BoardKind.None && CanPay(gemWish))
+            wish = gemWish;
+        else if (gemWish.Board != BoardKind.None && VideoReady() && now >= _nextGemVideoAt)
         {
-            // Short of gems for the best buy: a video in the shop pays some, now and then.
-            if (wish.Currency != CurrencyId.Gems || !VideoReady() || now < _nextGemVideoAt)
-                return BotAction.None;
+            // Short of gems: a video in the shop pays some, now and then.
             _nextGemVideoAt = now + GemVideoEverySeconds;
-            wish = wish with { Board = BoardKind.ShopGems };
+            wish = gemWish with { Board = BoardKind.ShopGems };
         }
+        else
+            return BotAction.None;
         var button = _screen.BoardButton(wish.Board switch
         {
             BoardKind.Skills => "SkillsButton",
@@ -181,31 +184,35 @@ public sealed partial class PlayerBot
 
     // ---- what to buy ----
 
-    Wish BestWish()
+    /// <summary>The buy worth most for its price in each purse: coins (and videos), and gems.</summary>
+    void BestWishes(out Wish coins, out Wish gems)
     {
+        coins = default;
+        gems = default;
         var app = AppManager.Instance;
-        var best = default(Wish);
         if (app == null)
-            return best;
-        float bestValue = 0;
+            return;
+        float coinValue = 0, gemValue = 0;
+        Wish c = default, g = default;
         void Consider(Wish w)
         {
             if (w.Worth <= 0)
                 return;
             if (w.Currency == CurrencyId.Ads && !VideoReady())
                 return;
-            // Gems come from the shop's videos; the shop's own rate says what a gem is worth in coins.
-            float price = w.Currency switch
+            float value = w.Worth / (w.Currency is CurrencyId.Coins or CurrencyId.Gems ? Math.Max(1, w.Price) : 1f);
+            if (w.Currency == CurrencyId.Gems)
             {
-                CurrencyId.Coins => Math.Max(1, w.Price),
-                CurrencyId.Gems => Math.Max(1, w.Price) * CoinsPerGem,
-                _ => 1f,
-            };
-            float value = w.Worth / price;
-            if (value > bestValue)
+                if (value > gemValue)
+                {
+                    gemValue = value;
+                    g = w;
+                }
+            }
+            else if (value > coinValue)
             {
-                bestValue = value;
-                best = w;
+                coinValue = value;
+                c = w;
             }
         }
         for (int i = 0; i < app.GetLengthGearSkill(); i++)
@@ -217,7 +224,8 @@ public sealed partial class PlayerBot
         if (Journal.DiedOnThisLevel)
             for (int i = 0; i < app.GetSizeBoostData(); i++)
                 Consider(NextBoost(app.GetBoostDataWithIndex(i)));
-        return best;
+        coins = c;
+        gems = g;
     }
 
     Wish NextGear(AppManager app, Gear gear)

@@ -1,3 +1,4 @@
+using Quarrygate.Engine;
 namespace Quarrygate;
 
 /// <summary>
@@ -6,6 +7,9 @@ namespace Quarrygate;
 /// </summary>
 public sealed class BalanceTables
 {
+    /// <summary>Far above any table (the largest is a few KB); a hostile file cannot fill the memory.</summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
+
     public const string CharFile = "data_char.jsonl";
     public const string EnemyFile = "data_enemy.jsonl";
     public const string WeaponsFile = "data_weapons.jsonl";
@@ -77,18 +81,17 @@ public sealed class BalanceTables
     static string? Read(string folder, string file, bool fatal, List<ContentProblem> problems)
     {
         string path = Path.Combine(folder, file);
-        try
+        switch (RegularFile.TryRead(path, MaxFileBytes, out var bytes, out var error))
         {
-            return File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            problems.Add(new ContentProblem(file, 0,
-                fatal ? $"file is missing (looked in {folder})" : $"file is missing (looked in {folder}); the defaults are used", fatal));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problems.Add(new ContentProblem(file, 0, $"file cannot be read: {e.Message}", fatal));
+            case FileReadStatus.Read:
+                return new System.Text.UTF8Encoding(false).GetString(bytes!).TrimStart('\uFEFF');
+            case FileReadStatus.Missing:
+                problems.Add(new ContentProblem(file, 0,
+                    fatal ? $"file is missing (looked in {folder})" : $"file is missing (looked in {folder}); the defaults are used", fatal));
+                break;
+            default:
+                problems.Add(new ContentProblem(file, 0, $"file cannot be read: {error}", fatal));
+                break;
         }
         return null;
     }

@@ -27,8 +27,11 @@ public static class SaveGame
     /// <summary>Why progress is not being kept right now, in the player's words; null while saves work.</summary>
     public static string? problem => s_problem ?? (Status.LastFailed ? s_writeProblem : null);
 
-    /// <summary>True once a save was asked for and failed, until one succeeds: progress exists that no file holds.</summary>
-    public static bool has_unsaved_progress => s_unsaved || Status.LastFailed;
+    /// <summary>
+    /// True once a save was asked for and failed, until one succeeds, and while one is still on its way
+    /// (a writer stuck on a hung disk at exit): progress exists that no file holds.
+    /// </summary>
+    public static bool has_unsaved_progress => s_unsaved || Status.HasUnsavedProgress;
 
     // Problems found on the main thread (at load, or turning the record into bytes)...
     static string? s_problem;
@@ -85,7 +88,10 @@ public static class SaveGame
         try
         {
             Directory.CreateDirectory(dataFolder);
-            using var probe = new FileStream(Path.Combine(dataFolder, FileName + ".probe"), FileMode.Create, FileAccess.Write,
+            string path = Path.Combine(dataFolder, FileName + ".probe");
+            // Whatever a crash or a hostile hand left under the name (a pipe would block the open).
+            File.Delete(path);
+            using var probe = new FileStream(path, FileMode.CreateNew, FileAccess.Write,
                 FileShare.None, 1, FileOptions.DeleteOnClose);
             probe.WriteByte(0);
             probe.Flush(flushToDisk: true);
@@ -120,6 +126,7 @@ public static class SaveGame
                 break;
             case LoadResult.Unreadable:
                 // Not damage: the file may be perfectly good once it can be read again.
+                error = error?.TrimEnd('.');
                 s_blocked = $"the save {path} cannot be read ({error})";
                 s_problem = $"The save file cannot be read ({UnreadableReason(path, error)}); it is left untouched.";
                 log.Error($"The save {path} cannot be read: {error}. It is left as it is and this game will not save over it.");

@@ -56,7 +56,7 @@ public sealed class PlayTracker : Singleton<PlayTracker>
         if (credit.Note != null)
             Runtime.Log.Warning($"Away credit: {credit.Note}");
         if (credit.Rejected)
-            _files.KeepAside(AwayRecord.FileName, "an impossible rate");
+            _files.KeepAside(AwayRecord.FileName, credit.Note ?? "impossible values");
         LastRun = last;
         Credit = credit;
         if (credit.Coins <= 0)
@@ -64,7 +64,10 @@ public sealed class PlayTracker : Singleton<PlayTracker>
         // The stamp moves first: a crash between the two writes cannot pay the same time twice.
         _run.last_seen = _clock.Now().ToUnixTimeSeconds();
         _files.Save(AwayRecord.FileName, _run);
+        int before = user.Coin;
         user.Coin = CurrencyMath.Add(user.Coin, (int)Math.Min(credit.Coins, int.MaxValue));
+        // Coins the hero earned while away are earned coins.
+        Stats.coins_earned += user.Coin - before;
         SaveGame.Save();
         Runtime.Log.Info($"Away {credit.AwaySeconds:0} s: paid {credit.Coins} coins for {credit.PaidSeconds:0} s at {credit.CoinsPerMinute:0.##} a minute");
         ActionExtension.PostActionEvent(ActionEnums.ActionID.RefreshCoin);

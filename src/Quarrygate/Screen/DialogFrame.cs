@@ -42,8 +42,9 @@ public sealed class DialogFrame
     /// Build a closed dialog of type <typeparamref name="T"/> under <paramref name="parent"/>.
     /// <paramref name="setup"/> wires the dialog's fields to the frame before it is created.
     /// </summary>
+    /// <param name="panelHeight">A dialog with little in it takes a shorter panel, still centred.</param>
     public static (T Dialog, DialogFrame Frame) Build<T>(Runtime rt, ArtLibrary art, SceneObject parent, DialogId id, string title,
-        Action<T, DialogFrame>? setup = null)
+        Action<T, DialogFrame>? setup = null, float panelHeight = PanelHeight)
         where T : DialogBase, new()
     {
         var root = Fill(rt, parent, "Dialog" + id);
@@ -54,7 +55,7 @@ public sealed class DialogFrame
         var backdrop = Image(backdropObject, null, raycast: true);
         backdrop.Color = BackdropColor;
 
-        var panel = Centred(rt, visible, "Panel", PanelCentreX, PanelCentreY, PanelWidth, PanelHeight);
+        var panel = Centred(rt, visible, "Panel", PanelCentreX, PanelCentreY, PanelWidth, panelHeight);
         Image(panel, art.Get(ArtNames.Dialog), raycast: true);
 
         var ribbon = Centred(rt, panel, "Ribbon", PanelWidth / 2, 0, RibbonWidth, RibbonHeight);
@@ -67,7 +68,7 @@ public sealed class DialogFrame
         closeButton.Image.Sprite = art.Get(ArtNames.CloseButton);
         closeButton.Image.RaycastTarget = true;
 
-        var bodyObject = Rect(rt, panel, "Body", BodyInset, BodyTop, PanelWidth - 2 * BodyInset, PanelHeight - BodyTop - BodyInset);
+        var bodyObject = Rect(rt, panel, "Body", BodyInset, BodyTop, PanelWidth - 2 * BodyInset, panelHeight - BodyTop - BodyInset);
         var scroll = bodyObject.AddComponent<UIScrollView>();
         var contentObject = new SceneObject(rt, "Content", bodyObject);
         var content = contentObject.AddComponent<UIRect>();

@@ -11,14 +11,11 @@ public sealed partial class Tutorial
 {
     IEnumerator _EnumeratorHowToPlayGame()
     {
-        yield return Run(_EnumeratorMessage([AppLanguages.Text_tut_des_welcome, AppLanguages.Text_tut_des_start, AppLanguages.Text_tut_des_touch_box]));
-        yield return Run(_EnumeratorHowToTouchBox());
-        yield return Run(_EnumeratorMessage([AppLanguages.Text_tut_des_touch_box_second]));
-        yield return Run(_EnumeratorHowToTouchBox());
-        yield return Run(_EnumeratorMessage([AppLanguages.Text_tut_des_merge_box]));
-        yield return Run(_EnumeratorHowToMerge());
-        yield return Run(_EnumeratorMessage([AppLanguages.Text_tut_des_equip_item]));
-        yield return Run(_EnumeratorHowToEquipItem());
+        yield return Run(Turn(_EnumeratorMessage([AppLanguages.Text_tut_des_welcome, AppLanguages.Text_tut_des_start, AppLanguages.Text_tut_des_touch_box]),
+            _EnumeratorHowToTouchBox()));
+        yield return Run(Turn(_EnumeratorMessage([AppLanguages.Text_tut_des_touch_box_second]), _EnumeratorHowToTouchBox()));
+        yield return Run(Turn(_EnumeratorMessage([AppLanguages.Text_tut_des_merge_box]), _EnumeratorHowToMerge()));
+        yield return Run(Turn(_EnumeratorMessage([AppLanguages.Text_tut_des_equip_item]), _EnumeratorHowToEquipItem()));
         OnCompletedTutorial(TutorialId.HowToPlayGame);
     }
 
@@ -70,18 +67,41 @@ public sealed partial class Tutorial
     IEnumerator _EnumeratorHowToCallBoss()
     {
         yield return Run(StepOpening());
-        yield return Run(_EnumeratorMessage([AppLanguages.Text_tut_call_boss]));
+        yield return Run(Turn(_EnumeratorMessage([AppLanguages.Text_tut_call_boss]), PointAtBoss()));
+        OnCompletedTutorial(TutorialId.HowToCallBoss);
+    }
+
+    IEnumerator PointAtBoss()
+    {
         var play = UIGame.Instance?.ui_play;
         var target = UIGame.Instance?.GetPositionIconBoss() ?? Vector.Vector3Null;
         // The boss was called already (the notice is gone): nothing left to show.
         if (play == null || play.is_enabled_release_boss || target == Vector.Vector3Null)
-        {
-            OnCompletedTutorial(TutorialId.HowToCallBoss);
             yield break;
-        }
         SetHandPress(target);
         yield return Run(StepClosing());
-        OnCompletedTutorial(TutorialId.HowToCallBoss);
+    }
+
+    /// <summary>
+    /// One script at a time has the panel and the hand, for a text and the step that goes with it. Two
+    /// scripts at once would point at one thing while telling of another, and one tap would end both.
+    /// </summary>
+    IEnumerator Turn(IEnumerator? message, IEnumerator? step)
+    {
+        while (_turnTaken)
+            yield return null;
+        _turnTaken = true;
+        try
+        {
+            if (message != null)
+                yield return Run(message);
+            if (step != null)
+                yield return Run(step);
+        }
+        finally
+        {
+            _turnTaken = false;
+        }
     }
 
     /// <summary>Every pointing step waits for the dialogs to close, a moment, and for them again.</summary>
@@ -125,12 +145,12 @@ public sealed partial class Tutorial
             if (Runtime.Random.Range(0, 4) == 1)
             {
                 _TutorialId = TutorialId.HowToMerge;
-                yield return Run(_EnumeratorHowToMerge());
+                yield return Run(Turn(null, _EnumeratorHowToMerge()));
             }
             else
             {
                 _TutorialId = TutorialId.HowToTouchBox;
-                yield return Run(_EnumeratorHowToTouchBox());
+                yield return Run(Turn(null, _EnumeratorHowToTouchBox()));
             }
             // A saved script that began meanwhile keeps its name.
             _TutorialId = StillRunning();

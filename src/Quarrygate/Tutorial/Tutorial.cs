@@ -9,7 +9,7 @@ namespace Quarrygate;
 /// The guide: a dimmed speech panel that shows texts one tap at a time, and a hand that points at what
 /// to do next and waits for the player's next touch. It only points and waits; the one thing it does
 /// for the player is open the boxes of the shown tab before the merge hint. Scripts run side by side
-/// and share the hand, the panel and the tap flag; the battle never waits for them.
+/// and share the tap flag, but take turns with the panel and the hand; the battle never waits for them.
 /// </summary>
 public sealed partial class Tutorial : Singleton<Tutorial>
 {
@@ -45,6 +45,8 @@ public sealed partial class Tutorial : Singleton<Tutorial>
 
     // Which scripts are under way, so one ending does not lose track of another still running.
     readonly bool[] _running = new bool[6];
+    // A script holds the panel and the hand for its turn.
+    bool _turnTaken;
 
     static readonly Func<object, float> s_getAlpha = static g => ((UIGroup)g).Alpha;
     static readonly Action<object, float> s_setAlpha = static (g, a) => ((UIGroup)g).Alpha = a;
@@ -88,7 +90,7 @@ public sealed partial class Tutorial : Singleton<Tutorial>
     /// <summary>A pointing step run on its own saves nothing; when it ends the manager is free again.</summary>
     IEnumerator Unsaved(TutorialId id, IEnumerator routine)
     {
-        yield return Run(routine);
+        yield return Run(Turn(null, routine));
         _running[(int)id] = false;
         _TutorialId = StillRunning();
     }
@@ -100,7 +102,7 @@ public sealed partial class Tutorial : Singleton<Tutorial>
     {
         if (_IsShowingMessage)
             return;
-        StartRoutine(_EnumeratorMessage(message));
+        StartRoutine(Turn(_EnumeratorMessage(message), null));
     }
 
     public void PostTapAnyWhere()

@@ -6,10 +6,28 @@ namespace Quarrygate.Engine.Tests;
 public sealed class BackgroundWriterTests : IDisposable
 {
     readonly TempFolder _tmp = new();
-    readonly BackgroundWriter _writer = new();
+    readonly BackgroundWriter _writer;
+    // A disk that does not answer: the write of the file named here waits until the disk is let go.
+    readonly ManualResetEventSlim _disk = new(initialState: true);
+    volatile string? _hangs;
+
+    public BackgroundWriterTests()
+        => _writer = new BackgroundWriter((path, bytes, backup) =>
+        {
+            if (path == _hangs)
+                _disk.Wait();
+            BackgroundWriter.WriteAtomically(path, bytes, backup);
+        });
+
+    void Hang(string path)
+    {
+        _hangs = path;
+        _disk.Reset();
+    }
 
     public void Dispose()
     {
+        _disk.Set();
         _writer.Shutdown(TimeSpan.FromSeconds(5));
         _tmp.Dispose();
     }
@@ -27,27 +45,48 @@ public sealed class BackgroundWriterTests : IDisposable
     [DllImport("libc", SetLastError = true)]
     static extern int mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
 
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("link elsewhere")]
+    public void Whatever_is_left_under_the_temporary_name_is_replaced_never_opened(string kind)
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        var path = _tmp.Combine("data.dat");
+        var elsewhere = _tmp.Combine("elsewhere.txt");
+        File.WriteAllText(path, "old");
+        File.WriteAllText(elsewhere, "not ours");
+        if (kind == "pipe")
+            Assert.Equal(0, mkfifo(path + ".tmp", 0b110_000_000)); // opening it to write would wait for a reader for ever
+        else
+            File.CreateSymbolicLink(path + ".tmp", elsewhere);
+
+        var writer = new BackgroundWriter();
+        writer.Submit(path, Bytes("new"), path + ".bak");
+        Assert.True(writer.Shutdown(TimeSpan.FromSeconds(5)), "the write hangs");
+
+        Assert.Equal("new", File.ReadAllText(path));
+        Assert.Equal("old", File.ReadAllText(path + ".bak"));
+        Assert.Equal("not ours", File.ReadAllText(elsewhere));
+        Assert.False(File.Exists(path + ".tmp") || new FileInfo(path + ".tmp").LinkTarget != null);
+    }
+
     [Fact]
     public void While_the_disk_hangs_newer_bytes_replace_the_queued_ones_and_only_the_newest_is_written_next()
     {
-        if (!OperatingSystem.IsLinux())
-            return; // a pipe in place of the temporary file stands for a disk that does not answer
         var path = _tmp.Combine("data.dat");
-        Assert.Equal(0, mkfifo(path + ".tmp", 0b110_000_000));
+        Hang(path);
 
         _writer.Submit(path, Bytes("v1"), path + ".bak");
         UntilWriting(path);
-        // v1's write is stuck opening the pipe; these two queue behind it and the later replaces the earlier.
+        // v1's write is stuck on the disk; these two queue behind it and the later replaces the earlier.
         _writer.Submit(path, Bytes("v2"), path + ".bak");
         _writer.Submit(path, Bytes("v3"), path + ".bak");
         Assert.False(_writer.WaitIdle(TimeSpan.FromMilliseconds(100)));
         Assert.True(_writer.StatusOf(path).HasUnsavedProgress);
 
-        // A reader lets the stuck write go on (whether a pipe then takes it does not matter here).
-        var reader = new Thread(() => File.ReadAllText(path + ".tmp"));
-        reader.Start();
+        _disk.Set();
         Assert.True(_writer.WaitIdle(TimeSpan.FromSeconds(5)));
-        reader.Join();
 
         Assert.Equal("v3", File.ReadAllText(path));
         Assert.False(File.Exists(path + ".tmp"));
@@ -95,12 +134,10 @@ public sealed class BackgroundWriterTests : IDisposable
     [Fact]
     public void Files_are_written_in_the_order_of_their_latest_hand_over()
     {
-        if (!OperatingSystem.IsLinux())
-            return;
         var stuck = _tmp.Combine("stuck.json");
         var a = _tmp.Combine("a.json");
         var b = _tmp.Combine(Path.Combine("later", "b.json"));
-        Assert.Equal(0, mkfifo(stuck + ".tmp", 0b110_000_000));
+        Hang(stuck);
         _writer.Submit(stuck, Bytes("S"));
         UntilWriting(stuck);
         _writer.Submit(a, Bytes("A1"));
@@ -118,7 +155,7 @@ public sealed class BackgroundWriterTests : IDisposable
             }
         });
         watcher.Start();
-        File.ReadAllText(stuck + ".tmp");
+        _disk.Set();
         Assert.True(_writer.WaitIdle(TimeSpan.FromSeconds(5)));
         watcher.Join();
         Assert.Equal(["b", "a"], order);

@@ -61,6 +61,57 @@ public sealed class HouseVideoScenarioTests : IDisposable
         Assert.True(Rt.Time.TimeSinceStart > gameTime);
     }
 
+    [Theory]
+    [InlineData(true, 2)]
+    [InlineData(false, 1)]
+    public void The_hero_strikes_down_each_enemy_that_reaches_him_and_none_walks_through_him(bool rewarded, int leastBlows)
+    {
+        OpenShopWithGems(0);
+        if (rewarded)
+            _game.Click(Watch);
+        else
+            AdManager.Instance!.ShowInterstitial();
+        Assert.True(Player.is_playing);
+        Assert.Equal(rewarded, Player.is_rewarded);
+
+        int struck = 0, last = -1;
+        bool swung = false;
+        while (Player.is_playing)
+        {
+            _game.Frames(1);
+            if (Player.Target >= 0 && last < 0)
+            {
+                struck++;
+                if (struck == 1)
+                    ScreenLookTests.Render(_game, rewarded ? "house-video-strike" : "house-video-strike-short");
+            }
+            last = Player.Target;
+            swung |= Array.IndexOf(Player.hero_attack!.Frames, Player.hero!.Sprite) >= 0;
+            foreach (var enemy in Player.enemies)
+            {
+                var x = enemy.GetComponent<UIRect>()!.AnchoredPosition.X;
+                if (enemy.Color.A > 0)
+                    Assert.True(x >= AdsSceneBuilder.StrikeX - 8, $"an enemy at {x} stands on the hero");
+            }
+        }
+        Assert.True(struck >= leastBlows, $"{struck} blows");
+        Assert.True(swung);
+    }
+
+    [Theory]
+    [InlineData(10f, "A boss carries 10 times the gold")]
+    [InlineData(2.5f, "A boss carries 2.5 times the gold")]
+    [InlineData(1f, null)]
+    [InlineData(0f, null)]
+    public void The_boss_tip_tells_the_tables_share_of_gold_and_is_left_out_when_a_boss_pays_no_more(float gold, string? tip)
+    {
+        var tips = HouseVideoPlayer.TipsFor(gold);
+        var boss = Array.Find(tips, t => t.StartsWith("A boss", StringComparison.Ordinal));
+        Assert.Equal(tip, boss);
+        Assert.Equal(tip == null ? 4 : 5, tips.Length);
+        Assert.Equal(HouseVideoPlayer.TipsFor(AppManager.Instance!.GetBossLevelUpConfig().gold), Player.tips);
+    }
+
     [Fact]
     public void A_gem_video_closed_early_pays_nothing_and_the_next_one_loads()
     {
@@ -115,6 +166,28 @@ public sealed class HouseVideoScenarioTests : IDisposable
         Assert.Equal("No Ads", UIMessage.Instance!.text_message!.Text);
         _game.Seconds(Network.reward_seconds + 1f);
         Assert.Equal(2, UserData.Instance.Diamond);
+    }
+
+    [Fact]
+    public void A_video_asked_for_while_another_shows_fails_at_once_and_no_later_close_pays_for_it()
+    {
+        OpenShopWithGems(1);
+        var purchase = new List<string>();
+        AdManager.Instance!.ShowInterstitial();
+        Assert.True(Player.is_playing);
+
+        // Nothing reaches a button under the video, but a caller in code may still ask.
+        Assert.False(AdManager.Instance.ShowRewardAd());
+        AdManagerExtension.ExecuteRewardAds(() => purchase.Add("done"), () => purchase.Add("failed"));
+        Assert.Equal(["failed"], purchase);
+        Assert.False(Player.is_rewarded);
+        _game.Seconds(Network.interstitial_seconds + 0.5f);
+        Assert.False(Player.is_playing);
+
+        _game.Click(Watch);
+        _game.Seconds(Network.reward_seconds + 0.5f);
+        Assert.Equal(3, UserData.Instance.Diamond);
+        Assert.Equal(["failed"], purchase);
     }
 
     [Fact]

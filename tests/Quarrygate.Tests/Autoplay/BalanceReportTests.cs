@@ -39,6 +39,18 @@ public sealed class BalanceReportTests
     }
 
     [Fact]
+    public void A_boost_bought_again_fills_the_gap_but_not_the_lasting_one()
+    {
+        var j = Journal([100], [], [200]);
+        j.NotePurchase(500, "boost Guardian", 1);
+        j.NotePurchase(800, "boost Guardian", 1);
+        var report = new BalanceReport(j, 1000, seed: 1, speed: 1);
+        Assert.Equal((200d, 300d), report.LongestGap);
+        Assert.Equal((200d, 800d), report.LongestLastingGap);
+        Assert.Contains("counting no boosts", report.Summary());
+    }
+
+    [Fact]
     public void Goals_are_read_from_the_first_boss_and_the_gaps()
     {
         var quick = new BalanceReport(Journal([240, 700], [100, 400], []), 1000, 1, 1);

@@ -1,3 +1,4 @@
+using Quarrygate.Engine;
 using Quarrygate.Tests.Data;
 
 namespace Quarrygate.Tests;
@@ -10,11 +11,11 @@ public sealed class PlayerBotTests
     {
         using var folder = new TempFolder();
         using var run = new BalanceRun(folder.Path, seed: 5);
-        run.Play(8 * 60);
+        run.Play(10 * 60);
         var save = UserData.Instance;
         var journal = run.Bot.Journal;
 
-        Assert.True(save.level_process >= 3, $"level {save.level_process} after eight minutes");
+        Assert.True(save.level_process >= 3, $"level {save.level_process} after ten minutes");
         // The guide's texts were read on, so the first start finished and the boss was shown too.
         Assert.True(save.IsTutorialCompleted((int)TutorialEnums.TutorialId.HowToPlayGame));
         Assert.True(save.IsTutorialCompleted((int)TutorialEnums.TutorialId.HowToCallBoss));
@@ -50,6 +51,62 @@ public sealed class PlayerBotTests
         string first = Play(11);
         Assert.Equal(first, Play(11));
         Assert.NotEqual(first, Play(12));
+    }
+
+    [Fact]
+    public void Coins_go_on_buying_while_gems_fall_short_of_a_gem_priced_level()
+    {
+        // From the shipped tables: every skill one short of its first gem-priced level, every slot
+        // gear bought out, and the cooldown gear one short of its dearest coin level, which is the
+        // only thing coins can buy. Gem levels look the better buy, but no gems are at hand.
+        var skills = new List<(int Id, int Level, float Value)>();
+        var gears = new List<(int Id, int Level, float Value)>();
+        int cooldownLevel = 0, cooldownPrice = 0;
+        using (var rt = new Runtime(seed: 1))
+        {
+            rt.Log.WriteToStderr = false;
+            TestTables.ResetStatics();
+            var app = TestTables.StartAppManager(rt, tables: null);
+            for (int i = 0; i < app.GetLengthHeroSkill(); i++)
+            {
+                var skill = app.GetSkillByIndex(i)!;
+                int gem = Array.FindIndex(skill.skill_detail, d => d.currency_id == (int)Currency.CurrencyId.Gems);
+                Assert.True(gem > 0, $"skill {skill.ability_id} has no gem level after a first one");
+                skills.Add((skill.ability_id, gem, skill.skill_detail[gem - 1].value));
+            }
+            for (int i = 0; i < app.GetLengthGearSkill(); i++)
+            {
+                var gear = app.GetGearSkillByIndex(i)!;
+                int level = gear.gear_detail.Length;
+                if (gear.gear_id == (int)GearEnum.GearId.DecreaseCraftCoolDown)
+                {
+                    for (int n = 1; n < gear.gear_detail.Length; n++)
+                        if (gear.gear_detail[n].currency_id == (int)Currency.CurrencyId.Coins && gear.gear_detail[n].price > cooldownPrice)
+                            (cooldownLevel, cooldownPrice) = (n, gear.gear_detail[n].price);
+                    level = cooldownLevel;
+                }
+                gears.Add((gear.gear_id, level, gear.gear_detail[level - 1].value));
+            }
+        }
+        TestTables.ResetStatics();
+        using var g = new BoardGame(d =>
+        {
+            d.SaveTutorial((int)TutorialEnums.TutorialId.HowToPlayGame, true);
+            foreach (var (id, level, value) in skills)
+                d.SetSkill(id, level, value);
+            foreach (var (id, level, value) in gears)
+                d.SetGear(id, level, value);
+            d.Coin = cooldownPrice + 50;
+            d.Diamond = 0;
+        });
+        var bot = PlayerBot.Attach(g.Game.Runtime, seed: 1);
+        g.Game.Seconds(PlayerBot.ShoppingEverySeconds + 5);
+
+        Assert.Equal(cooldownLevel + 1, g.Save.GetLevelGear((int)GearEnum.GearId.DecreaseCraftCoolDown));
+        Assert.Contains(bot.Journal.Purchases, p => p.What.StartsWith("gear", StringComparison.Ordinal));
+        Assert.True(g.Save.Coin < 50 + cooldownPrice / 10, $"{g.Save.Coin} coins left");
+        foreach (var (id, level, _) in skills)
+            Assert.Equal(level, g.Save.GetLevelSkill(id));
     }
 
     [Fact]

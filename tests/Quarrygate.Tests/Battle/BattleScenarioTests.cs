@@ -78,19 +78,21 @@ public sealed class BattleScenarioTests : IDisposable
     }
 
     [Fact]
-    public void The_tenth_kill_fills_the_bar_and_the_eleventh_changes_nothing()
+    public void The_kill_that_fills_the_bar_shows_the_notice_and_the_next_changes_nothing()
     {
         StrongHero();
+        // The bar holds as many kills as the shipped table says.
         int max = Director.max_enemy_each_lvl;
-        Assert.Equal(10, max);
+        Assert.Equal(GameConfig.Instance.max_enemy_each_lvl, max);
+        Assert.True(max > 1);
         Director.number_enemy_killed = max - 1;
         var notice = UIGame.Instance!.ui_play!.tf_boss_notice!;
         Assert.False(notice.ActiveSelf);
         RunUntil(() => Director.number_enemy_killed == max);
         Assert.True(notice.ActiveSelf);
         RunUntil(() => !Director.is_stop_moving && Director.is_fill_enemy, 5f);
-        var eleventh = CurrentEnemy;
-        RunUntil(() => eleventh.IsEmptyHP());
+        var past = CurrentEnemy;
+        RunUntil(() => past.IsEmptyHP());
         _game.Frames(2);
         Assert.Equal(max, Director.number_enemy_killed);
         Assert.Equal(1, UserData.Instance.level_process);

@@ -135,24 +135,71 @@ public sealed class SaveGameTests : IDisposable
     [Fact]
     public void A_disk_that_fills_up_mid_write_leaves_the_old_save_and_the_record_intact()
     {
-        if (!File.Exists("/dev/full"))
-            return; // the full-disk device exists on Linux only
-        Load();
-        UserData.Instance.Coin = 5;
-        Assert.True(SaveGame.SaveAndWait());
-        UserData.Instance.Coin = 6;
+        // A disk of its own, a few pages large, that the test fills up (mounting needs the superuser).
+        string disk = _folder.File("disk");
+        Directory.CreateDirectory(disk);
+        if (!OperatingSystem.IsLinux() || Environment.UserName != "root" || !Run("mount", $"-t tmpfs -o size=16k tmpfs {disk}"))
+            return;
+        try
+        {
+            SaveGame.Load(disk, _log);
+            UserData.Instance.Coin = 5;
+            Assert.True(SaveGame.SaveAndWait());
+            UserData.Instance.Coin = 6;
+            Fill(Path.Combine(disk, "filler"));
 
-        // The temp file is routed to a device whose every write fails with "no space left".
-        File.CreateSymbolicLink(Dat + ".tmp", "/dev/full");
-        bool first = SaveGame.SaveAndWait();
-        File.CreateSymbolicLink(Dat + ".tmp", "/dev/full");
-        bool second = SaveGame.SaveAndWait();
+            bool first = SaveGame.SaveAndWait();
+            bool second = SaveGame.SaveAndWait();
 
-        Assert.False(first);
-        Assert.False(second);
-        Assert.Equal(5, ReadCoins(Dat));
-        Assert.Equal(6, UserData.Instance.Coin);
-        Assert.Single(_log.Recent, l => l.Contains("Cannot write the save", StringComparison.Ordinal));
+            Assert.False(first);
+            Assert.False(second);
+            Assert.Equal(5, ReadCoins(Path.Combine(disk, "data.dat")));
+            Assert.False(File.Exists(Path.Combine(disk, "data.dat.tmp")));
+            Assert.Equal(6, UserData.Instance.Coin);
+            Assert.Single(_log.Recent, l => l.Contains("Cannot write the save", StringComparison.Ordinal));
+            Assert.StartsWith("The disk is full", SaveGame.problem);
+        }
+        finally
+        {
+            SaveGame.Forget();
+            Run("umount", $"-l {disk}");
+        }
+    }
+
+    static void Fill(string path)
+    {
+        // Unbuffered: the write that finds the disk full throws here, not again when the file closes.
+        using var fs = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
+        var block = new byte[512];
+        try
+        {
+            while (true)
+            {
+                fs.Write(block);
+                fs.Flush(flushToDisk: true);
+            }
+        }
+        catch (IOException)
+        {
+            // Full.
+        }
+    }
+
+    static bool Run(string tool, string arguments)
+    {
+        try
+        {
+            using var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo(tool, arguments)
+            {
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+            })!;
+            return p.WaitForExit(10_000) && p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
     }
 
     [Fact]

@@ -14,10 +14,11 @@ public sealed class HouseVideoPurchaseTests
     [Fact]
     public void A_video_level_is_bought_once_when_its_house_video_plays_to_the_end_even_with_taps_meanwhile()
     {
-        using var g = new ProgressionGame(houseVideos: true);
+        var lv = ShippedTables.SkillLevel("is paid with a video", l => l.PaidIn(Currency.CurrencyId.Ads), AbilityId.IncreaseLeechLife);
+        using var g = new ProgressionGame(lv.Own, houseVideos: true);
         g.Game.Seconds(LoadSeconds(g) + 0.1f);
         g.Press("SkillsButton");
-        var row = g.SkillRow(AbilityId.IncreaseLeechLife);
+        var row = g.SkillRow((AbilityId)lv.Id);
         var at = row.buy_btn!.GetComponent<UIRect>()!.Rect.Center;
 
         g.Tap(row.buy_btn);
@@ -30,9 +31,9 @@ public sealed class HouseVideoPurchaseTests
         Assert.False(Player(g).is_playing);
         g.Game.Seconds(0.5f);
 
-        Assert.Equal((1, 0.01f), (g.Save.GetLevelSkill((int)AbilityId.IncreaseLeechLife), g.Save.GetValueSkill((int)AbilityId.IncreaseLeechLife)));
-        Assert.Equal(2, row.level);
-        Assert.Equal(1, g.SavedRecord().GetLevelSkill((int)AbilityId.IncreaseLeechLife));
+        Assert.Equal((lv.Level, lv.Value), (g.Save.GetLevelSkill(lv.Id), g.Save.GetValueSkill(lv.Id)));
+        Assert.Equal(lv.Level + 1, row.level);
+        Assert.Equal(lv.Level, g.SavedRecord().GetLevelSkill(lv.Id));
     }
 
     [Fact]
@@ -56,7 +57,7 @@ public sealed class HouseVideoPurchaseTests
         g.Tap(free);
         Assert.True(Player(g).is_playing);
         g.Game.Seconds(6f);
-        Assert.Equal(2f, Contains.value_boost_def);
+        Assert.Equal(ShippedTables.Boost(BoostId.IncreaseDef).value, Contains.value_boost_def);
         Assert.False(free.IsInteractable);
         Assert.Equal("Time Remaining:", row.txt_label_time!.Text);
     }

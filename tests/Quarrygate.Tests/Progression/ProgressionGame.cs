@@ -13,12 +13,11 @@ public sealed class ProgressionGame : IDisposable
     public GameFixture Game => Board.Game;
     public UserData Save => UserData.Instance;
 
-    /// <param name="freshProcess">Start the shared boost values as a new process does (false: as the last game left them).</param>
     /// <param name="houseVideos">Videos are the desktop's house videos, played on the screen, rather than scripted.</param>
-    public ProgressionGame(Action<UserData>? seed = null, string? dataPath = null, bool freshProcess = true, bool houseVideos = false)
+    public ProgressionGame(Action<UserData>? seed = null, string? dataPath = null, bool houseVideos = false)
     {
-        if (freshProcess)
-            Contains.ResetSharedValues();
+        // As a new process starts: boosts off, no save of an earlier game in mind.
+        Data.TestTables.ResetStatics();
         // A player who has been through the guided tutorials: nothing covers the boards.
         Board = new BoardGame(d =>
         {
@@ -34,6 +33,46 @@ public sealed class ProgressionGame : IDisposable
     public Boost Boosts => Game.Runtime.FindFirst<Boost>()!;
     public UIPlay Play => UIGame.Instance!.ui_play!;
     public Player Hero => GameManager.Instance!.player!;
+
+    /// <summary>
+    /// What the hero adds up for an ability that simply adds its value to a statistic (critical rate and
+    /// damage, life steal, coin earning); NaN for the others, whose effect is scaled and truncated.
+    /// </summary>
+    public float HeroSum(AbilityEnum.AbilityId id) => id switch
+    {
+        AbilityEnum.AbilityId.IncreaseCritRate => Hero.GetCriticalRate(),
+        AbilityEnum.AbilityId.IncreaseCritDamage => Hero.GetCriticalDmg(),
+        AbilityEnum.AbilityId.IncreaseLeechLife => Hero.GetLeechLifeValue(),
+        AbilityEnum.AbilityId.IncreaseCoinEarn => Hero.GetValueEarnCoin(),
+        _ => float.NaN,
+    };
+
+    public static bool Adds(AbilityEnum.AbilityId id) => id is AbilityEnum.AbilityId.IncreaseCritRate or AbilityEnum.AbilityId.IncreaseCritDamage
+        or AbilityEnum.AbilityId.IncreaseLeechLife or AbilityEnum.AbilityId.IncreaseCoinEarn;
+
+    /// <summary>The skill's share the hero counts for an ability.</summary>
+    public float SkillShare(AbilityEnum.AbilityId id)
+    {
+        var s = Hero.player_ability_hero_skill;
+        return id switch
+        {
+            AbilityEnum.AbilityId.IncreaseLeechLife => s.value_leech_life,
+            AbilityEnum.AbilityId.IncreaseDamage => s.value_dmg,
+            AbilityEnum.AbilityId.IncreaseDef => s.value_def,
+            AbilityEnum.AbilityId.IncreaseCritRate => s.value_critical_rate,
+            AbilityEnum.AbilityId.IncreaseCritDamage => s.value_critical_dmg,
+            AbilityEnum.AbilityId.IncreaseCoinEarn => s.value_earn_coin,
+            AbilityEnum.AbilityId.IncreaseAttackSpeed => s.value_attack_speed,
+            _ => float.NaN,
+        };
+    }
+
+    /// <summary>Every statistic of the hero in one line, to tell that nothing moved.</summary>
+    public string HeroStats()
+    {
+        var s = Hero.GetStateWithAbility();
+        return $"dmg {s.min_dmg}-{s.max_dmg} def {Hero.GetDef()} hp {s.hp} block {s.block_change} leech {s.leech_life} crit {s.crit_rate} x{s.crit_damage} spd {s.spd} coin {Hero.GetValueEarnCoin()}";
+    }
 
     /// <summary>Tap a button of the bottom bar by its name ("SkillsButton", "GearsButton", "BoostsButton").</summary>
     public void Press(string barButton)
@@ -70,6 +109,18 @@ public sealed class ProgressionGame : IDisposable
             }
         }
         Game.Click(button.GetComponent<UIRect>()!.Rect.Center);
+    }
+
+    /// <summary>Tap a buy button and settle its price as a paying player does: a video is watched to its end.</summary>
+    public void TapAndPay(UIButton button, Currency.CurrencyId currency)
+    {
+        var network = currency == Currency.CurrencyId.Ads ? WithVideos() : null;
+        Tap(button);
+        if (network != null)
+        {
+            network.RewardedVideo.WatchToEnd();
+            Game.Frames(3);
+        }
     }
 
     static bool Inside(RectF outer, RectF inner)

@@ -10,8 +10,15 @@ public sealed class ProgressionLookTests
         {
             d.Coin = 560;
             d.Diamond = 12;
-            d.player_skill_data.Add(new PlayerSupportData { id = 2, level = 3, value = 0.3f });
-            d.player_gear_data.Add(new PlayerSupportData { id = 5, level = 8, value = 8 });
+            // Enough besides for the two boosts started below, whatever they cost.
+            foreach (var id in new[] { BoostEnum.BoostId.IncreaseDamage, BoostEnum.BoostId.IncreaseDef })
+                ShippedTables.Fund(d, (Currency.CurrencyId)ShippedTables.Boost(id).currency_id, ShippedTables.Boost(id).price);
+            // A few levels owned, at their table values.
+            var damage = ShippedTables.Skill(AbilityEnum.AbilityId.IncreaseDamage).skill_detail;
+            var weapons = ShippedTables.Gear(GearEnum.GearId.IncreaseSlotWeapon).gear_detail;
+            int skillLevel = Math.Min(3, damage.Length), gearLevel = Math.Min(8, weapons.Length);
+            d.player_skill_data.Add(new PlayerSupportData((int)AbilityEnum.AbilityId.IncreaseDamage, skillLevel, damage[skillLevel - 1].value));
+            d.player_gear_data.Add(new PlayerSupportData((int)GearEnum.GearId.IncreaseSlotWeapon, gearLevel, weapons[gearLevel - 1].value));
         });
         (string Button, Func<DialogBase> Dialog, string Shot)[] boards =
         [
@@ -28,8 +35,8 @@ public sealed class ProgressionLookTests
         }
 
         // Two boosts running: their rows count down and their badges sit over the battle.
-        g.Tap(g.BoostRow(BoostEnum.BoostId.IncreaseDamage).btn_buy!);
-        g.Tap(g.BoostRow(BoostEnum.BoostId.IncreaseDef).btn_buy!);
+        foreach (var id in new[] { BoostEnum.BoostId.IncreaseDamage, BoostEnum.BoostId.IncreaseDef })
+            g.TapAndPay(g.BoostRow(id).btn_buy!, (Currency.CurrencyId)ShippedTables.Boost(id).currency_id);
         g.Game.Seconds(3.2f);
         g.Render("board-boosts-running");
         g.Press("BoostsButton");

@@ -41,7 +41,7 @@ public sealed class CharacterSheetTests
         g.Seconds(0.5f);
         Assert.Equal("80.0 / 120.0", Sheet.txt_hp.Text);
 
-        // The same button closes it.
+        // Its close button closes it; opened again, it shows the new numbers.
         g.Game.Click(g.CloseButtonOf(DialogId.CharInfor));
         Assert.False(DialogExtension.IsDialogEnabled(DialogId.CharInfor));
         g.Game.Click(g.MiddleButton("CharacterButton"));

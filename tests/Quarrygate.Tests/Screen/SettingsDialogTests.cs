@@ -87,4 +87,21 @@ public sealed class SettingsDialogTests
         Assert.Equal(0.1f, Stored(g).GetFloat("SoundMount", 0f), 2);
         Assert.Equal(0.1f, Sound._SoundAudioSource!.Volume, 2);
     }
+
+    [Fact]
+    public void A_knob_at_the_end_of_its_track_is_grabbed_by_the_half_that_overhangs_it()
+    {
+        using var g = new GuidedGame(firstStartDone: true);
+        g.Game.Click(g.MiddleButton("SettingsButton"));
+        var slider = Dialog.slider_music!;
+        Assert.Equal(1f, slider.Value);
+        var knob = slider.HandleRect!.Rect;
+        var track = slider.GetComponent<UIRect>()!.Rect;
+        var grip = new Vector2(knob.Right - 4, knob.Center.Y);
+        Assert.True(grip.X > track.Right, "the grip point lies past the track");
+
+        g.Game.Drag(grip, grip - new Vector2(track.Width / 2, 0));
+        Assert.Equal(0.5f, slider.Value, 2);
+        Assert.Equal(0.5f, Stored(g).GetFloat("MusicMount", 0f), 2);
+    }
 }

@@ -128,6 +128,26 @@ public sealed class ShopScenarioTests : IDisposable
     }
 
     [Fact]
+    public void A_pack_or_a_video_on_a_nearly_full_balance_stops_at_the_largest_value()
+    {
+        SetBalances(coins: int.MaxValue - 10, gems: int.MaxValue - 1);
+        Tap(CentreOf(Find(_game.Runtime, "ShopButton")));
+        Tap(CentreOf(Shop.CoinPacks[0].button_buy!));
+        Assert.Equal(int.MaxValue, UserData.Instance.Coin);
+        Assert.Equal(int.MaxValue - 1 - Shop.CoinPacks[0].CoinData.price_gem, UserData.Instance.Diamond);
+
+        UserData.Instance.Diamond = int.MaxValue - 1;
+        var video = _game.Ads!.RewardedVideo;
+        video.FinishLoad();
+        Tap(CentreOf(Shop.DiamondPacks[0].button_buy!));
+        video.WatchToEnd();
+        Assert.Equal(int.MaxValue, UserData.Instance.Diamond);
+        _game.Seconds(3f);
+        Assert.Contains($"\"Coin\":{int.MaxValue},\"Diamond\":{int.MaxValue}", SavedText());
+        Assert.Equal((int.MaxValue, int.MaxValue), (UserData.Instance.Coin, UserData.Instance.Diamond));
+    }
+
+    [Fact]
     public void Too_few_gems_says_no_gem_and_changes_nothing()
     {
         SetBalances(coins: 7, gems: 4);

@@ -9,6 +9,9 @@ public sealed class BossAndHintTutorialTests
 {
     static void FillTheBar() => GameManager.Instance!.UpdateEnemyKilled(GameManager.Instance.max_enemy_each_lvl);
 
+    static void AssertNear(Vector3 expected, Vector3 actual)
+        => Assert.True(Vector3.Distance(expected, actual) < 0.01f, $"expected {expected}, got {actual}");
+
     static bool BossCalled() => GameManager.Instance!.is_enabled_release_boss || GameManager.Instance.enemy is Enemy { is_boss: true };
 
     [Fact]
@@ -23,6 +26,8 @@ public sealed class BossAndHintTutorialTests
         g.Game.Click(g.BossNotice);
         Assert.False(g.HandShown);
         Assert.True(BossCalled());
+        // Saved as the script ends, a few frames after the step.
+        g.Seconds(0.1f);
         Assert.True(g.SavedOnDisk(TutorialId.HowToCallBoss));
         Assert.Equal(TutorialId.None, g.Guide._TutorialId);
 
@@ -49,7 +54,7 @@ public sealed class BossAndHintTutorialTests
     }
 
     [Fact]
-    public void A_boss_reached_during_the_first_start_saves_both_tutorials()
+    public void A_boss_reached_during_the_first_start_waits_for_its_turn_and_both_are_saved()
     {
         using var g = new GuidedGame();
         g.TapThrough(AppLanguages.Text_tut_des_welcome);
@@ -60,16 +65,30 @@ public sealed class BossAndHintTutorialTests
         g.WaitForText(AppLanguages.Text_tut_des_touch_box_second);
         FillTheBar();
         g.TapAside();
-        // The boss text waits for the first start's panel to close, then takes its turn.
-        g.TapThrough(AppLanguages.Text_tut_call_boss);
+
+        // The first start's text and the step that goes with it keep the guide: the boss text waits,
+        // so the hand never points at the craft button while the panel talks of the boss.
         g.WaitForHand();
+        Assert.False(g.PanelShown);
+        AssertNear(UIGame.Instance!.GetPositionCraftBox(), g.HandAt);
+        g.Seconds(2f);
+        Assert.False(g.PanelShown);
+        g.Game.Click(g.CraftButton);
+
+        // Then the boss has its turn, text and hand, and the first start waits.
+        g.WaitForText(AppLanguages.Text_tut_call_boss);
+        Assert.False(g.HandShown);
+        g.TapAside();
+        g.WaitForHand();
+        Assert.False(g.PanelShown);
+        AssertNear(UIGame.Instance!.GetPositionIconBoss(), g.HandAt);
         g.Game.Click(g.BossNotice);
+        Assert.True(BossCalled());
+        g.Seconds(0.1f);
         Assert.True(g.SavedOnDisk(TutorialId.HowToCallBoss));
         Assert.Equal(TutorialId.HowToPlayGame, g.Guide._TutorialId);
 
         // The first start goes on where it was and saves itself at its end.
-        g.WaitForHand();
-        g.Game.Click(g.CraftButton);
         g.TapThrough(AppLanguages.Text_tut_des_merge_box);
         g.WaitForHand();
         g.TapAside();
@@ -79,6 +98,24 @@ public sealed class BossAndHintTutorialTests
         g.Seconds(0.2f);
         Assert.True(g.SavedOnDisk(TutorialId.HowToPlayGame));
         Assert.True(g.SavedOnDisk(TutorialId.HowToCallBoss));
+    }
+
+    [Fact]
+    public void A_boss_reached_while_a_hint_points_waits_until_the_hint_is_touched_away()
+    {
+        using var g = new GuidedGame(firstStartDone: true, seed: d => d.weapons.AddRange([1, 1]));
+        g.Board.Bottom.number_item_craft = 1;
+        g.Guide.ExecuteTutorial(TutorialId.HowToTouchBox);
+        g.WaitForHand();
+        FillTheBar();
+        g.Seconds(3f);
+        Assert.False(g.PanelShown);
+        Assert.True(g.HandShown);
+
+        g.TapAside();
+        Assert.False(g.HandShown);
+        g.WaitForText(AppLanguages.Text_tut_call_boss);
+        Assert.False(g.HandShown);
     }
 
     [Fact]

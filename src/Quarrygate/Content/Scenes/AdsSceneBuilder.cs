@@ -15,9 +15,11 @@ public static class AdsSceneBuilder
 
     public const float StageCentreY = 600, StageWidth = 592, StageHeight = 400;
     /// <summary>Inside the stage frame: where the characters stand (from the top of the stage's inside).</summary>
-    public const float GroundTop = 280, FeetY = 296;
+    public const float GroundTop = 320, FeetY = 336;
     /// <summary>The hero's frame is wide (room for the swing): this puts its body left of the middle.</summary>
-    public const float HeroX = -96;
+    public const float HeroX = -48;
+    /// <summary>Where an enemy's rectangle stops before the hero: its body just past the tip of the blade.</summary>
+    public const float StrikeX = HeroX + (HeroArt.FeetX + 10) * ArtLibrary.VirtualPixelsPerArtPixel * HouseVideoPlayer.CharacterScale;
 
     public static void Build(GameScene scene)
     {
@@ -69,7 +71,7 @@ public static class AdsSceneBuilder
         var marks = new UIRect[6];
         for (int i = 0; i < marks.Length; i++)
         {
-            var mark = Rect(rt, inner, "Mark" + i, 0, GroundTop + 24 + (i % 3) * 24, i % 2 == 0 ? 16 : 8, 8);
+            var mark = Rect(rt, inner, "Mark" + i, 0, GroundTop + 20 + (i % 3) * 20, i % 2 == 0 ? 16 : 8, 8);
             var image = Image(mark, art.Get(ArtNames.WhitePixel));
             image.Color = i % 2 == 0 ? Palette.Plum : Palette.Coral;
             marks[i] = mark.GetComponent<UIRect>()!;
@@ -113,7 +115,11 @@ public static class AdsSceneBuilder
             ground_marks = marks,
             hills = hills,
             hero_frames = Frames(art, HeroArt.Walk),
+            hero_attack = new CharacterAnimation(HeroArt.Attack, art),
             enemy_frames = EnemyFrames(art),
+            enemy_hit_frames = EnemyHitFrames(art),
+            strike_x = StrikeX,
+            tips = HouseVideoPlayer.TipsFor((AppManager.Instance?.GetBossLevelUpConfig() ?? BossLevelUp.Fallback()).gold),
         });
         return player;
     }
@@ -122,7 +128,8 @@ public static class AdsSceneBuilder
     static (UIRect Inside, SceneObject Content) BuildStage(Runtime rt, ArtLibrary art, SceneObject video)
     {
         var frame = Centred(rt, video, "Stage", Camera.ScreenWidth / 2, StageCentreY, StageWidth + 16, StageHeight + 16);
-        Image(frame, art.Get(ArtNames.PanelInset));
+        // The raised panel: an inset one loses its top and left edges against the dark backdrop.
+        Image(frame, art.Get(ArtNames.Panel));
         var inside = Rect(rt, frame, "Inside", 8, 8, StageWidth, StageHeight);
         var clip = inside.AddComponent<UIScrollView>();
         var content = new SceneObject(rt, "Content", inside);
@@ -178,6 +185,14 @@ public static class AdsSceneBuilder
         var frames = new Sprite[motion.FrameCount];
         for (int i = 0; i < frames.Length; i++)
             frames[i] = art.Get(motion.FrameName(i));
+        return frames;
+    }
+
+    static Sprite[] EnemyHitFrames(ArtLibrary art)
+    {
+        var frames = new Sprite[CharacterNames.EnemyKinds.Length];
+        for (int k = 0; k < frames.Length; k++)
+            frames[k] = art.Get(EnemyArt.Hit(k).FrameName(0));
         return frames;
     }
 

@@ -85,6 +85,9 @@ public static class SheetDialogsBuilder
     }
 
     const float SettingTop = 24, SettingHeight = 176, SettingGap = 24, SwitchSize = 96;
+    const float SettingsContent = SettingTop + 2 * (SettingHeight + SettingGap);
+    /// <summary>Two settings fill a short panel; the full height would leave half of it empty.</summary>
+    public const float SettingsPanelHeight = DialogFrame.BodyTop + SettingsContent + DialogFrame.BodyInset;
 
     static Settings BuildSettings(GameScene scene, SceneObject dialogs)
     {
@@ -102,9 +105,9 @@ public static class SheetDialogsBuilder
             d.slider_sound = soundSlider;
             d.transform_check_music = musicMark;
             d.slider_music = musicSlider;
-            frame.Content.SizeDelta = frame.Content.SizeDelta with { Y = SettingTop + 2 * (SettingHeight + SettingGap) };
+            frame.Content.SizeDelta = frame.Content.SizeDelta with { Y = SettingsContent };
             Fit(frame);
-        });
+        }, SettingsPanelHeight);
         built = settings;
         return settings;
     }
@@ -149,7 +152,8 @@ public static class SheetDialogsBuilder
         handle.AnchorMax = new Vector2(0, 0.5f);
         handle.Pivot = new Vector2(0.5f, 0.5f);
         handle.SizeDelta = new Vector2(36, 44);
-        Image(handleObject, art.Get(ArtNames.SliderKnob));
+        // At either end the knob overhangs the track: its own pixels take the press, or half of it would miss.
+        Image(handleObject, art.Get(ArtNames.SliderKnob), raycast: true);
         slider.FillRect = fillRect;
         slider.HandleRect = handle;
         slider.OnValueChanged.AddListener(_ => onSlide());
