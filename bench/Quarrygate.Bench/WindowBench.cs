@@ -32,7 +32,9 @@ internal sealed class WindowBench : BenchCase
             string line = WindowRuns.Line(game, "frames with a save:");
             double saves = WindowRuns.Figure(line, "frames with a save:");
             double worst = WindowRuns.Figure(line, "worst");
-            Console.WriteLine($"{Name}: {saves:0} frames with a save, the worst {worst:0.00} ms, {worst - whole:+0.00;-0.00} ms over the median frame");
+            double worstWork = WindowRuns.Figure(line, "work worst");
+            Console.WriteLine($"{Name}: {saves:0} frames with a save, the worst {worst:0.00} ms whole, {worst - whole:+0.00;-0.00} ms over the median frame; " +
+                $"its work {worstWork:0.00} ms, {worstWork - work:+0.00;-0.00} ms over the median work");
         }
         else
             Console.WriteLine($"{Name}: no frame saved during the run");

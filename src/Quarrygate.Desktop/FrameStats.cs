@@ -37,7 +37,7 @@ public sealed class FrameStats
     int _sequenceHitches;
 
     int _saveFrames;
-    float _worstSaveMs;
+    float _worstSaveMs, _worstSaveWorkMs;
 
     readonly int? _warmUpFrames;
 
@@ -60,6 +60,8 @@ public sealed class FrameStats
     public int SequenceHitches => _sequenceHitches;
     public int SaveFrames => _saveFrames;
     public double WorstSaveMs => _worstSaveMs;
+    /// <summary>The longest work before the present of a frame that saved.</summary>
+    public double WorstSaveWorkMs => _worstSaveWorkMs;
 
     /// <summary>Record a frame whose work and whole time are the same (no present: headless).</summary>
     public void Record(double frameMs, long allocatedBytes, bool loading = false)
@@ -90,6 +92,7 @@ public sealed class FrameStats
         {
             _saveFrames++;
             _worstSaveMs = Math.Max(_worstSaveMs, whole);
+            _worstSaveWorkMs = Math.Max(_worstSaveWorkMs, work);
         }
         _frames++;
         bool warm = _warmUpFrames is int f
@@ -169,8 +172,8 @@ public sealed class FrameStats
         else if (_frames > 0)
             output.WriteLine("start to playable: not reached (the run ended while loading)");
         if (_saveFrames > 0)
-            output.WriteLine(string.Format(c, "frames with a save: {0}, worst {1:0.00} ms (whole-frame median {2:0.00} ms)",
-                _saveFrames, _worstSaveMs, WholeMedianMs));
+            output.WriteLine(string.Format(c, "frames with a save: {0}, worst {1:0.00} ms (whole-frame median {2:0.00} ms), work worst {3:0.00} ms (work median {4:0.00} ms)",
+                _saveFrames, _worstSaveMs, WholeMedianMs, _worstSaveWorkMs, MedianMs));
         if (BytesPerFrameAfterWarmUp is { } bytes)
             output.WriteLine(string.Format(c, "allocated after the first second of play: {0:0.0} bytes per frame over {1} frames",
                 bytes, _frames - _framesAtWarm));

@@ -193,6 +193,7 @@ public sealed class GeometryTests
         Assert.Equal(1, stats.SequenceHitches);
         Assert.Equal(2, stats.SaveFrames);
         Assert.Equal(9, stats.WorstSaveMs);
+        Assert.Equal(3, stats.WorstSaveWorkMs);
         Assert.Equal(3, stats.WorstMs);
         Assert.Equal(200, stats.WholeWorstMs);
         Assert.Equal(9, stats.WholeMedianMs);
@@ -200,6 +201,7 @@ public sealed class GeometryTests
         stats.Print(text, DateTime.UtcNow);
         Assert.Contains("start to playable:", text.ToString());
         Assert.Contains("frame time (whole, with present, ms)", text.ToString());
+        Assert.Contains("frames with a save: 2, worst 9.00 ms (whole-frame median 9.00 ms), work worst 3.00 ms (work median 1.00 ms)", text.ToString());
 
         var cut = new FrameStats(capacity: 4);
         cut.Record(1, 1, 0, new FrameFlags(true, false));

@@ -87,6 +87,9 @@ public sealed class Log
         }
     }
 
+    const int StampLength = 20;
+    char[] _lineBuffer = [];
+
     void WriteLocked(string line)
     {
         if (_recent.Count == RecentCapacity)
@@ -96,7 +99,15 @@ public sealed class Log
             Console.Error.WriteLine(line);
         try
         {
-            _file?.WriteLine($"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss} {line}");
+            if (_file != null)
+            {
+                // Put together in a kept buffer: a line logged during play builds no string.
+                if (_lineBuffer.Length < line.Length + StampLength)
+                    _lineBuffer = new char[Math.Max(256, 2 * (line.Length + StampLength))];
+                DateTime.UtcNow.TryFormat(_lineBuffer, out int n, "yyyy-MM-dd HH:mm:ss ", System.Globalization.CultureInfo.InvariantCulture);
+                line.CopyTo(_lineBuffer.AsSpan(n));
+                _file.WriteLine(_lineBuffer.AsSpan(0, n + line.Length));
+            }
         }
         catch (IOException)
         {

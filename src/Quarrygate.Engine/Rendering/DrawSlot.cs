@@ -9,7 +9,7 @@ internal sealed class DrawSlot
     public long Serial { get; private set; }
     /// <summary>In the runtime's lists (its drawable is enabled).</summary>
     public bool Listed { get; private set; }
-    public readonly DrawList Block = new(4);
+    public readonly DrawList Block;
     public bool Drawn;
     /// <summary>Every command of the block has the same layer and order.</summary>
     public bool OneKey = true;
@@ -21,6 +21,15 @@ internal sealed class DrawSlot
     {
         Drawable = drawable;
         Retained = drawable as IRetainedDrawable;
+        // Sized for what each kind draws at most in play, so a block never grows mid-game: a panel
+        // shown for the first time or an outlined critical hit would otherwise allocate as it grows.
+        Block = new DrawList(drawable switch
+        {
+            Canvas => 512,
+            TextRenderer => 128,
+            NineSliceRenderer => 16,
+            _ => 4,
+        });
     }
 
     public void Enable(long serial)
