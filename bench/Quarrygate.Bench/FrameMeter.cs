@@ -9,21 +9,26 @@ internal static class FrameMeter
 
     /// <summary>
     /// Code is recompiled optimised in the background a while after it starts running hot, so a warm-up
-    /// counted in frames alone can end before that (a headless frame lasts microseconds): warm up for
-    /// at least this long too, as a window session does in its first seconds.
+    /// counted in frames alone can end before that (a headless frame lasts microseconds): after the
+    /// warm-up frames the compiler gets this long to catch up, as it has in a window session's first
+    /// seconds, and a tenth of the warm-up runs again on the recompiled code. Game time is not advanced
+    /// by the wait.
     /// </summary>
-    public const double MinimumWarmUpSeconds = 3;
+    public const int CompilerCatchUpMilliseconds = 1000;
 
-    public static Result Measure(Action frame, int warmupFrames, int frames)
+    public static Result Measure(Action frame, int warmupFrames, int frames, Action? onMeasureStart = null)
     {
-        long warmStart = Stopwatch.GetTimestamp();
-        for (int i = 0; i < warmupFrames || Stopwatch.GetElapsedTime(warmStart).TotalSeconds < MinimumWarmUpSeconds; i++)
+        for (int i = 0; i < warmupFrames; i++)
+            frame();
+        Thread.Sleep(CompilerCatchUpMilliseconds);
+        for (int i = 0; i < warmupFrames / 10; i++)
             frame();
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
 
         var ticks = new long[frames];
+        onMeasureStart?.Invoke();
         int gen0 = GC.CollectionCount(0);
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();

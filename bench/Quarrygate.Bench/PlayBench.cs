@@ -20,7 +20,8 @@ internal sealed class PlayBench : BenchCase
     public override void Run()
     {
         var save = new UserData { Coin = 500, level_process = 3 };
-        for (int i = 0; i < 64; i++)
+        // Enough equal items that pairs last the whole run: 256 of level 1 give 255 merges.
+        for (int i = 0; i < 256; i++)
             save.weapons.Add(1);
         // The guided tutorials are done: their overlay would hold the board.
         for (int i = 1; i <= 5; i++)
@@ -63,10 +64,19 @@ internal sealed class PlayBench : BenchCase
         }
 
         long merges0 = PlayStats.Current.merges, kills0 = PlayStats.Current.kills, saves0 = SaveGame.SavesTaken;
-        var r = FrameMeter.Measure(Step, warmupFrames: 60 * 90, frames: 60 * 600);
+        long mergesMeasured = 0, killsMeasured = 0, savesMeasured = 0;
+        var r = FrameMeter.Measure(Step, warmupFrames: 60 * 90, frames: 60 * 600, onMeasureStart: () =>
+        {
+            mergesMeasured = PlayStats.Current.merges;
+            killsMeasured = PlayStats.Current.kills;
+            savesMeasured = SaveGame.SavesTaken;
+        });
         long merges = PlayStats.Current.merges - merges0, kills = PlayStats.Current.kills - kills0;
+        mergesMeasured = PlayStats.Current.merges - mergesMeasured;
+        killsMeasured = PlayStats.Current.kills - killsMeasured;
+        savesMeasured = SaveGame.SavesTaken - savesMeasured;
         Console.WriteLine($"{Name}: {r.BytesPerFrame:0.00} B/frame, {r.Gen0Collections} gen0 collections over {r.Frames} frames; median {r.MedianMicroseconds:0.0} us/frame " +
-            $"({kills} kills, {merges} merges, {SaveGame.SavesTaken - saves0} saves, warm-up included in the counts)");
+            $"(measured: {killsMeasured} kills, {mergesMeasured} merges, {savesMeasured} saves; with the warm-up {kills}, {merges} and {SaveGame.SavesTaken - saves0})");
     }
 
     static readonly Vector3 PickAt = new(-2f, -3f, 0);

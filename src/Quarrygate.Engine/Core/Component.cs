@@ -55,6 +55,10 @@ public abstract class Component
         if (_owner != null)
             throw new InvalidOperationException("Component is already attached.");
         _owner = owner;
+        // Made with the component, so showing it the first time in play (an enemy's hit-point bar,
+        // a pooled number) allocates nothing.
+        if (this is IDrawable drawable)
+            DrawSlot = new DrawSlot(drawable);
     }
 
     internal void DoAwake()

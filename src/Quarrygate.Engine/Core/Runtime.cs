@@ -86,10 +86,9 @@ public sealed class Runtime : IDisposable
         t_current = this;
         Time.Advance(unscaledDelta);
 
-        long p0 = GC.GetAllocatedBytesForCurrentThread();
         InputSource.Poll(Input, Time);
+
         RunStarts();
-        long p1 = GC.GetAllocatedBytesForCurrentThread(); if (p1 > p0) AllocLog.Add("input/starts", p1 - p0);
 
         int n = Snapshot(_updaters);
         for (int i = 0; i < n; i++)
@@ -97,16 +96,12 @@ public sealed class Runtime : IDisposable
             var b = _snapshot[i];
             _snapshot[i] = null!;
             if (b.IsActiveAndEnabled)
-            { long a0 = GC.GetAllocatedBytesForCurrentThread(); b.Update(); long d = GC.GetAllocatedBytesForCurrentThread() - a0; if (d > 0) AllocLog.Add("Update " + b.GetType().Name, d); }
+                b.Update();
         }
 
-        long q0 = GC.GetAllocatedBytesForCurrentThread();
         Physics.Step();
-        long q1 = GC.GetAllocatedBytesForCurrentThread(); if (q1 > q0) AllocLog.Add("physics", q1 - q0);
         Routines.Step();
-        long q2 = GC.GetAllocatedBytesForCurrentThread(); if (q2 > q1) AllocLog.Add("routines", q2 - q1);
         Tweens.Step(late: false);
-        long q3 = GC.GetAllocatedBytesForCurrentThread(); if (q3 > q2) AllocLog.Add("tweens", q3 - q2);
 
         n = Snapshot(_lateUpdaters);
         for (int i = 0; i < n; i++)
@@ -114,17 +109,13 @@ public sealed class Runtime : IDisposable
             var b = _snapshot[i];
             _snapshot[i] = null!;
             if (b.IsActiveAndEnabled)
-            { long a0 = GC.GetAllocatedBytesForCurrentThread(); b.LateUpdate(); long d = GC.GetAllocatedBytesForCurrentThread() - a0; if (d > 0) AllocLog.Add("Late " + b.GetType().Name, d); }
+                b.LateUpdate();
         }
 
-        long r0 = GC.GetAllocatedBytesForCurrentThread();
         Tweens.Step(late: true);
-        long r1 = GC.GetAllocatedBytesForCurrentThread(); if (r1 > r0) AllocLog.Add("late tweens", r1 - r0);
         FlushDestroys();
         Scenes.ApplyPending();
-        long r2 = GC.GetAllocatedBytesForCurrentThread(); if (r2 > r1) AllocLog.Add("destroys/scenes", r2 - r1);
         Audio.Update();
-        long r3 = GC.GetAllocatedBytesForCurrentThread(); if (r3 > r2) AllocLog.Add("audio", r3 - r2);
     }
 
     /// <summary>
@@ -404,5 +395,3 @@ public sealed class Runtime : IDisposable
             t_current = null;
     }
 }
-
-public static class AllocLog { public static bool On; public static readonly Dictionary<string,(long,int)> Seen = new(); public static void Add(string k, long b) { if (!On) return; On = false; var v = Seen.GetValueOrDefault(k); Seen[k] = (v.Item1 + b, v.Item2 + 1); On = true; } }

@@ -44,7 +44,7 @@ public sealed class TextRenderer : Component, IDrawable
         if (text.SequenceEqual(Characters))
             return;
         if (_chars.Length < text.Length)
-            _chars = new char[Math.Max(text.Length, 32)];
+            _chars = new char[Math.Max(text.Length, 64)];
         text.CopyTo(_chars);
         _charCount = text.Length;
         _fromChars = true;

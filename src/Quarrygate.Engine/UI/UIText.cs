@@ -52,13 +52,18 @@ public sealed class UIText : UIGraphic
     {
         Span<char> digits = stackalloc char[20];
         value.TryFormat(digits, out int n, default, System.Globalization.CultureInfo.InvariantCulture);
-        digits = digits[..n];
-        if (digits.SequenceEqual(Characters))
+        SetText(digits[..n]);
+    }
+
+    /// <summary>Show these characters without making a string of them (a count that changes with play).</summary>
+    public void SetText(ReadOnlySpan<char> text)
+    {
+        if (text.SequenceEqual(Characters))
             return;
-        if (_chars.Length < n)
-            _chars = new char[Math.Max(n, 12)];
-        digits.CopyTo(_chars);
-        _charCount = n;
+        if (_chars.Length < text.Length)
+            _chars = new char[Math.Max(text.Length, 12)];
+        text.CopyTo(_chars);
+        _charCount = text.Length;
         _fromChars = true;
         _text = null;
         _version++;

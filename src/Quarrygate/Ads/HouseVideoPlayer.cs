@@ -156,14 +156,15 @@ public sealed class HouseVideoPlayer : Behaviour
     // Texts change once a second, not once a frame.
     void ShowSecond(int second)
     {
-        if (text_countdown != null)
-            text_countdown.Text = second.ToString(CultureInfo.InvariantCulture);
+        // Once a second while a video plays: written without strings.
+        text_countdown?.SetNumber(second);
         if (text_status == null)
             return;
+        Span<char> buffer = stackalloc char[Helper.SpanTextChars];
         if (is_rewarded)
-            text_status.Text = string.Format(CultureInfo.InvariantCulture, "Reward in {0}", second);
+            text_status.SetText(Helper.Prefixed("Reward in ", second, buffer));
         else if (elapsed < skip_after)
-            text_status.Text = string.Format(CultureInfo.InvariantCulture, "Skip in {0}", (int)MathF.Ceiling(skip_after - elapsed));
+            text_status.SetText(Helper.Prefixed("Skip in ", (int)MathF.Ceiling(skip_after - elapsed), buffer));
         else
             text_status.Text = "Back to the quarry";
     }

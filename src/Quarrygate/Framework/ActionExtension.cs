@@ -14,4 +14,10 @@ public static class ActionExtension
 
     public static ActionEventDispatcher? PostActionEvent(ActionEnums.ActionID actionID, object? param = null) =>
         ActionEventDispatcher.InstanceAwake()?.PostEvent(actionID, param);
+
+    /// <summary>The same with an item kind, boxed once per kind: a merge or a new box posts it every time.</summary>
+    public static ActionEventDispatcher? PostActionEvent(ActionEnums.ActionID actionID, TabInventoryId kind) =>
+        PostActionEvent(actionID, (uint)kind < (uint)s_kinds.Length ? s_kinds[(int)kind] : kind);
+
+    static readonly object[] s_kinds = [TabInventoryId.None, TabInventoryId.Weapons, TabInventoryId.Armor, TabInventoryId.Shield, TabInventoryId.Trinket];
 }

@@ -54,17 +54,55 @@ public static partial class Helper
     /// and meet again (0.4 s in all). <paramref name="OnCompleted"/> runs once, when <paramref name="tf2"/> is back.
     /// </summary>
     public static void FxMergeTwo(Vector3 position, Transform tf1, Transform tf2, Action? OnCompleted = null)
+        => FxMergeTwo(position, tf1, tf2, new MergeShake(), OnCompleted);
+
+    /// <summary>The same shake on a reusable <paramref name="shake"/> (a fresh one if it is still moving): a merge allocates nothing.</summary>
+    public static void FxMergeTwo(Vector3 position, Transform tf1, Transform tf2, MergeShake shake, Action? OnCompleted = null)
     {
         ArgumentNullException.ThrowIfNull(tf1);
         ArgumentNullException.ThrowIfNull(tf2);
         FinishMotionTweens(tf1, tf2);
-        tf1.LocalPosition = position;
-        tf2.LocalPosition = position;
-        float x = position.X;
-        tf1.LocalMoveXTo(x - 1f, MotionMergeStep)
-            .OnComplete(() => tf1.LocalMoveXTo(x, MotionMergeStep));
-        tf2.LocalMoveXTo(x + 1f, MotionMergeStep)
-            .OnComplete(() => tf2.LocalMoveXTo(x, MotionMergeStep).OnComplete(OnCompleted));
+        if (shake.Moving)
+            shake = new MergeShake();
+        shake.Begin(position, tf1, tf2, OnCompleted);
+    }
+
+    /// <summary>The two halves of one merge shake, with their completions made once.</summary>
+    public sealed class MergeShake
+    {
+        Transform? _tf1, _tf2;
+        float _x;
+        Action? _onCompleted;
+        Action? _back1, _back2, _done;
+
+        /// <summary>Between its start and the second item's return.</summary>
+        public bool Moving { get; private set; }
+
+        internal void Begin(Vector3 position, Transform tf1, Transform tf2, Action? onCompleted)
+        {
+            _tf1 = tf1;
+            _tf2 = tf2;
+            _x = position.X;
+            _onCompleted = onCompleted;
+            Moving = true;
+            tf1.LocalPosition = position;
+            tf2.LocalPosition = position;
+            tf1.LocalMoveXTo(_x - 1f, MotionMergeStep).OnComplete(_back1 ??= Back1);
+            tf2.LocalMoveXTo(_x + 1f, MotionMergeStep).OnComplete(_back2 ??= Back2);
+        }
+
+        void Back1() => _tf1?.LocalMoveXTo(_x, MotionMergeStep);
+
+        void Back2() => _tf2?.LocalMoveXTo(_x, MotionMergeStep).OnComplete(_done ??= Done);
+
+        void Done()
+        {
+            var done = _onCompleted;
+            _onCompleted = null;
+            _tf1 = _tf2 = null;
+            Moving = false;
+            done?.Invoke();
+        }
     }
 
     /// <summary>Slide an item to the world <paramref name="position"/> in 0.2 s.</summary>

@@ -11,6 +11,28 @@ public static partial class Helper
 
     static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
+    /// <summary>Room for the texts the two writers below make.</summary>
+    public const int SpanTextChars = 64;
+
+    /// <summary>"3/5" written into <paramref name="into"/>: a count that changes with play builds no string.</summary>
+    public static ReadOnlySpan<char> Fraction(int count, int of, Span<char> into)
+    {
+        count.TryFormat(into, out int n, default, Invariant);
+        into[n++] = '/';
+        of.TryFormat(into[n..], out int m, default, Invariant);
+        return into[..(n + m)];
+    }
+
+    /// <summary>A fixed text and a number after it ("Skip in 3"), written into <paramref name="into"/>.</summary>
+    public static ReadOnlySpan<char> Prefixed(string prefix, int value, Span<char> into)
+    {
+        if (prefix.Length + 11 > into.Length)
+            return prefix + value.ToString(Invariant);
+        prefix.CopyTo(into);
+        value.TryFormat(into[prefix.Length..], out int n, default, Invariant);
+        return into[..(prefix.Length + n)];
+    }
+
     /// <summary>A number as every placeholder shows it: general format, at most 7 significant digits, invariant culture.</summary>
     public static string FormatNumber(float value) => value.ToString("G7", Invariant);
 

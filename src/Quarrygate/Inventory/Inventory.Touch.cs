@@ -220,74 +220,104 @@ public sealed partial class Inventory
 
     void DropOnItem(INode held, INode target, TabInventoryId tab)
     {
+        // The two ways back are methods of their own: their closures would otherwise be made on
+        // every drop, merges included.
+        if (held.level != target.level)
+            SwapPlaces(held, target, tab);
+        else if (target.level >= GetMaxLevel(tab))
+            BounceBack(held, tab);
+        else
+            Merge(held, target, tab);
+    }
+
+    /// <summary>Different levels: the held item takes the target's place, the target slides to where the held one was.</summary>
+    void SwapPlaces(INode held, INode target, TabInventoryId tab)
+    {
         var home = new Vector3(held.position.X, held.position.Y, 0);
         bool fromBoard = is_from_inventory;
-        if (held.level != target.level)
+        is_ready = false;
+        var there = new Vector3(target.position.X, target.position.Y, 0);
+        held.SetPosition(target.position);
+        held.SetRendererPosition(there);
+        hold_node = null;
+        Helper.FxMoveNode(home, target.Transform, () =>
         {
-            is_ready = false;
-            var there = new Vector3(target.position.X, target.position.Y, 0);
-            held.SetPosition(target.position);
-            held.SetRendererPosition(there);
-            hold_node = null;
-            Helper.FxMoveNode(home, target.Transform, () =>
+            if (fromBoard)
             {
-                if (fromBoard)
-                {
-                    target.SetPosition(new Vector2(home.X, home.Y));
-                    target.SetRendererPosition(home);
-                }
-                else
-                    IntoBag(target, tab, removeFromTab: true);
-                target_node = null;
-                is_ready = true;
-            });
-            return;
-        }
-        if (target.level >= GetMaxLevel(tab))
-        {
-            BoardLinks.Message(AppLanguages.Text_max_level_item);
-            is_ready = false;
+                target.SetPosition(new Vector2(home.X, home.Y));
+                target.SetRendererPosition(home);
+            }
+            else
+                IntoBag(target, tab, removeFromTab: true);
             target_node = null;
-            Helper.FxMoveNode(home, held.Transform, () =>
-            {
-                is_ready = true;
-                if (fromBoard)
-                {
-                    held.SetPosition(new Vector2(home.X, home.Y));
-                    held.SetRendererPosition(home);
-                }
-                else
-                    IntoBag(held, tab, removeFromTab: true);
-                hold_node = null;
-            });
-            return;
-        }
-        Merge(held, target, tab);
+            is_ready = true;
+        });
     }
+
+    /// <summary>Equal items at the top level: the held one goes back where it came from.</summary>
+    void BounceBack(INode held, TabInventoryId tab)
+    {
+        var home = new Vector3(held.position.X, held.position.Y, 0);
+        bool fromBoard = is_from_inventory;
+        BoardLinks.Message(AppLanguages.Text_max_level_item);
+        is_ready = false;
+        target_node = null;
+        Helper.FxMoveNode(home, held.Transform, () =>
+        {
+            is_ready = true;
+            if (fromBoard)
+            {
+                held.SetPosition(new Vector2(home.X, home.Y));
+                held.SetRendererPosition(home);
+            }
+            else
+                IntoBag(held, tab, removeFromTab: true);
+            hold_node = null;
+        });
+    }
+
+    // The merge under way (the board takes no other until it is done): kept in fields, so a merge
+    // makes no closure.
+    INode? _mergeHeld, _mergeTarget;
+    TabInventoryId _mergeTab;
+    Vector3 _mergePoint;
+    readonly Helper.MergeShake _mergeShake = new();
+    Action? _onMergeShaken, _onMergePopped;
 
     void Merge(INode held, INode target, TabInventoryId tab)
     {
         is_ready = false;
         var point = new Vector3(target.position.X, target.position.Y, 0);
-        Helper.FxMergeTwo(point, held.Transform, target.Transform, () =>
-        {
-            RemoveItemInTab(held, tab);
-            held.ReturnToPools();
-            hold_node = null;
-            target.Transform.LocalScale = Vector3.Zero;
-            target.Transform.ScaleTo(1f, MergePopSeconds).SetEase(Ease.OutBack).OnComplete(() => is_ready = true);
-            int old = target.level;
-            target.Init(old + 1);
-            target.SetPosition(new Vector2(point.X, point.Y));
-            target.SetRendererPosition(point);
-            target_node = null;
-            UserData.Instance.UpdateEquipment(old, old + 1, tab);
-            DecreaseCountInventory(tab);
-            PlayTracker.CountMerge(tab, old + 1);
-            ActionExtension.PostActionEvent(ActionEnums.ActionID.RefreshInventoryCount, tab);
-            BoardLinks.InitFx(PoolEnums.PoolFxId.fx_merge, point);
-            SoundManagerExtension.PlayAudioSound(AudioEnums.SoundId.Fx_Merge);
-        });
+        _mergeHeld = held;
+        _mergeTarget = target;
+        _mergeTab = tab;
+        _mergePoint = point;
+        Helper.FxMergeTwo(point, held.Transform, target.Transform, _mergeShake, _onMergeShaken ??= OnMergeShaken);
+    }
+
+    void OnMergeShaken()
+    {
+        if (_mergeHeld is not { } held || _mergeTarget is not { } target)
+            return;
+        var tab = _mergeTab;
+        var point = _mergePoint;
+        _mergeHeld = _mergeTarget = null;
+        RemoveItemInTab(held, tab);
+        held.ReturnToPools();
+        hold_node = null;
+        target.Transform.LocalScale = Vector3.Zero;
+        target.Transform.ScaleTo(1f, MergePopSeconds).SetEase(Ease.OutBack).OnComplete(_onMergePopped ??= () => is_ready = true);
+        int old = target.level;
+        target.Init(old + 1);
+        target.SetPosition(new Vector2(point.X, point.Y));
+        target.SetRendererPosition(point);
+        target_node = null;
+        UserData.Instance.UpdateEquipment(old, old + 1, tab);
+        DecreaseCountInventory(tab);
+        PlayTracker.CountMerge(tab, old + 1);
+        ActionExtension.PostActionEvent(ActionEnums.ActionID.RefreshInventoryCount, tab);
+        BoardLinks.InitFx(PoolEnums.PoolFxId.fx_merge, point);
+        SoundManagerExtension.PlayAudioSound(AudioEnums.SoundId.Fx_Merge);
     }
 
     /// <summary>Step C.</summary>

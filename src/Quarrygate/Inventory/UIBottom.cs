@@ -39,8 +39,8 @@ public sealed class UIBottom : Behaviour
 
     public void RefreshUICraft()
     {
-        if (text_number_craft_item != null)
-            text_number_craft_item.Text = string.Format("{0}/{1}", number_item_craft, max_item_craft);
+        Span<char> text = stackalloc char[Helper.SpanTextChars];
+        text_number_craft_item?.SetText(Helper.Fraction(number_item_craft, max_item_craft, text));
     }
 
     public void RegisterEvent()

@@ -109,8 +109,9 @@ public sealed class UIInventory : Behaviour
 
     static void Draw(UIText? text, TabInventoryId id)
     {
-        if (text != null)
-            text.Text = string.Format("{0}/{1}", Inventory.GetCount(id), Inventory.GetCapacity(id));
+        // The count changes with every merge and box.
+        Span<char> buffer = stackalloc char[Helper.SpanTextChars];
+        text?.SetText(Helper.Fraction(Inventory.GetCount(id), Inventory.GetCapacity(id), buffer));
     }
 
     public void SwitchTab(TabInventoryId id)
