@@ -73,6 +73,13 @@ public sealed class StartAndExitTests
     [Theory]
     [MemberData(nameof(BrokenTables))]
     public void A_broken_table_refuses_the_start_before_any_play(string file, string firstLine, string expected)
+        => RefusedByTable(file, firstLine, expected, window: false);
+
+    [WindowFact]
+    public void A_broken_table_refuses_the_start_before_the_window_opens()
+        => RefusedByTable(BalanceTables.WeaponsFile, "{\"mindmgx\": 2, \"maxdmg\": 4, \"lvl\": 1, \"ability\": []}", "data_weapons.jsonl:1:", window: true);
+
+    static void RefusedByTable(string file, string firstLine, string expected, bool window)
     {
         string copy = CopyOfExecutable();
         string path = Path.Combine(copy, "tables", file);
@@ -81,7 +88,10 @@ public sealed class StartAndExitTests
         File.WriteAllLines(path, lines);
         var dir = DesktopProcess.TempFolder();
 
-        var r = DesktopProcess.Run(["--headless", "--frames", "5", "--data-dir", dir], NoDisplay, dll: Path.Combine(copy, "Quarrygate.Desktop.dll"));
+        // With a window the display is there: only the table can stop the start, and it must do so first.
+        var r = window
+            ? DesktopProcess.Run(["--frames", "600", "--data-dir", dir], dll: Path.Combine(copy, "Quarrygate.Desktop.dll"))
+            : DesktopProcess.Run(["--headless", "--frames", "5", "--data-dir", dir], NoDisplay, dll: Path.Combine(copy, "Quarrygate.Desktop.dll"));
 
         Assert.Equal(1, r.ExitCode);
         OneLine(r, expected);
