@@ -7,6 +7,8 @@ namespace Quarrygate.Desktop;
 public sealed class RaylibInput : IInputSource
 {
     static readonly KeyboardKey[] s_keys = BuildKeyMap();
+    /// <summary>The engine key behind each keyboard key the game uses (None for the rest).</summary>
+    static readonly Key[] s_engineKeys = BuildReverseMap();
     readonly Func<Letterbox> _letterbox;
 
     public RaylibInput(Func<Letterbox> letterbox)
@@ -38,6 +40,34 @@ public sealed class RaylibInput : IInputSource
             Raylib.IsKeyPressed(KeyboardKey.LeftAlt) || Raylib.IsKeyPressed(KeyboardKey.RightAlt));
         state.SetKey(Key.Shift, Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift),
             Raylib.IsKeyPressed(KeyboardKey.LeftShift) || Raylib.IsKeyPressed(KeyboardKey.RightShift));
+        // A quick tap that went down and up between two frames leaves no trace in the key states,
+        // only in the queue of presses.
+        for (int rk = Raylib.GetKeyPressed(); rk != 0; rk = Raylib.GetKeyPressed())
+        {
+            if (rk > 0 && rk < s_engineKeys.Length && s_engineKeys[rk] != Key.None)
+                state.SetKey(s_engineKeys[rk], Raylib.IsKeyDown((KeyboardKey)rk), true);
+        }
+        // "?" wherever the layout puts it.
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (c == '?')
+                state.SetKey(Key.Slash, state.IsKeyHeld(Key.Slash), true);
+        }
+    }
+
+    static Key[] BuildReverseMap()
+    {
+        var map = new Key[(int)KeyboardKey.KeyboardMenu + 1];
+        foreach (var key in Enum.GetValues<Key>())
+        {
+            int rk = (int)Map(key);
+            if (rk > 0 && rk < map.Length)
+                map[rk] = key;
+        }
+        // Either side's modifier.
+        map[(int)KeyboardKey.RightAlt] = Key.Alt;
+        map[(int)KeyboardKey.RightShift] = Key.Shift;
+        return map;
     }
 
     static KeyboardKey[] BuildKeyMap()

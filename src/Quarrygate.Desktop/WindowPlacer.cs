@@ -46,14 +46,15 @@ public sealed class WindowPlacer
         var saved = _files?.Load<WindowPlacement>(WindowPlacement.FileName);
         if (saved == null)
             return;
-        if (!saved.Fits(Monitors()))
+        if (saved.Fits(Monitors()))
         {
-            _log.Info($"The saved window place ({saved.width} x {saved.height} at {saved.x}, {saved.y}) is off every screen; using the default");
-            return;
+            Raylib.SetWindowSize(saved.width, saved.height);
+            Raylib.SetWindowPosition(saved.x, saved.y);
+            _windowed = saved.Window;
         }
-        Raylib.SetWindowSize(saved.width, saved.height);
-        Raylib.SetWindowPosition(saved.x, saved.y);
-        _windowed = saved.Window;
+        else
+            _log.Info($"The saved window place ({saved.width} x {saved.height} at {saved.x}, {saved.y}) is off every screen; using the default");
+        // Fullscreen fits whichever screen there is.
         if (saved.fullscreen)
             Toggle();
     }
@@ -71,10 +72,14 @@ public sealed class WindowPlacer
             Raylib.SetWindowSize(_windowed.Width, _windowed.Height);
             Raylib.SetWindowPosition(_windowed.X, _windowed.Y);
         }
-        var now = Current();
-        _log.Info(IsFullscreen
-            ? $"Fullscreen on: {now.Width} x {now.Height}"
-            : $"Fullscreen off: {now.Width} x {now.Height} at {now.X}, {now.Y}");
+        if (IsFullscreen)
+        {
+            // The window takes the screen's size only when the next events arrive: name the screen's.
+            int monitor = Raylib.GetCurrentMonitor();
+            _log.Info($"Fullscreen on: {Raylib.GetMonitorWidth(monitor)} x {Raylib.GetMonitorHeight(monitor)}");
+        }
+        else
+            _log.Info($"Fullscreen off: {_windowed.Width} x {_windowed.Height} at {_windowed.X}, {_windowed.Y}");
         Save();
     }
 

@@ -43,3 +43,44 @@ public sealed class WindowPlacementTests
             Assert.Equal((10, 20, 540, 960, true), (p!.x, p.y, p.width, p.height, p.fullscreen));
     }
 }
+
+/// <summary>The executable under a display, started over a window place a last run left.</summary>
+public sealed class WindowPlacementRunTests
+{
+    static WindowPlacement RunOver(WindowPlacement saved, out string log)
+    {
+        var dir = DesktopProcess.TempFolder();
+        var path = Path.Combine(dir, WindowPlacement.FileName);
+        var bytes = new MemoryStream();
+        using (var w = new Utf8JsonWriter(bytes))
+            saved.Write(w);
+        File.WriteAllBytes(path, bytes.ToArray());
+        var r = DesktopProcess.Run(["--frames", "30", "--data-dir", dir]);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        log = File.ReadAllText(Path.Combine(dir, Program.LogFileName));
+        using var doc = JsonDocument.Parse(File.ReadAllText(path));
+        return WindowPlacement.Read(doc.RootElement, out _)!;
+    }
+
+    [WindowFact]
+    public void A_place_on_the_screen_comes_back_and_one_off_every_screen_is_ignored_but_fullscreen_is_kept()
+    {
+        // Small enough for any screen a test display has.
+        var onScreen = new WindowPlacement { x = 10, y = 10, width = 200, height = 340 };
+        var back = RunOver(onScreen, out var log);
+        Assert.Equal((10, 10, 200, 340, false), (back.x, back.y, back.width, back.height, back.fullscreen));
+        Assert.DoesNotContain("off every screen", log);
+
+        // Fullscreen at the end of the last run: on again, and the window it leaves is the one it came from.
+        var full = new WindowPlacement { x = 10, y = 10, width = 200, height = 340, fullscreen = true };
+        back = RunOver(full, out log);
+        Assert.Equal((10, 10, 200, 340, true), (back.x, back.y, back.width, back.height, back.fullscreen));
+        Assert.Contains("Fullscreen on", log);
+
+        var offScreen = new WindowPlacement { x = 50_000, y = 50_000, width = 540, height = 960, fullscreen = true };
+        back = RunOver(offScreen, out log);
+        Assert.Contains("off every screen", log);
+        Assert.NotEqual((50_000, 50_000), (back.x, back.y));
+        Assert.True(back.fullscreen);
+    }
+}

@@ -192,10 +192,14 @@ public sealed class HouseVideoPlayer : Behaviour
         _marchTime = 0;
         for (int i = 0; i < enemies.Length; i++)
         {
-            // The first one meets the hero about a second in, so even the short video shows a blow.
-            _enemyX[i] = strike_x + width * (0.3f + EnemySpacing * i);
             _enemyKinds.Add(TakeKind());
             Dress(enemies[i], EnemyFrame(_enemyKinds[i], 0));
+            // The first one stands wholly on the stage and meets the hero about a second in, so even the
+            // short video shows a blow; the others walk in from the right.
+            float w = enemies[i].GetComponent<UIRect>()!.SizeDelta.X;
+            _enemyX[i] = i == 0
+                ? Math.Max(strike_x, Math.Min(strike_x + width * 0.3f, width - w))
+                : _enemyX[i - 1] + width * EnemySpacing;
         }
         if (_markX.Length != ground_marks.Length)
             _markX = new float[ground_marks.Length];

@@ -1,7 +1,7 @@
 namespace Quarrygate;
 
 /// <summary>What the time away paid, and why.</summary>
-/// <param name="Rejected">The record held a rate no play could give: keep it aside.</param>
+/// <param name="Rejected">The record held a rate no play could give, or a stamp far in the future: keep it aside.</param>
 public readonly record struct AwayCredit(double AwaySeconds, double PaidSeconds, long Coins, double CoinsPerMinute, string? Note, bool Rejected = false)
 {
     public static readonly AwayCredit None = new(0, 0, 0, 0, null);
@@ -12,7 +12,7 @@ public readonly record struct AwayCredit(double AwaySeconds, double PaidSeconds,
 /// <summary>
 /// Coins for the time the game was not running: the rate the hero earned from kills over the last
 /// run, at a fraction (idle is slower than play), for at most <see cref="CapSeconds"/>. A clock that
-/// went backwards pays nothing; a rate no level could give pays nothing.
+/// went backwards pays nothing; a rate no level could give, or a stamp years ahead, pays nothing.
 /// </summary>
 public static class AwayEarnings
 {
@@ -25,6 +25,8 @@ public static class AwayEarnings
     public const double MaxKillsPerMinute = 60;
     /// <summary>Headroom over one plain kill's top drop: bosses, boosts, skills.</summary>
     public const double DropHeadroom = 10;
+    /// <summary>A clock set back further than this is a stamp from nowhere: the record is kept aside.</summary>
+    public const double MaxClockBackSeconds = 366.0 * 24 * 3600;
 
     /// <summary>The most coins a minute of play at the current level can plausibly give.</summary>
     public static double CeilingPerMinute(GameConfig config, float enemyGoldScale)
@@ -45,6 +47,8 @@ public static class AwayEarnings
         if (last == null)
             return AwayCredit.None;
         double away = now.ToUnixTimeMilliseconds() / 1000.0 - last.last_seen;
+        if (away < -MaxClockBackSeconds)
+            return new AwayCredit(0, 0, 0, 0, $"the last run ended {-away:0} s in the future, no clock change; nothing paid", Rejected: true);
         if (away < 0)
             return new AwayCredit(0, 0, 0, 0, $"the clock is {-away:0} s behind the last run's end; nothing paid");
         if (away < MinAwaySeconds)

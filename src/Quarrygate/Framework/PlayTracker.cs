@@ -24,6 +24,7 @@ public sealed class PlayTracker : Singleton<PlayTracker>
     int _coin, _gem;
     float _sinceWrite;
     bool _ready;
+    UIBottom? _bottom;
 
     static PlayStats Stats => PlayStats.Current;
 
@@ -55,7 +56,7 @@ public sealed class PlayTracker : Singleton<PlayTracker>
         if (credit.Note != null)
             Runtime.Log.Warning($"Away credit: {credit.Note}");
         if (credit.Rejected)
-            _files.KeepAside(AwayRecord.FileName, "an impossible rate");
+            _files.KeepAside(AwayRecord.FileName, credit.Note ?? "impossible values");
         LastRun = last;
         Credit = credit;
         if (credit.Coins <= 0)
@@ -63,7 +64,10 @@ public sealed class PlayTracker : Singleton<PlayTracker>
         // The stamp moves first: a crash between the two writes cannot pay the same time twice.
         _run.last_seen = _clock.Now().ToUnixTimeSeconds();
         _files.Save(AwayRecord.FileName, _run);
+        int before = user.Coin;
         user.Coin = CurrencyMath.Add(user.Coin, (int)Math.Min(credit.Coins, int.MaxValue));
+        // Coins the hero earned while away are earned coins.
+        Stats.coins_earned += user.Coin - before;
         SaveGame.Save();
         Runtime.Log.Info($"Away {credit.AwaySeconds:0} s: paid {credit.Coins} coins for {credit.PaidSeconds:0} s at {credit.CoinsPerMinute:0.##} a minute");
         ActionExtension.PostActionEvent(ActionEnums.ActionID.RefreshCoin);
@@ -141,7 +145,10 @@ public sealed class PlayTracker : Singleton<PlayTracker>
             CountCurrency(UserData.Instance);
         var game = GameManager.Instance;
         _run.boss_waiting = game != null && game.max_enemy_each_lvl > 0 && game.number_enemy_killed >= game.max_enemy_each_lvl;
-        var bottom = Runtime.FindFirst<UIBottom>();
+        // Looked up once: a search of every object costs more than the rest of the write.
+        if (_bottom == null || !_bottom.IsAlive)
+            _bottom = Runtime.FindFirst<UIBottom>();
+        var bottom = _bottom;
         _run.craft_full = bottom != null && bottom.number_item_craft >= bottom.max_item_craft;
         _run.last_seen = _clock.Now().ToUnixTimeSeconds();
         _files.Save(AwayRecord.FileName, _run);

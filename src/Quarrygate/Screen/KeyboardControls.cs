@@ -46,6 +46,9 @@ public sealed class KeyboardControls : Behaviour
         bool alt = input.IsKeyHeld(Key.Alt);
         // Game time held by anything but the pause panel is a video: it owns the screen, and Esc is its close button.
         bool video = Runtime.Time.IsHeld && !(pause != null && pause.IsOpen);
+        // A key that acts is also a click anywhere: the item card closes (Esc then does nothing more)
+        // and the guide's text moves on.
+        bool cardClosedByEscape = !video && ClickAnywhere(input);
         if (input.IsKeyPressed(Key.M))
             ToggleSound();
         else if (video)
@@ -55,7 +58,10 @@ public sealed class KeyboardControls : Behaviour
             return;
         }
         else if (input.IsKeyPressed(Key.Escape))
-            Escape();
+        {
+            if (!cardClosedByEscape)
+                Escape();
+        }
         else if (input.IsKeyPressed(Key.F1) || input.IsKeyPressed(Key.Slash))
             help?.Toggle();
         else if (help != null && help.IsOpen || welcome != null && welcome.IsShowing)
@@ -100,6 +106,39 @@ public sealed class KeyboardControls : Behaviour
             tabs?.InteractTabTrinket();
     }
 
+    /// <summary>The keys that act on the screen (all but the mute and Esc).</summary>
+    static readonly Key[] s_actionKeys =
+    {
+        Key.Space, Key.C, Key.Enter, Key.X, Key.E, Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.B,
+        Key.S, Key.G, Key.K, Key.U, Key.H, Key.O, Key.T, Key.P, Key.F1, Key.Slash,
+    };
+
+    /// <summary>What a click anywhere does, for a key that acts; true when Esc closed the item card.</summary>
+    static bool ClickAnywhere(InputState input)
+    {
+        bool card = BoardLinks.IsCardShowing() && UIMessage.Instance != null;
+        if (input.IsKeyPressed(Key.Escape))
+        {
+            BoardLinks.TapAnyWhere();
+            if (card)
+                BoardLinks.CloseCard();
+            return card;
+        }
+        foreach (var key in s_actionKeys)
+        {
+            if (input.IsKeyPressed(key))
+            {
+                // A click that opens a box is no tap for the guide, and neither is Enter.
+                if (key != Key.Enter || NextBox() == null)
+                    BoardLinks.TapAnyWhere();
+                if (card)
+                    BoardLinks.CloseCard();
+                return false;
+            }
+        }
+        return false;
+    }
+
     /// <summary>Close the topmost thing open: the key list, the welcome panel, a dialog, the pause panel; else pause.</summary>
     public void Escape()
     {
@@ -137,22 +176,23 @@ public sealed class KeyboardControls : Behaviour
             play.InteractReleaseBoss();
     }
 
-    static void OpenNextBox()
+    static void OpenNextBox() => NextBox()?.TouchBusy();
+
+    /// <summary>The first closed box of the tab, when the board takes a touch.</summary>
+    static INode? NextBox()
     {
         var board = Inventory.Instance;
         if (board == null || !board.is_ready)
-            return;
+            return null;
         var boxes = board.GetBoxList(board.GetTabId());
         if (boxes == null)
-            return;
+            return null;
         for (int i = 0; i < boxes.Count; i++)
         {
             if (boxes[i].IsBusy())
-            {
-                boxes[i].TouchBusy();
-                return;
-            }
+                return boxes[i];
         }
+        return null;
     }
 
     /// <summary>Both switches together: any on turns all off, else all on.</summary>

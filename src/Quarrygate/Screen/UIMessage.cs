@@ -88,6 +88,25 @@ public sealed class UIMessage : Singleton<UIMessage>
 
     public bool IsEnabledInformation() => is_enabled_information;
 
+    /// <summary>
+    /// Take every message and the item card down at once, popping in or not: the pause panel stops
+    /// game time, and a message held on game time would hang over it.
+    /// </summary>
+    public void HideAll()
+    {
+        TakeDown(panel_message, transform_ui_message);
+        TakeDown(panel_warning_boss, transform_warning_boss);
+        TakeDown(panel_information, transform_ui_information);
+        is_enabled_information = false;
+    }
+
+    static void TakeDown(SceneObject? panel, SceneObject? root)
+    {
+        if (panel != null && panel.IsAlive)
+            panel.Transform.KillTweens();
+        Hide(root);
+    }
+
     /// <summary>A block chance (a fraction) as a percentage: 0.125 reads "12.5%", 0.15 reads "15%" (seven digits at most).</summary>
     public static string FormatBlock(float block_change) => Helper.FormatNumber(block_change * 100f) + "%";
 

@@ -31,6 +31,8 @@ public sealed class UIPause : Singleton<UIPause>
         // The panel sits under the dialogs: one left open would cover it.
         DialogExtension.RefreshDialog();
         UIBanner.Instance?.Hide();
+        // Messages and the item card draw over every panel: they would hang over the buttons.
+        UIMessage.Instance?.HideAll();
         button_settings?.SetActive(Dialog.Instance?.dialogs.ContainsKey((int)DialogId.Setting) ?? false);
         Stack();
         transform_ui.SetActive(true);

@@ -17,38 +17,32 @@ public sealed class AwayEarningsTests
         run_coins = runCoins,
     };
 
-    public static TheoryData<string, AwayRecord?, long, bool, bool> Cases => new()
+    public static TheoryData<string, AwayRecord?, long, bool, bool, bool> Cases => new()
     {
-        // name, last run, coins paid, panel shows, a log note
-        { "no earlier run", null, 0, false, false },
-        { "half a minute away", Run(30), 0, false, false },
-        { "a minute away", Run(60), 30, true, false },
-        { "an hour away", Run(3600), 1800, true, false },
-        { "past the cap pays eight hours", Run(3 * 24 * 3600), 14_400, true, true },
-        { "clock went backwards", Run(-7200), 0, false, true },
-        { "a level reached just before the end uses the whole run", Run(3600, levelSeconds: 10, levelCoins: 500, runSeconds: 600, runCoins: 600), 900, true, false },
-        { "a run too short to measure pays nothing", Run(3600, levelSeconds: 20, levelCoins: 50, runSeconds: 20, runCoins: 50), 0, true, false },
-        { "a rate measured above the save's level pays nothing", Run(3600, level: 9), 0, true, true },
+        // name, last run, coins paid, panel shows, a log note, the record kept aside
+        { "no earlier run", null, 0, false, false, false },
+        { "half a minute away", Run(30), 0, false, false, false },
+        { "a minute away", Run(60), 30, true, false, false },
+        { "an hour away", Run(3600), 1800, true, false, false },
+        { "past the cap pays eight hours", Run(3 * 24 * 3600), 14_400, true, true, false },
+        { "clock went backwards", Run(-7200), 0, false, true, false },
+        { "a stamp years in the future is no clock change", Run(-5 * 366 * 24 * 3600.0), 0, false, true, true },
+        { "a level reached just before the end uses the whole run", Run(3600, levelSeconds: 10, levelCoins: 500, runSeconds: 600, runCoins: 600), 900, true, false, false },
+        { "a run too short to measure pays nothing", Run(3600, levelSeconds: 20, levelCoins: 50, runSeconds: 20, runCoins: 50), 0, true, false, false },
+        { "a rate measured above the save's level pays nothing", Run(3600, level: 9), 0, true, true, false },
+        { "a rate no level could give", Run(3600, levelCoins: 1_000_000_000, runCoins: 1_000_000_000), 0, false, true, true },
     };
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Time_away_pays_a_quarter_of_the_measured_rate_up_to_the_cap(string name, AwayRecord? last, long coins, bool shows, bool noted)
+    public void Time_away_pays_a_quarter_of_the_measured_rate_up_to_the_cap(string name, AwayRecord? last, long coins, bool shows, bool noted, bool rejected)
     {
         var credit = AwayEarnings.Compute(last, Now, currentLevel: 3, Ceiling);
         Assert.True(coins == credit.Coins, $"{name}: paid {credit.Coins}, expected {coins}");
         Assert.True(shows == credit.Shows, $"{name}: shows {credit.Shows}");
         Assert.True(noted == (credit.Note != null), $"{name}: note '{credit.Note}'");
+        Assert.True(rejected == credit.Rejected, $"{name}: kept aside {credit.Rejected}");
         Assert.True(credit.PaidSeconds <= AwayEarnings.CapSeconds);
-    }
-
-    [Fact]
-    public void A_rate_no_level_could_give_is_rejected_and_pays_nothing()
-    {
-        var credit = AwayEarnings.Compute(Run(3600, levelCoins: 1_000_000_000, runCoins: 1_000_000_000), Now, 3, Ceiling);
-        Assert.Equal(0, credit.Coins);
-        Assert.True(credit.Rejected);
-        Assert.Contains("nothing paid", credit.Note);
     }
 
     [Fact]

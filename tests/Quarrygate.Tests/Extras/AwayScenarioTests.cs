@@ -33,11 +33,13 @@ public sealed class AwayScenarioTests : IDisposable
         var run = PlayARun();
         Assert.True(run.level_coins > 0, "two minutes of fighting earn coins");
         int before = UserData.Instance.Coin;
+        long earnedBefore = PlayStats.Current.coins_earned;
         long expected = (long)Math.Floor(AwayEarnings.MeasuredPerMinute(run) * AwayEarnings.IdleFraction * 120);
 
         using var g = Start(T0.AddHours(2));
         Assert.True(expected > 0);
         Assert.Equal(before + expected, UserData.Instance.Coin);
+        Assert.Equal(earnedBefore + expected, PlayStats.Current.coins_earned);
         // Saved at once, not at the next autosave.
         Assert.True(SaveGame.WaitForWrites());
         Assert.True(SaveGame.WaitForWrites());
@@ -80,6 +82,7 @@ public sealed class AwayScenarioTests : IDisposable
     [InlineData("{\"last_seen\": 1, \"level_coins\": -4}")]
     [InlineData("{\"last_seen\": 1, \"level\": 1, \"level_seconds\": 60, \"level_coins\": 2000000000, \"run_seconds\": 60, \"run_coins\": 2000000000}")]
     [InlineData("\u0000\u0001garbage")]
+    [InlineData("{\"last_seen\": 99999999999, \"level_seconds\": 600, \"level_coins\": 1200, \"run_seconds\": 600, \"run_coins\": 1200}")]
     public void A_damaged_or_hostile_away_file_never_pays_and_is_kept_aside(string text)
     {
         Directory.CreateDirectory(_folder);

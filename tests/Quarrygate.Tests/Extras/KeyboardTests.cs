@@ -25,27 +25,41 @@ public sealed class KeyboardTests
         return g;
     }
 
-    public static TheoryData<string, Key, Func<BoardGame, object>, object, object> Keys => new()
+    static Func<BoardGame, object> Open(DialogId id) => _ => DialogExtension.IsDialogEnabled(id);
+
+    public static TheoryData<string, Key, Key, Func<BoardGame, object>, object, object> Keys => new()
     {
-        // name, key, what to read, before, after
-        { "space crafts", Key.Space, g => g.Board.weapons_box.Count, 0, 1 },
-        { "C crafts", Key.C, g => g.Board.weapons_box.Count, 0, 1 },
-        { "B calls the boss", Key.B, g => GameManager.Instance!.is_enabled_release_boss, false, true },
-        { "2 shows armor", Key.Digit2, g => g.Board.GetTabId(), TabInventoryId.Weapons, TabInventoryId.Armor },
-        { "3 shows shields", Key.Digit3, g => g.Board.GetTabId(), TabInventoryId.Weapons, TabInventoryId.Shield },
-        { "4 shows trinkets", Key.Digit4, g => g.Board.GetTabId(), TabInventoryId.Weapons, TabInventoryId.Trinket },
-        { "T opens the statistics", Key.T, _ => DialogExtension.IsDialogEnabled(DialogId.Statistics), false, true },
-        { "M mutes", Key.M, _ => (Contains.IsSoundOn, Contains.IsMusicOn), (true, true), (false, false) },
-        { "P pauses", Key.P, g => (Pause.IsOpen, g.Game.Runtime.Time.IsHeld), (false, false), (true, true) },
-        { "F1 lists the keys", Key.F1, g => Help(g.Game).IsOpen, false, true },
-        { "? lists the keys", Key.Slash, g => Help(g.Game).IsOpen, false, true },
+        // name, key pressed first (None for none), key, what to read, before, after
+        { "space crafts", Key.None, Key.Space, g => g.Board.weapons_box.Count, 0, 1 },
+        { "C crafts", Key.None, Key.C, g => g.Board.weapons_box.Count, 0, 1 },
+        { "B calls the boss", Key.None, Key.B, g => GameManager.Instance!.is_enabled_release_boss, false, true },
+        { "1 shows weapons", Key.Digit4, Key.Digit1, g => g.Board.GetTabId(), TabInventoryId.Trinket, TabInventoryId.Weapons },
+        { "2 shows armor", Key.None, Key.Digit2, g => g.Board.GetTabId(), TabInventoryId.Weapons, TabInventoryId.Armor },
+        { "3 shows shields", Key.None, Key.Digit3, g => g.Board.GetTabId(), TabInventoryId.Weapons, TabInventoryId.Shield },
+        { "4 shows trinkets", Key.None, Key.Digit4, g => g.Board.GetTabId(), TabInventoryId.Weapons, TabInventoryId.Trinket },
+        { "S opens the shop", Key.None, Key.S, Open(DialogId.Shop), false, true },
+        { "G opens the gears", Key.None, Key.G, Open(DialogId.Gears), false, true },
+        { "K opens the skills", Key.None, Key.K, Open(DialogId.Skills), false, true },
+        { "U opens the boosts", Key.None, Key.U, Open(DialogId.Boost), false, true },
+        { "H opens the hero sheet", Key.None, Key.H, Open(DialogId.CharInfor), false, true },
+        { "O opens the settings", Key.None, Key.O, Open(DialogId.Setting), false, true },
+        { "T opens the statistics", Key.None, Key.T, Open(DialogId.Statistics), false, true },
+        { "M mutes", Key.None, Key.M, _ => (Contains.IsSoundOn, Contains.IsMusicOn), (true, true), (false, false) },
+        { "P pauses", Key.None, Key.P, g => (Pause.IsOpen, g.Game.Runtime.Time.IsHeld), (false, false), (true, true) },
+        { "F1 lists the keys", Key.None, Key.F1, g => Help(g.Game).IsOpen, false, true },
+        { "? lists the keys", Key.None, Key.Slash, g => Help(g.Game).IsOpen, false, true },
     };
+
+    /// <summary>Keys whose second press undoes the first.</summary>
+    static readonly Key[] Toggles = [Key.S, Key.G, Key.K, Key.U, Key.H, Key.O, Key.T, Key.M, Key.P, Key.F1, Key.Slash];
 
     [Theory]
     [MemberData(nameof(Keys))]
-    public void A_key_does_what_its_button_does(string name, Key key, Func<BoardGame, object> read, object before, object after)
+    public void A_key_does_what_its_button_does(string name, Key first, Key key, Func<BoardGame, object> read, object before, object after)
     {
         using var g = Ready();
+        if (first != Key.None)
+            Press(g.Game, first);
         Assert.True(Equals(before, read(g)), $"{name}: before {read(g)}");
         Press(g.Game, key);
         Assert.True(Equals(after, read(g)), $"{name}: after {read(g)}");
@@ -53,7 +67,7 @@ public sealed class KeyboardTests
         Press(g.Game, key);
         if (key is Key.Space or Key.C)
             Assert.Equal(2, g.Board.weapons_box.Count);
-        else if (key is Key.T or Key.M or Key.P or Key.F1 or Key.Slash)
+        else if (Toggles.Contains(key))
             Assert.True(Equals(before, read(g)), $"{name}: twice gives {read(g)}");
     }
 
@@ -124,6 +138,62 @@ public sealed class KeyboardTests
         Assert.False(Pause.IsOpen || g.Game.Runtime.Time.IsHeld);
         Press(g.Game, Key.Escape);
         Assert.True(Pause.IsOpen);
+    }
+
+    [Fact]
+    public void A_key_closes_the_item_card_as_a_click_does_and_the_pause_panel_leaves_no_message_hanging_over_it()
+    {
+        using var g = new BoardGame(d => d.weapons.Add(3));
+        var node = Assert.Single(g.Board.GetItemList(TabInventoryId.Weapons)!);
+        var m = UIMessage.Instance!;
+        void OpenCard()
+        {
+            g.Tap(node.position.X, node.position.Y);
+            g.Game.Seconds(0.3f);
+            Assert.True(BoardLinks.IsCardShowing());
+        }
+
+        // Esc closes the card, the topmost thing, and nothing more.
+        OpenCard();
+        Press(g.Game, Key.Escape);
+        Assert.False(m.transform_ui_information!.ActiveSelf || Pause.IsOpen);
+
+        // Any other key that acts closes it and acts.
+        OpenCard();
+        Press(g.Game, Key.Digit2);
+        Assert.False(m.transform_ui_information.ActiveSelf);
+        Assert.Equal(TabInventoryId.Armor, g.Board.GetTabId());
+        Press(g.Game, Key.Digit1);
+
+        // A card still popping in and a message held on game time: the frozen game would keep both over the panel.
+        g.Tap(node.position.X, node.position.Y);
+        MessageExtension.DisplayMessage(AppLanguages.Text_not_have_item);
+        Press(g.Game, Key.P);
+        Assert.True(Pause.IsOpen);
+        g.Game.Seconds(3);
+        Assert.False(m.transform_ui_information.ActiveSelf || m.transform_ui_message!.ActiveSelf);
+        Press(g.Game, Key.P);
+        OpenCard();
+    }
+
+    [Fact]
+    public void A_key_moves_the_guide_on_as_a_tap_does_so_a_new_game_can_be_played_from_the_keyboard()
+    {
+        using var g = new GuidedGame(seed: d => d.weapons_box.Add(1));
+        g.WaitForText(AppLanguages.Text_tut_des_welcome);
+        // Enter opens the box, and like the click that opens one it is no tap.
+        Press(g.Game, Key.Enter);
+        g.Seconds(0.7f);
+        Assert.Empty(g.Board.Board.weapons_box);
+        Assert.Equal(AppLanguages.Text_tut_des_welcome, g.Text);
+        Press(g.Game, Key.Enter);
+        g.WaitForText(AppLanguages.Text_tut_des_start);
+        // The mute is no tap: the text waits.
+        Press(g.Game, Key.M);
+        g.Seconds(0.5f);
+        Assert.Equal(AppLanguages.Text_tut_des_start, g.Text);
+        Press(g.Game, Key.Space);
+        g.WaitForText(AppLanguages.Text_tut_des_touch_box);
     }
 
     [Fact]

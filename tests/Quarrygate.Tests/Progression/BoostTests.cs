@@ -75,6 +75,12 @@ public sealed class BoostTests
         Start(g, b);
         Assert.Equal(Running(b), Shared(id));
         Assert.Equal([id], Badges(g));
+        // A second quick click on either button pays nothing and starts nothing more.
+        int left = ShippedTables.Balance(g.Save, PaidIn(b));
+        g.Game.Click(row.btn_buy!.GetComponent<UIRect>()!.Rect.Center);
+        g.Game.Click(row.btn_free!.GetComponent<UIRect>()!.Rect.Center);
+        Assert.Equal(left, ShippedTables.Balance(g.Save, PaidIn(b)));
+        Assert.Equal([id], Badges(g));
         Assert.Equal(BoostProperty.LabelRunning, row.txt_label_time!.Text);
         // The hero's own readings follow the shared value.
         if (id == BoostId.IncreaseDef)
@@ -171,7 +177,7 @@ public sealed class BoostTests
     }
 
     [Fact]
-    public void Closing_the_dialog_neither_stops_nor_resets_a_run_and_reopening_shows_the_time_left_at_once()
+    public void Closing_the_dialog_neither_stops_nor_resets_a_run_reopening_shows_the_time_left_at_once_and_a_pause_holds_it()
     {
         var b = ShippedTables.Boost(BoostId.NeverMiss);
         Assert.True(b.time_remain > 32, "the never-miss boost runs too briefly for this scenario");
@@ -188,6 +194,18 @@ public sealed class BoostTests
         g.Press("BoostsButton");
         Assert.Equal(ShippedTables.Clock(b.time_remain - 30), row.txt_time.Text);
         Assert.True(Contains.is_never_miss);
+
+        // The run is game time: the pause panel holds it.
+        var pause = g.Game.Runtime.AllObjects.First(o => o.IsAlive && o.Name == "PauseButton");
+        g.Game.Click(pause.GetComponent<UIRect>()!.Rect.Center);
+        Assert.True(UIPause.Instance!.IsOpen);
+        g.Game.Seconds(20f);
+        Assert.Equal(b.time_remain - 30, row.time_left);
+        g.Game.Input.PressKey(Key.P);
+        g.Game.Frames(2);
+        Assert.False(UIPause.Instance.IsOpen);
+        Assert.True(Contains.is_never_miss);
+
         g.Wait(b.time_remain - 30f);
         Assert.False(Contains.is_never_miss);
         Assert.Equal(BoostProperty.LabelCooling, row.txt_label_time!.Text);

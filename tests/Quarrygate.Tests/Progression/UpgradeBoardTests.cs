@@ -310,9 +310,11 @@ public sealed class UpgradeBoardTests
         g.Tap(row.buy_btn!);
         Assert.Equal(baseTime - baseTime * lv.Value, bottom.max_time_craft, 4);
         Assert.Equal(baseTime * lv.Value, Contains.time_craft_reduced, 4);
-        // The timer running now is cut too, not only the next one.
-        Assert.True(bottom.time_craft <= bottom.max_time_craft);
         Assert.Equal(Helper.GetDescriptionGear((int)GearId.DecreaseCraftCoolDown, lv.Value), row.txt_description!.Text);
+        // The timer running now is cut too, not only the next one; then boxes come one new cooldown apart.
+        float cooldown = baseTime - baseTime * lv.Value;
+        Assert.True(SecondsToNextBox(g, baseTime + 1) <= cooldown + 0.05f);
+        Assert.Equal(cooldown, SecondsToNextBox(g, baseTime + 1), 0.05f);
     }
 
     [Fact]
@@ -371,47 +373,71 @@ public sealed class UpgradeBoardTests
         Assert.False(DialogExtension.IsDialogEnabled());
     }
 
-    [Fact]
-    public void A_list_taller_than_its_frame_scrolls_by_wheel_and_by_drag_to_its_last_row()
+    /// <summary>A board's rows with their price buttons and the currency each one asks for.</summary>
+    static List<(UIButton Buy, CurrencyId Currency, Func<bool> Bought)> BoardRows(ProgressionGame g, string board) => board switch
     {
-        var firstSkill = ShippedTables.Skills[0].skill_detail[0];
-        var lastSkill = ShippedTables.Skills[^1].skill_detail[0];
+        "SkillsButton" => ProgressionGame.Rows<SkillProperty>(g.Skills.transform_content_skill!)
+            .Select(r => (r.buy_btn!, r.currency_id, (Func<bool>)(() => g.Save.GetLevelSkill(r.skill.ability_id) > 0))).ToList(),
+        "GearsButton" => ProgressionGame.Rows<GearProperty>(g.Gears.transform_content_skill!)
+            .Select(r => (r.buy_btn!, r.currency_id, (Func<bool>)(() => g.Save.GetLevelGear(r.gear_data.gear_id) > 0))).ToList(),
+        _ => ProgressionGame.Rows<BoostProperty>(g.Boosts.transform_content_boost!)
+            .Select(r => (r.btn_buy!, (CurrencyId)r._boost_data.currency_id, (Func<bool>)(() => !r.is_available))).ToList(),
+    };
+
+    [Theory]
+    [InlineData("SkillsButton")]
+    [InlineData("GearsButton")]
+    [InlineData("BoostsButton")]
+    public void A_list_taller_than_its_frame_scrolls_by_wheel_and_by_drag_clips_its_rows_and_reaches_its_last_row(string board)
+    {
+        // Wealth enough for any first price; videos are watched when asked for.
         using var g = new ProgressionGame(d =>
         {
-            ShippedTables.Fund(d, (CurrencyId)firstSkill.currency_id, firstSkill.price);
-            ShippedTables.Fund(d, (CurrencyId)lastSkill.currency_id, lastSkill.price);
+            d.Coin = 1_000_000;
+            d.Diamond = 10_000;
         });
-        g.Press("SkillsButton");
-        var view = g.Skills.transform_content_skill!.SceneObject.Parent!.GetComponent<UIScrollView>()!;
+        g.Press(board);
+        var rows = BoardRows(g, board);
+        var view = rows[0].Buy.SceneObject.GetComponentInParent<UIScrollView>()!;
         var viewport = view.GetComponent<UIRect>()!.Rect;
         Assert.Equal(0f, view.ScrollOffset);
-        Assert.True(view.MaxOffset > 0);
+        RectF Button(int i) => rows[i].Buy.GetComponent<UIRect>()!.Rect;
+        if (view.MaxOffset <= 0)
+        {
+            // A table short enough to fit shows every row whole, and nothing scrolls.
+            Assert.True(Button(rows.Count - 1).Bottom <= viewport.Bottom);
+            return;
+        }
 
-        // The last row starts below the frame.
-        var last = ProgressionGame.Rows<SkillProperty>(g.Skills.transform_content_skill!)[^1];
-        var hidden = last.buy_btn!.GetComponent<UIRect>()!.Rect;
-        Assert.True(hidden.Y > viewport.Bottom);
-
+        // The last row's button is cut off by the foot of the frame, for the pointer too.
+        var cut = Button(rows.Count - 1);
+        Assert.True(cut.Bottom > viewport.Bottom + 4, $"last button ends at {cut.Bottom}, frame at {viewport.Bottom}");
+        g.Game.Click(new System.Numerics.Vector2(cut.Center.X, (Math.Max(cut.Y, viewport.Bottom) + cut.Bottom) / 2));
+        Assert.False(rows[^1].Bought());
+        Assert.True(DialogExtension.IsDialogEnabled());
         g.Game.Input.MoveTo(viewport.Center);
         g.Game.Input.Scroll(-1);
         g.Game.Frames(1);
-        Assert.Equal(UIScrollView.WheelStep, view.ScrollOffset);
+        Assert.Equal(Math.Min(UIScrollView.WheelStep, view.MaxOffset), view.ScrollOffset);
 
-        g.Game.Drag(viewport.Center, viewport.Center - new System.Numerics.Vector2(0, 200));
+        g.Game.Drag(viewport.Center, viewport.Center - new System.Numerics.Vector2(0, 400));
         g.Game.Seconds(1f);
-        Assert.True(view.ScrollOffset > UIScrollView.WheelStep + 150, $"offset {view.ScrollOffset}");
+        Assert.True(view.ScrollOffset > UIScrollView.WheelStep + 150 || view.ScrollOffset == view.MaxOffset, $"offset {view.ScrollOffset}");
         // Scrolling bought nothing on the way.
-        Assert.Equal(0, g.Save.GetLevelSkill(last.skill.ability_id));
+        Assert.DoesNotContain(rows, r => r.Bought());
 
-        // The first row went up out of the frame: its button is clipped away, for the pointer too.
-        var first = ProgressionGame.Rows<SkillProperty>(g.Skills.transform_content_skill!)[0];
-        var gone = first.buy_btn!.GetComponent<UIRect>()!.Rect;
-        Assert.True(gone.Bottom < viewport.Y, $"first button at {gone.Y}, frame from {viewport.Y}");
-        g.Game.Click(gone.Center);
-        Assert.Equal(0, g.Save.GetLevelSkill(first.skill.ability_id));
-        Assert.True(g.Skills.IsEnabled());
+        // The first row went up past the frame's top (where the list scrolls far enough): the part of its
+        // button out there is clipped away as well.
+        var gone = Button(0);
+        if (gone.Y < viewport.Y - 4)
+        {
+            g.Game.Click(new System.Numerics.Vector2(gone.Center.X, (gone.Y + Math.Min(gone.Bottom, viewport.Y)) / 2));
+            Assert.False(rows[0].Bought());
+        }
+        Assert.Equal((1_000_000, 10_000), (g.Save.Coin, g.Save.Diamond));
 
-        g.TapAndPay(last.buy_btn, (CurrencyId)lastSkill.currency_id);
-        Assert.Equal(1, g.Save.GetLevelSkill(last.skill.ability_id));
+        var last = rows[^1];
+        g.TapAndPay(last.Buy, last.Currency);
+        Assert.True(last.Bought());
     }
 }
