@@ -76,7 +76,7 @@ public sealed class StartAndExitTests
         => RefusedByTable(file, firstLine, expected, window: false);
 
     [WindowFact]
-    public void A_broken_table_refuses_the_start_before_the_window_opens()
+    public void A_broken_table_refuses_the_start_before_the_window_shows()
         => RefusedByTable(BalanceTables.WeaponsFile, "{\"mindmgx\": 2, \"maxdmg\": 4, \"lvl\": 1, \"ability\": []}", "data_weapons.jsonl:1:", window: true);
 
     static void RefusedByTable(string file, string firstLine, string expected, bool window)
@@ -287,9 +287,19 @@ public sealed class StartAndExitTests
             if (name.StartsWith("Quarrygate", StringComparison.Ordinal) || name.StartsWith("Raylib", StringComparison.Ordinal))
                 File.Copy(file, Path.Combine(target, name));
         }
-        Directory.CreateDirectory(Path.Combine(target, "tables"));
-        foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "tables")))
-            File.Copy(file, Path.Combine(target, "tables", Path.GetFileName(file)));
+        // The tables to edit, and the window library's native part for a start with a window.
+        foreach (var folder in new[] { "tables", "runtimes" })
+        {
+            string from = Path.Combine(AppContext.BaseDirectory, folder);
+            if (!Directory.Exists(from))
+                continue;
+            foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            {
+                string to = Path.Combine(target, Path.GetRelativePath(AppContext.BaseDirectory, file));
+                Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+                File.Copy(file, to);
+            }
+        }
         return target;
     }
 }
