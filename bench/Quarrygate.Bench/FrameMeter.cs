@@ -7,9 +7,17 @@ internal static class FrameMeter
 {
     public readonly record struct Result(double MicrosecondsPerFrame, double MedianMicroseconds, double BytesPerFrame, int Gen0Collections, int Frames);
 
+    /// <summary>
+    /// Code is recompiled optimised in the background a while after it starts running hot, so a warm-up
+    /// counted in frames alone can end before that (a headless frame lasts microseconds): warm up for
+    /// at least this long too, as a window session does in its first seconds.
+    /// </summary>
+    public const double MinimumWarmUpSeconds = 3;
+
     public static Result Measure(Action frame, int warmupFrames, int frames)
     {
-        for (int i = 0; i < warmupFrames; i++)
+        long warmStart = Stopwatch.GetTimestamp();
+        for (int i = 0; i < warmupFrames || Stopwatch.GetElapsedTime(warmStart).TotalSeconds < MinimumWarmUpSeconds; i++)
             frame();
         GC.Collect();
         GC.WaitForPendingFinalizers();

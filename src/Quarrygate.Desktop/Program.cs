@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using Quarrygate.Engine;
 
 namespace Quarrygate.Desktop;
@@ -29,6 +30,12 @@ public static class Program
             return BalanceReportCommand.Run(hours, options.Seed ?? BalanceReportCommand.DefaultSeed,
                 options.ChartPath ?? Path.GetFullPath(BalanceReportCommand.DefaultChartName), Console.Out, Console.Error);
 
+        // The art and the table check take a while and need nothing else: start both at once, so
+        // they run while the window opens.
+        if (!options.TestCard)
+            ArtLibrary.WarmInBackground();
+        var tableCheck = options.TestCard ? null : new TableCheck();
+
         var log = new Log();
         var folder = DataFolder.Resolve(FolderEnvironment.FromProcess(options.DataDir), log);
         log.AttachFile(folder.Combine(LogFileName));
@@ -41,18 +48,29 @@ public static class Program
         };
         try
         {
-            // Everything that can refuse the start does so before a window opens.
-            BalanceTables? tables = options.TestCard ? null : ContentCheck.ForPlay(BalanceTables.DefaultFolder);
-            if (!options.Headless && !DisplayProbe.Check(out var noDisplay))
+            // Everything that can refuse the start does so before a window shows: the window is made
+            // hidden while the tables are checked, and shown only once they pass.
+            void CheckTables() => tableCheck?.Result();
+            if (options.Headless)
+                CheckTables();
+            else if (!DisplayProbe.Check(out var noDisplay))
+            {
+                // A broken table is still the first thing said, as when the tables were checked first.
+                CheckTables();
                 return Fatal(log, noDisplay);
+            }
             using var folderLock = FolderLock.TryTake(folder.Path, out var lockProblem);
             if (folderLock == null)
+            {
+                CheckTables();
                 return Fatal(log, $"Quarrygate is already running with the data folder {folder.Path}.");
+            }
             if (lockProblem != null)
                 log.Warning(lockProblem);
 
-            Action<Runtime> build = options.TestCard ? TestCard.Build : runtime => Boot(runtime, folder, tables, options);
-            int code = options.Headless ? HeadlessHost.Run(options, log, build) : WindowHost.Run(options, log, build, new Quarrygate.ExtraFiles(folder, log));
+            Action<Runtime> build = options.TestCard ? TestCard.Build : runtime => Boot(runtime, folder, tableCheck!.Result(), options);
+            int code = options.Headless ? HeadlessHost.Run(options, log, build)
+                : WindowHost.Run(options, log, build, new Quarrygate.ExtraFiles(folder, log), CheckTables);
             if (!options.TestCard && SaveGame.has_unsaved_progress)
             {
                 log.Error($"The game ended with progress that could not be saved in {folder.Path} (see the messages above).");
@@ -73,6 +91,37 @@ public static class Program
         finally
         {
             log.Close();
+        }
+    }
+
+    /// <summary>The shipped tables checked on a thread of their own; <see cref="Result"/> waits and throws what the check threw.</summary>
+    sealed class TableCheck
+    {
+        readonly Thread _thread;
+        BalanceTables? _tables;
+        ExceptionDispatchInfo? _error;
+
+        public TableCheck()
+        {
+            _thread = new Thread(() =>
+            {
+                try
+                {
+                    _tables = ContentCheck.ForPlay(BalanceTables.DefaultFolder);
+                }
+                catch (Exception e)
+                {
+                    _error = ExceptionDispatchInfo.Capture(e);
+                }
+            }) { Name = "table check", IsBackground = true };
+            _thread.Start();
+        }
+
+        public BalanceTables Result()
+        {
+            _thread.Join();
+            _error?.Throw();
+            return _tables!;
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.ExceptionServices;
 using System.Runtime.InteropServices;
 using Quarrygate.Engine;
 using Raylib_cs;
@@ -17,32 +18,65 @@ public static class WindowHost
     public const float MaxFrameSeconds = 0.1f;
     public const double TargetFrameSeconds = 1.0 / 60.0;
 
-    public static int Run(Options options, Log log, Action<Runtime> build, Quarrygate.ExtraFiles? extras = null)
+    /// <param name="beforeShow">Runs while the new window is still hidden; when it throws, the window closes unseen.</param>
+    public static int Run(Options options, Log log, Action<Runtime> build, Quarrygate.ExtraFiles? extras = null, Action? beforeShow = null)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Quarrygate");
-        if (!Raylib.IsWindowReady())
-        {
-            log.Error("Quarrygate could not open its window (no usable OpenGL 3.3 display).");
-            return 1;
-        }
-        Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
-        // The loop paces itself (see FramePacer) so the present can be timed apart from the wait.
-        Raylib.SetTargetFPS(0);
-        var placer = new WindowPlacer(extras, log);
-        placer.Restore();
-
         RaylibRenderer? renderer = null;
         RaylibAudioDevice? audio = null;
         using var quit = new QuitSignal();
+        // The game is built while the window is being made: it needs nothing of the window until it
+        // is drawn and heard, and the window takes a good part of the start-up.
+        // The drawing code is compiled meanwhile too, so the first frames do not wait for the compiler.
+        CodeWarmUp.InBackground(typeof(WindowHost).Assembly, typeof(Runtime).Assembly);
+        var placeholderInput = new ScriptedInput();
+        Runtime? booting = null;
+        ExceptionDispatchInfo? bootError = null;
+        var boot = new Thread(() =>
+        {
+            try
+            {
+                booting = new Runtime(placeholderInput, seed: options.Seed, log: log);
+                build(booting);
+            }
+            catch (Exception e)
+            {
+                bootError = ExceptionDispatchInfo.Capture(e);
+            }
+        }) { Name = "boot" };
+        boot.Start();
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Made hidden, so work that may still refuse the start runs while the window is being made.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Quarrygate");
+        if (!Raylib.IsWindowReady())
+        {
+            beforeShow?.Invoke();
+            log.Error("Quarrygate could not open its window (no usable OpenGL 3.3 display).");
+            return 1;
+        }
         try
         {
+            beforeShow?.Invoke();
+            boot.Join();
+            bootError?.Throw();
+            var runtime = booting!;
+            runtime.MakeCurrent();
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
+            // The loop paces itself (see FramePacer) so the present can be timed apart from the wait.
+            Raylib.SetTargetFPS(0);
+            var placer = new WindowPlacer(extras, log);
+            placer.Restore();
+
             renderer = new RaylibRenderer(log);
             audio = new RaylibAudioDevice(log);
             var r = renderer;
-            var runtime = new Runtime(new RaylibInput(() => r.Letterbox), renderer, audio, options.Seed, log);
-            build(runtime);
+            runtime.Renderer = renderer;
+            runtime.Audio = audio;
+            // A bot attached at boot keeps the input it put in.
+            if (ReferenceEquals(runtime.InputSource, placeholderInput))
+                runtime.InputSource = new RaylibInput(() => r.Letterbox);
             DisplayLossGuard.Install(() =>
             {
                 log.Error("The connection to the display was lost (the window was destroyed from outside); saving and stopping.");

@@ -19,6 +19,8 @@ public abstract class Component
     public Runtime Runtime => SceneObject.Runtime;
     public bool IsDestroyed { get; private set; }
     internal bool Started { get; set; }
+    /// <summary>The kept commands of an enabled drawable (see <see cref="Runtime.Render"/>).</summary>
+    internal DrawSlot? DrawSlot { get; set; }
 
     /// <summary>Whether this component is switched on (its object may still be inactive).</summary>
     public bool Enabled

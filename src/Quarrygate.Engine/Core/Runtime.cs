@@ -21,7 +21,14 @@ public sealed class Runtime : IDisposable
     readonly List<Component> _pendingStart = new();
     readonly List<SceneObject> _destroyQueue = new();
     readonly List<Component> _componentDestroyQueue = new();
-    readonly List<IDrawable> _drawables = new();
+    // Every enabled drawable keeps its commands in a slot of its own; the frame's list is the slots'
+    // commands in draw order, put together again only when a slot's place or size changed.
+    readonly List<DrawSlot> _slots = new();
+    readonly List<DrawSlot> _slotOrder = new();
+    readonly List<DrawSlot> _redrawn = new();
+    long _nextSlotSerial;
+    bool _slotsChanged;
+    bool _sortEveryFrame;
     readonly List<Component> _pauseListeners = new();
     Behaviour[] _snapshot = new Behaviour[64];
     Component[] _componentSnapshot = new Component[64];
@@ -111,14 +118,88 @@ public sealed class Runtime : IDisposable
         Audio.Update();
     }
 
-    /// <summary>Build the draw list from every enabled drawable and give it to the renderer.</summary>
+    /// <summary>
+    /// Bring the draw list up to date and give it to the renderer. A drawable that keeps its commands
+    /// (<see cref="IRetainedDrawable"/>) draws only when it changed; the others draw every frame into
+    /// their slot. Slots are kept in draw order (layer, order, then the order they were enabled), so the
+    /// list is sorted only where something moved, and a slot that kept its size is copied in place.
+    /// </summary>
     public void Render()
     {
-        DrawList.Clear();
-        for (int i = 0; i < _drawables.Count; i++)
-            _drawables[i].Draw(DrawList, Camera);
-        DrawList.Sort();
+        bool relayout = _slotsChanged || _sortEveryFrame;
+        bool oneKeyEach = true;
+        _slotsChanged = false;
+        _redrawn.Clear();
+        for (int i = 0; i < _slots.Count; i++)
+        {
+            var slot = _slots[i];
+            if (!slot.Drawn || slot.Retained == null || slot.Retained.NeedsDraw(Camera))
+            {
+                var block = slot.Block;
+                block.Clear();
+                slot.Drawable.Draw(block, Camera);
+                slot.Drawn = true;
+                slot.OneKey = block.SharesOneKey(out int layer, out int order);
+                if (block.Count > 0 && (layer != slot.Layer || order != slot.Order))
+                {
+                    slot.Layer = layer;
+                    slot.Order = order;
+                    relayout = true;
+                }
+                if (block.Count != slot.Placed)
+                    relayout = true;
+                _redrawn.Add(slot);
+            }
+            oneKeyEach &= slot.OneKey;
+        }
+
+        if (!oneKeyEach)
+        {
+            // A drawable mixing layers or orders: sort the whole list, as every frame until it stops.
+            _sortEveryFrame = true;
+            DrawList.Clear();
+            for (int i = 0; i < _slots.Count; i++)
+                Place(_slots[i]);
+            DrawList.Sort();
+        }
+        else if (relayout)
+        {
+            _sortEveryFrame = false;
+            SortSlots();
+            DrawList.Clear();
+            for (int i = 0; i < _slotOrder.Count; i++)
+                Place(_slotOrder[i]);
+        }
+        else
+        {
+            for (int i = 0; i < _redrawn.Count; i++)
+                DrawList.Overwrite(_redrawn[i].Offset, _redrawn[i].Block);
+        }
+        _redrawn.Clear();
         Renderer.Render(DrawList);
+    }
+
+    void Place(DrawSlot slot)
+    {
+        slot.Offset = DrawList.Count;
+        slot.Placed = slot.Block.Count;
+        DrawList.AddRange(slot.Block);
+    }
+
+    /// <summary>Insertion sort: the slots are nearly always in order already, and it keeps equal keys in enable order.</summary>
+    void SortSlots()
+    {
+        for (int i = 1; i < _slotOrder.Count; i++)
+        {
+            var slot = _slotOrder[i];
+            int j = i - 1;
+            while (j >= 0 && slot.DrawsBefore(_slotOrder[j]))
+            {
+                _slotOrder[j + 1] = _slotOrder[j];
+                j--;
+            }
+            _slotOrder[j + 1] = slot;
+        }
     }
 
     /// <summary>Step and render: one whole frame.</summary>
@@ -261,7 +342,17 @@ public sealed class Runtime : IDisposable
         if (!c.Started)
             _pendingStart.Add(c);
         if (c is IDrawable d)
-            _drawables.Add(d);
+        {
+            // A pooled object comes back to the slot it had: enabling allocates nothing once warm.
+            var slot = c.DrawSlot ??= new DrawSlot(d);
+            if (!slot.Listed)
+            {
+                slot.Enable(_nextSlotSerial++);
+                _slots.Add(slot);
+                _slotOrder.Add(slot);
+                _slotsChanged = true;
+            }
+        }
         if (c is Collider col)
             Physics.Add(col);
     }
@@ -276,8 +367,13 @@ public sealed class Runtime : IDisposable
         }
         _pauseListeners.Remove(c);
         _pendingStart.Remove(c);
-        if (c is IDrawable d)
-            _drawables.Remove(d);
+        if (c.DrawSlot is { Listed: true } slot)
+        {
+            slot.Disable();
+            _slots.Remove(slot);
+            _slotOrder.Remove(slot);
+            _slotsChanged = true;
+        }
         if (c is Collider col)
             Physics.Remove(col);
     }

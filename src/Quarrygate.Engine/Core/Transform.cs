@@ -14,16 +14,72 @@ public sealed class Transform
     public Transform? Parent { get; private set; }
     public IReadOnlyList<Transform> Children => _children;
 
-    internal Transform(SceneObject owner) => Owner = owner;
+    // When this transform last changed (its local values or its parent), on one clock for every
+    // transform: a drawing that remembers the newest stamp of its chain knows whether it moved since.
+    static long s_clock;
+    long _stamp;
 
-    public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
-    public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
-    public float LocalRotation { get => _localRotation; set => _localRotation = value; }
+    internal Transform(SceneObject owner)
+    {
+        Owner = owner;
+        Touch();
+    }
+
+    void Touch() => _stamp = Interlocked.Increment(ref s_clock);
+
+    /// <summary>The newest change stamp of this transform and its parents.</summary>
+    internal long ChainStamp
+    {
+        get
+        {
+            long newest = _stamp;
+            for (var p = Parent; p != null; p = p.Parent)
+                if (p._stamp > newest)
+                    newest = p._stamp;
+            return newest;
+        }
+    }
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            if (value == _localPosition)
+                return;
+            _localPosition = value;
+            Touch();
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            if (value == _localScale)
+                return;
+            _localScale = value;
+            Touch();
+        }
+    }
+
+    public float LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            if (value == _localRotation)
+                return;
+            _localRotation = value;
+            Touch();
+        }
+    }
 
     public Vector3 Position
     {
         get => Parent == null ? _localPosition : Parent.TransformPoint(_localPosition);
-        set => _localPosition = Parent == null ? value : Parent.InverseTransformPoint(value);
+        set => LocalPosition = Parent == null ? value : Parent.InverseTransformPoint(value);
     }
 
     public Vector3 LossyScale
@@ -97,6 +153,7 @@ public sealed class Transform
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        Touch();
     }
 
     public int SiblingIndex => Parent == null ? 0 : Parent._children.IndexOf(this);

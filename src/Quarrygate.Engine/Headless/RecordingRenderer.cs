@@ -1,21 +1,21 @@
 namespace Quarrygate.Engine;
 
-/// <summary>A renderer that draws nothing and remembers what the last frame asked for.</summary>
+/// <summary>
+/// A renderer that draws nothing and remembers what the last frame asked for. It keeps the frame's own
+/// list rather than a copy: the runtime keeps that list until the next frame.
+/// </summary>
 public sealed class RecordingRenderer : IRenderer
 {
-    DrawCommand[] _last = new DrawCommand[256];
+    DrawList? _list;
 
     public int FramesRendered { get; private set; }
     public int LastCount { get; private set; }
-    public ReadOnlySpan<DrawCommand> Last => new(_last, 0, LastCount);
+    public ReadOnlySpan<DrawCommand> Last => _list == null ? default : _list.Items[..Math.Min(LastCount, _list.Count)];
 
     public void Render(DrawList list)
     {
         FramesRendered++;
-        if (_last.Length < list.Count)
-            _last = new DrawCommand[Math.Max(list.Count, _last.Length * 2)];
-        list.Items.CopyTo(_last);
-        Array.Clear(_last, list.Count, Math.Max(0, LastCount - list.Count));
+        _list = list;
         LastCount = list.Count;
     }
 

@@ -11,8 +11,33 @@ public sealed class Camera
     public const int ScreenWidth = 720;
     public const int ScreenHeight = 1280;
 
-    public Vector2 Position { get; set; }
-    public float OrthographicSize { get; set; } = 8f;
+    Vector2 _position;
+    float _orthographicSize = 8f;
+
+    public Vector2 Position
+    {
+        get => _position;
+        set
+        {
+            if (value != _position)
+                Version++;
+            _position = value;
+        }
+    }
+
+    public float OrthographicSize
+    {
+        get => _orthographicSize;
+        set
+        {
+            if (value != _orthographicSize)
+                Version++;
+            _orthographicSize = value;
+        }
+    }
+
+    /// <summary>Counts changes of the view, so a kept drawing knows when it must be placed again.</summary>
+    public int Version { get; private set; }
     public float Aspect => ScreenWidth / (float)ScreenHeight;
     /// <summary>Virtual pixels per world unit (80 with the defaults).</summary>
     public float PixelsPerUnit => ScreenHeight / (OrthographicSize * 2f);

@@ -7,11 +7,18 @@ public sealed class DrawList
     public const int WorldLayer = 0;
     public const int UiLayerBase = 1000;
 
-    DrawCommand[] _items = new DrawCommand[1024];
-    DrawCommand[] _sorted = new DrawCommand[1024];
-    SortKey[] _keys = new SortKey[1024];
-    ulong[] _packed = new ulong[1024];
+    DrawCommand[] _items;
+    // Made on the first sort: most lists (each drawable keeps one of its own) are never sorted.
+    DrawCommand[] _sorted = [];
+    SortKey[] _keys = [];
+    ulong[] _packed = [];
     int _count;
+
+    public DrawList() : this(1024)
+    {
+    }
+
+    public DrawList(int capacity) => _items = new DrawCommand[Math.Max(1, capacity)];
 
     public int Count => _count;
     public ReadOnlySpan<DrawCommand> Items => new(_items, 0, _count);
@@ -31,6 +38,41 @@ public sealed class DrawList
         _items[_count] = command;
         _items[_count].Sequence = _count;
         _count++;
+    }
+
+    /// <summary>Append every command of <paramref name="other"/>, in its order.</summary>
+    internal void AddRange(DrawList other)
+    {
+        int n = other._count;
+        if (_count + n > _items.Length)
+            Array.Resize(ref _items, Math.Max(_items.Length * 2, _count + n));
+        other._items.AsSpan(0, n).CopyTo(_items.AsSpan(_count));
+        for (int i = 0; i < n; i++)
+            _items[_count + i].Sequence = _count + i;
+        _count += n;
+    }
+
+    /// <summary>Overwrite the commands from <paramref name="offset"/> on with those of <paramref name="other"/> (same count as before).</summary>
+    internal void Overwrite(int offset, DrawList other)
+    {
+        int n = other._count;
+        other._items.AsSpan(0, n).CopyTo(_items.AsSpan(offset));
+        for (int i = 0; i < n; i++)
+            _items[offset + i].Sequence = offset + i;
+    }
+
+    /// <summary>Whether every command shares one layer and order (a block that can be placed whole).</summary>
+    internal bool SharesOneKey(out int layer, out int order)
+    {
+        layer = order = 0;
+        if (_count == 0)
+            return true;
+        layer = _items[0].Layer;
+        order = _items[0].Order;
+        for (int i = 1; i < _count; i++)
+            if (_items[i].Layer != layer || _items[i].Order != order)
+                return false;
+        return true;
     }
 
     public void Quad(int layer, int order, Texture2D texture, RectI source, RectF dest, Color32 tint,
@@ -65,12 +107,12 @@ public sealed class DrawList
             _keys = new SortKey[_items.Length];
             _packed = new ulong[_items.Length];
         }
+        if (_sorted.Length < _items.Length)
+            _sorted = new DrawCommand[_items.Length];
         bool packs = _count <= PackedIndexMask + 1;
         for (int i = 0; i < _count && packs; i++)
             packs = _items[i].Layer is >= short.MinValue and <= short.MaxValue
                 && _items[i].Order is >= -PackedOrderHalf and < PackedOrderHalf;
-        if (_sorted.Length < _items.Length)
-            _sorted = new DrawCommand[_items.Length];
         if (packs)
         {
             for (int i = 0; i < _count; i++)

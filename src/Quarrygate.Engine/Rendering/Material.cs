@@ -9,8 +9,35 @@ public sealed class Material
     public const string FlashAmount = "_FlashAmount";
     public const string FillAmount = "_FillAmount";
 
-    public float Flash { get; set; }
-    public float Fill { get; set; } = 1f;
+    float _flash;
+    float _fill = 1f;
+
+    public float Flash
+    {
+        get => _flash;
+        set
+        {
+            if (value.Equals(_flash))
+                return;
+            _flash = value;
+            Version++;
+        }
+    }
+
+    public float Fill
+    {
+        get => _fill;
+        set
+        {
+            if (value.Equals(_fill))
+                return;
+            _fill = value;
+            Version++;
+        }
+    }
+
+    /// <summary>Counts changes, so a kept drawing knows when to draw again.</summary>
+    public int Version { get; private set; }
 
     public float GetFloat(string name) => name switch
     {

@@ -3,19 +3,39 @@ using System.Numerics;
 namespace Quarrygate.Engine;
 
 /// <summary>Draws a sprite at its object's world position, scaled and rotated by the transform.</summary>
-public sealed class SpriteRenderer : Component, IDrawable
+public sealed class SpriteRenderer : Component, IRetainedDrawable
 {
-    public Sprite? Sprite { get; set; }
-    public Color32 Color { get; set; } = Color32.White;
-    public bool FlipX { get; set; }
-    public int SortingOrder { get; set; }
+    Sprite? _sprite;
+    Color32 _color = Color32.White;
+    bool _flipX;
+    int _sortingOrder;
+    int _layer = DrawList.WorldLayer;
+
+    // What the kept command was drawn from; any change draws it again.
+    int _version, _drawnVersion = -1, _drawnMaterial, _drawnCamera;
+    long _drawnStamp;
+    Camera? _drawnOn;
+
+    public Sprite? Sprite { get => _sprite; set { if (!ReferenceEquals(value, _sprite)) { _sprite = value; _version++; } } }
+    public Color32 Color { get => _color; set { if (value != _color) { _color = value; _version++; } } }
+    public bool FlipX { get => _flipX; set { if (value != _flipX) { _flipX = value; _version++; } } }
+    public int SortingOrder { get => _sortingOrder; set { if (value != _sortingOrder) { _sortingOrder = value; _version++; } } }
     /// <summary>Draw layer: the world by default; a higher layer draws over the canvases below it.</summary>
-    public int Layer { get; set; } = DrawList.WorldLayer;
+    public int Layer { get => _layer; set { if (value != _layer) { _layer = value; _version++; } } }
     /// <summary>Per-object material; its fill crops the sprite from the right.</summary>
     public Material Material { get; } = new();
 
+    public bool NeedsDraw(Camera camera)
+        => _drawnVersion != _version || _drawnMaterial != Material.Version || !ReferenceEquals(_drawnOn, camera)
+        || _drawnCamera != camera.Version || _drawnStamp != Transform.ChainStamp;
+
     public void Draw(DrawList list, Camera camera)
     {
+        _drawnVersion = _version;
+        _drawnMaterial = Material.Version;
+        _drawnOn = camera;
+        _drawnCamera = camera.Version;
+        _drawnStamp = Transform.ChainStamp;
         var sprite = Sprite;
         if (sprite == null || Color.A == 0)
             return;

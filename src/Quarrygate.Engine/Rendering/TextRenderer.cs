@@ -11,8 +11,13 @@ namespace Quarrygate.Engine;
 public sealed class TextRenderer : Component, IDrawable
 {
     readonly TextLayout _layout = new();
-    string _text = "";
-    string? _builtText;
+    // The text is a string, or (after SetText of characters) kept here and made a string only when read.
+    string? _text = "";
+    char[] _chars = [];
+    int _charCount;
+    bool _fromChars;
+    int _version;
+    int _builtVersion = -1;
     BitmapFont? _builtFont;
     float _builtSize;
 
@@ -21,9 +26,33 @@ public sealed class TextRenderer : Component, IDrawable
     /// <summary>Markup included; null reads as empty.</summary>
     public string Text
     {
-        get => _text;
-        set => _text = value ?? "";
+        get => _fromChars ? _text ??= new string(_chars, 0, _charCount) : _text!;
+        set
+        {
+            value ??= "";
+            if (!_fromChars && string.Equals(value, _text, StringComparison.Ordinal))
+                return;
+            _fromChars = false;
+            _text = value;
+            _version++;
+        }
     }
+
+    /// <summary>Show these characters (markup included) without making a string of them: a number that changes every hit allocates nothing.</summary>
+    public void SetText(ReadOnlySpan<char> text)
+    {
+        if (text.SequenceEqual(Characters))
+            return;
+        if (_chars.Length < text.Length)
+            _chars = new char[Math.Max(text.Length, 32)];
+        text.CopyTo(_chars);
+        _charCount = text.Length;
+        _fromChars = true;
+        _text = null;
+        _version++;
+    }
+
+    ReadOnlySpan<char> Characters => _fromChars ? _chars.AsSpan(0, _charCount) : _text.AsSpan();
 
     /// <summary>Virtual pixels at scale 1.</summary>
     public float FontSize { get; set; } = 20f;
@@ -47,11 +76,11 @@ public sealed class TextRenderer : Component, IDrawable
         var font = Font;
         if (font == null)
             return null;
-        if (!ReferenceEquals(_builtText, _text) || _builtFont != font || _builtSize != FontSize)
+        if (_builtVersion != _version || _builtFont != font || _builtSize != FontSize)
         {
             // Width 0: each line is centred by hand below.
-            _layout.Build(font, _text, FontSize, 0f, false, TextAlign.Left);
-            _builtText = _text;
+            _layout.Build(font, Characters, FontSize, 0f, false, TextAlign.Left);
+            _builtVersion = _version;
             _builtFont = font;
             _builtSize = FontSize;
         }
@@ -61,7 +90,7 @@ public sealed class TextRenderer : Component, IDrawable
     public void Draw(DrawList list, Camera camera)
     {
         var font = Font;
-        if (font == null || _text.Length == 0 || FontSize <= 0 || Color.A == 0)
+        if (font == null || Characters.Length == 0 || FontSize <= 0 || Color.A == 0)
             return;
         var layout = Layout()!;
         var glyphs = layout.Glyphs;

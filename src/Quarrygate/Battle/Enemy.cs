@@ -146,7 +146,8 @@ public sealed class Enemy : Behaviour, IEnemies
             {
                 int d = AppManager.GetRealDamage(GetDamage(), hero.GetDef());
                 hero.DoHit(d);
-                director?.InitDamageNumber(p, d == 0 ? AppLanguages.Text_block_damage : BattleTexts.Number(d));
+                Span<char> digits = stackalloc char[BattleTexts.MaxChars];
+                director?.InitDamageNumber(p, d == 0 ? AppLanguages.Text_block_damage : BattleTexts.Number(d, digits));
                 director?.InitFx(PoolEnums.PoolFxId.fx_hit, new Vector3(p, 0));
             }
         }

@@ -8,11 +8,11 @@ public sealed partial class GameManager
 {
     const float TokenSpread = 1.5f;
 
-    public void InitDamageNumber(Vector2 position, string value) => ShowNumber(PoolEnums.PoolFxId.fx_hit_damage_number, position, value);
+    public void InitDamageNumber(Vector2 position, ReadOnlySpan<char> value) => ShowNumber(PoolEnums.PoolFxId.fx_hit_damage_number, position, value);
 
-    public void InitHpNumber(Vector2 position, string value) => ShowNumber(PoolEnums.PoolFxId.fx_number_hp, position, value);
+    public void InitHpNumber(Vector2 position, ReadOnlySpan<char> value) => ShowNumber(PoolEnums.PoolFxId.fx_number_hp, position, value);
 
-    static void ShowNumber(PoolEnums.PoolFxId id, Vector2 position, string value)
+    static void ShowNumber(PoolEnums.PoolFxId id, Vector2 position, ReadOnlySpan<char> value)
     {
         var obj = PoolFxExtension.GetPool(id, false);
         var number = obj?.GetComponent<VFXNumberDisplay>();

@@ -173,7 +173,8 @@ public sealed partial class Player : Behaviour
             return;
         var m = material;
         m.CompleteTweens(withCallbacks: false);
-        m.FloatTo(id_flash, 1f, 0.1f).OnComplete(_flashDone ??= () => m.SetFloat(id_flash, 0f));
+        // The handler reads the field: capturing the local would allocate on every hit.
+        m.FloatTo(id_flash, 1f, 0.1f).OnComplete(_flashDone ??= () => material?.SetFloat(id_flash, 0f));
     }
 
     public void DoRecoverHp(float hp_value)
@@ -182,7 +183,8 @@ public sealed partial class Player : Behaviour
         if (hp_value <= 0 || hp >= max)
             return;
         hp = MathF.Min(hp + hp_value, max);
-        GameManager.Instance?.InitHpNumber(HealNumberPosition(), BattleTexts.Heal(hp_value));
+        Span<char> text = stackalloc char[BattleTexts.MaxChars];
+        GameManager.Instance?.InitHpNumber(HealNumberPosition(), BattleTexts.Heal(hp_value, text));
     }
 
     /// <summary>Half the height of a heal number and a gap: its foot clears the bar's top.</summary>

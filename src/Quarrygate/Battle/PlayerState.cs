@@ -105,9 +105,10 @@ public sealed class PlayerAttack : PlayerState
         }
         SoundManagerExtension.PlayAudioSound(AudioEnums.SoundId.Fx_Hit_Body);
         director?.InitFx(PoolEnums.PoolFxId.fx_hit, new System.Numerics.Vector3(p, 0));
-        string text = dmg == 0 ? AppLanguages.Text_block_damage
-            : final == dmg ? BattleTexts.Number(final)
-            : BattleTexts.Critical(final);
+        Span<char> buffer = stackalloc char[BattleTexts.MaxChars];
+        ReadOnlySpan<char> text = dmg == 0 ? AppLanguages.Text_block_damage
+            : final == dmg ? BattleTexts.Number(final, buffer)
+            : BattleTexts.Critical(final, buffer);
         director?.InitDamageNumber(p, text);
     }
 }

@@ -13,10 +13,9 @@ public sealed class VFXNumberDisplay : Component
 
     Action? _giveBack;
 
-    public void Enable(Vector2 position, string value)
+    public void Enable(Vector2 position, ReadOnlySpan<char> value)
     {
-        if (text_number != null)
-            text_number.Text = value;
+        text_number?.SetText(value);
         var t = Transform;
         t.KillTweens();
         t.Position = new Vector3(position.X, position.Y, 0);

@@ -154,13 +154,59 @@ public sealed partial class AppManager : Singleton<AppManager>
         }
     }
 
+    /// <summary>Clean-ups this manager has run (each starts a full collection off the frame).</summary>
+    public int CleanUps { get; private set; }
+
     IEnumerator CleanUp()
     {
         while (!is_break)
         {
             yield return Wait.Seconds(CleanUpSeconds);
-            // Background collection: keeps memory low without stalling a frame.
-            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+            FullCollection.Start();
+            CleanUps++;
+        }
+    }
+
+    /// <summary>
+    /// The clean-up's full collection, run by a thread of its own: asked for on the frame's own thread,
+    /// even a background collection holds that frame for a millisecond or more. Asking allocates nothing.
+    /// </summary>
+    internal static class FullCollection
+    {
+        static readonly AutoResetEvent s_due = new(false);
+        static readonly object s_gate = new();
+        static Thread? s_thread;
+        static long s_started;
+
+        /// <summary>Collections asked for so far.</summary>
+        public static long Started => Interlocked.Read(ref s_started);
+
+        public static void Start()
+        {
+            if (s_thread == null)
+            {
+                lock (s_gate)
+                {
+                    if (s_thread == null)
+                    {
+                        var t = new Thread(Run) { IsBackground = true, Name = "clean-up" };
+                        t.Start();
+                        s_thread = t;
+                    }
+                }
+            }
+            Interlocked.Increment(ref s_started);
+            // A collection still running when the next falls due runs once more after it, not twice.
+            s_due.Set();
+        }
+
+        static void Run()
+        {
+            while (true)
+            {
+                s_due.WaitOne();
+                GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+            }
         }
     }
 }

@@ -29,6 +29,7 @@ public sealed class ExtraFiles
     readonly DataFolder _folder;
     readonly Log _log;
     readonly System.Buffers.ArrayBufferWriter<byte> _buffer = new(1024);
+    bool _folderMade;
     readonly Utf8JsonWriter _writer;
     readonly Action<string, Exception> _onWriteFailed;
     // The files' paths, made once: the statistics are written every minute of play.
@@ -85,14 +86,19 @@ public sealed class ExtraFiles
     {
         if (!_paths.TryGetValue(name, out var path))
             _paths.Add(name, path = _folder.Combine(name));
-        try
+        // Made once here so a folder that cannot be made is told; the writer makes it again if it goes.
+        if (!_folderMade)
         {
-            Directory.CreateDirectory(_folder.Path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Once($"extra:{path}:folder", LogLevel.Warning, $"Cannot write {path}: {e.Message}");
-            return false;
+            try
+            {
+                Directory.CreateDirectory(_folder.Path);
+                _folderMade = true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _log.Once($"extra:{path}:folder", LogLevel.Warning, $"Cannot write {path}: {e.Message}");
+                return false;
+            }
         }
         _buffer.ResetWrittenCount();
         _writer.Reset(_buffer);

@@ -24,6 +24,7 @@ public sealed class PlayTracker : Singleton<PlayTracker>
     int _coin, _gem;
     float _sinceWrite;
     bool _ready;
+    UIBottom? _bottom;
 
     static PlayStats Stats => PlayStats.Current;
 
@@ -144,7 +145,10 @@ public sealed class PlayTracker : Singleton<PlayTracker>
             CountCurrency(UserData.Instance);
         var game = GameManager.Instance;
         _run.boss_waiting = game != null && game.max_enemy_each_lvl > 0 && game.number_enemy_killed >= game.max_enemy_each_lvl;
-        var bottom = Runtime.FindFirst<UIBottom>();
+        // Looked up once: a search of every object costs more than the rest of the write.
+        if (_bottom == null || !_bottom.IsAlive)
+            _bottom = Runtime.FindFirst<UIBottom>();
+        var bottom = _bottom;
         _run.craft_full = bottom != null && bottom.number_item_craft >= bottom.max_item_craft;
         _run.last_seen = _clock.Now().ToUnixTimeSeconds();
         _files.Save(AwayRecord.FileName, _run);

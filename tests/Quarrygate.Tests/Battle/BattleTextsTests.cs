@@ -12,9 +12,22 @@ public sealed class BattleTextsTests
     {
         Assert.Equal(text, BattleTexts.Heal(value));
         Assert.Same(BattleTexts.Heal(value), BattleTexts.Heal(value)); // made once
+        // The fight writes the same text into a buffer, without a string.
+        Span<char> buffer = stackalloc char[BattleTexts.MaxChars];
+        Assert.Equal(text, BattleTexts.Heal(value, buffer).ToString());
     }
 
-    [Fact]
-    public void A_critical_hit_reads_in_red_over_its_number()
-        => Assert.Equal("<color=#FF001F>Critical!</color>\n42", BattleTexts.Critical(42));
+    [Theory]
+    [InlineData(0)]
+    [InlineData(42)]
+    [InlineData(987_654_321)]
+    [InlineData(int.MinValue)]
+    public void A_critical_hit_reads_in_red_over_its_number_and_a_plain_hit_is_the_number(int value)
+    {
+        string digits = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal("<color=#FF001F>Critical!</color>\n" + digits, BattleTexts.Critical(value));
+        Span<char> buffer = stackalloc char[BattleTexts.MaxChars];
+        Assert.Equal(BattleTexts.Critical(value), BattleTexts.Critical(value, buffer).ToString());
+        Assert.Equal(digits, BattleTexts.Number(value, buffer).ToString());
+    }
 }

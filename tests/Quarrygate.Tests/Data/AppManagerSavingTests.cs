@@ -53,6 +53,23 @@ public sealed class AppManagerSavingTests : IDisposable
     }
 
     [Fact]
+    public void The_clean_up_runs_every_twenty_seconds_without_holding_the_frame_thread()
+    {
+        var app = TestTables.StartAppManager(_rt, TestTables.Minimal());
+        long asked = AppManager.FullCollection.Started;
+
+        Run(19.5);
+        Assert.Equal(0, app.CleanUps);
+        Run(1);
+        Assert.Equal(1, app.CleanUps);
+        Run(40);
+        Assert.Equal(3, app.CleanUps);
+        // Each one asked the collector's own thread (other games in this process may ask too).
+        Assert.True(AppManager.FullCollection.Started - asked >= 3);
+        Assert.Contains("\"Coin\"", Saved()); // the autosave at sixty seconds still ran beside it
+    }
+
+    [Fact]
     public void Pausing_saves_and_resuming_does_not()
     {
         TestTables.StartAppManager(_rt, TestTables.Minimal());

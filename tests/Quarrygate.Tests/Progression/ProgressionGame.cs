@@ -13,12 +13,11 @@ public sealed class ProgressionGame : IDisposable
     public GameFixture Game => Board.Game;
     public UserData Save => UserData.Instance;
 
-    /// <param name="freshProcess">Start the shared boost values as a new process does (false: as the last game left them).</param>
     /// <param name="houseVideos">Videos are the desktop's house videos, played on the screen, rather than scripted.</param>
-    public ProgressionGame(Action<UserData>? seed = null, string? dataPath = null, bool freshProcess = true, bool houseVideos = false)
+    public ProgressionGame(Action<UserData>? seed = null, string? dataPath = null, bool houseVideos = false)
     {
-        if (freshProcess)
-            Contains.ResetSharedValues();
+        // As a new process starts: boosts off, no save of an earlier game in mind.
+        Data.TestTables.ResetStatics();
         // A player who has been through the guided tutorials: nothing covers the boards.
         Board = new BoardGame(d =>
         {

@@ -22,6 +22,16 @@ public sealed class ArtLibrary
 
     public static ArtLibrary Shared => s_shared.Value;
 
+    /// <summary>
+    /// Start making the shared library on a worker thread, so it is ready by the time the window is;
+    /// <see cref="Shared"/> waits for it if it is not done yet.
+    /// </summary>
+    public static void WarmInBackground()
+    {
+        if (!s_shared.IsValueCreated)
+            new Thread(static () => _ = s_shared.Value) { IsBackground = true, Name = "art" }.Start();
+    }
+
     /// <summary>The body-text font (see <see cref="PixelFont"/> for sizes).</summary>
     public BitmapFont Font { get; }
     /// <summary>The same font with a baked ink outline, for text over the battle.</summary>

@@ -9,6 +9,8 @@ public static class SceneInitBuilder
     public static void Build(Runtime runtime)
     {
         SoundLibrary.WarmInBackground();
+        // The game scene is built in one frame behind the panel: compile its code while the panel shows.
+        CodeWarmUp.InBackground(typeof(SceneInitBuilder).Assembly, typeof(Runtime).Assembly);
         OverlaysBuilder.BuildLoadingPanel(runtime, ArtLibrary.Shared);
         var start = new SceneObject(runtime, "SceneInstance", active: false);
         start.AddComponent<SceneInstance>().SceneId = SceneId.Scene_Dev;

@@ -1,0 +1,83 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Quarrygate.Engine;
+
+/// <summary>
+/// Compiles the methods of the given assemblies on a worker thread, so the frame that first runs them
+/// (building a big scene) does not stop for the compiler. Runs no code of those methods and no static
+/// constructor; generic methods and methods of open generic types are left to compile on first use.
+/// </summary>
+public static class CodeWarmUp
+{
+    static readonly HashSet<Assembly> s_started = new();
+
+    /// <summary>Methods compiled so far by the warm-up.</summary>
+    public static int MethodsPrepared => Volatile.Read(ref s_prepared);
+
+    static int s_prepared;
+
+    /// <summary>Start compiling every assembly not already started in this process; returns at once.</summary>
+    public static void InBackground(params Assembly[] assemblies)
+    {
+        var todo = new List<Assembly>();
+        lock (s_started)
+        {
+            foreach (var a in assemblies)
+                if (s_started.Add(a))
+                    todo.Add(a);
+        }
+        if (todo.Count == 0)
+            return;
+        // Below the frame loop: the compiler must not take the main thread's core from it.
+        var thread = new Thread(() => Prepare(todo)) { IsBackground = true, Name = "code warm-up", Priority = ThreadPriority.BelowNormal };
+        thread.Start();
+    }
+
+    const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static
+        | BindingFlags.Public | BindingFlags.NonPublic;
+
+    static void Prepare(List<Assembly> assemblies)
+    {
+        foreach (var assembly in assemblies)
+        {
+            Type[] types;
+            try
+            {
+                types = assembly.GetTypes();
+            }
+            catch (ReflectionTypeLoadException e)
+            {
+                types = Array.FindAll(e.Types, t => t != null)!;
+            }
+            foreach (var type in types)
+            {
+                if (type.ContainsGenericParameters)
+                    continue;
+                foreach (var m in type.GetMethods(Declared))
+                    if (!m.IsAbstract && !m.ContainsGenericParameters)
+                        Prepare(m);
+                foreach (var c in type.GetConstructors(Declared))
+                    if (!c.IsStatic)
+                        Prepare(c);
+            }
+        }
+    }
+
+    static void Prepare(MethodBase method)
+    {
+        if ((method.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0
+            || (method.Attributes & MethodAttributes.PinvokeImpl) != 0)
+            return;
+        try
+        {
+            RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            Interlocked.Increment(ref s_prepared);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException
+            or BadImageFormatException or TypeLoadException or MissingMethodException or FileNotFoundException)
+        {
+            // A method the runtime will not compile ahead is compiled when it first runs, as before.
+        }
+    }
+}

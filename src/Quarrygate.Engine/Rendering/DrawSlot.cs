@@ -1,0 +1,49 @@
+namespace Quarrygate.Engine;
+
+/// <summary>The commands one enabled drawable drew last, and where they sit in the frame's list.</summary>
+internal sealed class DrawSlot
+{
+    public readonly IDrawable Drawable;
+    public readonly IRetainedDrawable? Retained;
+    /// <summary>Enable order: breaks ties between equal layers and orders, as the order of drawing did.</summary>
+    public long Serial { get; private set; }
+    /// <summary>In the runtime's lists (its drawable is enabled).</summary>
+    public bool Listed { get; private set; }
+    public readonly DrawList Block = new(4);
+    public bool Drawn;
+    /// <summary>Every command of the block has the same layer and order.</summary>
+    public bool OneKey = true;
+    public int Layer, Order;
+    /// <summary>Where the block was copied into the frame's list, and how many commands it had then.</summary>
+    public int Offset, Placed;
+
+    public DrawSlot(IDrawable drawable)
+    {
+        Drawable = drawable;
+        Retained = drawable as IRetainedDrawable;
+    }
+
+    public void Enable(long serial)
+    {
+        Serial = serial;
+        Listed = true;
+        // Whatever changed while it was off, it draws afresh.
+        Drawn = false;
+    }
+
+    public void Disable()
+    {
+        Listed = false;
+        Block.Clear();
+        Placed = 0;
+    }
+
+    public bool DrawsBefore(DrawSlot other)
+    {
+        if (Layer != other.Layer)
+            return Layer < other.Layer;
+        if (Order != other.Order)
+            return Order < other.Order;
+        return Serial < other.Serial;
+    }
+}
