@@ -13,6 +13,11 @@ public static class DisplayProbe
     [DllImport(X11)]
     static extern IntPtr XOpenDisplay(IntPtr name);
 
+    // Must come before any other call into Xlib when more than one thread uses it, as the probe's
+    // thread and the window's do.
+    [DllImport(X11)]
+    static extern int XInitThreads();
+
     [DllImport(X11)]
     static extern int XCloseDisplay(IntPtr display);
 
@@ -64,6 +69,7 @@ public static class DisplayProbe
         {
             try
             {
+                XInitThreads();
                 IntPtr handle = XOpenDisplay(IntPtr.Zero);
                 if (handle == IntPtr.Zero)
                     return;

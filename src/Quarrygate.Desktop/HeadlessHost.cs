@@ -34,7 +34,7 @@ public static class HeadlessHost
         int exitCode = 0;
         if (options.ScreenshotPath != null && !WriteScreenshot(runtime, options.ScreenshotPath, log))
             exitCode = 1;
-        runtime.SetPaused(true);
+        runtime.PauseForExit();
         PendingWrites.Finish(log);
         stats?.Print(Console.Out, Process.GetCurrentProcess().StartTime.ToUniversalTime());
         runtime.Dispose();

@@ -114,6 +114,7 @@ public sealed class RaylibInput : IInputSource
         Key.O => KeyboardKey.O,
         Key.T => KeyboardKey.T,
         Key.U => KeyboardKey.U,
+        Key.I => KeyboardKey.I,
         _ => KeyboardKey.Null,
     };
 }

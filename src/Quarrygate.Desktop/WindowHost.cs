@@ -80,7 +80,7 @@ public static class WindowHost
             DisplayLossGuard.Install(() =>
             {
                 log.Error("The connection to the display was lost (the window was destroyed from outside); saving and stopping.");
-                runtime.SetPaused(true);
+                runtime.PauseForExit();
                 // The pause hands the save to the writer thread: the process must not end before it is on disk.
                 PendingWrites.Finish(log);
                 int code = SaveGame.has_unsaved_progress ? Program.UnsavedExitCode : 1;
@@ -128,7 +128,7 @@ public static class WindowHost
             }
 
             // The game saves when it is paused: every way out goes through here.
-            runtime.SetPaused(true);
+            runtime.PauseForExit();
             placer.Save();
             PendingWrites.Finish(log);
             int exitCode = 0;

@@ -73,6 +73,13 @@ public sealed class StartAndExitTests
     [Theory]
     [MemberData(nameof(BrokenTables))]
     public void A_broken_table_refuses_the_start_before_any_play(string file, string firstLine, string expected)
+        => RefusedByTable(file, firstLine, expected, window: false);
+
+    [WindowFact]
+    public void A_broken_table_refuses_the_start_before_the_window_shows()
+        => RefusedByTable(BalanceTables.WeaponsFile, "{\"mindmgx\": 2, \"maxdmg\": 4, \"lvl\": 1, \"ability\": []}", "data_weapons.jsonl:1:", window: true);
+
+    static void RefusedByTable(string file, string firstLine, string expected, bool window)
     {
         string copy = CopyOfExecutable();
         string path = Path.Combine(copy, "tables", file);
@@ -81,7 +88,10 @@ public sealed class StartAndExitTests
         File.WriteAllLines(path, lines);
         var dir = DesktopProcess.TempFolder();
 
-        var r = DesktopProcess.Run(["--headless", "--frames", "5", "--data-dir", dir], NoDisplay, dll: Path.Combine(copy, "Quarrygate.Desktop.dll"));
+        // With a window the display is there: only the table can stop the start, and it must do so first.
+        var r = window
+            ? DesktopProcess.Run(["--frames", "600", "--data-dir", dir], dll: Path.Combine(copy, "Quarrygate.Desktop.dll"))
+            : DesktopProcess.Run(["--headless", "--frames", "5", "--data-dir", dir], NoDisplay, dll: Path.Combine(copy, "Quarrygate.Desktop.dll"));
 
         Assert.Equal(1, r.ExitCode);
         OneLine(r, expected);
@@ -277,9 +287,19 @@ public sealed class StartAndExitTests
             if (name.StartsWith("Quarrygate", StringComparison.Ordinal) || name.StartsWith("Raylib", StringComparison.Ordinal))
                 File.Copy(file, Path.Combine(target, name));
         }
-        Directory.CreateDirectory(Path.Combine(target, "tables"));
-        foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "tables")))
-            File.Copy(file, Path.Combine(target, "tables", Path.GetFileName(file)));
+        // The tables to edit, and the window library's native part for a start with a window.
+        foreach (var folder in new[] { "tables", "runtimes" })
+        {
+            string from = Path.Combine(AppContext.BaseDirectory, folder);
+            if (!Directory.Exists(from))
+                continue;
+            foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            {
+                string to = Path.Combine(target, Path.GetRelativePath(AppContext.BaseDirectory, file));
+                Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+                File.Copy(file, to);
+            }
+        }
         return target;
     }
 }

@@ -214,6 +214,17 @@ public sealed class Runtime : IDisposable
     {
         if (paused == IsPaused)
             return;
+        Announce(paused);
+    }
+
+    /// <summary>
+    /// The application is about to end: tell every component it is paused (what saves), also when it
+    /// already was. A window left in the background plays on, and its progress since then must not be lost.
+    /// </summary>
+    public void PauseForExit() => Announce(true);
+
+    void Announce(bool paused)
+    {
         IsPaused = paused;
         int n = _pauseListeners.Count;
         if (_componentSnapshot.Length < n)

@@ -86,6 +86,12 @@ public sealed class ExtraFiles
     {
         if (!_paths.TryGetValue(name, out var path))
             _paths.Add(name, path = _folder.Combine(name));
+        if (SaveGame.is_blocked)
+        {
+            // A stand-in game over a save that cannot be read must not replace the real game's files.
+            _log.Once($"extra:{path}:blocked", LogLevel.Warning, $"{path} is not written while the save cannot be read");
+            return false;
+        }
         // Made once here so a folder that cannot be made is told; the writer makes it again if it goes.
         if (!_folderMade)
         {

@@ -42,6 +42,12 @@ public static class SaveGame
     /// <summary>Set when the save on disk could not be read: it must never be written over.</summary>
     static string? s_blocked;
 
+    /// <summary>
+    /// The save on disk could not be read, so this game is a stand-in that never saves: the files kept
+    /// beside the save (the last run, the statistics) belong to the real game and are left alone too.
+    /// </summary>
+    public static bool is_blocked => s_blocked != null;
+
     static Log? s_log;
 
     /// <summary>Saves asked for since start (counted even when the disk then refuses them).</summary>

@@ -19,6 +19,10 @@ public sealed class PlayTracker : Singleton<PlayTracker>
 
     /// <summary>This run, written as the next start's last run.</summary>
     readonly AwayRecord _run = new();
+    /// <summary>What is written: this run, with the last run's rate while this one is too short to measure.</summary>
+    readonly AwayRecord _written = new();
+    /// <summary>The last run, when it measured a rate at the level this run starts on.</summary>
+    AwayRecord? _measured;
     ExtraFiles? _files;
     WallClock _clock = new();
     int _coin, _gem;
@@ -59,11 +63,13 @@ public sealed class PlayTracker : Singleton<PlayTracker>
             _files.KeepAside(AwayRecord.FileName, credit.Note ?? "impossible values");
         LastRun = last;
         Credit = credit;
+        if (last != null && !credit.Rejected && last.level == user.level_process && Measured(last))
+            _measured = last;
         if (credit.Coins <= 0)
             return;
         // The stamp moves first: a crash between the two writes cannot pay the same time twice.
         _run.last_seen = _clock.Now().ToUnixTimeSeconds();
-        _files.Save(AwayRecord.FileName, _run);
+        _files.Save(AwayRecord.FileName, Record());
         int before = user.Coin;
         user.Coin = CurrencyMath.Add(user.Coin, (int)Math.Min(credit.Coins, int.MaxValue));
         // Coins the hero earned while away are earned coins.
@@ -151,8 +157,30 @@ public sealed class PlayTracker : Singleton<PlayTracker>
         var bottom = _bottom;
         _run.craft_full = bottom != null && bottom.number_item_craft >= bottom.max_item_craft;
         _run.last_seen = _clock.Now().ToUnixTimeSeconds();
-        _files.Save(AwayRecord.FileName, _run);
+        _files.Save(AwayRecord.FileName, Record());
         _files.Save(PlayStats.FileName, Stats);
+    }
+
+    static bool Measured(AwayRecord r)
+        => r.level_seconds >= AwayEarnings.MinSampleSeconds || r.run_seconds >= AwayEarnings.MinSampleSeconds;
+
+    /// <summary>
+    /// This run as the next start reads it. A visit too short to measure (a look at the welcome panel)
+    /// keeps the rate the run before it measured at the same level, so the next time away still pays.
+    /// </summary>
+    AwayRecord Record()
+    {
+        var w = _written;
+        w.last_seen = _run.last_seen;
+        w.level = _run.level;
+        w.boss_waiting = _run.boss_waiting;
+        w.craft_full = _run.craft_full;
+        var source = !Measured(_run) && _measured != null && _measured.level == _run.level ? _measured : _run;
+        w.level_seconds = source.level_seconds;
+        w.level_coins = source.level_coins;
+        w.run_seconds = source.run_seconds;
+        w.run_coins = source.run_coins;
+        return w;
     }
 
     protected override void OnApplicationPause(bool paused)

@@ -30,6 +30,36 @@ public static class ItemComparison
         _ => 0,
     };
 
+    /// <summary>The abilities of the equipped item of a kind (none when nothing is worn).</summary>
+    public static Ability[]? EquippedAbilities(TabInventoryId kind, int level, AppManager? app)
+    {
+        if (app == null || level <= 0)
+            return null;
+        return kind switch
+        {
+            TabInventoryId.Weapons => app.GetDataWeapons(level)?.ability,
+            TabInventoryId.Armor => app.GetDataArmor(level)?.ability,
+            TabInventoryId.Shield => app.GetDataShield(level)?.ability,
+            TabInventoryId.Trinket => app.GetDataTrinket(level)?.ability,
+            _ => null,
+        };
+    }
+
+    /// <summary>What an ability of the item adds over the same ability of the worn one (a fraction: 0.05 is 5 %).</summary>
+    public static float AbilityGain(Ability ability, Ability[]? worn)
+    {
+        float had = 0;
+        if (worn != null)
+        {
+            foreach (var w in worn)
+            {
+                if (w.id == ability.id)
+                    had += w.value;
+            }
+        }
+        return ability.value - had;
+    }
+
     public static CardStats Equipped(TabInventoryId kind, int level, AppManager? app)
     {
         if (app == null || level <= 0)

@@ -17,6 +17,7 @@ public sealed class KeyboardControls : Behaviour
         ("Enter", "Open the next box"),
         ("X", "Merge two equal items"),
         ("E", "Wear the best item"),
+        ("I", "Show an item's card"),
         ("1 2 3 4", "The four tabs"),
         ("B", "Call the boss"),
         ("S", "Shop"),
@@ -94,6 +95,8 @@ public sealed class KeyboardControls : Behaviour
             Inventory.Instance?.MergeNextPair();
         else if (input.IsKeyPressed(Key.E))
             Inventory.Instance?.EquipBest();
+        else if (input.IsKeyPressed(Key.I))
+            ShowNextCard();
         else if (input.IsKeyPressed(Key.B))
             CallBoss();
         else if (input.IsKeyPressed(Key.Digit1))
@@ -109,7 +112,7 @@ public sealed class KeyboardControls : Behaviour
     /// <summary>The keys that act on the screen (all but the mute and Esc).</summary>
     static readonly Key[] s_actionKeys =
     {
-        Key.Space, Key.C, Key.Enter, Key.X, Key.E, Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.B,
+        Key.Space, Key.C, Key.Enter, Key.X, Key.E, Key.I, Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.B,
         Key.S, Key.G, Key.K, Key.U, Key.H, Key.O, Key.T, Key.P, Key.F1, Key.Slash,
     };
 
@@ -177,6 +180,20 @@ public sealed class KeyboardControls : Behaviour
     }
 
     static void OpenNextBox() => NextBox()?.TouchBusy();
+
+    int _cardIndex = -1;
+
+    /// <summary>The card of the tab's next item, as a tap on it shows; each press the one after.</summary>
+    void ShowNextCard()
+    {
+        var board = Inventory.Instance;
+        var items = board?.GetItemList(board.GetTabId());
+        if (board == null || !board.is_ready || items == null || items.Count == 0)
+            return;
+        _cardIndex = (_cardIndex + 1) % items.Count;
+        // A press closed the card shown; one still popping in is refilled.
+        BoardLinks.ShowCard(items[_cardIndex]);
+    }
 
     /// <summary>The first closed box of the tab, when the board takes a touch.</summary>
     static INode? NextBox()

@@ -71,7 +71,7 @@ public sealed class UIWelcomeBack : Behaviour
         for (var kind = TabInventoryId.Weapons; kind <= TabInventoryId.Trinket; kind++)
         {
             if (Inventory.GetCount(kind) >= Inventory.GetCapacity(kind))
-                Line(text, "The " + KindName(kind) + " tab is full: merge or equip to make room.");
+                Line(text, "The " + KindName(kind) + " tab is full: merge or equip.");
         }
         if (lastRun != null && lastRun.craft_full)
             Line(text, "Boxes were ready to craft.");

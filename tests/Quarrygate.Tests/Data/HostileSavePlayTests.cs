@@ -35,10 +35,16 @@ public sealed class HostileSavePlayTests : IDisposable
         .Replace("\"weapons\":[3,3]", "\"weapons\":[3,999]", StringComparison.Ordinal)
         .Replace("\"value\":0.2", "\"value\":1e8", StringComparison.Ordinal);
 
+    // What the real game keeps beside its save: its last run and its statistics.
+    static readonly string Away = $$"""{"last_seen": {{DateTimeOffset.UtcNow.AddMinutes(-10).ToUnixTimeSeconds()}}, "level": 27, "level_seconds": 30, "level_coins": 0, "run_seconds": 600, "run_coins": 0}""";
+    const string Statistics = """{"seconds_played": 36000, "kills": 4321, "bosses": 26}""";
+
     /// <summary>The data folder before the start: which files hold what.</summary>
     static void Make(string dir, string kind)
     {
         string dat = Path.Combine(dir, "data.dat");
+        File.WriteAllText(Path.Combine(dir, AwayRecord.FileName), Away);
+        File.WriteAllText(Path.Combine(dir, PlayStats.FileName), Statistics);
         switch (kind)
         {
             case "sound": File.WriteAllText(dat, Saved); File.WriteAllText(dat + ".bak", Backup); break;
@@ -96,9 +102,11 @@ public sealed class HostileSavePlayTests : IDisposable
             if (notice != null)
                 Assert.StartsWith(notice, plate.text_reason!.Text);
 
-            // Play goes on and saves twice, as two autosaves would.
+            // Play goes on and saves twice, as two autosaves would; a pause writes the files beside the save.
             UserData.Instance.Coin += 5;
             bool saved = SaveGame.SaveAndWait();
+            game.Runtime.SetPaused(true);
+            game.Runtime.SetPaused(false);
             saved &= SaveGame.SaveAndWait();
             game.Frames(2);
             Assert.Equal(notice == null, saved);
@@ -133,6 +141,9 @@ public sealed class HostileSavePlayTests : IDisposable
                     Assert.Empty(Aside("data.dat.damaged-*"));
                     Assert.False(File.Exists(dat + ".tmp"));
                     Assert.True(SaveGame.has_unsaved_progress);
+                    // The stand-in game leaves the real game's files beside the save alone too.
+                    Assert.Equal(Away, File.ReadAllText(Path.Combine(dir, AwayRecord.FileName)));
+                    Assert.Equal(Statistics, File.ReadAllText(Path.Combine(dir, PlayStats.FileName)));
                     break;
                 case "flipped key":
                     Assert.Equal(Flipped, File.ReadAllText(Assert.Single(Aside("data.dat.damaged-*"))));

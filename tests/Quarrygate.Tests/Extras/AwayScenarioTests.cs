@@ -68,6 +68,21 @@ public sealed class AwayScenarioTests : IDisposable
     }
 
     [Fact]
+    public void A_short_visit_keeps_the_rate_measured_before_it_for_the_next_time_away()
+    {
+        var run = PlayARun();
+        double rate = AwayEarnings.MeasuredPerMinute(run);
+        using (var visit = Start(T0.AddHours(2)))
+            visit.Seconds(10);
+        int before = UserData.Instance.Coin;
+        // Ten seconds say nothing about the rate: the next absence pays at the one measured before.
+        using var g = Start(T0.AddHours(5));
+        long expected = (long)Math.Floor(rate * AwayEarnings.IdleFraction * 3 * 60);
+        Assert.InRange(UserData.Instance.Coin - before, expected - 1, expected + 1);
+        Assert.True(Welcome(g).IsShowing);
+    }
+
+    [Fact]
     public void A_clock_set_back_pays_nothing_and_logs_it()
     {
         PlayARun();

@@ -13,6 +13,10 @@ public sealed class CardCompareTests
         { "the same weapon", TabInventoryId.Weapons, 4, 4, 0 },
         { "armor with none worn", TabInventoryId.Armor, 0, 2, 1 },
         { "a worse shield", TabInventoryId.Shield, 9, 1, -1 },
+        // A trinket's statistics are its abilities: the first line is weighed against the worn one's.
+        { "a better trinket", TabInventoryId.Trinket, 1, 4, 1 },
+        { "a worse trinket", TabInventoryId.Trinket, 5, 2, -1 },
+        { "a trinket with none worn", TabInventoryId.Trinket, 0, 1, 1 },
     };
 
     [Theory]
@@ -26,6 +30,7 @@ public sealed class CardCompareTests
                 case TabInventoryId.Weapons: d.weapon_equipment_char_level = worn; d.weapons.Add(tapped); break;
                 case TabInventoryId.Armor: d.armor_equipment_char_level = worn; d.armor.Add(tapped); break;
                 case TabInventoryId.Shield: d.shield_equipment_char_level = worn; d.shield.Add(tapped); break;
+                case TabInventoryId.Trinket: d.trinket_equipment_char_level = worn; d.trinket.Add(tapped); break;
             }
         });
         g.Board.SwitchTab(kind);
@@ -41,11 +46,15 @@ public sealed class CardCompareTests
         var expected = sign > 0 ? UICardCompare.Better : sign < 0 ? UICardCompare.Worse : UICardCompare.Same;
         var (text, arrow, delta) = kind switch
         {
-            TabInventoryId.Weapons => (m.text_damage!, compare.arrow_damage!, compare.delta_damage!),
-            TabInventoryId.Armor => (m.text_hp!, compare.arrow_hp!, compare.delta_hp!),
-            _ => (m.text_def!, compare.arrow_def!, compare.delta_def!),
+            TabInventoryId.Weapons => (m.text_damage, compare.arrow_damage!, compare.delta_damage!),
+            TabInventoryId.Armor => (m.text_hp, compare.arrow_hp!, compare.delta_hp!),
+            TabInventoryId.Shield => (m.text_def, compare.arrow_def!, compare.delta_def!),
+            _ => (null, compare.arrow_ability[0], compare.delta_ability[0]),
         };
-        Assert.True(expected == text.Color, $"{name}: '{text.Text}' in {text.Color}");
+        if (text != null)
+            Assert.True(expected == text.Color, $"{name}: '{text.Text}' in {text.Color}");
+        else
+            Assert.True(expected == delta.Color, $"{name}: '{delta.Text}' in {delta.Color}");
         Assert.Equal(sign != 0, arrow.Enabled);
         if (sign != 0)
         {

@@ -84,4 +84,37 @@ public sealed class ExtrasLookTests
         Assert.True(top > 2);
         AssertTextsFit(UIMessage.Instance!.panel_information!, UIMessage.Instance.text_ability_message!);
     }
+
+    [Fact]
+    public void The_card_of_the_richest_trinket_grows_so_its_abilities_and_their_marks_clear_the_statistics()
+    {
+        using var g = new BoardGame(d => { d.trinket_equipment_char_level = 1; d.trinket.Add(GameConfig.Instance.max_trinket_level); });
+        g.Board.SwitchTab(TabInventoryId.Trinket);
+        g.Tabs.SwitchTab(TabInventoryId.Trinket);
+        g.Game.Frames(1);
+        var node = Assert.Single(g.Board.GetItemList(TabInventoryId.Trinket)!);
+        g.Tap(node.position.X, node.position.Y);
+        g.Game.Seconds(0.3f);
+        Render(g.Game, "extras-card-trinket");
+        var m = UIMessage.Instance!;
+        var compare = UICardCompare.Instance!;
+        int lines = node.GetAbility()!.Length;
+        Assert.True(lines > compare.ability_rows, $"the top trinket has {lines} abilities: no growth to check");
+
+        var panel = m.panel_information!.GetComponent<UIRect>()!.Rect;
+        var ability = m.text_ability_message!;
+        float abilityBottom = ability.GetComponent<UIRect>()!.Rect.Y + ability.PreferredHeight;
+        float statsTop = m.panel_information.FindChild("DamageLabel")!.GetComponent<UIRect>()!.Rect.Y;
+        Assert.True(abilityBottom <= statsTop, $"the abilities end at {abilityBottom}, the statistics start at {statsTop}");
+        Assert.True(m.panel_information.FindChild("HP")!.GetComponent<UIRect>()!.Rect.Bottom <= panel.Bottom);
+        for (int i = 0; i < lines; i++)
+        {
+            var arrow = compare.arrow_ability[i].GetComponent<UIRect>()!.Rect;
+            var delta = compare.delta_ability[i];
+            var deltaRect = delta.GetComponent<UIRect>()!.Rect;
+            Assert.True(compare.arrow_ability[i].Enabled && delta.Text.StartsWith('+'), $"line {i}: '{delta.Text}'");
+            Assert.True(arrow.Y >= panel.Y && arrow.Bottom <= statsTop, $"line {i}'s arrow at {arrow}");
+            Assert.True(deltaRect.X + delta.PreferredWidth <= panel.Right, $"line {i}'s '{delta.Text}' runs out of the card");
+        }
+    }
 }

@@ -177,6 +177,28 @@ public sealed class KeyboardTests
     }
 
     [Fact]
+    public void I_shows_the_cards_of_the_tab_one_after_another_as_taps_do()
+    {
+        using var g = new BoardGame(d => { d.weapons.Add(3); d.weapons.Add(7); });
+        var m = UIMessage.Instance!;
+        var seen = new HashSet<string>();
+        for (int i = 0; i < 2; i++)
+        {
+            Press(g.Game, Key.I);
+            g.Game.Seconds(0.3f);
+            Assert.True(BoardLinks.IsCardShowing());
+            seen.Add(m.text_level!.Text);
+        }
+        Assert.Equal(new HashSet<string> { "3", "7" }, seen);
+        Assert.True(UICardCompare.Instance!.arrow_damage!.Enabled, "the card is weighed against the worn weapon");
+        // A tab with nothing on it has no card to show.
+        Press(g.Game, Key.Digit2);
+        Press(g.Game, Key.I);
+        g.Game.Seconds(0.3f);
+        Assert.False(BoardLinks.IsCardShowing());
+    }
+
+    [Fact]
     public void A_key_moves_the_guide_on_as_a_tap_does_so_a_new_game_can_be_played_from_the_keyboard()
     {
         using var g = new GuidedGame(seed: d => d.weapons_box.Add(1));

@@ -60,6 +60,26 @@ public sealed class PauseTests
     }
 
     [Fact]
+    public void Ending_from_the_background_still_saves_what_was_played_since_focus_was_lost()
+    {
+        using var g = new BoardGame();
+        g.Game.Seconds(2);
+        g.Game.Runtime.SetPaused(true);
+        Assert.True(SaveGame.WaitForWrites());
+        // In the background the battle runs on; then the window is closed without coming back first.
+        g.Game.Seconds(30);
+        long kills = PlayStats.Current.kills;
+        int coins = UserData.Instance.Coin;
+        Assert.True(kills > 0);
+        g.Game.Runtime.PauseForExit();
+        Assert.True(SaveGame.WaitForWrites());
+        Assert.True(UserDataJson.TryRead(File.ReadAllBytes(g.Game.SavePath), out var saved, out _));
+        Assert.Equal(coins, saved!.Coin);
+        var stats = new ExtraFiles(g.Game.Folder, g.Game.Runtime.Log).Load<PlayStats>(PlayStats.FileName)!;
+        Assert.Equal(kills, stats.kills);
+    }
+
+    [Fact]
     public void The_panel_opens_the_statistics_over_itself_and_quit_saves_and_ends_the_game()
     {
         using var g = new BoardGame();

@@ -150,14 +150,59 @@ public static class ExtrasBuilder
         var (arrowDef, deltaDef) = Mark("Defense");
         var (arrowBlock, deltaBlock) = Mark("Block");
         var (arrowHp, deltaHp) = Mark("HP");
+
+        // What sits right of the icon below the ability block moves down when the block grows.
+        var abilityText = message.text_ability_message;
+        var abilityRect = abilityText?.SceneObject.GetComponent<UIRect>();
+        var below = new List<UIRect>();
+        if (abilityRect != null)
+        {
+            float bottom = abilityRect.AnchoredPosition.Y + abilityRect.SizeDelta.Y;
+            var rects = new List<UIRect>();
+            panel.GetComponentsInChildren(rects, includeInactive: true);
+            foreach (var r in rects)
+            {
+                if (r.SceneObject.Parent == panel && r.AnchoredPosition.Y >= bottom && r.AnchoredPosition.X >= abilityRect.AnchoredPosition.X)
+                    below.Add(r);
+            }
+        }
+        float lineHeight = abilityText?.Font?.LineHeightAt(abilityText.FontSize) ?? BodySize;
+        int rows = abilityRect == null ? 0 : (int)(abilityRect.SizeDelta.Y / lineHeight);
+        // One mark per ability line of the richest item of any kind.
+        int lines = Math.Max(1, MostAbilities(AppManager.InstanceAwake()));
+        var arrows = new UIImage[lines];
+        var deltas = new UIText[lines];
+        for (int i = 0; i < lines; i++)
+        {
+            arrows[i] = Image(Rect(rt, panel, "AbilityArrow" + i, 0, 0, 28, 20), null);
+            arrows[i].Enabled = false;
+            deltas[i] = Text(Rect(rt, panel, "AbilityDelta" + i, 0, 0, 72, 20), art.Font, BodySize);
+        }
         message.SceneObject.AddComponent(new UICardCompare
         {
             message = message,
             arrow_damage = arrowDamage, arrow_def = arrowDef, arrow_block = arrowBlock, arrow_hp = arrowHp,
             delta_damage = deltaDamage, delta_def = deltaDef, delta_block = deltaBlock, delta_hp = deltaHp,
+            arrow_ability = arrows,
+            delta_ability = deltas,
+            panel = panel.GetComponent<UIRect>(),
+            below_abilities = below.ToArray(),
+            ability_rows = rows,
             sprite_up = art.Get(CompareArt.ArrowUp),
             sprite_down = art.Get(CompareArt.ArrowDown),
         });
+    }
+
+    static int MostAbilities(AppManager? app)
+    {
+        if (app == null)
+            return 0;
+        int most = 0;
+        foreach (var w in app.weapons_data) most = Math.Max(most, w.ability.Length);
+        foreach (var a in app.armor_data) most = Math.Max(most, a.ability.Length);
+        foreach (var s in app.shield_data) most = Math.Max(most, s.ability.Length);
+        foreach (var t in app.trinket_data) most = Math.Max(most, t.ability.Length);
+        return most;
     }
 
     static UIKeyHelp BuildHelp(GameScene scene)
