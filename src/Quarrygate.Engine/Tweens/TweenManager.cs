@@ -16,12 +16,20 @@ public sealed class TweenManager
     const double EndEpsilon = 1e-6;
 
     readonly Time _time;
-    readonly List<TweenCore> _active = new();
+    readonly List<TweenCore> _active = new(PreparedTweens);
     readonly Stack<TweenCore> _pool = new();
     int _depth; // passes over _active in progress
     int _alive;
 
-    public TweenManager(Time time) => _time = time;
+    /// <summary>Tweens made up front: a busy moment with more of them running than ever before takes from these.</summary>
+    public const int PreparedTweens = 128;
+
+    public TweenManager(Time time)
+    {
+        _time = time;
+        for (int i = 0; i < PreparedTweens; i++)
+            _pool.Push(new TweenCore { Manager = this });
+    }
 
     /// <summary>Tweens running or waiting in their delay.</summary>
     public int ActiveCount => _alive;

@@ -45,9 +45,16 @@ public sealed class Enemy : Behaviour, IEnemies
     public Player? player;
 
     readonly ClipRoutine _clipRoutine;
-    Action? _onCompletedAttack, _idleState, _flashDone;
+    readonly Action _onCompletedAttack, _idleState, _flashDone;
 
-    public Enemy() => _clipRoutine = new ClipRoutine(this);
+    public Enemy()
+    {
+        _clipRoutine = new ClipRoutine(this);
+        // Made with the enemy, not at its first fight: a kind met for the first time allocates nothing.
+        _onCompletedAttack = OnCompletedAttack;
+        _idleState = IdleState;
+        _flashDone = () => material?.SetFloat(id_flash, 0f);
+    }
 
     public void Init(EnemyData data, bool _is_boss)
     {
@@ -151,7 +158,7 @@ public sealed class Enemy : Behaviour, IEnemies
                 director?.InitFx(PoolEnums.PoolFxId.fx_hit, new Vector3(p, 0));
             }
         }
-        PlayAnimation(attack_animation_name, _onCompletedAttack ??= OnCompletedAttack, true);
+        PlayAnimation(attack_animation_name, _onCompletedAttack, true);
         SoundManagerExtension.PlayAudioSound(AudioEnums.SoundId.Fx_Monster_Attack);
     }
 
@@ -171,7 +178,7 @@ public sealed class Enemy : Behaviour, IEnemies
 
     public void HitState()
     {
-        PlayAnimation(hit_animation_name, _idleState ??= IdleState, true);
+        PlayAnimation(hit_animation_name, _idleState, true);
         DoFlash();
     }
 
@@ -183,7 +190,7 @@ public sealed class Enemy : Behaviour, IEnemies
         if (m == null)
             return;
         m.CompleteTweens(withCallbacks: false);
-        m.FloatTo(id_flash, 1f, 0.1f).OnComplete(_flashDone ??= () => material?.SetFloat(id_flash, 0f));
+        m.FloatTo(id_flash, 1f, 0.1f).OnComplete(_flashDone);
     }
 
     public int GetDamage() => Helper.RandomFromValueToValue(_min_dmg, _max_dmg);
