@@ -57,7 +57,7 @@ public sealed class UICardCompare : Singleton<UICardCompare>
             return;
         var kind = ItemComparison.KindOf(node);
         var app = AppManager.InstanceAwake();
-        int wornLevel = ItemComparison.EquippedLevel(kind, UserData.Instance);
+        int wornLevel = UserData.Instance.GetEquippedLevel(kind);
         var item = CardStats.Of(node);
         var worn = ItemComparison.Equipped(kind, wornLevel, app);
         Mark(m.text_damage, arrow_damage, delta_damage, item.Damage - worn.Damage, Whole);
