@@ -88,4 +88,43 @@ public sealed class LayeringLookTests
         Assert.False(notice.ActiveSelf);
         Assert.True(play.IsBossEnabled());
     }
+
+    public static TheoryData<DialogId> SpendingDialogs() => [DialogId.Shop, DialogId.Skills, DialogId.Gears, DialogId.Boost];
+
+    [Theory]
+    [MemberData(nameof(SpendingDialogs))]
+    public void A_message_over_a_dialog_leaves_its_close_button_and_its_rows_clear(DialogId id)
+    {
+        TestTables.ResetStatics();
+        using var game = new GameFixture(beforeBoot: Save(PastTheGuides));
+        var message = UIMessage.Instance!;
+        var dialog = ShopScenarioTests.Find(game.Runtime, "Dialog" + id);
+        DialogExtension.EnableDialog(id);
+        game.Frames(2);
+
+        MessageExtension.MessageNotCurrency(Currency.CurrencyId.Gems);
+        game.Seconds(0.3f);
+        var bar = RectOf(message.panel_message!);
+        var close = RectOf(ShopScenarioTests.FindUnder(dialog, "Close"));
+        var body = RectOf(ShopScenarioTests.FindUnder(dialog, "Body"));
+        Assert.False(bar.Overlaps(close), $"the message {bar} covers the close button {close}");
+        Assert.False(bar.Overlaps(body), $"the message {bar} covers the dialog's rows {body}");
+        // Its words fit inside it.
+        var text = RectOf(message.text_message!.SceneObject);
+        Assert.True(text.X >= bar.X && text.Right <= bar.Right, $"the text {text} runs out of {bar}");
+        // The close button still answers while the message shows.
+        game.Click(close.Center);
+        game.Frames(1);
+        Assert.False(DialogExtension.IsDialogEnabled(id));
+
+        // With the dialog gone the next message is back over the battle, under the level bar.
+        game.Seconds(1.5f);
+        MessageExtension.MessageNotCurrency(Currency.CurrencyId.Coins);
+        game.Seconds(0.3f);
+        bar = RectOf(message.panel_message!);
+        var level = RectOf(ShopScenarioTests.Find(game.Runtime, "LevelBar"));
+        Assert.Equal(OverlaysBuilder.MessageCentreY, bar.Center.Y, 1);
+        Assert.Equal(OverlaysBuilder.MessageWidth, bar.Width, 1);
+        Assert.False(bar.Overlaps(level), $"the message {bar} covers the level bar {level}");
+    }
 }
