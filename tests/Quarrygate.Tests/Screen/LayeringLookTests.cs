@@ -127,4 +127,39 @@ public sealed class LayeringLookTests
         Assert.Equal(OverlaysBuilder.MessageWidth, bar.Width, 1);
         Assert.False(bar.Overlaps(level), $"the message {bar} covers the level bar {level}");
     }
+
+    [Fact]
+    public void A_heal_number_rises_clear_of_the_level_bar_for_its_whole_flight()
+    {
+        Contains.ResetSharedValues();
+        TestTables.ResetStatics();
+        using var game = new GameFixture(beforeBoot: Save(d =>
+        {
+            PastTheGuides(d);
+            d.SetSkill((int)AbilityEnum.AbilityId.IncreaseLeechLife, 10, 0.1f);
+        }));
+        try
+        {
+            float levelBarBottom = RectOf(ShopScenarioTests.Find(game.Runtime, "LevelBar")).Bottom;
+            float highest = float.MaxValue;
+            int framesSeen = 0;
+            for (int f = 0; f < 60 * 90 && framesSeen < 120; f++)
+            {
+                game.Frames(1);
+                foreach (ref readonly var c in game.Renderer.Last)
+                    if (c.Order == BattleSceneBuilder.NumberOrder && c.Tint == Palette.Lime)
+                    {
+                        framesSeen++;
+                        highest = MathF.Min(highest, c.Dest.Y);
+                        break;
+                    }
+            }
+            Assert.True(framesSeen >= 120, $"heal numbers showed in only {framesSeen} frames");
+            Assert.True(highest >= levelBarBottom, $"a heal number's top reaches y {highest}, under the level bar ending at {levelBarBottom}");
+        }
+        finally
+        {
+            Contains.ResetSharedValues();
+        }
+    }
 }
