@@ -67,7 +67,8 @@ public sealed class UIWelcomeBack : Behaviour
             Line(text, "Play a minute at this level so the hero earns while you are away.");
         int before = text.Length;
         if (lastRun != null && lastRun.boss_waiting)
-            Line(text, "The boss was waiting: call it to reach level " + (user.level_process + 1).ToString(CultureInfo.InvariantCulture) + ".");
+            // The kills toward the boss start again with each run, so there is no notice to call it from now.
+            Line(text, "The boss was never called, so the hero stayed at level " + user.level_process.ToString(CultureInfo.InvariantCulture) + ".");
         foreach (var kind in ItemKinds.All)
         {
             if (Inventory.GetCount(kind) >= Inventory.GetCapacity(kind))
