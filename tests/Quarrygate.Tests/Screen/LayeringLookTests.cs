@@ -89,6 +89,39 @@ public sealed class LayeringLookTests
         Assert.True(play.IsBossEnabled());
     }
 
+    [Theory]
+    [InlineData(DialogId.Setting)]
+    [InlineData(DialogId.Statistics)]
+    public void A_dialog_opened_from_the_pause_panel_shows_alone_and_the_panel_comes_back_when_it_closes(DialogId id)
+    {
+        TestTables.ResetStatics();
+        using var game = new GameFixture(beforeBoot: Save(PastTheGuides));
+        var pause = UIPause.Instance!;
+        pause.Open();
+        game.Frames(2);
+        var panel = pause.panel!.SceneObject;
+        var area = pause.panel.Rect with { Y = pause.panel.Rect.Y - DialogFrame.RibbonHeight / 2 };
+
+        DialogExtension.EnableDialog(id);
+        game.Frames(2);
+        bool hidden = !panel.ActiveSelf;
+        var over = Raster(game);
+        panel.SetActive(false);
+        int through = Differing(over, Raster(game), area);
+        panel.SetActive(!hidden);
+        Assert.True(through == 0, $"{through} pixels of the pause panel show around the {id} dialog");
+
+        var dialog = ShopScenarioTests.Find(game.Runtime, "Dialog" + id);
+        game.Click(RectOf(ShopScenarioTests.FindUnder(dialog, "Close")).Center);
+        game.Frames(1);
+        Assert.False(DialogExtension.IsDialogEnabled());
+        Assert.True(pause.IsOpen && panel.ActiveInHierarchy);
+        // Its buttons answer again.
+        game.Click(RectOf(ShopScenarioTests.FindUnder(panel, "Resume")).Center);
+        game.Frames(1);
+        Assert.False(pause.IsOpen);
+    }
+
     public static TheoryData<DialogId> SpendingDialogs() => [DialogId.Shop, DialogId.Skills, DialogId.Gears, DialogId.Boost];
 
     [Theory]
