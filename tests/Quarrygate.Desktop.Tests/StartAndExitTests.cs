@@ -196,13 +196,14 @@ public sealed class StartAndExitTests
         using var first = Process.Start(DesktopProcess.StartInfo(["--headless", "--data-dir", dir], NoDisplay))!;
         try
         {
+            // The file is made a moment before it is locked: wait for the lock itself, as the system
+            // lists it, so neither copy can find the file made but not yet held.
             string lockFile = Path.Combine(dir, FolderLock.FileName);
             var watch = Stopwatch.StartNew();
-            while (!File.Exists(lockFile) && watch.Elapsed < TimeSpan.FromSeconds(30) && !first.HasExited)
+            while (!HoldsExclusiveLock(first.Id, lockFile) && watch.Elapsed < TimeSpan.FromSeconds(60) && !first.HasExited)
                 Thread.Sleep(50);
-            // The lock is taken in the same call that creates the file.
-            Thread.Sleep(300);
             Assert.False(first.HasExited);
+            Assert.True(HoldsExclusiveLock(first.Id, lockFile), "the first copy did not lock its folder within a minute");
 
             var second = DesktopProcess.Run(["--headless", "--frames", "5", "--data-dir", dir], NoDisplay);
 
@@ -218,6 +219,22 @@ public sealed class StartAndExitTests
         // Once the first copy is gone the folder is free again.
         var third = DesktopProcess.Run(["--headless", "--frames", "5", "--data-dir", dir], NoDisplay);
         Assert.Equal(0, third.ExitCode);
+    }
+
+    /// <summary>Whether the process holds an exclusive file lock (the folder's is the first it takes).</summary>
+    static bool HoldsExclusiveLock(int pid, string lockFile)
+    {
+        // Elsewhere the file is made and locked in one call.
+        if (!OperatingSystem.IsLinux())
+            return File.Exists(lockFile);
+        // Lines read "1: FLOCK  ADVISORY  WRITE 4242 08:01:1234 0 EOF".
+        foreach (var line in File.ReadLines("/proc/locks"))
+        {
+            var f = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (f.Length > 4 && f[1] == "FLOCK" && f[3] == "WRITE" && f[4] == pid.ToString(System.Globalization.CultureInfo.InvariantCulture))
+                return true;
+        }
+        return false;
     }
 
     [Fact]
