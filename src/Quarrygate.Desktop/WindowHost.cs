@@ -49,6 +49,7 @@ public static class WindowHost
         // Made hidden, so work that may still refuse the start runs while the window is being made.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Quarrygate");
+        DisplayProbe.Release();
         if (!Raylib.IsWindowReady())
         {
             beforeShow?.Invoke();

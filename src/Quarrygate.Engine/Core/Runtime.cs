@@ -90,7 +90,7 @@ public sealed class Runtime : IDisposable
 
         RunStarts();
 
-        int n = Snapshot(_updaters);
+        int n = ListSnapshot.Take(_updaters, ref _snapshot);
         for (int i = 0; i < n; i++)
         {
             var b = _snapshot[i];
@@ -103,7 +103,7 @@ public sealed class Runtime : IDisposable
         Routines.Step();
         Tweens.Step(late: false);
 
-        n = Snapshot(_lateUpdaters);
+        n = ListSnapshot.Take(_lateUpdaters, ref _snapshot);
         for (int i = 0; i < n; i++)
         {
             var b = _snapshot[i];
@@ -226,10 +226,7 @@ public sealed class Runtime : IDisposable
     void Announce(bool paused)
     {
         IsPaused = paused;
-        int n = _pauseListeners.Count;
-        if (_componentSnapshot.Length < n)
-            _componentSnapshot = new Component[Math.Max(n, _componentSnapshot.Length * 2)];
-        _pauseListeners.CopyTo(_componentSnapshot);
+        int n = ListSnapshot.Take(_pauseListeners, ref _componentSnapshot);
         for (int i = 0; i < n; i++)
         {
             var c = _componentSnapshot[i];
@@ -248,10 +245,7 @@ public sealed class Runtime : IDisposable
         // A start may enable more components; those start in this same pass.
         while (_pendingStart.Count > 0)
         {
-            int n = _pendingStart.Count;
-            if (_componentSnapshot.Length < n)
-                _componentSnapshot = new Component[Math.Max(n, _componentSnapshot.Length * 2)];
-            _pendingStart.CopyTo(_componentSnapshot);
+            int n = ListSnapshot.Take(_pendingStart, ref _componentSnapshot);
             _pendingStart.Clear();
             for (int i = 0; i < n; i++)
             {
@@ -263,15 +257,6 @@ public sealed class Runtime : IDisposable
                 c.Start();
             }
         }
-    }
-
-    int Snapshot(List<Behaviour> list)
-    {
-        int n = list.Count;
-        if (_snapshot.Length < n)
-            _snapshot = new Behaviour[Math.Max(n, _snapshot.Length * 2)];
-        list.CopyTo(_snapshot);
-        return n;
     }
 
     internal void QueueDestroy(SceneObject obj) => _destroyQueue.Add(obj);
@@ -299,10 +284,7 @@ public sealed class Runtime : IDisposable
     /// <summary>Destroy every root object that is not persistent (a scene change).</summary>
     internal void DestroySceneObjects()
     {
-        int n = Objects.Count;
-        if (_objectSnapshot.Length < n)
-            _objectSnapshot = new SceneObject[Math.Max(n, _objectSnapshot.Length * 2)];
-        Objects.CopyTo(_objectSnapshot);
+        int n = ListSnapshot.Take(Objects, ref _objectSnapshot);
         for (int i = 0; i < n; i++)
         {
             var o = _objectSnapshot[i];

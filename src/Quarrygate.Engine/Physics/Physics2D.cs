@@ -39,9 +39,7 @@ public sealed class Physics2D
             _touching.Clear();
             return;
         }
-        if (_snapshot.Length < n)
-            _snapshot = new Collider[Math.Max(n, _snapshot.Length * 2)];
-        _colliders.CopyTo(_snapshot);
+        ListSnapshot.Take(_colliders, ref _snapshot);
         _touchingNow.Clear();
         for (int i = 0; i < n; i++)
         {

@@ -11,12 +11,7 @@ namespace Quarrygate.Engine;
 public sealed class TextRenderer : Component, IDrawable
 {
     readonly TextLayout _layout = new();
-    // The text is a string, or (after SetText of characters) kept here and made a string only when read.
-    string? _text = "";
-    char[] _chars = [];
-    int _charCount;
-    bool _fromChars;
-    int _version;
+    TextContent _content;
     int _builtVersion = -1;
     BitmapFont? _builtFont;
     float _builtSize;
@@ -26,33 +21,14 @@ public sealed class TextRenderer : Component, IDrawable
     /// <summary>Markup included; null reads as empty.</summary>
     public string Text
     {
-        get => _fromChars ? _text ??= new string(_chars, 0, _charCount) : _text!;
-        set
-        {
-            value ??= "";
-            if (!_fromChars && string.Equals(value, _text, StringComparison.Ordinal))
-                return;
-            _fromChars = false;
-            _text = value;
-            _version++;
-        }
+        get => _content.Text;
+        set => _content.Set(value);
     }
 
     /// <summary>Show these characters (markup included) without making a string of them: a number that changes every hit allocates nothing.</summary>
-    public void SetText(ReadOnlySpan<char> text)
-    {
-        if (text.SequenceEqual(Characters))
-            return;
-        if (_chars.Length < text.Length)
-            _chars = new char[Math.Max(text.Length, 64)];
-        text.CopyTo(_chars);
-        _charCount = text.Length;
-        _fromChars = true;
-        _text = null;
-        _version++;
-    }
+    public void SetText(ReadOnlySpan<char> text) => _content.Set(text, 64);
 
-    ReadOnlySpan<char> Characters => _fromChars ? _chars.AsSpan(0, _charCount) : _text.AsSpan();
+    ReadOnlySpan<char> Characters => _content.Characters;
 
     /// <summary>Virtual pixels at scale 1.</summary>
     public float FontSize { get; set; } = 20f;
@@ -76,11 +52,11 @@ public sealed class TextRenderer : Component, IDrawable
         var font = Font;
         if (font == null)
             return null;
-        if (_builtVersion != _version || _builtFont != font || _builtSize != FontSize)
+        if (_builtVersion != _content.Version || _builtFont != font || _builtSize != FontSize)
         {
             // Width 0: each line is centred by hand below.
             _layout.Build(font, Characters, FontSize, 0f, false, TextAlign.Left);
-            _builtVersion = _version;
+            _builtVersion = _content.Version;
             _builtFont = font;
             _builtSize = FontSize;
         }
@@ -105,13 +81,8 @@ public sealed class TextRenderer : Component, IDrawable
         if (Effect != TextEffect.None)
         {
             var ink = EffectColor.WithAlpha(EffectColor.A / 255f * (Color.A / 255f));
-            if (Effect == TextEffect.Shadow)
-                Pass(list, font, layout, centre, scale, new Vector2(fontPixel, fontPixel), ink, true);
-            else
-                for (int dy = -1; dy <= 1; dy++)
-                    for (int dx = -1; dx <= 1; dx++)
-                        if (dx != 0 || dy != 0)
-                            Pass(list, font, layout, centre, scale, new Vector2(dx, dy) * fontPixel, ink, true);
+            foreach (var offset in TextEffects.Offsets(Effect))
+                Pass(list, font, layout, centre, scale, offset * fontPixel, ink, true);
         }
         Pass(list, font, layout, centre, scale, Vector2.Zero, Color, false);
     }

@@ -11,12 +11,7 @@ namespace Quarrygate.Engine;
 public sealed class UIText : UIGraphic
 {
     readonly TextLayout _layout = new();
-    // The text is a string, or (after SetNumber) characters kept here and made a string only when read.
-    string? _text = "";
-    char[] _chars = [];
-    int _charCount;
-    bool _fromChars;
-    int _version;
+    TextContent _content;
     BitmapFont? _font;
     float _fontSize = 20f;
     TextAlign _align;
@@ -34,17 +29,8 @@ public sealed class UIText : UIGraphic
     /// <summary>Markup included; null reads as empty.</summary>
     public string Text
     {
-        get => _fromChars ? _text ??= new string(_chars, 0, _charCount) : _text!;
-        set
-        {
-            // An equal text keeps the kept layout valid.
-            value ??= "";
-            if (!_fromChars && string.Equals(value, _text, StringComparison.Ordinal))
-                return;
-            _fromChars = false;
-            _text = value;
-            _version++;
-        }
+        get => _content.Text;
+        set => _content.Set(value);
     }
 
     /// <summary>Show a whole number without making a string for it: counters that tick every frame allocate nothing.</summary>
@@ -56,20 +42,9 @@ public sealed class UIText : UIGraphic
     }
 
     /// <summary>Show these characters without making a string of them (a count that changes with play).</summary>
-    public void SetText(ReadOnlySpan<char> text)
-    {
-        if (text.SequenceEqual(Characters))
-            return;
-        if (_chars.Length < text.Length)
-            _chars = new char[Math.Max(text.Length, 12)];
-        text.CopyTo(_chars);
-        _charCount = text.Length;
-        _fromChars = true;
-        _text = null;
-        _version++;
-    }
+    public void SetText(ReadOnlySpan<char> text) => _content.Set(text, 12);
 
-    ReadOnlySpan<char> Characters => _fromChars ? _chars.AsSpan(0, _charCount) : _text.AsSpan();
+    ReadOnlySpan<char> Characters => _content.Characters;
 
     /// <summary>Virtual pixels; whole multiples of the font's base size keep its pixels square.</summary>
     public float FontSize { get => _fontSize; set => _fontSize = float.IsFinite(value) && value > 0 ? value : 0; }
@@ -97,11 +72,11 @@ public sealed class UIText : UIGraphic
         var font = _font;
         if (font == null)
             return null;
-        if (_builtVersion != _version || _builtFont != font || _builtSize != _fontSize || _builtWidth != boxWidth
+        if (_builtVersion != _content.Version || _builtFont != font || _builtSize != _fontSize || _builtWidth != boxWidth
             || _builtAlign != _align || _builtWrap != _wrap)
         {
             _layout.Build(font, Characters, _fontSize, boxWidth, _wrap, _align);
-            _builtVersion = _version;
+            _builtVersion = _content.Version;
             _builtFont = font;
             _builtSize = _fontSize;
             _builtWidth = boxWidth;
@@ -140,15 +115,8 @@ public sealed class UIText : UIGraphic
             var ink = EffectColor.WithAlpha(textAlpha);
             if (ink.A > 0)
             {
-                if (Effect == TextEffect.Shadow)
-                    DrawPass(context, font, layout, frame, origin, scale, snap, new Vector2(fontPixel, fontPixel), ink, true);
-                else
-                {
-                    for (int dy = -1; dy <= 1; dy++)
-                        for (int dx = -1; dx <= 1; dx++)
-                            if (dx != 0 || dy != 0)
-                                DrawPass(context, font, layout, frame, origin, scale, snap, new Vector2(dx, dy) * fontPixel, ink, true);
-                }
+                foreach (var offset in TextEffects.Offsets(Effect))
+                    DrawPass(context, font, layout, frame, origin, scale, snap, offset * fontPixel, ink, true);
             }
         }
         DrawPass(context, font, layout, frame, origin, scale, snap, Vector2.Zero, Color.WithAlpha(alpha), false);

@@ -12,9 +12,7 @@ public static class BalanceChart
     public const int Width = 960, Height = 1080;
     const int Left = 90, Right = 30, PanelHeight = 260, PanelGap = 80, Top = 90, TextScale = 2;
 
-    static readonly TabInventoryId[] s_kinds = [TabInventoryId.Weapons, TabInventoryId.Armor, TabInventoryId.Shield, TabInventoryId.Trinket];
     static readonly Color32[] s_kindColours = [Palette.Coral, Palette.Azure, Palette.Lime, Palette.Orchid];
-    static readonly string[] s_kindNames = ["weapon", "armor", "shield", "trinket"];
 
     public sealed class Picture
     {
@@ -65,7 +63,7 @@ public static class BalanceChart
             maxItem = Math.Max(maxItem, i.Level);
         panel = new Panel(img, top, span, maxItem);
         legend = Text(img, Left, top - 30, "item level:", Palette.Snow) + 20;
-        for (int k = 0; k < s_kinds.Length; k++)
+        for (int k = 0; k < ItemKinds.All.Length; k++)
         {
             int current = 0;
             at = 0;
@@ -73,14 +71,14 @@ public static class BalanceChart
             int lift = (k - 1) * 3;
             foreach (var i in journal.ItemLevels)
             {
-                if (i.Kind != s_kinds[k])
+                if (i.Kind != ItemKinds.All[k])
                     continue;
                 panel.Step(at, current, i.At, i.Level, lift, s_kindColours[k]);
                 at = i.At;
                 current = i.Level;
             }
             panel.Step(at, current, span, current, lift, s_kindColours[k]);
-            legend = Text(img, legend, top - 30, s_kindNames[k], s_kindColours[k]) + 24;
+            legend = Text(img, legend, top - 30, ItemKinds.Name(ItemKinds.All[k]), s_kindColours[k]) + 24;
         }
         foreach (var p in journal.Purchases)
             img.VLine(panel.X(p.At), panel.Bottom - 10, panel.Bottom - 2, Palette.Gold);

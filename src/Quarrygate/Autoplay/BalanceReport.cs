@@ -16,8 +16,6 @@ public sealed class BalanceReport
     /// <summary>...within this first stretch of play.</summary>
     public const double GapHorizonSeconds = 3 * 3600;
 
-    static readonly TabInventoryId[] s_kinds = [TabInventoryId.Weapons, TabInventoryId.Armor, TabInventoryId.Shield, TabInventoryId.Trinket];
-
     public PlayJournal Journal { get; }
     public double Seconds { get; }
     public int Seed { get; }
@@ -106,14 +104,6 @@ public sealed class BalanceReport
             : string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}", s / 60, s % 60);
     }
 
-    static string KindName(TabInventoryId kind) => kind switch
-    {
-        TabInventoryId.Weapons => "weapon",
-        TabInventoryId.Armor => "armor",
-        TabInventoryId.Shield => "shield",
-        _ => "trinket",
-    };
-
     /// <summary>The summary lines the tables' notes quote.</summary>
     public string Summary()
     {
@@ -128,8 +118,8 @@ public sealed class BalanceReport
         sb.Append(inv, $"Battle level at 10:00 {BattleLevelAt(600)}, 30:00 {BattleLevelAt(1800)}, 1:00:00 {BattleLevelAt(3600)}, 2:00:00 {BattleLevelAt(7200)}, 3:00:00 {BattleLevelAt(10800)}; first death at {(Journal.Deaths.Count > 0 ? Clock(Journal.Deaths[0]) : "none")}.\n");
         sb.Append(inv, $"First stretch with nothing useful to do for over {Clock(PlayerBot.IdleLimitSeconds)}: {(Journal.FirstIdle is { } idle ? $"from {Clock(idle.At)}, {Clock(idle.Length)} long" : "none")}.\n");
         sb.Append(inv, $"At the end: battle level {BattleLevelAt(Seconds)}; items");
-        foreach (var kind in s_kinds)
-            sb.Append(inv, $" {KindName(kind)} {ItemLevelAt(kind, Seconds)}");
+        foreach (var kind in ItemKinds.All)
+            sb.Append(inv, $" {ItemKinds.Name(kind)} {ItemLevelAt(kind, Seconds)}");
         sb.Append(inv, $"; {Journal.Purchases.Count} purchases; {Journal.Videos} videos watched for gems; {Journal.Deaths.Count} deaths.\n");
         return sb.ToString();
     }
@@ -152,8 +142,8 @@ public sealed class BalanceReport
         }
 
         sb.Append("\nItem levels (first reached)\n  level");
-        foreach (var kind in s_kinds)
-            sb.Append(inv, $"  {KindName(kind),8}");
+        foreach (var kind in ItemKinds.All)
+            sb.Append(inv, $"  {ItemKinds.Name(kind),8}");
         sb.Append('\n');
         int top = 0;
         foreach (var i in Journal.ItemLevels)
@@ -161,7 +151,7 @@ public sealed class BalanceReport
         for (int level = 1; level <= top; level++)
         {
             sb.Append(inv, $"  {level,5}");
-            foreach (var kind in s_kinds)
+            foreach (var kind in ItemKinds.All)
             {
                 string cell = "-";
                 foreach (var i in Journal.ItemLevels)

@@ -10,8 +10,6 @@ namespace Quarrygate;
 /// </summary>
 public sealed class BoardAudit
 {
-    static readonly TabInventoryId[] s_kinds = [TabInventoryId.Weapons, TabInventoryId.Armor, TabInventoryId.Shield, TabInventoryId.Trinket];
-
     readonly Log _log;
     readonly HashSet<int> _seen = new();
     readonly List<int> _a = new(), _b = new();
@@ -38,7 +36,7 @@ public sealed class BoardAudit
         _seen.Clear();
         long worth = 0;
         int nodes = 0;
-        foreach (var kind in s_kinds)
+        foreach (var kind in ItemKinds.All)
         {
             var items = board.GetItemList(kind)!;
             var boxes = board.GetBoxList(kind)!;

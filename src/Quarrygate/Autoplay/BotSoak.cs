@@ -10,8 +10,6 @@ public static class BotSoak
 {
     public readonly record struct Outcome(int Seed, double Seconds, long Actions, long Checks, double Speed, string? Fault);
 
-    static readonly TabInventoryId[] s_kinds = [TabInventoryId.Weapons, TabInventoryId.Armor, TabInventoryId.Shield, TabInventoryId.Trinket];
-
     /// <param name="folder">An empty folder for the session's save.</param>
     public static Outcome Run(string folder, int seed, double seconds)
     {
@@ -54,7 +52,7 @@ public static class BotSoak
             return "no save file was written";
         if (!UserDataJson.TryRead(File.ReadAllText(path), out var saved, out var error) || saved == null)
             return $"the save file does not read back: {error}";
-        foreach (var kind in s_kinds)
+        foreach (var kind in ItemKinds.All)
         {
             if (!Same(saved.GetEquipmentArrayLevel(kind)!, expected.GetEquipmentArrayLevel(kind)!)
                 || !Same(saved.GetBoxArrayLevel(kind)!, expected.GetBoxArrayLevel(kind)!))

@@ -74,10 +74,8 @@ public sealed class PlayJournal
         Bought(now, save.player_skill_data, _skillLevels, "skill");
         Bought(now, save.player_gear_data, _gearLevels, "gear");
         var board = Inventory.Instance;
-        Best(now, TabInventoryId.Weapons, save.weapon_equipment_char_level, board?.weapons);
-        Best(now, TabInventoryId.Armor, save.armor_equipment_char_level, board?.armor);
-        Best(now, TabInventoryId.Shield, save.shield_equipment_char_level, board?.shield);
-        Best(now, TabInventoryId.Trinket, save.trinket_equipment_char_level, board?.trinket);
+        foreach (var kind in ItemKinds.All)
+            Best(now, kind, save.GetEquippedLevel(kind), board?.GetItemList(kind));
     }
 
     readonly int[] _skillLevels = new int[16];

@@ -18,8 +18,6 @@ public sealed partial class PlayerBot : IInputSource
     /// <summary>How long with nothing useful to do counts as a dead stretch.</summary>
     public const double IdleLimitSeconds = 180;
 
-    static readonly TabInventoryId[] s_kinds = [TabInventoryId.Weapons, TabInventoryId.Armor, TabInventoryId.Shield, TabInventoryId.Trinket];
-
     /// <summary>How much a box put into a kind is worth to the fight, relative to a weapon box.</summary>
     static float CraftWeight(TabInventoryId kind) => kind switch
     {
@@ -128,9 +126,9 @@ public sealed partial class PlayerBot : IInputSource
         var here = BoardAction(tab);
         if (here != BotAction.None)
             return here;
-        for (int i = 0; i < s_kinds.Length; i++)
-            if (s_kinds[i] != tab && HasBoardWork(s_kinds[i]))
-                return SwitchTab(s_kinds[i]);
+        for (int i = 0; i < ItemKinds.All.Length; i++)
+            if (ItemKinds.All[i] != tab && HasBoardWork(ItemKinds.All[i]))
+                return SwitchTab(ItemKinds.All[i]);
         var craft = Craft(tab);
         if (craft != BotAction.None)
             return craft;
@@ -264,9 +262,9 @@ public sealed partial class PlayerBot : IInputSource
             return BotAction.None;
         TabInventoryId pick = TabInventoryId.None;
         float pickScore = float.MaxValue;
-        for (int i = 0; i < s_kinds.Length; i++)
+        for (int i = 0; i < ItemKinds.All.Length; i++)
         {
-            var kind = s_kinds[i];
+            var kind = ItemKinds.All[i];
             if (Equipped(kind) >= ReachableLevel(kind) || Inventory.GetCount(kind) >= Inventory.GetCapacity(kind))
                 continue;
             float score = Invested(kind) / CraftWeight(kind);

@@ -3,13 +3,15 @@ using Quarrygate.Engine;
 
 namespace Quarrygate;
 
-/// <summary>A pooled floating number: it pops, rises one unit in 0.35 s and goes back to its pool.</summary>
+/// <summary>A pooled floating number: it pops, rises (one unit unless told otherwise) in 0.35 s and goes back to its pool.</summary>
 public sealed class VFXNumberDisplay : Component
 {
     public const float StepSeconds = 0.175f;
 
     public PoolFxComponent? pool;
     public TextRenderer? text_number;
+    /// <summary>How far it rises, in world units.</summary>
+    public float rise = 1f;
 
     Action? _giveBack;
 
@@ -24,7 +26,7 @@ public sealed class VFXNumberDisplay : Component
             SceneObject.SetActive(true);
         t.ScaleTo(1.2f, StepSeconds);
         t.ScaleTo(0.8f, StepSeconds).SetDelay(StepSeconds);
-        t.MoveYTo(position.Y + 1f, StepSeconds * 2f).OnComplete(_giveBack ??= GiveBack);
+        t.MoveYTo(position.Y + rise, StepSeconds * 2f).OnComplete(_giveBack ??= GiveBack);
     }
 
     void GiveBack()

@@ -32,7 +32,6 @@ public sealed class ExtraFiles
     bool _folderMade;
     readonly Utf8JsonWriter _writer;
     readonly Action<string, Exception> _onWriteFailed;
-    // The files' paths, made once: the statistics are written every minute of play.
     readonly Dictionary<string, string> _paths = new(StringComparer.Ordinal);
 
     public ExtraFiles(DataFolder folder, Log log)
@@ -43,12 +42,18 @@ public sealed class ExtraFiles
         _onWriteFailed = (path, e) => _log.Once($"extra:{path}:{e.GetType().Name}", LogLevel.Warning, $"Cannot write {path}: {e.Message}");
     }
 
-    public string PathOf(string name) => _folder.Combine(name);
+    /// <summary>The file of a record, its path made once: the statistics are written every minute of play.</summary>
+    public string PathOf(string name)
+    {
+        if (!_paths.TryGetValue(name, out var path))
+            _paths.Add(name, path = _folder.Combine(name));
+        return path;
+    }
 
     /// <summary>The stored record, or null when there is none or it was damaged (then kept aside).</summary>
     public T? Load<T>(string name) where T : class, IExtraRecord<T>
     {
-        string path = _folder.Combine(name);
+        string path = PathOf(name);
         // A write handed over a moment ago is what the file holds.
         BackgroundWriter.Shared.WaitIdle(WriteWait);
         try
@@ -84,8 +89,7 @@ public sealed class ExtraFiles
     /// </summary>
     public bool Save<T>(string name, T record) where T : class, IExtraRecord<T>
     {
-        if (!_paths.TryGetValue(name, out var path))
-            _paths.Add(name, path = _folder.Combine(name));
+        var path = PathOf(name);
         if (SaveGame.is_blocked)
         {
             // A stand-in game over a save that cannot be read must not replace the real game's files.

@@ -54,19 +54,14 @@ public sealed class PlayStats : IExtraRecord<PlayStats>
     /// <summary>Items a save already holds count too (a save older than the statistics).</summary>
     public void SawRecord(UserData d)
     {
-        SawAll(TabInventoryId.Weapons, d.weapons, d.weapons_box, d.weapon_equipment_char_level);
-        SawAll(TabInventoryId.Armor, d.armor, d.armor_box, d.armor_equipment_char_level);
-        SawAll(TabInventoryId.Shield, d.shield, d.shield_box, d.shield_equipment_char_level);
-        SawAll(TabInventoryId.Trinket, d.trinket, d.trinket_box, d.trinket_equipment_char_level);
-    }
-
-    void SawAll(TabInventoryId kind, List<int> items, List<int> boxes, int equipped)
-    {
-        SawItem(kind, equipped);
-        foreach (int level in items)
-            SawItem(kind, level);
-        foreach (int level in boxes)
-            SawItem(kind, level);
+        foreach (var kind in ItemKinds.All)
+        {
+            SawItem(kind, d.GetEquippedLevel(kind));
+            foreach (int level in d.GetEquipmentArrayLevel(kind)!)
+                SawItem(kind, level);
+            foreach (int level in d.GetBoxArrayLevel(kind)!)
+                SawItem(kind, level);
+        }
     }
 
     public static PlayStats? Read(JsonElement root, out string? error)

@@ -48,6 +48,16 @@ public sealed class UserData
         _ => null,
     };
 
+    /// <summary>The level worn in the bag slot of a kind (0: the slot is empty).</summary>
+    public int GetEquippedLevel(TabInventoryId id) => id switch
+    {
+        TabInventoryId.Weapons => weapon_equipment_char_level,
+        TabInventoryId.Armor => armor_equipment_char_level,
+        TabInventoryId.Shield => shield_equipment_char_level,
+        TabInventoryId.Trinket => trinket_equipment_char_level,
+        _ => 0,
+    };
+
     public void SetBox(int level, TabInventoryId id) => GetBoxArrayLevel(id)?.Add(level);
 
     public void RemoveBox(int level, TabInventoryId id) => GetBoxArrayLevel(id)?.Remove(level);

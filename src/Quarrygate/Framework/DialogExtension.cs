@@ -13,6 +13,15 @@ public static class DialogExtension
 
     public static void DisableDialog(DialogId id) => Dialog.Instance?.DisableDialog(id);
 
+    /// <summary>Close the dialog when it is open, otherwise open it: what its button and its key do.</summary>
+    public static void ToggleDialog(DialogId id)
+    {
+        if (IsDialogEnabled(id))
+            DisableDialog(id);
+        else
+            EnableDialog(id);
+    }
+
     /// <summary>Close the dialog opened last.</summary>
     public static void RefreshDialog() => Dialog.Instance?.DisableLastDialog();
 

@@ -26,19 +26,10 @@ public static partial class BoardLinks
     /// <summary>A touch began: the tutorial's waiting steps end on it.</summary>
     public static void TapAnyWhere() => TutorialManagerExtension.PostTapAnyWhere();
 
-    public static void ToggleCharacterSheet() => Toggle(DialogEnum.DialogId.CharInfor);
-    public static void ToggleSettings() => Toggle(DialogEnum.DialogId.Setting);
-    public static void ToggleShop() => Toggle(DialogEnum.DialogId.Shop);
-    public static void ToggleGears() => Toggle(DialogEnum.DialogId.Gears);
-    public static void ToggleSkills() => Toggle(DialogEnum.DialogId.Skills);
-    public static void ToggleBoosts() => Toggle(DialogEnum.DialogId.Boost);
-
-    /// <summary>Close the dialog when it is open, otherwise open it.</summary>
-    static void Toggle(DialogEnum.DialogId id)
-    {
-        if (DialogExtension.IsDialogEnabled(id))
-            DialogExtension.DisableDialog(id);
-        else
-            DialogExtension.EnableDialog(id);
-    }
+    public static void ToggleCharacterSheet() => DialogExtension.ToggleDialog(DialogEnum.DialogId.CharInfor);
+    public static void ToggleSettings() => DialogExtension.ToggleDialog(DialogEnum.DialogId.Setting);
+    public static void ToggleShop() => DialogExtension.ToggleDialog(DialogEnum.DialogId.Shop);
+    public static void ToggleGears() => DialogExtension.ToggleDialog(DialogEnum.DialogId.Gears);
+    public static void ToggleSkills() => DialogExtension.ToggleDialog(DialogEnum.DialogId.Skills);
+    public static void ToggleBoosts() => DialogExtension.ToggleDialog(DialogEnum.DialogId.Boost);
 }

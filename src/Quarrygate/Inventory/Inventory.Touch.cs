@@ -49,7 +49,7 @@ public sealed partial class Inventory
         is_update = false;
     }
 
-    /// <summary>Step A. Answers true when the touch opened a box.</summary>
+    /// <summary>A touch goes down: a box under it opens, an item under it is taken hold of. True when a box opened.</summary>
     bool TouchBegin()
     {
         var input = Runtime.Input;
@@ -91,7 +91,7 @@ public sealed partial class Inventory
         return false;
     }
 
-    /// <summary>Step B.</summary>
+    /// <summary>The touch lifts: what is held is dropped where it was let go, and the item card closes.</summary>
     void TouchEnd()
     {
         if (is_touch_begin)
@@ -320,7 +320,7 @@ public sealed partial class Inventory
         SoundManagerExtension.PlayAudioSound(AudioEnums.SoundId.Fx_Merge);
     }
 
-    /// <summary>Step C.</summary>
+    /// <summary>The touch moves: past the threshold it is a drag, and a drag from a bag slot pulls its item out.</summary>
     void TouchTrack()
     {
         var p = ConvertScreenTouchToPoint();

@@ -94,18 +94,7 @@ public sealed class UIMid : Behaviour
             image.Enabled = false;
     }
 
-    public int GetLevelEquipment(TabInventoryId id)
-    {
-        var save = UserData.Instance;
-        return id switch
-        {
-            TabInventoryId.Weapons => save.weapon_equipment_char_level,
-            TabInventoryId.Armor => save.armor_equipment_char_level,
-            TabInventoryId.Shield => save.shield_equipment_char_level,
-            TabInventoryId.Trinket => save.trinket_equipment_char_level,
-            _ => 0,
-        };
-    }
+    public int GetLevelEquipment(TabInventoryId id) => UserData.Instance.GetEquippedLevel(id);
 
     public Vector3 GetBagPosition(TabInventoryId id) => id switch
     {

@@ -21,15 +21,6 @@ public static class ItemComparison
         _ => TabInventoryId.None,
     };
 
-    public static int EquippedLevel(TabInventoryId kind, UserData d) => kind switch
-    {
-        TabInventoryId.Weapons => d.weapon_equipment_char_level,
-        TabInventoryId.Armor => d.armor_equipment_char_level,
-        TabInventoryId.Shield => d.shield_equipment_char_level,
-        TabInventoryId.Trinket => d.trinket_equipment_char_level,
-        _ => 0,
-    };
-
     /// <summary>The abilities of the equipped item of a kind (none when nothing is worn).</summary>
     public static Ability[]? EquippedAbilities(TabInventoryId kind, int level, AppManager? app)
     {

@@ -165,10 +165,7 @@ public sealed class KeyboardControls : Behaviour
     {
         if (!(global::Quarrygate.Dialog.Instance?.dialogs.ContainsKey((int)id) ?? false))
             return;
-        if (DialogExtension.IsDialogEnabled(id))
-            DialogExtension.DisableDialog(id);
-        else
-            DialogExtension.EnableDialog(id);
+        DialogExtension.ToggleDialog(id);
         SoundManagerExtension.PlayAudioSound(AudioEnums.SoundId.Fx_Touch_Button);
     }
 

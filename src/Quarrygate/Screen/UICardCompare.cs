@@ -35,6 +35,9 @@ public sealed class UICardCompare : Singleton<UICardCompare>
 
     Vector2 _panelPosition, _panelSize;
     float[] _belowY = Array.Empty<float>();
+    // An ability line's visible characters, read by the same parser the text draws with.
+    char[] _visible = new char[64];
+    readonly List<ColorRun> _runs = new();
 
     protected override void Awake()
     {
@@ -57,7 +60,7 @@ public sealed class UICardCompare : Singleton<UICardCompare>
             return;
         var kind = ItemComparison.KindOf(node);
         var app = AppManager.InstanceAwake();
-        int wornLevel = ItemComparison.EquippedLevel(kind, UserData.Instance);
+        int wornLevel = UserData.Instance.GetEquippedLevel(kind);
         var item = CardStats.Of(node);
         var worn = ItemComparison.Equipped(kind, wornLevel, app);
         Mark(m.text_damage, arrow_damage, delta_damage, item.Damage - worn.Damage, Whole);
@@ -87,8 +90,8 @@ public sealed class UICardCompare : Singleton<UICardCompare>
             }
             var ability = abilities![i];
             // Right after the line as it reads, markup left out.
-            string line = Helper.GetTextDescriptionAbility(ability.id, ability.value);
-            float x = rect.AnchoredPosition.X + font.MeasureWidth(WithoutMarkup(line), text.FontSize) + 8;
+            var line = Visible(Helper.GetTextDescriptionAbility(ability.id, ability.value));
+            float x = rect.AnchoredPosition.X + font.MeasureWidth(line, text.FontSize) + 8;
             float y = rect.AnchoredPosition.Y + i * lineHeight;
             var arrowRect = arrow.SceneObject.GetComponent<UIRect>()!;
             arrowRect.AnchoredPosition = new Vector2(x, y);
@@ -114,22 +117,11 @@ public sealed class UICardCompare : Singleton<UICardCompare>
         }
     }
 
-    static string WithoutMarkup(string text)
+    ReadOnlySpan<char> Visible(string line)
     {
-        if (text.IndexOf('<') < 0)
-            return text;
-        var plain = new System.Text.StringBuilder(text.Length);
-        bool inTag = false;
-        foreach (char c in text)
-        {
-            if (c == '<')
-                inTag = true;
-            else if (c == '>')
-                inTag = false;
-            else if (!inTag)
-                plain.Append(c);
-        }
-        return plain.ToString();
+        if (_visible.Length < line.Length)
+            _visible = new char[line.Length];
+        return _visible.AsSpan(0, RichText.Parse(line, _visible, _runs));
     }
 
     static string Whole(float v) => MathF.Round(v).ToString(CultureInfo.InvariantCulture);

@@ -16,6 +16,8 @@ public sealed class UIMessage : Singleton<UIMessage>
     public SceneObject? transform_ui_message;
     public SceneObject? panel_message;
     public UIText? text_message;
+    /// <summary>Centre and size of the message over the battle, and over an open dialog.</summary>
+    public System.Numerics.Vector2 message_position, message_size, dialog_message_position, dialog_message_size;
     public SceneObject? transform_ui_information;
     public SceneObject? panel_information;
     public UIText? text_ability_message;
@@ -47,8 +49,19 @@ public sealed class UIMessage : Singleton<UIMessage>
     {
         if (text_message != null)
             text_message.Text = message;
+        PlaceMessage(DialogExtension.IsDialogEnabled());
         PopIn(panel_message, _messageShown);
         Show(transform_ui_message);
+    }
+
+    // Over the battle a message sits under the level bar; there a dialog's header and close button would lie under it.
+    void PlaceMessage(bool overDialog)
+    {
+        var rect = panel_message?.GetComponent<UIRect>();
+        if (rect == null || message_size == default)
+            return;
+        rect.AnchoredPosition = overDialog ? dialog_message_position : message_position;
+        rect.SizeDelta = overDialog ? dialog_message_size : message_size;
     }
 
     public void EnableWarningBoss()

@@ -6,7 +6,7 @@ namespace Quarrygate;
 /// <summary>
 /// The pause panel over a frozen game: game time is held while it is open, so the battle, the
 /// craft timer and every game-time routine stand still. Dialogs opened from it draw above it and
-/// leave it open beneath them.
+/// leave it open beneath them, its panel hidden until they close.
 /// </summary>
 public sealed class UIPause : Singleton<UIPause>
 {
@@ -53,6 +53,17 @@ public sealed class UIPause : Singleton<UIPause>
         }
         if (panel != null)
             panel.SizeDelta = new System.Numerics.Vector2(panel.SizeDelta.X, y - button_step + panel_margin);
+    }
+
+    // A dialog opened from the panel draws above it, and the short settings dialog would leave the
+    // panel's title ribbon showing just over its own: the panel steps aside until the dialog closes.
+    protected override void LateUpdate()
+    {
+        if (panel == null || !IsOpen)
+            return;
+        bool show = !DialogExtension.IsDialogEnabled();
+        if (panel.SceneObject.ActiveSelf != show)
+            panel.SceneObject.SetActive(show);
     }
 
     public void Close()

@@ -16,6 +16,8 @@ public sealed partial class UIPlay : Behaviour
     public UIImage? img_lvl_process_bar;
     /// <summary>Shown while a boss may be called; a tap calls it.</summary>
     public SceneObject? tf_boss_notice;
+    /// <summary>Fades the notice out while a dialog is open.</summary>
+    public UIGroup? boss_notice_group;
     public UIText? txt_lvl_process;
     /// <summary>Parent of the running-boost icons.</summary>
     public UIRect? transform_boost;
@@ -41,6 +43,17 @@ public sealed partial class UIPlay : Behaviour
     }
 
     protected override void OnDestroy() => ActionExtension.RemoveActionEvent(ActionID.RefreshBoost, _onRefreshBoost!);
+
+    // A dialog's title ribbon and close button sit over the notice's row, and the notice would show
+    // through the gap between them as if it belonged to the dialog.
+    protected override void LateUpdate()
+    {
+        if (boss_notice_group == null)
+            return;
+        float alpha = DialogExtension.IsDialogEnabled() ? 0f : 1f;
+        if (boss_notice_group.Alpha != alpha)
+            boss_notice_group.Alpha = alpha;
+    }
 
     /// <summary>Show or drop the icon of a boost that started or ended.</summary>
     partial void EventBoost(int id);

@@ -67,11 +67,12 @@ public sealed class UIWelcomeBack : Behaviour
             Line(text, "Play a minute at this level so the hero earns while you are away.");
         int before = text.Length;
         if (lastRun != null && lastRun.boss_waiting)
-            Line(text, "The boss was waiting: call it to reach level " + (user.level_process + 1).ToString(CultureInfo.InvariantCulture) + ".");
-        for (var kind = TabInventoryId.Weapons; kind <= TabInventoryId.Trinket; kind++)
+            // The kills toward the boss start again with each run, so there is no notice to call it from now.
+            Line(text, "The boss was never called, so the hero stayed at level " + user.level_process.ToString(CultureInfo.InvariantCulture) + ".");
+        foreach (var kind in ItemKinds.All)
         {
             if (Inventory.GetCount(kind) >= Inventory.GetCapacity(kind))
-                Line(text, "The " + KindName(kind) + " tab is full: merge or equip.");
+                Line(text, "The " + ItemKinds.Name(kind) + " tab is full: merge or equip.");
         }
         if (lastRun != null && lastRun.craft_full)
             Line(text, "Boxes were ready to craft.");
@@ -79,14 +80,6 @@ public sealed class UIWelcomeBack : Behaviour
             text.Insert(before, (before > 0 ? "\n\n" : "") + "<color=#94B0C2>Holding progress back:</color>" + (before > 0 ? "" : "\n"));
         return text.ToString();
     }
-
-    public static string KindName(TabInventoryId kind) => kind switch
-    {
-        TabInventoryId.Weapons => "weapon",
-        TabInventoryId.Armor => "armor",
-        TabInventoryId.Shield => "shield",
-        _ => "trinket",
-    };
 
     static void Line(StringBuilder text, string line)
     {

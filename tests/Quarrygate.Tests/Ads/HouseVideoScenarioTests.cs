@@ -42,9 +42,9 @@ public sealed class HouseVideoScenarioTests : IDisposable
         Assert.True(Player.is_playing && Player.is_rewarded);
         double gameTime = Rt.Time.TimeSinceStart;
         _game.Seconds(2f);
-        ScreenLookTests.Render(_game, "house-video-rewarded");
+        ScreenShot.Render(_game, "house-video-rewarded");
         _game.Seconds(0.1f);
-        ScreenLookTests.Render(_game, "house-video-rewarded-later");
+        ScreenShot.Render(_game, "house-video-rewarded-later");
         _game.Click(buyCoins);
         _game.Click(Watch);
         Assert.Equal(gameTime, Rt.Time.TimeSinceStart);
@@ -83,7 +83,7 @@ public sealed class HouseVideoScenarioTests : IDisposable
             {
                 struck++;
                 if (struck == 1)
-                    ScreenLookTests.Render(_game, rewarded ? "house-video-strike" : "house-video-strike-short");
+                    ScreenShot.Render(_game, rewarded ? "house-video-strike" : "house-video-strike-short");
             }
             last = Player.Target;
             swung |= Array.IndexOf(Player.hero_attack!.Frames, Player.hero!.Sprite) >= 0;
@@ -214,7 +214,7 @@ public sealed class HouseVideoScenarioTests : IDisposable
         Assert.True(Player.is_playing);
         Assert.False(Player.is_rewarded);
         Assert.False(Player.button_close!.SceneObject.ActiveSelf);
-        ScreenLookTests.Render(_game, "house-video-interstitial");
+        ScreenShot.Render(_game, "house-video-interstitial");
 
         _game.Seconds(1.1f);
         Assert.True(Player.button_close.SceneObject.ActiveSelf);

@@ -175,7 +175,7 @@ public sealed class ItemArtTests
         Assert.True(bytes.Length > 1000);
         Assert.Equal(0x89, bytes[0]);
         if (Environment.GetEnvironmentVariable("QUARRYGATE_ART_OUT") is not null)
-            foreach (var kind in ItemNames.Kinds)
+            foreach (var kind in ItemKinds.All)
                 ItemSheet.Write(Path.Combine(dir, $"item-sheet-{kind}.png"), null, [kind]);
     }
 }

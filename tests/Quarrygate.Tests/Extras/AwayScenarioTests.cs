@@ -57,6 +57,41 @@ public sealed class AwayScenarioTests : IDisposable
     }
 
     [Fact]
+    public void A_boss_left_waiting_is_reported_without_asking_for_a_call_the_new_run_cannot_make_yet()
+    {
+        Directory.CreateDirectory(_folder);
+        var past = new UserData();
+        for (int id = 1; id <= 5; id++)
+            past.SaveTutorial(id, true);
+        File.WriteAllText(Path.Combine(_folder, "data.dat"), UserDataJson.WriteText(past));
+        using (var run = Start(T0))
+        {
+            Contains.is_never_miss = true;
+            try
+            {
+                var hero = GameManager.Instance!.player!;
+                hero.player_stats_with_ability.min_dmg = hero.player_stats_with_ability.max_dmg = 100_000;
+                run.Seconds(120);
+                Assert.True(UIGame.Instance!.ui_play!.tf_boss_notice!.ActiveSelf, "two minutes of one-blow kills fill the level bar");
+            }
+            finally
+            {
+                Contains.ResetSharedValues();
+            }
+        }
+
+        using var g = Start(T0.AddHours(2));
+        var welcome = Welcome(g);
+        Assert.True(welcome.IsShowing);
+        // The count toward the boss starts again, so its notice is not there to tap.
+        Assert.False(UIGame.Instance!.ui_play!.tf_boss_notice!.ActiveSelf);
+        var reasons = welcome.text_reasons!.Text;
+        Assert.Contains("boss", reasons);
+        Assert.Contains("level " + UserData.Instance.level_process, reasons);
+        Assert.DoesNotContain("call it", reasons);
+    }
+
+    [Fact]
     public void A_second_start_does_not_pay_the_same_time_again()
     {
         PlayARun();

@@ -38,11 +38,7 @@ public sealed class BoardLookTests
         Assert.All(items, n => Assert.NotNull(n.GetIcon()));
         Assert.All(boxes, n => Assert.NotNull(n.GetIcon()));
 
-        var r = new SoftwareRasterizer();
-        r.Clear(Palette.Ink);
-        r.Draw(g.Game.Renderer.Last);
-        var dir = Environment.GetEnvironmentVariable("QUARRYGATE_ART_OUT") ?? AppContext.BaseDirectory;
-        r.SavePng(Path.Combine(dir, $"board-{kind.ToString().ToLowerInvariant()}.png"));
+        var r = ScreenShot.Render(g.Game, $"board-{kind.ToString().ToLowerInvariant()}");
 
         // The item in the board's corner is drawn above the board panel (not hidden under it).
         var first = g.Game.ScreenOf(new System.Numerics.Vector3(boxes[0].position, 0));

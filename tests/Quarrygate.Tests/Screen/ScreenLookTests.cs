@@ -6,16 +6,7 @@ namespace Quarrygate.Tests;
 /// <summary>Renders the screen with each popup up, saves the pictures and checks where they land.</summary>
 public sealed class ScreenLookTests
 {
-    internal static SoftwareRasterizer Render(GameFixture game, string name)
-    {
-        game.Runtime.Render();
-        var r = new SoftwareRasterizer();
-        r.Clear(Palette.Ink);
-        r.Draw(game.Renderer.Last);
-        var dir = Environment.GetEnvironmentVariable("QUARRYGATE_ART_OUT") ?? AppContext.BaseDirectory;
-        r.SavePng(Path.Combine(dir, name + ".png"));
-        return r;
-    }
+    static SoftwareRasterizer Render(GameFixture game, string name) => ScreenShot.Render(game, name);
 
     static Color32 At(SoftwareRasterizer r, float x, float y) => r.Pixels[(int)y * r.Width + (int)x];
 

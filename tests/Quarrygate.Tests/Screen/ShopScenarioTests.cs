@@ -121,7 +121,7 @@ public sealed class ShopScenarioTests : IDisposable
         Assert.Equal("0", Top.text_value_diamond!.Text);
         Assert.True(int.Parse(Top.text_value_coins!.Text) < 7 + pack.CoinData.value, "the coins are still flying");
         Assert.Contains(_game.Audio.Played, p => p.Clip.StartsWith("Fx_Purchase_Coin_Completed"));
-        ScreenLookTests.Render(_game, "shop-coins-flying");
+        ScreenShot.Render(_game, "shop-coins-flying");
 
         _game.Seconds(3f);
         Assert.Equal((7 + pack.CoinData.value).ToString(), Top.text_value_coins.Text);
@@ -157,7 +157,7 @@ public sealed class ShopScenarioTests : IDisposable
         Assert.True(Message.transform_ui_message!.ActiveSelf);
         Assert.Equal((7, 4), (UserData.Instance.Coin, UserData.Instance.Diamond));
         Assert.Equal("", SavedText());
-        ScreenLookTests.Render(_game, "shop-no-gem");
+        ScreenShot.Render(_game, "shop-no-gem");
     }
 
     [Fact]

@@ -124,6 +124,7 @@ public static class HudSceneBuilder
         Button(notice, art.Get(ArtNames.BossNotice), art.Get(ArtNames.BossNoticePressed), () => play!.InteractReleaseBoss());
         Image(Rect(rt, notice, "Icon", 20, 0, IconSize, IconSize), art.Get(ArtNames.Boss));
         OutlinedText(Rect(rt, notice, "Label", 72, 0, 80, IconSize), art.Font, ScreenWidgets.BodySize, text: "BOSS");
+        var noticeGroup = notice.AddComponent<UIGroup>();
 
         var boosts = Rect(rt, panel, "BoostRow", BoostRowX, BoostRowY, LevelBarX + LevelBarWidth - BoostRowX, BoostRowHeight);
 
@@ -131,6 +132,7 @@ public static class HudSceneBuilder
         {
             img_lvl_process_bar = fill,
             tf_boss_notice = notice,
+            boss_notice_group = noticeGroup,
             txt_lvl_process = label,
             transform_boost = boosts.GetComponent<UIRect>(),
         });

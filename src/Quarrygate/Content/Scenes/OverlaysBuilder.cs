@@ -17,6 +17,11 @@ public static class OverlaysBuilder
 
     // Messages sit over the battle, clear of the level bar at its top.
     public const float MessageCentreY = 244, MessageWidth = 560, MessageHeight = 80;
+    /// <summary>
+    /// Over an open dialog a message takes the place of its title ribbon: narrow enough to leave the
+    /// close button clear, short enough to leave the dialog's first row clear.
+    /// </summary>
+    public const float DialogMessageCentreY = DialogFrame.PanelCentreY - DialogFrame.PanelHeight / 2, DialogMessageWidth = 480;
     public const float WarningCentreY = 308;
     public const float CardCentreY = 392, CardWidth = 560, CardHeight = 232;
 
@@ -54,7 +59,9 @@ public static class OverlaysBuilder
         var messageRoot = Fill(rt, canvas, "Message", active: false);
         var messagePanel = Centred(rt, messageRoot, "Panel", Camera.ScreenWidth / 2, MessageCentreY, MessageWidth, MessageHeight);
         Image(messagePanel, art.Get(ArtNames.Panel));
-        var messageText = Text(Rect(rt, messagePanel, "Text", 20, 0, MessageWidth - 40, MessageHeight), art.Font, TitleSize, TextAlign.Center);
+        var messageTextObject = new SceneObject(rt, "Text", messagePanel);
+        messageTextObject.AddComponent<UIRect>().Stretch(left: 20, right: 20);
+        var messageText = Text(messageTextObject, art.Font, TitleSize, TextAlign.Center);
 
         var warningRoot = Fill(rt, canvas, "WarningBoss", active: false);
         var warning = Centred(rt, warningRoot, "Panel", Camera.ScreenWidth / 2, WarningCentreY, 0, 0);
@@ -68,6 +75,10 @@ public static class OverlaysBuilder
             transform_ui_message = messageRoot,
             panel_message = messagePanel,
             text_message = messageText,
+            message_position = new Vector2(Camera.ScreenWidth / 2, MessageCentreY),
+            message_size = new Vector2(MessageWidth, MessageHeight),
+            dialog_message_position = new Vector2(Camera.ScreenWidth / 2, DialogMessageCentreY),
+            dialog_message_size = new Vector2(DialogMessageWidth, MessageHeight),
             transform_warning_boss = warningRoot,
             panel_warning_boss = warning,
             transform_ui_information = card.Root,

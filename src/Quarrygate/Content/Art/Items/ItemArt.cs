@@ -16,7 +16,7 @@ public static class ItemArt
     /// <summary>Every icon (plain and numbered) and the box frames, in a stable order.</summary>
     public static IEnumerable<PixelImage> All()
     {
-        foreach (var kind in ItemNames.Kinds)
+        foreach (var kind in ItemKinds.All)
             for (int level = 1; level <= ItemNames.LevelCount(kind); level++)
             {
                 var plain = Plain(kind, level);

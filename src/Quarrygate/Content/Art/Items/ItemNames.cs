@@ -14,9 +14,6 @@ public static class ItemNames
     static readonly Dictionary<TabInventoryId, string[]> s_icons = BuildNames(false);
     static readonly Dictionary<TabInventoryId, string[]> s_plain = BuildNames(true);
 
-    /// <summary>The kinds that have icons, in tab order.</summary>
-    public static readonly TabInventoryId[] Kinds = [TabInventoryId.Weapons, TabInventoryId.Armor, TabInventoryId.Shield, TabInventoryId.Trinket];
-
     /// <summary>How many levels a kind has (0 for <see cref="TabInventoryId.None"/>).</summary>
     public static int LevelCount(TabInventoryId kind) => kind switch
     {
@@ -27,14 +24,7 @@ public static class ItemNames
         _ => 0,
     };
 
-    public static string Folder(TabInventoryId kind) => kind switch
-    {
-        TabInventoryId.Weapons => "weapon",
-        TabInventoryId.Armor => "armor",
-        TabInventoryId.Shield => "shield",
-        TabInventoryId.Trinket => "trinket",
-        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "Only the four item kinds have icons."),
-    };
+    public static string Folder(TabInventoryId kind) => ItemKinds.Name(kind);
 
     /// <summary>"item/weapon/07": the icon with its level number.</summary>
     public static string Icon(TabInventoryId kind, int level) => Lookup(s_icons, kind, level);
@@ -55,7 +45,7 @@ public static class ItemNames
     static Dictionary<TabInventoryId, string[]> BuildNames(bool plain)
     {
         var d = new Dictionary<TabInventoryId, string[]>();
-        foreach (var kind in new[] { TabInventoryId.Weapons, TabInventoryId.Armor, TabInventoryId.Shield, TabInventoryId.Trinket })
+        foreach (var kind in ItemKinds.All)
         {
             var list = new string[LevelCount(kind)];
             for (int i = 0; i < list.Length; i++)

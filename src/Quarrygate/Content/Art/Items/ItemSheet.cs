@@ -22,7 +22,7 @@ public static class ItemSheet
         int y = Margin;
         SheetDrawing.Label(list, lib.Font, "Item art: numbered, plain, and at game size", Margin, y, 30, Palette.Snow);
         y += 40;
-        foreach (var kind in kinds ?? ItemNames.Kinds)
+        foreach (var kind in kinds ?? ItemKinds.All)
         {
             SheetDrawing.Label(list, lib.Font, $"{kind} ({ItemNames.LevelCount(kind)})", Margin, y, 20, Palette.Gold);
             y += 26;
