@@ -35,6 +35,6 @@ internal sealed class BoostBench : BenchCase
             game.Runtime.Frame(HeadlessGame.Frame);
         }, warmupFrames: 60 * 10, frames: 60 * 20);
         var play = UIGame.Instance!.ui_play!;
-        Console.WriteLine($"{Name} ({label}): median {r.MedianMicroseconds:0.0} us/frame, mean {r.MicrosecondsPerFrame:0.0} us, {r.BytesPerFrame:0.0} B/frame, {r.Gen0Collections} gen0 over {r.Frames} frames, {play.boost_display.Count} badges, {game.Runtime.DrawList.Count} draw commands");
+        Console.WriteLine($"{Name} ({label}): {r.Summary}, {play.boost_display.Count} badges, {game.Runtime.DrawList.Count} draw commands");
     }
 }

@@ -5,7 +5,12 @@ namespace Quarrygate.Bench;
 /// <summary>Times a frame function over many frames and counts what it allocates.</summary>
 internal static class FrameMeter
 {
-    public readonly record struct Result(double MicrosecondsPerFrame, double MedianMicroseconds, double BytesPerFrame, int Gen0Collections, int Frames);
+    public readonly record struct Result(double MicrosecondsPerFrame, double MedianMicroseconds, double BytesPerFrame, int Gen0Collections, int Frames)
+    {
+        /// <summary>The figures as the frame benchmarks print them.</summary>
+        public string Summary
+            => $"median {MedianMicroseconds:0.0} us/frame, mean {MicrosecondsPerFrame:0.0} us, {BytesPerFrame:0.0} B/frame, {Gen0Collections} gen0 over {Frames} frames";
+    }
 
     /// <summary>
     /// Code is recompiled optimised in the background a while after it starts running hot, so a warm-up

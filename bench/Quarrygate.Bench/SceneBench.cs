@@ -25,7 +25,7 @@ internal sealed class SceneBench : BenchCase
             game.HoldBattle();
             game.Runtime.Frame(HeadlessGame.Frame);
         }, warmupFrames: 60 * 60, frames: 60 * 120);
-        Console.WriteLine($"{Name} ({label}): median {r.MedianMicroseconds:0.0} us/frame, mean {r.MicrosecondsPerFrame:0.0} us, {r.BytesPerFrame:0.0} B/frame, {r.Gen0Collections} gen0 over {r.Frames} frames, {game.Runtime.DrawList.Count} draw commands");
+        Console.WriteLine($"{Name} ({label}): {r.Summary}, {game.Runtime.DrawList.Count} draw commands");
         return r.MedianMicroseconds;
     }
 }

@@ -21,6 +21,6 @@ internal sealed class VideoBench : BenchCase
         if (!network.IsShowing)
             throw new InvalidOperationException("No house video loaded after two seconds.");
         var r = FrameMeter.Measure(() => game.Runtime.Frame(HeadlessGame.Frame), warmupFrames: 60 * 10, frames: 60 * 120);
-        Console.WriteLine($"{Name}: median {r.MedianMicroseconds:0.0} us/frame, mean {r.MicrosecondsPerFrame:0.0} us, {r.BytesPerFrame:0.0} B/frame, {r.Gen0Collections} gen0 over {r.Frames} frames, {game.Runtime.DrawList.Count} draw commands");
+        Console.WriteLine($"{Name}: {r.Summary}, {game.Runtime.DrawList.Count} draw commands");
     }
 }
