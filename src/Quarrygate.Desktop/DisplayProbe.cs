@@ -21,6 +21,19 @@ public static class DisplayProbe
     [DllImport(X11)]
     static extern int XCloseDisplay(IntPtr display);
 
+    // The probe's connection, kept until the window has its own: a server that resets when its last
+    // client leaves (as test and remote-desktop servers do) refuses connections while it resets, and
+    // closing the probe's first would make the window's open land in that gap.
+    static IntPtr s_held;
+
+    /// <summary>Close the probe's connection once the window holds one of its own.</summary>
+    public static void Release()
+    {
+        IntPtr held = Interlocked.Exchange(ref s_held, IntPtr.Zero);
+        if (held != IntPtr.Zero)
+            XCloseDisplay(held);
+    }
+
     /// <summary>True when a window can be opened; else <paramref name="message"/> is one line saying why.</summary>
     public static bool Check(out string message)
     {
@@ -55,6 +68,7 @@ public static class DisplayProbe
             message = $"Quarrygate cannot open the display '{display}' (DISPLAY): no X server answers there or it refuses the connection (use --headless to run without a window).";
             return false;
         }
+        s_held = probe.Handle;
         return true;
     }
 
@@ -64,6 +78,7 @@ public static class DisplayProbe
     sealed class Probe
     {
         public volatile bool Opened, MissingLibrary;
+        public IntPtr Handle;
 
         public void Run()
         {
@@ -73,7 +88,7 @@ public static class DisplayProbe
                 IntPtr handle = XOpenDisplay(IntPtr.Zero);
                 if (handle == IntPtr.Zero)
                     return;
-                XCloseDisplay(handle);
+                Handle = handle;
                 Opened = true;
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

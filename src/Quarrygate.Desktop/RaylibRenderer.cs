@@ -29,8 +29,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     readonly Log _log;
     readonly RenderTexture2D _target;
-    readonly Shader _shader;
-    readonly bool _hasShader;
+    Shader _shader;
+    bool _hasShader, _shaderTried;
     readonly Dictionary<int, CachedTexture> _textures = new();
     readonly List<int> _evicted = new();
     readonly ClipStack _clips = new();
@@ -49,6 +49,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (_target.Id == 0)
             throw new InvalidOperationException("The graphics driver could not make the 720 x 1280 render target.");
         Raylib.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
+    }
+
+    /// <summary>
+    /// Compiled when the first frame with something on it is drawn, not before the first frame: the
+    /// loading panel's first frame is still empty, and the compile takes a good part of the start-up.
+    /// </summary>
+    void LoadShader()
+    {
+        _shaderTried = true;
         _hasShader = SpriteShader.TryLoad(out _shader);
         if (!_hasShader)
             _log.Warning("The sprite shader did not compile: hit flashes will not show.");
@@ -57,6 +66,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void Render(DrawList list)
     {
         _frame++;
+        if (!_shaderTried && list.Count > 0)
+            LoadShader();
         Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(Background);
         if (_hasShader)

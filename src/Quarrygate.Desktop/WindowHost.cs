@@ -26,8 +26,6 @@ public static class WindowHost
         using var quit = new QuitSignal();
         // The game is built while the window is being made: it needs nothing of the window until it
         // is drawn and heard, and the window takes a good part of the start-up.
-        // The drawing code is compiled meanwhile too, so the first frames do not wait for the compiler.
-        CodeWarmUp.InBackground(typeof(WindowHost).Assembly, typeof(Runtime).Assembly);
         var placeholderInput = new ScriptedInput();
         Runtime? booting = null;
         ExceptionDispatchInfo? bootError = null;
@@ -35,6 +33,8 @@ public static class WindowHost
         {
             try
             {
+                // The drawing code is compiled meanwhile too, so the first frames do not wait for the compiler.
+                CodeWarmUp.InBackground(typeof(WindowHost).Assembly, typeof(Runtime).Assembly);
                 booting = new Runtime(placeholderInput, seed: options.Seed, log: log);
                 build(booting);
             }
@@ -49,6 +49,7 @@ public static class WindowHost
         // Made hidden, so work that may still refuse the start runs while the window is being made.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Quarrygate");
+        DisplayProbe.Release();
         if (!Raylib.IsWindowReady())
         {
             beforeShow?.Invoke();

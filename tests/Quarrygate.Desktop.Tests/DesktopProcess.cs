@@ -5,6 +5,8 @@ namespace Quarrygate.Desktop.Tests;
 /// <summary>Starts the built desktop executable (copied next to the tests by the project reference).</summary>
 public static class DesktopProcess
 {
+    static DesktopProcess() => DisplayHold.Take();
+
     public sealed record Result(int ExitCode, string Stdout, string Stderr);
 
     public static string DllPath => Path.Combine(AppContext.BaseDirectory, "Quarrygate.Desktop.dll");

@@ -196,13 +196,14 @@ public sealed class StartAndExitTests
         using var first = Process.Start(DesktopProcess.StartInfo(["--headless", "--data-dir", dir], NoDisplay))!;
         try
         {
+            // The file is made a moment before it is locked: wait for the lock itself, as the system
+            // lists it, so neither copy can find the file made but not yet held.
             string lockFile = Path.Combine(dir, FolderLock.FileName);
             var watch = Stopwatch.StartNew();
-            while (!File.Exists(lockFile) && watch.Elapsed < TimeSpan.FromSeconds(30) && !first.HasExited)
+            while (!HoldsExclusiveLock(first.Id, lockFile) && watch.Elapsed < TimeSpan.FromSeconds(60) && !first.HasExited)
                 Thread.Sleep(50);
-            // The lock is taken in the same call that creates the file.
-            Thread.Sleep(300);
             Assert.False(first.HasExited);
+            Assert.True(HoldsExclusiveLock(first.Id, lockFile), "the first copy did not lock its folder within a minute");
 
             var second = DesktopProcess.Run(["--headless", "--frames", "5", "--data-dir", dir], NoDisplay);
 
@@ -220,48 +221,79 @@ public sealed class StartAndExitTests
         Assert.Equal(0, third.ExitCode);
     }
 
+    /// <summary>Whether the process holds an exclusive file lock (the folder's is the first it takes).</summary>
+    static bool HoldsExclusiveLock(int pid, string lockFile)
+    {
+        // Elsewhere the file is made and locked in one call.
+        if (!OperatingSystem.IsLinux())
+            return File.Exists(lockFile);
+        // Lines read "1: FLOCK  ADVISORY  WRITE 4242 08:01:1234 0 EOF".
+        foreach (var line in File.ReadLines("/proc/locks"))
+        {
+            var f = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (f.Length > 4 && f[1] == "FLOCK" && f[3] == "WRITE" && f[4] == pid.ToString(System.Globalization.CultureInfo.InvariantCulture))
+                return true;
+        }
+        return false;
+    }
+
     [Fact]
     public async Task A_display_that_goes_away_mid_game_still_saves()
     {
         if (!OperatingSystem.IsLinux() || !File.Exists("/usr/bin/Xvfb"))
             return;
-        int number = 700 + Random.Shared.Next(200);
-        using var server = Process.Start(new ProcessStartInfo("/usr/bin/Xvfb", $":{number} -screen 0 800x1000x24 -nolisten tcp")
+        // The server picks a free display itself and names it once it takes connections: a number
+        // picked here could belong to another run's server.
+        using var server = Process.Start(new ProcessStartInfo("/usr/bin/Xvfb", "-displayfd 1 -screen 0 800x1000x24 -nolisten tcp")
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
         })!;
+        _ = server.StandardError.ReadToEndAsync();
         var dir = DesktopProcess.TempFolder();
         string save = Path.Combine(dir, "data.dat");
+        string logPath = Path.Combine(dir, Program.LogFileName);
         try
         {
-            // A busy machine can take a while to bring the server up: wait for its socket.
-            var up = Stopwatch.StartNew();
-            while (up.Elapsed < TimeSpan.FromSeconds(20) && !File.Exists($"/tmp/.X11-unix/X{number}") && !server.HasExited)
-                Thread.Sleep(50);
-            Assert.False(server.HasExited, "the test's display server did not start");
-            Thread.Sleep(200);
+            string? number = await server.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60));
+            Assert.False(string.IsNullOrWhiteSpace(number), "the test's display server did not start");
             using var game = Process.Start(DesktopProcess.StartInfo(["--data-dir", dir],
-                new Dictionary<string, string?> { ["DISPLAY"] = $":{number}", ["WAYLAND_DISPLAY"] = null }))!;
+                new Dictionary<string, string?> { ["DISPLAY"] = $":{number!.Trim()}", ["WAYLAND_DISPLAY"] = null }))!;
             var stderr = game.StandardError.ReadToEndAsync();
-            // Until the game is in its loop: the folder probe has run and the log exists.
+            _ = game.StandardOutput.ReadToEndAsync();
+            // Mid game: the game scene is up, its managers awake (the video it asks for at once has
+            // come in), and the loop is running over the window.
             var watch = Stopwatch.StartNew();
-            while (watch.Elapsed < TimeSpan.FromSeconds(5) && !game.HasExited)
-                Thread.Sleep(100);
+            while (!game.HasExited && watch.Elapsed < TimeSpan.FromSeconds(120) && !InPlay(logPath))
+                Thread.Sleep(50);
             Assert.False(game.HasExited, game.HasExited ? await stderr : "");
+            Assert.True(InPlay(logPath), "the game did not reach play within two minutes");
 
             server.Kill();
-            Assert.True(game.WaitForExit(30_000), "the game did not end after its display went away");
+            Assert.True(game.WaitForExit(60_000), "the game did not end after its display went away");
 
             Assert.NotEqual(0, game.ExitCode);
             Assert.True(File.Exists(save), "the game ended without saving");
             Assert.Contains("connection to the display was lost", await stderr);
-            Assert.Contains("The game was saved before stopping.", File.ReadAllText(Path.Combine(dir, Program.LogFileName)));
+            Assert.Contains("The game was saved before stopping.", File.ReadAllText(logPath));
         }
         finally
         {
             if (!server.HasExited)
                 server.Kill();
+        }
+    }
+
+    static bool InPlay(string logPath)
+    {
+        try
+        {
+            using var reader = new StreamReader(new FileStream(logPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete));
+            return reader.ReadToEnd().Contains("HandleRewardBasedVideoLoaded event received", StringComparison.Ordinal);
+        }
+        catch (IOException)
+        {
+            return false;
         }
     }
 

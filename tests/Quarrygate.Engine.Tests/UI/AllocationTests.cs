@@ -48,6 +48,8 @@ public sealed class AllocationTests
         kit.Frame(30);
         _ = slider;
 
+        // The count is exact only without background collections (see the project file).
+        Assert.Equal(System.Runtime.GCLatencyMode.Batch, System.Runtime.GCSettings.LatencyMode);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 300; i++)
         {

@@ -53,6 +53,8 @@ public sealed class SteadyPlayAllocationTests
             long kills = PlayStats.Current.kills, merges = PlayStats.Current.merges, saves = SaveGame.SavesTaken;
             int coins = UserData.Instance.Coin;
 
+            // The count is exact only without background collections (see the project file).
+            Assert.Equal(System.Runtime.GCLatencyMode.Batch, System.Runtime.GCSettings.LatencyMode);
             long before = GC.GetAllocatedBytesForCurrentThread();
             Play(60 * 60, mergeEvery: 120);
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
