@@ -22,22 +22,24 @@ public sealed partial class GameManager
             PoolFxExtension.SetPool(id, obj);
     }
 
-    public void InitFx(PoolEnums.PoolFxId id, Vector3 position)
+    public void InitFx(PoolEnums.PoolFxId id, Vector3 position) => Spawn(id, position);
+
+    /// <summary>An effect from its pool, shown at <paramref name="position"/>; none when the pool has none.</summary>
+    static SceneObject? Spawn(PoolEnums.PoolFxId id, Vector3 position)
     {
         var obj = PoolFxExtension.GetPool(id, false);
         if (obj == null)
-            return;
+            return null;
         obj.Transform.Position = position;
         obj.SetActive(true);
+        return obj;
     }
 
     public void InitFx(PoolEnums.PoolFxId id, Vector3 position, Vector3 target_position, Action? OnCompleted)
     {
-        var obj = PoolFxExtension.GetPool(id, false);
+        var obj = Spawn(id, position);
         if (obj == null)
             return;
-        obj.Transform.Position = position;
-        obj.SetActive(true);
         var token = obj.GetComponent<FlyingToken>();
         if (token != null)
         {
