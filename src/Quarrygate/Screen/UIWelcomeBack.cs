@@ -90,7 +90,7 @@ public sealed class UIWelcomeBack : Behaviour
             Line(text, "The boss was never called, so the hero stayed at level " + user.level_process.ToString(CultureInfo.InvariantCulture) + ".");
         foreach (var kind in ItemKinds.All)
         {
-            if (Inventory.GetCount(kind) >= Inventory.GetCapacity(kind))
+            if (Inventory.IsFull(kind))
                 Line(text, "The " + ItemKinds.Name(kind) + " tab is full: merge or equip.");
         }
         if (lastRun != null && lastRun.craft_full)
