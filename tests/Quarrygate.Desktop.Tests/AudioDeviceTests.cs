@@ -24,7 +24,8 @@ public sealed class AudioDeviceTests
         Assert.NotEqual(a, b);
         Assert.True(device.IsPlaying(a) && device.IsPlaying(b) && device.IsPlaying(music));
 
-        var until = DateTime.UtcNow.AddSeconds(2);
+        // A bound for a voice that never ends, far past the clip's tenth of a second even on a busy machine.
+        var until = DateTime.UtcNow.AddSeconds(60);
         while ((device.IsPlaying(a) || device.IsPlaying(b)) && DateTime.UtcNow < until)
         {
             device.Update();

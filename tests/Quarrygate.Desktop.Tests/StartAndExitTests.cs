@@ -128,6 +128,9 @@ public sealed class StartAndExitTests
     static extern int mkfifo([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, int mode);
 
     [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    static extern int kill(int pid, int signal);
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
     static extern int chown([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, int owner, int group);
 
     [Fact]
@@ -269,7 +272,8 @@ public sealed class StartAndExitTests
             Assert.False(game.HasExited, game.HasExited ? await stderr : "");
             Assert.True(InPlay(logPath), "the game did not reach play within two minutes");
 
-            server.Kill();
+            // Ended as a stopped session ends it; a killed server would leave its socket behind.
+            Assert.Equal(0, kill(server.Id, 15));
             Assert.True(game.WaitForExit(60_000), "the game did not end after its display went away");
 
             Assert.NotEqual(0, game.ExitCode);

@@ -15,6 +15,8 @@ public sealed class TextRenderer : Component, IDrawable
     int _builtVersion = -1;
     BitmapFont? _builtFont;
     float _builtSize;
+    // Per glyph, the left end of its line when the line is centred: found with the layout, not every pass.
+    float[] _lineLeft = new float[32];
 
     public BitmapFont? Font { get; set; }
 
@@ -36,6 +38,8 @@ public sealed class TextRenderer : Component, IDrawable
     public TextEffect Effect { get; set; }
     public Color32 EffectColor { get; set; } = new(0x1A, 0x1C, 0x2C);
     public int SortingOrder { get; set; }
+    /// <summary>The world by default; a UI layer puts the text over the canvases below it.</summary>
+    public int Layer { get; set; } = DrawList.WorldLayer;
 
     /// <summary>Size of the laid-out text in virtual pixels at scale 1.</summary>
     public Vector2 Size
@@ -54,13 +58,37 @@ public sealed class TextRenderer : Component, IDrawable
             return null;
         if (_builtVersion != _content.Version || _builtFont != font || _builtSize != FontSize)
         {
-            // Width 0: each line is centred by hand below.
+            // Width 0: each line is centred by hand, on its glyphs' own extent.
             _layout.Build(font, Characters, FontSize, 0f, false, TextAlign.Left);
+            CentreLines(font.LineHeightAt(FontSize));
             _builtVersion = _content.Version;
             _builtFont = font;
             _builtSize = FontSize;
         }
         return _layout;
+    }
+
+    void CentreLines(float lineHeight)
+    {
+        var glyphs = _layout.Glyphs;
+        if (_lineLeft.Length < glyphs.Length)
+            _lineLeft = new float[Math.Max(glyphs.Length, _lineLeft.Length * 2)];
+        // The layout gives each glyph's line by its y.
+        int i = 0;
+        while (i < glyphs.Length)
+        {
+            float lineY = MathF.Floor(glyphs[i].Y / lineHeight + 0.001f);
+            int end = i;
+            float right = 0;
+            while (end < glyphs.Length && MathF.Floor(glyphs[end].Y / lineHeight + 0.001f) == lineY)
+            {
+                right = MathF.Max(right, glyphs[end].X + glyphs[end].Width);
+                end++;
+            }
+            for (int k = i; k < end; k++)
+                _lineLeft[k] = -right * 0.5f;
+            i = end;
+        }
     }
 
     public void Draw(DrawList list, Camera camera)
@@ -89,33 +117,17 @@ public sealed class TextRenderer : Component, IDrawable
 
     void Pass(DrawList list, BitmapFont font, TextLayout layout, Vector2 centre, Vector2 scale, Vector2 offset, Color32 tint, bool ink)
     {
-        float lineHeight = font.LineHeightAt(FontSize);
         float top = -layout.Height * 0.5f;
         float alpha = tint.A / 255f;
         var glyphs = layout.Glyphs;
-        // Lines are centred one by one: the layout gives each glyph's line by its y.
-        int i = 0;
-        while (i < glyphs.Length)
+        for (int k = 0; k < glyphs.Length; k++)
         {
-            float lineY = MathF.Floor(glyphs[i].Y / lineHeight + 0.001f);
-            int end = i;
-            float right = 0;
-            while (end < glyphs.Length && MathF.Floor(glyphs[end].Y / lineHeight + 0.001f) == lineY)
-            {
-                right = MathF.Max(right, glyphs[end].X + glyphs[end].Width);
-                end++;
-            }
-            float left = -right * 0.5f;
-            for (int k = i; k < end; k++)
-            {
-                ref readonly var g = ref glyphs[k];
-                var local = new Vector2(left + g.X, top + g.Y) + offset;
-                var p = centre + local * scale;
-                var color = ink || !g.HasColor ? tint : g.Color.WithAlpha(alpha);
-                list.Quad(DrawList.WorldLayer, SortingOrder, font.Texture, g.Source,
-                    new RectF(p.X, p.Y, g.Width * scale.X, g.Height * scale.Y), color);
-            }
-            i = end;
+            ref readonly var g = ref glyphs[k];
+            var local = new Vector2(_lineLeft[k] + g.X, top + g.Y) + offset;
+            var p = centre + local * scale;
+            var color = ink || !g.HasColor ? tint : g.Color.WithAlpha(alpha);
+            list.Quad(Layer, SortingOrder, font.Texture, g.Source,
+                new RectF(p.X, p.Y, g.Width * scale.X, g.Height * scale.Y), color);
         }
     }
 }

@@ -265,7 +265,7 @@ public sealed partial class PlayerBot : IInputSource
         for (int i = 0; i < ItemKinds.All.Length; i++)
         {
             var kind = ItemKinds.All[i];
-            if (Equipped(kind) >= ReachableLevel(kind) || Inventory.GetCount(kind) >= Inventory.GetCapacity(kind))
+            if (Equipped(kind) >= ReachableLevel(kind) || Inventory.IsFull(kind))
                 continue;
             float score = Invested(kind) / CraftWeight(kind);
             if (score < pickScore)

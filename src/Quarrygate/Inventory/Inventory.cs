@@ -197,6 +197,9 @@ public sealed partial class Inventory : Singleton<Inventory>
         };
     }
 
+    /// <summary>Whether a kind's board holds all it may: no box can be crafted or pulled out into it.</summary>
+    public static bool IsFull(TabInventoryId id) => GetCount(id) >= GetCapacity(id);
+
     /// <summary>The highest level merging can reach for a kind.</summary>
     public static int GetMaxLevel(TabInventoryId id)
     {
@@ -472,13 +475,8 @@ public sealed partial class Inventory : Singleton<Inventory>
 
     // ---- queries for crafting and the tutorial (current tab) ----
 
-    public bool IsTabFullItem()
-    {
-        var id = tab_inventory_id;
-        if (id == TabInventoryId.None)
-            return true;
-        return GetCount(id) >= GetCapacity(id);
-    }
+    /// <summary>No tab counts as full too: nothing can be put there.</summary>
+    public bool IsTabFullItem() => IsFull(tab_inventory_id);
 
     public bool IsTabHaveItem()
     {
@@ -537,7 +535,7 @@ public sealed partial class Inventory : Singleton<Inventory>
         var id = tab_inventory_id;
         if (id == TabInventoryId.None)
             return false;
-        if (GetCount(id) < GetCapacity(id))
+        if (!IsFull(id))
             return false;
         BoardLinks.MessageFullInventory(id);
         return true;
@@ -549,7 +547,7 @@ public sealed partial class Inventory : Singleton<Inventory>
         var id = tab_inventory_id;
         if (id == TabInventoryId.None)
             return false;
-        if (GetCount(id) >= GetCapacity(id))
+        if (IsFull(id))
             return false;
         InstanceBox(GameConfig.Instance.default_item_craft_level, id, GetRandomFreePosition(id), false);
         ActionExtension.PostActionEvent(ActionEnums.ActionID.RefreshInventoryCount, id);

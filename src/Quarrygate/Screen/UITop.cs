@@ -96,6 +96,18 @@ public sealed class UITop : Behaviour
         is_coin_animation_running = false;
     }
 
+    /// <summary>
+    /// Show the balance less <paramref name="coins"/> that are already in it, until tokens bring them
+    /// (each <see cref="AddCoinUI"/> counts up towards the balance).
+    /// </summary>
+    public void HoldBackCoins(int coins)
+    {
+        int shown = (int)Clamp((long)UserData.Instance.Coin - Math.Max(0, coins), 0, UserData.Instance.Coin);
+        temp_coin = shown;
+        temp_target_coin = shown;
+        UpdateTextCoin(shown);
+    }
+
     public void RefreshUIDiamond()
     {
         int diamond = UserData.Instance.Diamond;

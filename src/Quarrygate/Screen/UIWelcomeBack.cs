@@ -14,6 +14,9 @@ public sealed class UIWelcomeBack : Behaviour
     public UIText? text_away;
     public UIText? text_coins;
     public UIText? text_reasons;
+    /// <summary>Coins of the credit the counter leaves out while the panel shows; they fly there on Collect.</summary>
+    public int coins_to_collect;
+    public const int CollectTokens = 15;
 
     public bool IsShowing => transform_ui != null && transform_ui.ActiveSelf;
 
@@ -35,14 +38,30 @@ public sealed class UIWelcomeBack : Behaviour
         if (text_reasons != null)
             text_reasons.Text = Reasons(credit, lastRun, UserData.Instance);
         transform_ui?.SetActive(true);
+        // The credit is in the balance and the save from the start; the counter waits for Collect to send it there.
+        var top = UIGame.Instance?.ui_top;
+        coins_to_collect = top != null && credit.Coins > 0 ? (int)Math.Min(credit.Coins, UserData.Instance.Coin) : 0;
+        if (coins_to_collect > 0)
+            top!.HoldBackCoins(coins_to_collect);
     }
 
     public void InteractClose()
     {
         if (!IsShowing)
             return;
+        var plate = text_coins?.GetComponent<UIRect>();
+        var from = plate != null ? plate.WorldCenter : Vector.Vector3Null;
         transform_ui!.SetActive(false);
         SoundManagerExtension.PlayAudioSound(AudioEnums.SoundId.Fx_Touch_Button);
+        int coins = coins_to_collect;
+        coins_to_collect = 0;
+        if (coins <= 0)
+            return;
+        var battle = GameManager.Instance;
+        if (battle != null && from != Vector.Vector3Null)
+            battle.InitFxCoin(coins, from, GameManager.GoldTarget(), CollectTokens);
+        else
+            UIGame.Instance?.ui_top?.RefreshUICoins();
     }
 
     /// <summary>Hours and minutes, the way a player says it: "2 h 15 min", "45 min".</summary>
@@ -71,7 +90,7 @@ public sealed class UIWelcomeBack : Behaviour
             Line(text, "The boss was never called, so the hero stayed at level " + user.level_process.ToString(CultureInfo.InvariantCulture) + ".");
         foreach (var kind in ItemKinds.All)
         {
-            if (Inventory.GetCount(kind) >= Inventory.GetCapacity(kind))
+            if (Inventory.IsFull(kind))
                 Line(text, "The " + ItemKinds.Name(kind) + " tab is full: merge or equip.");
         }
         if (lastRun != null && lastRun.craft_full)

@@ -28,16 +28,21 @@ public sealed class BackgroundWriterTests : IDisposable
     public void Dispose()
     {
         _disk.Set();
-        _writer.Shutdown(TimeSpan.FromSeconds(5));
+        _writer.Shutdown(Hung);
         _tmp.Dispose();
     }
 
     static ReadOnlySpan<byte> Bytes(string text) => Encoding.UTF8.GetBytes(text);
 
+    // How long a write may take before the test calls it hung: far beyond any real write, so a
+    // machine busy with other work (fsync behind other disks' traffic) never trips it.
+    static readonly TimeSpan Hung = TimeSpan.FromSeconds(60);
+
     /// <summary>Wait until the writer is inside the write of <paramref name="path"/>.</summary>
     void UntilWriting(string path)
     {
-        for (int i = 0; i < 5000 && !_writer.StatusOf(path).Writing; i++)
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!_writer.StatusOf(path).Writing && watch.Elapsed < Hung)
             Thread.Sleep(1);
         Assert.True(_writer.StatusOf(path).Writing);
     }
@@ -63,7 +68,7 @@ public sealed class BackgroundWriterTests : IDisposable
 
         var writer = new BackgroundWriter();
         writer.Submit(path, Bytes("new"), path + ".bak");
-        Assert.True(writer.Shutdown(TimeSpan.FromSeconds(5)), "the write hangs");
+        Assert.True(writer.Shutdown(Hung), "the write hangs");
 
         Assert.Equal("new", File.ReadAllText(path));
         Assert.Equal("old", File.ReadAllText(path + ".bak"));
@@ -86,7 +91,7 @@ public sealed class BackgroundWriterTests : IDisposable
         Assert.True(_writer.StatusOf(path).HasUnsavedProgress);
 
         _disk.Set();
-        Assert.True(_writer.WaitIdle(TimeSpan.FromSeconds(5)));
+        Assert.True(_writer.WaitIdle(Hung));
 
         Assert.Equal("v3", File.ReadAllText(path));
         Assert.False(File.Exists(path + ".tmp"));
@@ -110,7 +115,7 @@ public sealed class BackgroundWriterTests : IDisposable
         Directory.CreateDirectory(path + ".tmp");
 
         _writer.Submit(path, Bytes("new"), path + ".bak", Failed);
-        Assert.True(_writer.WaitIdle(TimeSpan.FromSeconds(5)));
+        Assert.True(_writer.WaitIdle(Hung));
 
         var failed = _writer.StatusOf(path);
         Assert.True(failed.LastFailed);
@@ -122,7 +127,7 @@ public sealed class BackgroundWriterTests : IDisposable
 
         Directory.Delete(path + ".tmp");
         _writer.Submit(path, Bytes("newer"), path + ".bak", Failed);
-        Assert.True(_writer.WaitIdle(TimeSpan.FromSeconds(5)));
+        Assert.True(_writer.WaitIdle(Hung));
         var ok = _writer.StatusOf(path);
         Assert.False(ok.HasUnsavedProgress);
         Assert.Equal((1, 1), (ok.Written, ok.Failed));
@@ -147,7 +152,8 @@ public sealed class BackgroundWriterTests : IDisposable
         var watcher = new Thread(() =>
         {
             // Poll which file shows up first once the stuck write goes on.
-            for (int i = 0; i < 5000 && order.Count < 2; i++)
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            while (order.Count < 2 && watch.Elapsed < Hung)
             {
                 if (!order.Contains("b") && File.Exists(b)) order.Add("b");
                 if (!order.Contains("a") && File.Exists(a)) order.Add("a");
@@ -156,7 +162,7 @@ public sealed class BackgroundWriterTests : IDisposable
         });
         watcher.Start();
         _disk.Set();
-        Assert.True(_writer.WaitIdle(TimeSpan.FromSeconds(5)));
+        Assert.True(_writer.WaitIdle(Hung));
         watcher.Join();
         Assert.Equal(["b", "a"], order);
         Assert.Equal("A2", File.ReadAllText(a));

@@ -51,9 +51,27 @@ public sealed class AwayScenarioTests : IDisposable
         Assert.Equal("You were away for 2 h.", welcome.text_away!.Text);
         Assert.Equal("+" + expected, welcome.text_coins!.Text);
 
+        // The counter leaves the credit out until Collect sends it there as coins.
+        var counter = UIGame.Instance!.ui_top!.text_value_coins!;
+        g.Frames(1);
+        int shownBefore = int.Parse(counter.Text);
+        Assert.Equal(before, shownBefore);
         var collect = welcome.transform_ui!.FindChild("Panel")!.FindChild("Collect")!.GetComponent<UIRect>()!.Rect;
+        int balance = UserData.Instance.Coin;
         g.Click(collect.Center);
         Assert.False(welcome.IsShowing);
+        bool flying = false;
+        foreach (ref readonly var c in g.Renderer.Last)
+            flying |= c.Layer == BattleSceneBuilder.TokenLayer;
+        g.Frames(1);
+        foreach (ref readonly var c in g.Renderer.Last)
+            flying |= c.Layer == BattleSceneBuilder.TokenLayer;
+        Assert.True(flying, "no coins fly from the panel to the counter");
+        g.Seconds(3);
+        // Collect pays nothing more: the coins were in the balance already, kills since then aside.
+        Assert.True(UserData.Instance.Coin - balance < expected, $"collecting added {UserData.Instance.Coin - balance} coins more");
+        Assert.Equal(UserData.Instance.Coin, int.Parse(counter.Text));
+        Assert.True(int.Parse(counter.Text) >= shownBefore + expected);
     }
 
     [Fact]

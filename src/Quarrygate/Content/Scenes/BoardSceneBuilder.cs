@@ -154,8 +154,7 @@ public static class BoardSceneBuilder
         const float tabWidth = 172, gap = 4, left = 8;
         for (int i = 0; i < 4; i++)
         {
-            var tab = new SceneObject(rt, "Tab" + (i + 1), bar);
-            tab.AddComponent<UIRect>().Place(Vector2.Zero, new Vector2(left + i * (tabWidth + gap), TabTop), new Vector2(tabWidth, TabHeight));
+            var tab = ScreenWidgets.Rect(rt, bar, "Tab" + (i + 1), left + i * (tabWidth + gap), TabTop, tabWidth, TabHeight);
             tabImages[i] = tab.AddComponent<UIImage>();
             tabImages[i].Sprite = art.Get(ArtNames.TabInactive);
             buttons[i] = tab.AddComponent<UIButton>();
@@ -269,33 +268,19 @@ public static class BoardSceneBuilder
     // ---- widget helpers ----
 
     static UIImage Image(Runtime rt, SceneObject parent, string name, Sprite? sprite, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var o = new SceneObject(rt, name, parent);
-        o.AddComponent<UIRect>().Place(anchor, position, size);
-        var image = o.AddComponent<UIImage>();
-        image.Sprite = sprite;
-        image.RaycastTarget = false;
-        return image;
-    }
+        => ScreenWidgets.Image(ScreenWidgets.Anchored(rt, parent, name, anchor, position, size), sprite);
 
     static UIText Text(Runtime rt, SceneObject parent, string name, BitmapFont font, float size, Vector2 anchor, Vector2 position, Vector2 box, TextAlign align)
     {
-        var o = new SceneObject(rt, name, parent);
-        o.AddComponent<UIRect>().Place(anchor, position, box);
-        var text = o.AddComponent<UIText>();
-        text.Font = font;
-        text.FontSize = size;
-        text.Align = align;
-        text.VerticalAlign = TextVerticalAlign.Middle;
-        text.Color = Color32.White; // the font sheets are drawn in palette colours already
+        // Untinted: the font sheets are drawn in palette colours already.
+        var text = ScreenWidgets.Text(ScreenWidgets.Anchored(rt, parent, name, anchor, position, box), font, size, align, color: Color32.White);
         text.Wrap = false;
         return text;
     }
 
     static UIButton Button(Runtime rt, SceneObject parent, string name, Sprite face, Sprite pressed, Sprite? icon, Vector2 position, Vector2 size)
     {
-        var o = new SceneObject(rt, name, parent);
-        o.AddComponent<UIRect>().Place(Vector2.Zero, position, size);
+        var o = ScreenWidgets.Anchored(rt, parent, name, Vector2.Zero, position, size);
         o.AddComponent<UIImage>().Sprite = face;
         var button = o.AddComponent<UIButton>();
         button.PressedSprite = pressed;

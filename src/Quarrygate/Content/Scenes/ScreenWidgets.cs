@@ -15,9 +15,13 @@ public static class ScreenWidgets
 
     /// <summary>An empty rectangle at a place of its parent (top-left anchored).</summary>
     public static SceneObject Rect(Runtime rt, SceneObject parent, string name, float x, float y, float w, float h, bool active = true)
+        => Anchored(rt, parent, name, Vector2.Zero, new Vector2(x, y), new Vector2(w, h), active);
+
+    /// <summary>An empty rectangle placed from an anchor of its parent (0,0 its top-left, 1,1 its bottom-right).</summary>
+    public static SceneObject Anchored(Runtime rt, SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, bool active = true)
     {
         var o = new SceneObject(rt, name, parent, active);
-        o.AddComponent<UIRect>().Place(Vector2.Zero, new Vector2(x, y), new Vector2(w, h));
+        o.AddComponent<UIRect>().Place(anchor, position, size);
         return o;
     }
 
