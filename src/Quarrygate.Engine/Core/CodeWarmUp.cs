@@ -37,7 +37,22 @@ public static class CodeWarmUp
     const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static
         | BindingFlags.Public | BindingFlags.NonPublic;
 
+    /// <summary>The warm-up's work on the calling thread (for tests).</summary>
+    internal static void PrepareNow(params Assembly[] assemblies) => Prepare(new List<Assembly>(assemblies));
+
     static void Prepare(List<Assembly> assemblies)
+    {
+        try
+        {
+            PrepareAll(assemblies);
+        }
+        catch (Exception)
+        {
+            // Reflection over a type that cannot load: whatever is not compiled yet compiles on first use.
+        }
+    }
+
+    static void PrepareAll(List<Assembly> assemblies)
     {
         foreach (var assembly in assemblies)
         {
@@ -74,10 +89,10 @@ public static class CodeWarmUp
             RuntimeHelpers.PrepareMethod(method.MethodHandle);
             Interlocked.Increment(ref s_prepared);
         }
-        catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException
-            or BadImageFormatException or TypeLoadException or MissingMethodException or FileNotFoundException)
+        catch (Exception)
         {
-            // A method the runtime will not compile ahead is compiled when it first runs, as before.
+            // A method the runtime will not compile ahead is compiled when it first runs, as before:
+            // the warm-up is only ever a head start and must never stop the game.
         }
     }
 }

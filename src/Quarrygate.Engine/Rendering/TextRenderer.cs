@@ -38,6 +38,8 @@ public sealed class TextRenderer : Component, IDrawable
     public TextEffect Effect { get; set; }
     public Color32 EffectColor { get; set; } = new(0x1A, 0x1C, 0x2C);
     public int SortingOrder { get; set; }
+    /// <summary>The world by default; a UI layer puts the text over the canvases below it.</summary>
+    public int Layer { get; set; } = DrawList.WorldLayer;
 
     /// <summary>Size of the laid-out text in virtual pixels at scale 1.</summary>
     public Vector2 Size
@@ -124,7 +126,7 @@ public sealed class TextRenderer : Component, IDrawable
             var local = new Vector2(_lineLeft[k] + g.X, top + g.Y) + offset;
             var p = centre + local * scale;
             var color = ink || !g.HasColor ? tint : g.Color.WithAlpha(alpha);
-            list.Quad(DrawList.WorldLayer, SortingOrder, font.Texture, g.Source,
+            list.Quad(Layer, SortingOrder, font.Texture, g.Source,
                 new RectF(p.X, p.Y, g.Width * scale.X, g.Height * scale.Y), color);
         }
     }

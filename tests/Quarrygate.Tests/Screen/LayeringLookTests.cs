@@ -195,4 +195,65 @@ public sealed class LayeringLookTests
             Contains.ResetSharedValues();
         }
     }
+    [Fact]
+    public void A_heal_number_shows_over_the_badges_of_running_boosts_it_rises_past()
+    {
+        Contains.ResetSharedValues();
+        TestTables.ResetStatics();
+        using var game = new GameFixture(beforeBoot: Save(d =>
+        {
+            PastTheGuides(d);
+            d.SetSkill((int)AbilityEnum.AbilityId.IncreaseLeechLife, 10, 0.1f);
+        }));
+        try
+        {
+            // Every boost running, so the row of badges reaches over the hero.
+            Contains.value_boost_dmg = 2f;
+            Contains.value_boost_def = 2f;
+            Contains.value_boost_gold = 1f;
+            Contains.value_boost_rate_drop_gold = 2f;
+            Contains.is_never_miss = true;
+            for (int id = 1; id <= 5; id++)
+                ActionExtension.PostActionEvent(ActionEnums.ActionID.RefreshBoost, id);
+            game.Seconds(0.5f);
+            var play = UIGame.Instance!.ui_play!;
+            Assert.Equal(5, play.boost_display.Count);
+            var badges = new List<RectF>();
+            foreach (var b in play.boost_display)
+                badges.Add(b.boost_transform!.GetComponent<UIRect>()!.Rect);
+
+            int crossings = 0, hidden = 0;
+            for (int f = 0; f < 60 * 90 && crossings < 12; f++)
+            {
+                game.Frames(1);
+                var all = game.Renderer.Last.ToArray();
+                RectF? overlap = null;
+                foreach (var c in all)
+                {
+                    if (c.Order != BattleSceneBuilder.NumberOrder || c.Tint != Palette.Lime)
+                        continue;
+                    foreach (var badge in badges)
+                        if (badge.Overlaps(c.Dest))
+                            overlap = badge.Intersect(c.Dest);
+                }
+                if (overlap is not RectF cut || cut.Width * cut.Height < 40)
+                    continue;
+                crossings++;
+                var with = new SoftwareRasterizer();
+                with.Clear(Palette.Ink);
+                with.Draw(all);
+                var without = new SoftwareRasterizer();
+                without.Clear(Palette.Ink);
+                without.Draw(Array.FindAll(all, c => c.Order != BattleSceneBuilder.NumberOrder || c.Tint != Palette.Lime));
+                if (Differing(with, without, cut) == 0)
+                    hidden++;
+            }
+            Assert.True(crossings >= 12, $"heal numbers crossed the badges in only {crossings} frames");
+            Assert.True(hidden == 0, $"in {hidden} of {crossings} frames a heal number over a badge is hidden under it");
+        }
+        finally
+        {
+            Contains.ResetSharedValues();
+        }
+    }
 }

@@ -32,6 +32,11 @@ public static class BattleSceneBuilder
     public const int TokenOrder = 120;
     /// <summary>Coins and gems fly over the screen and any open dialog (a shop pack pays out from inside one) to the top bar.</summary>
     public const int TokenLayer = DrawList.UiLayerBase + OverlaysBuilder.DialogSortOrder + 1;
+    /// <summary>
+    /// Heal numbers rise from the hero into the band where the HUD shows the running boosts' badges:
+    /// they draw over the HUD, and under the guide, the panels and the dialogs.
+    /// </summary>
+    public const int HealNumberLayer = DrawList.UiLayerBase + HudSceneBuilder.HudSortOrder + 2;
     /// <summary>Above the HUD and the board items: the board's bursts sit over the items they come from.</summary>
     public const int BurstLayer = DrawList.UiLayerBase + HudSceneBuilder.HudSortOrder + 2;
 
