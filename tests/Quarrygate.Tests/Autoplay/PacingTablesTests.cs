@@ -4,22 +4,8 @@ using Quarrygate.Tests.Data;
 namespace Quarrygate.Tests;
 
 /// <summary>The shipped tables against the board: every item level they list can be merged to.</summary>
-public sealed class PacingTablesTests : IDisposable
+public sealed class PacingTablesTests() : QuietRuntimeTest(seed: 1)
 {
-    readonly Runtime _rt = new(seed: 1);
-
-    public PacingTablesTests()
-    {
-        TestTables.ResetStatics();
-        _rt.Log.WriteToStderr = false;
-    }
-
-    public void Dispose()
-    {
-        _rt.Dispose();
-        TestTables.ResetStatics();
-    }
-
     [Theory]
     [InlineData(TabInventoryId.Weapons, GearEnum.GearId.IncreaseSlotWeapon)]
     [InlineData(TabInventoryId.Armor, GearEnum.GearId.IncreaseSlotArmor)]

@@ -2,22 +2,8 @@ using Quarrygate.Engine;
 
 namespace Quarrygate.Tests.Data;
 
-public sealed class AppManagerTablesTests : IDisposable
+public sealed class AppManagerTablesTests() : QuietRuntimeTest(seed: 1)
 {
-    readonly Runtime _rt = new(seed: 1);
-
-    public AppManagerTablesTests()
-    {
-        TestTables.ResetStatics();
-        _rt.Log.WriteToStderr = false;
-    }
-
-    public void Dispose()
-    {
-        _rt.Dispose();
-        TestTables.ResetStatics();
-    }
-
     [Fact]
     public void Shipped_tables_load_and_set_the_maximum_levels_from_the_record_counts()
     {

@@ -2,22 +2,8 @@ using Quarrygate.Engine;
 
 namespace Quarrygate.Tests.Data;
 
-public sealed class CombatRulesTests : IDisposable
+public sealed class CombatRulesTests() : QuietRuntimeTest(seed: 7)
 {
-    readonly Runtime _rt = new(seed: 7);
-
-    public CombatRulesTests()
-    {
-        TestTables.ResetStatics();
-        _rt.Log.WriteToStderr = false;
-    }
-
-    public void Dispose()
-    {
-        _rt.Dispose();
-        TestTables.ResetStatics();
-    }
-
     [Theory]
     [InlineData(10, 5, 6)]   // 10 - 3.5 = 6.5, truncated
     [InlineData(3, 5, 0)]    // never below 0

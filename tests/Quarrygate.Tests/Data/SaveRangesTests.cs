@@ -3,22 +3,8 @@ using Quarrygate.Engine;
 namespace Quarrygate.Tests.Data;
 
 /// <summary>Saves that parse but hold what no game can reach, loaded against the minimal tables.</summary>
-public sealed class SaveRangesTests : IDisposable
+public sealed class SaveRangesTests() : QuietRuntimeTest(seed: 1)
 {
-    readonly Runtime _rt = new(seed: 1);
-
-    public SaveRangesTests()
-    {
-        TestTables.ResetStatics();
-        _rt.Log.WriteToStderr = false;
-    }
-
-    public void Dispose()
-    {
-        _rt.Dispose();
-        TestTables.ResetStatics();
-    }
-
     public static TheoryData<string, Func<UserData, object>, object> Absurd => new()
     {
         // The minimal tables: skill 2 has five levels worth 0.05 to 0.25, three weapon levels, hero 1.
