@@ -38,7 +38,8 @@ public static class Program
 
         var log = new Log();
         var folder = DataFolder.Resolve(FolderEnvironment.FromProcess(options.DataDir), log);
-        log.AttachFile(folder.Combine(LogFileName));
+        // Beside the window's start; what is said before the file opens is written to it when it does.
+        log.AttachFileInBackground(folder.Combine(LogFileName));
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
             // A failure on another thread: one line, the details in the log, and no runtime dump.

@@ -10,6 +10,9 @@ public sealed class RaylibInput : IInputSource
     /// <summary>The engine key behind each keyboard key the game uses (None for the rest).</summary>
     static readonly Key[] s_engineKeys = BuildReverseMap();
     readonly Func<Letterbox> _letterbox;
+    readonly MissedClicks _missedClicks = new();
+    RawButtonEvents? _rawButtons;
+    bool _rawButtonsTried;
 
     public RaylibInput(Func<Letterbox> letterbox)
     {
@@ -23,9 +26,21 @@ public sealed class RaylibInput : IInputSource
         bool inside = _letterbox().ToVirtual(Raylib.GetMousePosition(), out var p);
         state.PointerPosition = p;
         state.PointerInside = inside && Raylib.IsCursorOnScreen();
-        state.PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
-        state.PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
-        state.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        bool held = Raylib.IsMouseButtonDown(MouseButton.Left);
+        // The window's button state is read once a frame: a click that went down and up between two
+        // frames is found in the server's raw events instead, and given here at the pointer.
+        if (!_rawButtonsTried)
+        {
+            _rawButtonsTried = true;
+            _rawButtons = RawButtonEvents.TryOpen(Runtime.Current?.Log);
+        }
+        _missedClicks.BeginFrame();
+        _rawButtons?.Drain(_missedClicks);
+        _missedClicks.Resolve(pressed, held, state.PointerInside && Raylib.IsWindowFocused(), out bool lostPress, out bool lostRelease);
+        state.PointerPressed = pressed || lostPress;
+        state.PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left) || lostRelease;
+        state.PointerHeld = held || lostPress;
         state.Wheel = Raylib.GetMouseWheelMove();
         for (int k = 0; k < s_keys.Length; k++)
         {

@@ -29,6 +29,8 @@ public static class WindowHost
         var placeholderInput = new ScriptedInput();
         Runtime? booting = null;
         ExceptionDispatchInfo? bootError = null;
+        // raylib's own lines, from either thread, are only its warnings.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var boot = new Thread(() =>
         {
             try
@@ -37,6 +39,8 @@ public static class WindowHost
                 CodeWarmUp.InBackground(typeof(WindowHost).Assembly, typeof(Runtime).Assembly);
                 booting = new Runtime(placeholderInput, seed: options.Seed, log: log);
                 build(booting);
+                // Opening the sound device can take a while (a sound server to reach) and needs no window.
+                audio = new RaylibAudioDevice(log);
             }
             catch (Exception e)
             {
@@ -45,13 +49,14 @@ public static class WindowHost
         }) { Name = "boot" };
         boot.Start();
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Made hidden, so work that may still refuse the start runs while the window is being made.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Quarrygate");
         DisplayProbe.Release();
         if (!Raylib.IsWindowReady())
         {
+            boot.Join();
+            audio?.Dispose();
             beforeShow?.Invoke();
             log.Error("Quarrygate could not open its window (no usable OpenGL 3.3 display).");
             return 1;
@@ -71,10 +76,9 @@ public static class WindowHost
             placer.Restore();
 
             renderer = new RaylibRenderer(log);
-            audio = new RaylibAudioDevice(log);
             var r = renderer;
             runtime.Renderer = renderer;
-            runtime.Audio = audio;
+            runtime.Audio = audio!;
             // A bot attached at boot keeps the input it put in.
             if (ReferenceEquals(runtime.InputSource, placeholderInput))
                 runtime.InputSource = new RaylibInput(() => r.Letterbox);

@@ -13,6 +13,8 @@ public sealed class Log
     readonly List<string> _recent = new(RecentCapacity);
     readonly HashSet<string> _onceKeys = new();
     TextWriter? _file;
+    bool _everAttached;
+    Thread? _attaching;
 
     public const int RecentCapacity = 256;
 
@@ -39,12 +41,32 @@ public sealed class Log
             if (RegularFile.Kind(path) == FileKind.Special)
                 throw new IOException("it is not a regular file");
             var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            _file = new StreamWriter(stream) { AutoFlush = true };
+            var file = new StreamWriter(stream) { AutoFlush = true };
+            lock (_gate)
+            {
+                _file = file;
+                // What was said before the file opened belongs in it too.
+                if (!_everAttached)
+                    foreach (var line in _recent)
+                        WriteFileLocked(line);
+                _everAttached = true;
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Write(LogLevel.Warning, $"Log file '{path}' cannot be written: {e.Message}");
         }
+    }
+
+    /// <summary>
+    /// <see cref="AttachFile"/> on a thread of its own: the first open of a file is slow and the window
+    /// waits for nothing of it. <see cref="Close"/> waits for it.
+    /// </summary>
+    public void AttachFileInBackground(string path)
+    {
+        var thread = new Thread(() => AttachFile(path)) { Name = "log file", IsBackground = true };
+        _attaching = thread;
+        thread.Start();
     }
 
     public void Info(string message) => Write(LogLevel.Info, message);
@@ -67,6 +89,8 @@ public sealed class Log
     /// </summary>
     public void Detail(string message)
     {
+        // Details go to the file alone: wait for it if it is still opening.
+        _attaching?.Join();
         try
         {
             _file?.WriteLine($"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss} {message}");
@@ -98,6 +122,11 @@ public sealed class Log
         _recent.Add(line);
         if (WriteToStderr)
             Console.Error.WriteLine(line);
+        WriteFileLocked(line);
+    }
+
+    void WriteFileLocked(string line)
+    {
         try
         {
             if (_file != null)
@@ -132,6 +161,7 @@ public sealed class Log
 
     public void Close()
     {
+        _attaching?.Join();
         lock (_gate)
         {
             _file?.Dispose();
