@@ -59,6 +59,7 @@ public abstract class Component
         // a pooled number) allocates nothing.
         if (this is IDrawable drawable)
             DrawSlot = new DrawSlot(drawable);
+        owner.Runtime.OnComponentCreated(this);
     }
 
     internal void DoAwake()
@@ -96,6 +97,7 @@ public abstract class Component
         if (_awoken)
             OnDestroy();
         IsDestroyed = true;
+        _owner?.Runtime.OnComponentDestroyed(this);
     }
 
     protected virtual void Awake() { }
