@@ -202,9 +202,33 @@ public sealed partial class Player : Behaviour
         var bar = hp_bar?.transform_hp_bar?.Transform;
         if (bar == null)
             return new Vector2(x, body.Y + 1f);
-        float barTop = bar.Position.Y + BattleTemplates.HpBarHeight * 0.5f * bar.LossyScale.Y;
-        return new Vector2(x, barTop + HealNumberClearance + (random?.Range(0f, 0.2f) ?? 0f));
+        return new Vector2(x, BarTop(bar) + HealNumberClearance + (random?.Range(0f, 0.2f) ?? 0f));
     }
+
+    /// <summary>Between a bar's top and the foot of a number over it.</summary>
+    public const float NumberGap = 0.1f;
+
+    /// <summary>
+    /// Where a damage number or "Miss" over the hero starts (its foot): above the hit-point bar, so it
+    /// rises through the sky and the bar stays in sight.
+    /// </summary>
+    public Vector2 DamageNumberFoot()
+    {
+        var body = GetPositionRender();
+        var random = Runtime.Current?.Random;
+        // Leaning away from the enemy on the right, so a wide "Block" keeps off its bar and plate.
+        float x = body.X + (random?.Range(-0.5f, 0.1f) ?? 0f);
+        var bar = hp_bar?.transform_hp_bar?.Transform;
+        if (bar == null)
+            return new Vector2(x, body.Y + 1f);
+        return new Vector2(x, BarTop(bar) + NumberGap + (random?.Range(0f, 0.1f) ?? 0f));
+    }
+
+    /// <summary>The top edge of a hit-point bar, in world units.</summary>
+    public static float BarTop(Transform bar) => bar.Position.Y + BattleTemplates.HpBarHeight * 0.5f * bar.LossyScale.Y;
+
+    /// <summary>The bottom edge of a hit-point bar, in world units.</summary>
+    public static float BarBottom(Transform bar) => bar.Position.Y - BattleTemplates.HpBarHeight * 0.5f * bar.LossyScale.Y;
 
     /// <summary>A point near <paramref name="position"/>, up to half a unit off on each axis.</summary>
     public static Vector2 Jitter(Vector2 position)
