@@ -149,13 +149,13 @@ public sealed class Enemy : Behaviour, IEnemies
             var director = GameManager.Instance;
             const VFXNumberDisplay.Anchor foot = VFXNumberDisplay.Anchor.Foot;
             if (Helper.IsMatchRandom(hero.GetBlockChange()))
-                director?.InitDamageNumber(hero.DamageNumberFoot(), AppLanguages.Text_miss_damage, foot);
+                director?.InitDamageNumber(hero.DamageNumberFoot(p), AppLanguages.Text_miss_damage, foot);
             else
             {
                 int d = AppManager.GetRealDamage(GetDamage(), hero.GetDef());
                 hero.DoHit(d);
                 Span<char> digits = stackalloc char[BattleTexts.MaxChars];
-                director?.InitDamageNumber(hero.DamageNumberFoot(), d == 0 ? AppLanguages.Text_block_damage : BattleTexts.Number(d, digits), foot);
+                director?.InitDamageNumber(hero.DamageNumberFoot(p), d == 0 ? AppLanguages.Text_block_damage : BattleTexts.Number(d, digits), foot);
                 director?.InitFx(PoolEnums.PoolFxId.fx_hit, new Vector3(p, 0));
             }
         }
@@ -249,14 +249,14 @@ public sealed class Enemy : Behaviour, IEnemies
     /// <summary>
     /// Where a damage number or "Miss" over this enemy goes, so its bar stays in sight: from above the
     /// bar up through the sky; for a boss, whose bar and plate reach the top of the battle, up over its
-    /// tall body to just under the bar.
+    /// tall body to just under the bar. <paramref name="hit"/> is the jittered point of the blow (see
+    /// <see cref="Player.DamageNumberFoot"/>).
     /// </summary>
-    public Vector2 NumberPlace(out VFXNumberDisplay.Anchor anchor)
+    public Vector2 NumberPlace(Vector2 hit, out VFXNumberDisplay.Anchor anchor)
     {
         var body = GetPositionRender();
-        var random = Runtime.Current?.Random;
         // Leaning away from the hero on the left, so the two sides' numbers keep off each other's bar.
-        float x = body.X + (random?.Range(-0.1f, 0.5f) ?? 0f);
+        float x = body.X + Player.Lean(hit.X - body.X, -0.1f, 0.5f);
         var bar = hp_view?.transform_hp_bar?.Transform;
         if (bar == null)
         {
@@ -269,7 +269,7 @@ public sealed class Enemy : Behaviour, IEnemies
             return new Vector2(x, Player.BarBottom(bar) - Player.NumberGap);
         }
         anchor = VFXNumberDisplay.Anchor.Foot;
-        return new Vector2(x, Player.BarTop(bar) + Player.NumberGap + (random?.Range(0f, 0.1f) ?? 0f));
+        return new Vector2(x, Player.BarTop(bar) + Player.NumberGap + Player.Lean(hit.Y - body.Y, 0f, 0.1f));
     }
 
     public Vector2 GetPositionRender()

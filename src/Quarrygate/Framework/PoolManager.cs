@@ -11,6 +11,8 @@ public abstract class PoolManager<T> : Singleton<T> where T : PoolManager<T>
 {
     protected readonly Dictionary<int, List<SceneObject>> poolSaver = new();
     protected readonly List<PoolRegister> poolRegister = new();
+    // Per key, how many copies may come back at once: the most ever idle plus those made on demand.
+    readonly Dictionary<int, int> _copies = new();
 
     /// <summary>Number of registers known to this pool.</summary>
     public int m_Length { get; private set; }
@@ -41,7 +43,11 @@ public abstract class PoolManager<T> : Singleton<T> where T : PoolManager<T>
             poolSaver[pool_key] = list;
         }
         if (!list.Contains(poolComponent))
+        {
             list.Add(poolComponent);
+            if (!_copies.TryGetValue(pool_key, out int copies) || copies < list.Count)
+                _copies[pool_key] = list.Count;
+        }
         if (poolComponent.ActiveSelf)
             poolComponent.SetActive(false);
     }
@@ -61,12 +67,29 @@ public abstract class PoolManager<T> : Singleton<T> where T : PoolManager<T>
                     taken = first;
             }
         }
-        taken ??= InstancePool(pool_key);
         if (taken == null)
-            return null;
+        {
+            taken = InstancePool(pool_key);
+            if (taken == null)
+                return null;
+            MakeRoomFor(pool_key);
+        }
         if (taken.ActiveSelf != IsEnable)
             taken.SetActive(IsEnable);
         return taken;
+    }
+
+    /// <summary>
+    /// A copy made on demand comes back one day: its place in the idle list is made now, beside the
+    /// copy, so that giving objects back in the middle of play (a run of merges) never grows the list.
+    /// </summary>
+    void MakeRoomFor(int pool_key)
+    {
+        if (!poolSaver.TryGetValue(pool_key, out var list))
+            poolSaver[pool_key] = list = new List<SceneObject>();
+        _copies.TryGetValue(pool_key, out int copies);
+        _copies[pool_key] = ++copies;
+        list.EnsureCapacity(copies);
     }
 
     /// <summary>A new copy from the first register that makes one for the key.</summary>
@@ -84,6 +107,7 @@ public abstract class PoolManager<T> : Singleton<T> where T : PoolManager<T>
     /// <summary>Forget a key; with <paramref name="IsDestroy"/> its idle objects are destroyed first.</summary>
     public void RemovePoolKeys(int pool_key, bool IsDestroy)
     {
+        _copies.Remove(pool_key);
         if (!poolSaver.Remove(pool_key, out var list))
             return;
         if (IsDestroy)

@@ -494,19 +494,26 @@ public sealed partial class Inventory : Singleton<Inventory>
     }
 
     public Vector3[]? GetRandomPositionTwoItemInTabWithSameLevel()
+        => TryGetPositionsTwoItemInTabWithSameLevel(out var a, out var b) ? [a, b] : null;
+
+    /// <summary>The same pair without an array, for the hint that runs whenever the player idles.</summary>
+    public bool TryGetPositionsTwoItemInTabWithSameLevel(out Vector3 first, out Vector3 second)
     {
+        first = second = default;
         var items = GetItemList(tab_inventory_id);
         if (items == null)
-            return null;
+            return false;
         for (int i = 0; i < items.Count; i++)
             for (int j = i + 1; j < items.Count; j++)
                 if (items[i].level == items[j].level)
                 {
                     var a = items[i].position;
                     var b = items[j].position;
-                    return [new Vector3(a.X, a.Y, 0), new Vector3(b.X, b.Y, 0)];
+                    first = new Vector3(a.X, a.Y, 0);
+                    second = new Vector3(b.X, b.Y, 0);
+                    return true;
                 }
-        return null;
+        return false;
     }
 
     public void ForceUnboxInTab()

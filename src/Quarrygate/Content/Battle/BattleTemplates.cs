@@ -269,11 +269,6 @@ public sealed class BattleTemplates
         text.SortingOrder = BattleSceneBuilder.NumberOrder;
         text.Layer = layer;
         text.LineGap = lineGap;
-        // Laid out once as the longest text it shows, a critical, when made: a pooled number's first
-        // critical in play then finds its buffers at size and allocates nothing.
-        Span<char> longest = stackalloc char[BattleTexts.MaxChars];
-        text.SetText(BattleTexts.Critical(int.MaxValue, longest));
-        _ = text.Size;
         var pool = o.AddComponent(new PoolFxComponent { id = id });
         o.AddComponent(new VFXNumberDisplay { pool = pool, text_number = text, rise = rise });
         return o;
