@@ -51,6 +51,8 @@ public sealed class TextLayout
             _visible = new char[chars];
         if (_glyphs.Length < chars)
             _glyphs = new PlacedGlyph[chars];
+        // A few colour spans, as a marked-up number has.
+        _runs.EnsureCapacity(8);
     }
 
     /// <param name="boxWidth">Width that alignment works in, and the wrapping width when <paramref name="wrap"/> is set.</param>

@@ -80,6 +80,23 @@ public abstract class PoolManager<T> : Singleton<T> where T : PoolManager<T>
     }
 
     /// <summary>
+    /// Make copies now until the key has <paramref name="total"/> of them, idle or in use, so that a
+    /// board filling up in play takes every one it needs from the pool instead of having it made.
+    /// </summary>
+    public void Reserve(int pool_key, int total)
+    {
+        _copies.TryGetValue(pool_key, out int copies);
+        for (; copies < total; copies++)
+        {
+            var copy = InstancePool(pool_key);
+            if (copy == null)
+                return;
+            MakeRoomFor(pool_key);
+            SetPools(pool_key, copy);
+        }
+    }
+
+    /// <summary>
     /// A copy made on demand comes back one day: its place in the idle list is made now, beside the
     /// copy, so that giving objects back in the middle of play (a run of merges) never grows the list.
     /// </summary>

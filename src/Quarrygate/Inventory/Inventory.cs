@@ -197,6 +197,25 @@ public sealed partial class Inventory : Singleton<Inventory>
         };
     }
 
+    /// <summary>
+    /// Copies for a full board, made while the scene is built or a slot is bought rather than one by
+    /// one as crafted boxes fill it: as many items of each kind as it may hold, and boxes for all of it.
+    /// </summary>
+    public static void ReservePoolCopies()
+    {
+        var pool = PoolGlobal.InstanceAwake();
+        if (pool == null)
+            return;
+        int all = 0;
+        for (var id = TabInventoryId.Weapons; id <= TabInventoryId.Trinket; id++)
+        {
+            int capacity = GetCapacity(id);
+            pool.Reserve((int)id + 2, capacity); // the kind's item key, as InstanceEquipmentIcon takes it
+            all += capacity;
+        }
+        pool.Reserve((int)PoolEnums.PoolGlobalId.Box, all);
+    }
+
     /// <summary>Whether a kind's board holds all it may: no box can be crafted or pulled out into it.</summary>
     public static bool IsFull(TabInventoryId id) => GetCount(id) >= GetCapacity(id);
 
