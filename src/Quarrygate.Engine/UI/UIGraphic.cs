@@ -7,8 +7,28 @@ namespace Quarrygate.Engine;
 /// </summary>
 public abstract class UIGraphic : Component
 {
-    public Color32 Color { get; set; } = Color32.White;
+    Color32 _color = Color32.White;
+
+    public Color32 Color { get => _color; set { if (value != _color) { _color = value; Changed(); } } }
     public bool RaycastTarget { get; set; }
+
+    /// <summary>Moves on every change of what this graphic draws from, besides where and how its canvas places it.</summary>
+    internal int Version { get; private set; }
+
+    /// <summary>The commands of the last draw and what they were drawn from (see <see cref="Canvas"/>).</summary>
+    internal readonly DrawList Kept;
+    internal UIDrawKey KeptKey;
+    internal bool HasKept;
+
+    /// <param name="keptCapacity">Commands this kind draws at most in play, so its kept list never grows mid-game.</param>
+    private protected UIGraphic(int keptCapacity) => Kept = new DrawList(keptCapacity);
+
+    /// <summary>Call on every real change of a value <see cref="Draw"/> reads.</summary>
+    private protected void Changed()
+    {
+        Version++;
+        MarkUIChanged();
+    }
 
     /// <param name="alpha">Product of the group alphas above.</param>
     /// <param name="interactable">No group above has switched interaction off.</param>
