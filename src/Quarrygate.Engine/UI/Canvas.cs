@@ -22,8 +22,11 @@ public sealed class Canvas : Behaviour, IRetainedDrawable
     readonly UIDrawContext _context = new();
     bool _changed = true;
     int _drawnLayer, _drawnOrder;
+    // Counts this canvas's draws: a graphic's kept commands are in the previous block only if it was drawn in the draw before.
+    int _draws;
     // Off only while drawing afresh (the reference the kept drawing is held to).
     bool _reuse = true;
+    DrawList? _previous;
 
     /// <summary>Higher canvases draw above lower ones and get the pointer first.</summary>
     public int SortOrder { get; set; }
@@ -49,7 +52,12 @@ public sealed class Canvas : Behaviour, IRetainedDrawable
         pointer.Register(this);
     }
 
-    protected override void OnDisable() => UIPointer.Of(Runtime).Unregister(this);
+    protected override void OnDisable()
+    {
+        UIPointer.Of(Runtime).Unregister(this);
+        // The blocks are emptied while off: nothing kept in them is found again.
+        _draws += 2;
+    }
 
     protected internal override void Update() => UIPointer.Of(Runtime).Process();
 
@@ -76,10 +84,17 @@ public sealed class Canvas : Behaviour, IRetainedDrawable
         _changed = false;
         _drawnLayer = Layer;
         _drawnOrder = DrawOrder;
+        _draws++;
+        // Kept commands are found again only in the runtime's own blocks.
+        bool inSlot = DrawSlot is { } slot && ReferenceEquals(list, slot.Block);
+        _previous = inSlot ? DrawSlot!.Previous : null;
         // Order among equal layers: the later-enabled canvas above.
         _context.Begin(list, _drawnLayer, _drawnOrder);
         DrawNode(SceneObject, UIFrame.Screen(UIScreen.FullRect), 1f, true, true);
         _context.End();
+        _previous = null;
+        if (!inSlot)
+            _draws++;
     }
 
     /// <summary>Draw the whole tree without any kept command, as if every graphic had changed.</summary>
@@ -106,17 +121,17 @@ public sealed class Canvas : Behaviour, IRetainedDrawable
             return;
         }
         var key = new UIDrawKey(frame, alpha, interactable, _context, g.Version);
-        var kept = g.Kept;
-        if (!g.HasKept || !key.Equals(g.KeptKey))
-        {
-            kept.Clear();
-            var list = _context.Swap(kept);
+        var list = _context.List;
+        int start = list.Count;
+        if (_previous != null && g.KeptBy == this && g.KeptDraw == _draws - 1 && key.Equals(g.KeptKey))
+            list.AddRange(_previous, g.KeptStart, g.KeptCount);
+        else
             g.Draw(_context, frame, alpha, interactable);
-            _context.Swap(list);
-            g.KeptKey = key;
-            g.HasKept = true;
-        }
-        _context.List.AddRange(kept);
+        g.KeptBy = this;
+        g.KeptDraw = _draws;
+        g.KeptStart = start;
+        g.KeptCount = list.Count - start;
+        g.KeptKey = key;
     }
 
     void DrawNode(SceneObject obj, in UIFrame parentFrame, float alpha, bool interactable, bool isRoot)

@@ -25,14 +25,6 @@ internal sealed class UIDrawContext
         _depth = 0;
     }
 
-    /// <summary>Draw into <paramref name="list"/> from now on (a graphic's own kept list); returns the list drawn into until now.</summary>
-    public DrawList Swap(DrawList list)
-    {
-        var was = List;
-        List = list;
-        return was;
-    }
-
     public void PushClip(RectF area)
     {
         if (_depth > 0)

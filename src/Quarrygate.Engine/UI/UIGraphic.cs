@@ -15,13 +15,10 @@ public abstract class UIGraphic : Component
     /// <summary>Moves on every change of what this graphic draws from, besides where and how its canvas places it.</summary>
     internal int Version { get; private set; }
 
-    /// <summary>The commands of the last draw and what they were drawn from (see <see cref="Canvas"/>).</summary>
-    internal readonly DrawList Kept;
+    // Where the last draw put this graphic's commands in its canvas's block, and what they were drawn from.
+    internal Canvas? KeptBy;
+    internal int KeptDraw, KeptStart, KeptCount;
     internal UIDrawKey KeptKey;
-    internal bool HasKept;
-
-    /// <param name="keptCapacity">Commands this kind draws at most in play, so its kept list never grows mid-game.</param>
-    private protected UIGraphic(int keptCapacity) => Kept = new DrawList(keptCapacity);
 
     /// <summary>Call on every real change of a value <see cref="Draw"/> reads.</summary>
     private protected void Changed()

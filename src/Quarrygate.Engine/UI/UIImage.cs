@@ -14,8 +14,7 @@ public sealed class UIImage : UIGraphic
     bool _fillFromRight;
     UIButton? _button;
 
-    // Nine quads and a fill's clip, begun, ended and the outer clip begun again.
-    public UIImage() : base(12) => RaycastTarget = true;
+    public UIImage() => RaycastTarget = true;
 
     public Sprite? Sprite { get => _sprite; set { if (!ReferenceEquals(value, _sprite)) { _sprite = value; Changed(); } } }
     public ImageFill Fill { get => _fill; set { if (value != _fill) { _fill = value; Changed(); } } }

@@ -27,11 +27,6 @@ public sealed class UIText : UIGraphic
     TextAlign _builtAlign;
     bool _builtWrap;
 
-    // A short label with an outline; longer texts grow their kept list once.
-    public UIText() : base(32)
-    {
-    }
-
     public BitmapFont? Font { get => _font; set { if (!ReferenceEquals(value, _font)) { _font = value; Changed(); } } }
 
     /// <summary>Markup included; null reads as empty.</summary>
