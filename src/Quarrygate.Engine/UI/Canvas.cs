@@ -120,13 +120,18 @@ public sealed class Canvas : Behaviour, IRetainedDrawable
             g.Draw(_context, frame, alpha, interactable);
             return;
         }
-        var key = new UIDrawKey(frame, alpha, interactable, _context, g.Version);
+        // Only a button's image looks at whether the groups above allow interaction.
+        bool readsInteraction = g is UIImage { Button: not null };
+        var key = new UIDrawKey(frame, alpha, readsInteraction && interactable, _context, g.Version);
         var list = _context.List;
         int start = list.Count;
         if (_previous != null && g.KeptBy == this && g.KeptDraw == _draws - 1 && key.Equals(g.KeptKey))
             list.AddRange(_previous, g.KeptStart, g.KeptCount);
         else
+        {
             g.Draw(_context, frame, alpha, interactable);
+            g.Redraws++;
+        }
         g.KeptBy = this;
         g.KeptDraw = _draws;
         g.KeptStart = start;

@@ -19,6 +19,8 @@ public abstract class UIGraphic : Component
     internal Canvas? KeptBy;
     internal int KeptDraw, KeptStart, KeptCount;
     internal UIDrawKey KeptKey;
+    /// <summary>How often its canvas had it draw its commands instead of copying the kept ones.</summary>
+    internal int Redraws;
 
     /// <summary>Call on every real change of a value <see cref="Draw"/> reads.</summary>
     private protected void Changed()
