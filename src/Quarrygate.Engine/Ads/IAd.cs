@@ -26,7 +26,10 @@ public interface IInterstitialAd : IAd
 
     void Load(AdRequest request);
 
-    /// <summary>Let go of the video; it raises no more events.</summary>
+    /// <summary>
+    /// Let go of the video; it raises no more events. The network may hand the same object out again
+    /// for a later request, so drop every reference to it.
+    /// </summary>
     void Destroy();
 }
 

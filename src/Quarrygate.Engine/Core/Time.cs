@@ -35,9 +35,11 @@ public sealed class Time
     /// </summary>
     public TimeHold Hold()
     {
-        _holds++;
+        Retain();
         return new TimeHold(this);
     }
+
+    internal void Retain() => _holds++;
 
     internal void Release() => _holds = Math.Max(0, _holds - 1);
 

@@ -9,7 +9,8 @@ public enum LogLevel { Info, Warning, Error }
 public sealed class Log
 {
     readonly object _gate = new();
-    readonly List<string> _recent = new();
+    // Made at its full size: the tail fills during play, and growing it there would allocate.
+    readonly List<string> _recent = new(RecentCapacity);
     readonly HashSet<string> _onceKeys = new();
     TextWriter? _file;
     bool _everAttached;

@@ -16,7 +16,7 @@ public sealed class TextRenderer : Component, IDrawable
     BitmapFont? _builtFont;
     float _builtSize;
     // Per glyph, the left end of its line when the line is centred: found with the layout, not every pass.
-    float[] _lineLeft = new float[32];
+    float[] _lineLeft = new float[NumberBuffer];
 
     public BitmapFont? Font { get; set; }
 
@@ -27,8 +27,18 @@ public sealed class TextRenderer : Component, IDrawable
         set => _content.Set(value);
     }
 
+    const int NumberBuffer = 64;
+
+    // Floating numbers are pooled and first shown mid-fight, a critical hit with its colour markup:
+    // their buffers are made with them at the size such a text needs.
+    public TextRenderer()
+    {
+        _content.Reserve(NumberBuffer);
+        _layout.Reserve(NumberBuffer);
+    }
+
     /// <summary>Show these characters (markup included) without making a string of them: a number that changes every hit allocates nothing.</summary>
-    public void SetText(ReadOnlySpan<char> text) => _content.Set(text, 64);
+    public void SetText(ReadOnlySpan<char> text) => _content.Set(text, NumberBuffer);
 
     ReadOnlySpan<char> Characters => _content.Characters;
 

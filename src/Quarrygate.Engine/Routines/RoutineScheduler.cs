@@ -14,6 +14,7 @@ public sealed class RoutineScheduler
         public Behaviour? Owner;
         public int Generation;
         public Wait? Waiting;
+        public RoutineHandle WaitsFor; // for waits on another routine
         public double ResumeAt; // for timed waits, on the matching clock
         public bool RealTime;
         public long StartedFrame;
@@ -21,11 +22,14 @@ public sealed class RoutineScheduler
 
     readonly Time _time;
     // Routines inside MoveNext right now (a routine may start others, which run their first step at once).
-    readonly List<IEnumerator> _executing = new();
-    Slot[] _slots = new Slot[64];
-    readonly Stack<int> _free = new();
+    readonly List<IEnumerator> _executing = new(16);
+    Slot[] _slots = new Slot[InitialSlots];
+    // As many as there are slots: routines ending in a busy moment must not grow it mid-play.
+    readonly Stack<int> _free = new(InitialSlots);
     int _count; // slots ever used
     int _running;
+
+    const int InitialSlots = 64;
 
     public RoutineScheduler(Time time) => _time = time;
 
@@ -43,7 +47,10 @@ public sealed class RoutineScheduler
         else
         {
             if (_count == _slots.Length)
+            {
                 Array.Resize(ref _slots, _slots.Length * 2);
+                _free.EnsureCapacity(_slots.Length);
+            }
             index = _count++;
         }
         ref var s = ref _slots[index];
@@ -115,8 +122,8 @@ public sealed class RoutineScheduler
                 return (s.RealTime ? _time.UnscaledTimeSinceStart : _time.TimeSinceStart) >= s.ResumeAt - 1e-9;
             case Wait.ConditionWait c:
                 return c.Condition();
-            case Wait.RoutineWait r:
-                return !IsRunning(r.Routine);
+            case Wait.RoutineWait:
+                return !IsRunning(s.WaitsFor);
             default:
                 return true;
         }
@@ -165,9 +172,16 @@ public sealed class RoutineScheduler
             // Keep the kind in the slot without holding the pooled object.
             s.Waiting = TimedMarker;
         }
+        else if (wait is Wait.RoutineWait rw)
+        {
+            s.WaitsFor = rw.Routine;
+            rw.Return();
+            s.Waiting = RoutineMarker;
+        }
     }
 
     static readonly Wait.TimedWait TimedMarker = new();
+    static readonly Wait.RoutineWait RoutineMarker = new();
 
     void Finish(int index)
     {

@@ -2,8 +2,8 @@ namespace Quarrygate.Engine;
 
 /// <summary>
 /// What a routine yields. <c>yield return null</c> (or <see cref="NextFrame"/>) waits one frame.
-/// Timed waits are pooled: the scheduler takes them back when they are used up, so ask for a
-/// new one at every yield rather than keeping one.
+/// Timed waits and waits for a routine are pooled: the scheduler takes them back as soon as they are
+/// yielded, so ask for a new one at every yield rather than keeping one.
 /// </summary>
 public abstract class Wait
 {
@@ -12,7 +12,7 @@ public abstract class Wait
     public static Wait Seconds(float seconds) => TimedWait.Rent(seconds, realTime: false);
     public static Wait RealSeconds(float seconds) => TimedWait.Rent(seconds, realTime: true);
     public static Wait Until(Func<bool> condition) => new ConditionWait(condition);
-    public static Wait For(RoutineHandle routine) => new RoutineWait(routine);
+    public static Wait For(RoutineHandle routine) => RoutineWait.Rent(routine);
 
     internal sealed class FrameWait : Wait { }
 
@@ -49,8 +49,28 @@ public abstract class Wait
         public readonly Func<bool> Condition = condition;
     }
 
-    internal sealed class RoutineWait(RoutineHandle routine) : Wait
+    internal sealed class RoutineWait : Wait
     {
-        public readonly RoutineHandle Routine = routine;
+        [ThreadStatic] static Stack<RoutineWait>? t_pool;
+        public RoutineHandle Routine;
+        bool _pooled;
+
+        public static RoutineWait Rent(RoutineHandle routine)
+        {
+            var pool = t_pool ??= new Stack<RoutineWait>();
+            var w = pool.Count > 0 ? pool.Pop() : new RoutineWait();
+            w._pooled = false;
+            w.Routine = routine;
+            return w;
+        }
+
+        /// <summary>Back to the pool; a wait yielded again after use is not pooled twice.</summary>
+        public void Return()
+        {
+            if (_pooled)
+                return;
+            _pooled = true;
+            (t_pool ??= new Stack<RoutineWait>()).Push(this);
+        }
     }
 }

@@ -30,6 +30,13 @@ internal struct TextContent
         Version++;
     }
 
+    /// <summary>Make the character buffer now, so the first <see cref="Set(ReadOnlySpan{char}, int)"/> in play allocates nothing.</summary>
+    public void Reserve(int chars)
+    {
+        if (_chars == null || _chars.Length < chars)
+            _chars = new char[chars];
+    }
+
     /// <summary>Keep a copy of <paramref name="text"/>; the buffer grows to at least <paramref name="minBuffer"/> characters.</summary>
     public void Set(ReadOnlySpan<char> text, int minBuffer)
     {

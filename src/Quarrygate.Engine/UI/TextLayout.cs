@@ -44,6 +44,17 @@ public sealed class TextLayout
         return new ReadOnlySpan<char>(_visible, l.Start, end - l.Start);
     }
 
+    /// <summary>Room for a text of this many characters, markup included, made now rather than at its first build.</summary>
+    public void Reserve(int chars)
+    {
+        if (_visible.Length < chars)
+            _visible = new char[chars];
+        if (_glyphs.Length < chars)
+            _glyphs = new PlacedGlyph[chars];
+        // A few colour spans, as a marked-up number has.
+        _runs.EnsureCapacity(8);
+    }
+
     /// <param name="boxWidth">Width that alignment works in, and the wrapping width when <paramref name="wrap"/> is set.</param>
     public void Build(BitmapFont font, ReadOnlySpan<char> text, float size, float boxWidth, bool wrap, TextAlign align)
     {

@@ -120,7 +120,7 @@ public sealed class AdManager : Behaviour
         interstitial.Opening += _onInterOpened;
         interstitial.Closed += _onInterClosed;
         interstitial.LeftApplication += _onInterLeft;
-        interstitial.Load(CreateAdRequest());
+        interstitial.Load(s_interstitialRequest);
     }
 
     public void RequestRewardVideo()
@@ -139,8 +139,12 @@ public sealed class AdManager : Behaviour
             reward.Closed += _onRewardClosed;
             reward.LeftApplication += _onRewardLeft;
         }
-        reward.Load(AdRequest.Create().Build(), RewardUnit);
+        reward.Load(s_rewardRequest, RewardUnit);
     }
+
+    // A request says the same every time and cannot change: one of each serves every load.
+    static readonly AdRequest s_interstitialRequest = CreateAdRequest();
+    static readonly AdRequest s_rewardRequest = AdRequest.Create().Build();
 
     public static AdRequest CreateAdRequest() =>
         AdRequest.Create().AddKeyword("game").TagForChildDirectedTreatment(false).AddExtra("color_bg", "9B30FF").Build();

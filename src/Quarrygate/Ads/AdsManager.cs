@@ -88,16 +88,19 @@ public sealed class AdsManager : Singleton<AdsManager>
         base.OnDestroy();
     }
 
+    // Requests cannot change once built: one serves every load.
+    static readonly AdRequest s_request = AdRequest.Create().Build();
+
     public void RefreshRewardVideo()
     {
         if (!is_reward_video_available)
-            reward?.Load(AdRequest.Create().Build(), reward_id);
+            reward?.Load(s_request, reward_id);
     }
 
     public void RefreshVideo()
     {
         if (!is_video_available)
-            video?.Load(AdRequest.Create().Build());
+            video?.Load(s_request);
     }
 
     public void ShowRewardVideo()

@@ -28,10 +28,21 @@ public sealed class HouseAdNetwork : Behaviour, IAdNetwork
     /// <summary>The video on screen, or nothing.</summary>
     public HouseAd? Showing => _showing;
 
+    /// <summary>
+    /// A destroyed interstitial is made over into the new one: its listeners and load went with the
+    /// destroy, so nothing of the old request can reach the new one, and the timed video showing every
+    /// few minutes costs no new objects. One destroyed while on screen is not, or its close would be
+    /// heard by the new request.
+    /// </summary>
     public IInterstitialAd CreateInterstitial(string unitId)
     {
-        // Destroyed ones are let go here rather than per frame.
-        _interstitials.RemoveAll(static ad => ad.IsDestroyed);
+        for (int i = 0; i < _interstitials.Count; i++)
+            if (_interstitials[i].IsDestroyed && !ReferenceEquals(_interstitials[i], _showing))
+            {
+                var old = _interstitials[i];
+                old.Renew(unitId);
+                return old;
+            }
         var ad = new HouseInterstitial(this, unitId);
         _interstitials.Add(ad);
         return ad;

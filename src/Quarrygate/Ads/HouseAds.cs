@@ -98,6 +98,14 @@ public sealed class HouseInterstitial : HouseAd, IInterstitialAd
         IsDestroyed = true;
         Forget();
     }
+
+    /// <summary>Made over by the network for a new request: it starts as a fresh, unloaded video.</summary>
+    internal void Renew(string unitId)
+    {
+        Forget();
+        UnitId = unitId;
+        IsDestroyed = false;
+    }
 }
 
 public sealed class HouseRewardedVideo : HouseAd, IRewardedVideoAd

@@ -101,7 +101,11 @@ public sealed class HouseVideoPlayer : Behaviour
         skip_after = Math.Clamp(skipAfter, 0f, length);
         elapsed = 0f;
         _shownSecond = -1;
-        _hold = Runtime.Time.Hold();
+        // One hold object serves every showing.
+        if (_hold == null)
+            _hold = Runtime.Time.Hold();
+        else
+            _hold.Retake();
         if (text_tip != null)
             text_tip.Text = tips.Length > 0 ? tips[_tip++ % tips.Length] : "";
         PlaceCast();
@@ -130,7 +134,6 @@ public sealed class HouseVideoPlayer : Behaviour
             return;
         is_playing = false;
         _hold?.Release();
-        _hold = null;
     }
 
     void Step(float dt)
@@ -174,7 +177,6 @@ public sealed class HouseVideoPlayer : Behaviour
         is_playing = false;
         transform_video?.SetActive(false);
         _hold?.Release();
-        _hold = null;
         network?.Finished(ranToEnd);
     }
 

@@ -52,6 +52,11 @@ public sealed partial class AppManager : Singleton<AppManager>
         is_break = false;
         LoadTables();
         _ready = true;
+        // Made now, beside the scene, rather than by the first autosave or clean-up in the middle of
+        // play: the clean-up's thread, and the save's writer on the thread that runs the frames (its
+        // buffers are per thread, and the game may have been booted on another).
+        FullCollection.Prepare();
+        UserDataJson.Write(UserData.Instance);
     }
 
     void LoadTables()
@@ -181,20 +186,24 @@ public sealed partial class AppManager : Singleton<AppManager>
         /// <summary>Collections asked for so far.</summary>
         public static long Started => Interlocked.Read(ref s_started);
 
+        /// <summary>Start the thread that runs the collections, once; it waits until one is asked for.</summary>
+        public static void Prepare()
+        {
+            if (s_thread != null)
+                return;
+            lock (s_gate)
+            {
+                if (s_thread != null)
+                    return;
+                var t = new Thread(Run) { IsBackground = true, Name = "clean-up" };
+                t.Start();
+                s_thread = t;
+            }
+        }
+
         public static void Start()
         {
-            if (s_thread == null)
-            {
-                lock (s_gate)
-                {
-                    if (s_thread == null)
-                    {
-                        var t = new Thread(Run) { IsBackground = true, Name = "clean-up" };
-                        t.Start();
-                        s_thread = t;
-                    }
-                }
-            }
+            Prepare();
             Interlocked.Increment(ref s_started);
             // A collection still running when the next falls due runs once more after it, not twice.
             s_due.Set();

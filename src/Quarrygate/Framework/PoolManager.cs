@@ -11,6 +11,8 @@ public abstract class PoolManager<T> : Singleton<T> where T : PoolManager<T>
 {
     protected readonly Dictionary<int, List<SceneObject>> poolSaver = new();
     protected readonly List<PoolRegister> poolRegister = new();
+    // Per key, how many copies may come back at once: the most ever idle plus those made on demand.
+    readonly Dictionary<int, int> _copies = new();
 
     /// <summary>Number of registers known to this pool.</summary>
     public int m_Length { get; private set; }
@@ -41,7 +43,11 @@ public abstract class PoolManager<T> : Singleton<T> where T : PoolManager<T>
             poolSaver[pool_key] = list;
         }
         if (!list.Contains(poolComponent))
+        {
             list.Add(poolComponent);
+            if (!_copies.TryGetValue(pool_key, out int copies) || copies < list.Count)
+                _copies[pool_key] = list.Count;
+        }
         if (poolComponent.ActiveSelf)
             poolComponent.SetActive(false);
     }
@@ -61,12 +67,46 @@ public abstract class PoolManager<T> : Singleton<T> where T : PoolManager<T>
                     taken = first;
             }
         }
-        taken ??= InstancePool(pool_key);
         if (taken == null)
-            return null;
+        {
+            taken = InstancePool(pool_key);
+            if (taken == null)
+                return null;
+            MakeRoomFor(pool_key);
+        }
         if (taken.ActiveSelf != IsEnable)
             taken.SetActive(IsEnable);
         return taken;
+    }
+
+    /// <summary>
+    /// Make copies now until the key has <paramref name="total"/> of them, idle or in use, so that a
+    /// board filling up in play takes every one it needs from the pool instead of having it made.
+    /// </summary>
+    public void Reserve(int pool_key, int total)
+    {
+        _copies.TryGetValue(pool_key, out int copies);
+        for (; copies < total; copies++)
+        {
+            var copy = InstancePool(pool_key);
+            if (copy == null)
+                return;
+            MakeRoomFor(pool_key);
+            SetPools(pool_key, copy);
+        }
+    }
+
+    /// <summary>
+    /// A copy made on demand comes back one day: its place in the idle list is made now, beside the
+    /// copy, so that giving objects back in the middle of play (a run of merges) never grows the list.
+    /// </summary>
+    void MakeRoomFor(int pool_key)
+    {
+        if (!poolSaver.TryGetValue(pool_key, out var list))
+            poolSaver[pool_key] = list = new List<SceneObject>();
+        _copies.TryGetValue(pool_key, out int copies);
+        _copies[pool_key] = ++copies;
+        list.EnsureCapacity(copies);
     }
 
     /// <summary>A new copy from the first register that makes one for the key.</summary>
@@ -84,6 +124,7 @@ public abstract class PoolManager<T> : Singleton<T> where T : PoolManager<T>
     /// <summary>Forget a key; with <paramref name="IsDestroy"/> its idle objects are destroyed first.</summary>
     public void RemovePoolKeys(int pool_key, bool IsDestroy)
     {
+        _copies.Remove(pool_key);
         if (!poolSaver.Remove(pool_key, out var list))
             return;
         if (IsDestroy)

@@ -197,6 +197,25 @@ public sealed partial class Inventory : Singleton<Inventory>
         };
     }
 
+    /// <summary>
+    /// Copies for a full board, made while the scene is built or a slot is bought rather than one by
+    /// one as crafted boxes fill it: as many items of each kind as it may hold, and boxes for all of it.
+    /// </summary>
+    public static void ReservePoolCopies()
+    {
+        var pool = PoolGlobal.InstanceAwake();
+        if (pool == null)
+            return;
+        int all = 0;
+        for (var id = TabInventoryId.Weapons; id <= TabInventoryId.Trinket; id++)
+        {
+            int capacity = GetCapacity(id);
+            pool.Reserve((int)id + 2, capacity); // the kind's item key, as InstanceEquipmentIcon takes it
+            all += capacity;
+        }
+        pool.Reserve((int)PoolEnums.PoolGlobalId.Box, all);
+    }
+
     /// <summary>Whether a kind's board holds all it may: no box can be crafted or pulled out into it.</summary>
     public static bool IsFull(TabInventoryId id) => GetCount(id) >= GetCapacity(id);
 
@@ -494,19 +513,26 @@ public sealed partial class Inventory : Singleton<Inventory>
     }
 
     public Vector3[]? GetRandomPositionTwoItemInTabWithSameLevel()
+        => TryGetPositionsTwoItemInTabWithSameLevel(out var a, out var b) ? [a, b] : null;
+
+    /// <summary>The same pair without an array, for the hint that runs whenever the player idles.</summary>
+    public bool TryGetPositionsTwoItemInTabWithSameLevel(out Vector3 first, out Vector3 second)
     {
+        first = second = default;
         var items = GetItemList(tab_inventory_id);
         if (items == null)
-            return null;
+            return false;
         for (int i = 0; i < items.Count; i++)
             for (int j = i + 1; j < items.Count; j++)
                 if (items[i].level == items[j].level)
                 {
                     var a = items[i].position;
                     var b = items[j].position;
-                    return [new Vector3(a.X, a.Y, 0), new Vector3(b.X, b.Y, 0)];
+                    first = new Vector3(a.X, a.Y, 0);
+                    second = new Vector3(b.X, b.Y, 0);
+                    return true;
                 }
-        return null;
+        return false;
     }
 
     public void ForceUnboxInTab()

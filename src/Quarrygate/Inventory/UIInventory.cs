@@ -88,7 +88,10 @@ public sealed class UIInventory : Behaviour
                 Contains.Inventory_weapon_quantity_added = (int)save.GetValueGear(gear_id);
                 RefreshCraftWeaponInventory();
                 break;
+            default:
+                return;
         }
+        Inventory.ReservePoolCopies();
     }
 
     public void RefreshInventory(TabInventoryId id)

@@ -19,34 +19,9 @@ public sealed partial class Tutorial
         OnCompletedTutorial(TutorialId.HowToPlayGame);
     }
 
-    IEnumerator _EnumeratorHowToTouchBox()
-    {
-        yield return Run(StepOpening());
-        while ((UIGame.Instance?.ui_bottom?.number_item_craft ?? 0) < 1)
-            yield return Wait.Seconds(0.1f);
-        var board = Inventory.Instance;
-        if (board == null || board.IsTabFullItem())
-            yield break;
-        var target = UIGame.Instance?.GetPositionCraftBox() ?? Vector.Vector3Null;
-        if (target == Vector.Vector3Null)
-            yield break;
-        SetHandPress(target);
-        yield return Run(StepClosing());
-    }
+    IEnumerator _EnumeratorHowToTouchBox() => TouchBoxStep.Take(this);
 
-    IEnumerator _EnumeratorHowToMerge()
-    {
-        yield return Run(StepOpening());
-        var board = Inventory.Instance;
-        if (board == null)
-            yield break;
-        board.ForceUnboxInTab();
-        var pair = board.GetRandomPositionTwoItemInTabWithSameLevel();
-        if (pair == null || pair.Length < 2)
-            yield break;
-        SetHandMoving(pair[0], pair[1]);
-        yield return Run(StepClosing());
-    }
+    IEnumerator _EnumeratorHowToMerge() => MergeStep.Take(this);
 
     IEnumerator _EnumeratorHowToEquipItem()
     {
@@ -86,43 +61,11 @@ public sealed partial class Tutorial
     /// One script at a time has the panel and the hand, for a text and the step that goes with it. Two
     /// scripts at once would point at one thing while telling of another, and one tap would end both.
     /// </summary>
-    IEnumerator Turn(IEnumerator? message, IEnumerator? step)
-    {
-        while (_turnTaken)
-            yield return null;
-        _turnTaken = true;
-        try
-        {
-            if (message != null)
-                yield return Run(message);
-            if (step != null)
-                yield return Run(step);
-        }
-        finally
-        {
-            _turnTaken = false;
-        }
-    }
+    IEnumerator Turn(IEnumerator? message, IEnumerator? step) => TurnStep.Take(this, message, step);
 
-    /// <summary>Every pointing step waits for the dialogs to close, a moment, and for them again.</summary>
-    IEnumerator StepOpening()
-    {
-        while (DialogExtension.IsDialogEnabled())
-            yield return null;
-        yield return Wait.Seconds(MessageDelay);
-        while (DialogExtension.IsDialogEnabled())
-            yield return null;
-    }
+    IEnumerator StepOpening() => OpeningStep.Take(this);
 
-    /// <summary>The hand shows; the first touch after a moment ends the step, whatever it did.</summary>
-    IEnumerator StepClosing()
-    {
-        yield return Wait.Seconds(PointMinimum);
-        IsTapAnyWhere = false;
-        while (!IsTapAnyWhere)
-            yield return null;
-        DisableHand();
-    }
+    IEnumerator StepClosing() => ClosingStep.Take(this);
 
     IEnumerator _EnumeratorTutorialCallToAction()
     {

@@ -98,6 +98,25 @@ public sealed class TimeTests : IDisposable
     }
 
     [Fact]
+    public void A_hold_taken_again_holds_once_however_often_it_is_taken_and_released()
+    {
+        var t = _rt.Time;
+        var video = t.Hold();
+        video.Release();
+        video.Retake();
+        video.Retake(); // taken already: a second take must not need a second release
+        Assert.True(t.IsHeld);
+        var pause = t.Hold();
+        video.Release();
+        Assert.True(t.IsHeld);
+        pause.Release();
+        Assert.False(t.IsHeld);
+        video.Release();
+        _rt.Step(0.5f);
+        Assert.Equal(0.5, t.TimeSinceStart, 6);
+    }
+
+    [Fact]
     public void A_held_clock_stops_scaled_waits_but_not_real_ones()
     {
         var host = new SceneObject(_rt, "Host").AddComponent<WaitHost>();

@@ -88,4 +88,26 @@ public sealed class TextRendererTests : IDisposable
         Assert.Equal(4, commands.Length);
         Assert.Equal(new[] { text[0] + new Vector2(2, 2), text[1] + new Vector2(2, 2) }, corners.Take(2));
     }
+
+    [Fact]
+    public void A_new_number_shows_its_first_long_marked_up_text_without_allocating()
+    {
+        // Pooled numbers are made at the start and first shown mid-fight, a critical hit with colour markup.
+        const string critical = "<color=#FFDD00>CRITICAL</color> <color=#FF4040>-123456</color>";
+        var list = new DrawList(256);
+        _text.Effect = TextEffect.Outline;
+        _text.SetText(critical);
+        _text.Draw(list, _rt.Camera);
+        var fresh = new SceneObject(_rt, "fresh").AddComponent<TextRenderer>();
+        fresh.Font = _text.Font;
+        fresh.Effect = TextEffect.Outline;
+        list.Clear();
+
+        Assert.Equal(System.Runtime.GCLatencyMode.Batch, System.Runtime.GCSettings.LatencyMode);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        fresh.SetText(critical);
+        fresh.Draw(list, _rt.Camera);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(list.Count > critical.Length / 2);
+    }
 }

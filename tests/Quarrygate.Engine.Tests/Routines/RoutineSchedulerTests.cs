@@ -285,18 +285,46 @@ public sealed class RoutineSchedulerTests : IDisposable
         }
     }
 
-    [Fact]
-    public void A_timed_wait_kept_and_yielded_twice_goes_back_to_the_pool_once()
+    [Theory]
+    [InlineData("timed")]
+    [InlineData("routine")]
+    public void A_pooled_wait_kept_and_yielded_twice_goes_back_to_the_pool_once(string kind)
     {
-        var kept = Wait.Seconds(0.1f);
+        var other = _rt.Routines.Start(Forever("other", new List<string>()));
+        Wait Make() => kind == "timed" ? Wait.Seconds(0.1f) : Wait.For(other);
+        var kept = Make();
         _rt.Routines.Start(Yield(kept));
         _rt.Routines.Start(Yield(kept));
         // Pooled twice, the same object would be handed to two waiters at once.
-        Assert.NotSame(Wait.Seconds(1f), Wait.Seconds(1f));
+        Assert.NotSame(Make(), Make());
 
         static IEnumerator Yield(Wait w)
         {
             yield return w;
+        }
+    }
+
+    [Fact]
+    public void A_wait_for_a_routine_handed_out_again_while_its_first_waiter_waits_keeps_each_on_its_own_routine()
+    {
+        var log = new List<string>();
+        var slow = _rt.Routines.Start(Forever("slow", new List<string>()));
+        var quick = _rt.Routines.Start(Forever("quick", new List<string>()));
+        _rt.Routines.Start(WaitOn(slow, "on slow"));
+        // The first waiter's wait went back to the pool as it was yielded; this one takes it again.
+        _rt.Routines.Start(WaitOn(quick, "on quick"));
+        Frames(2);
+        _rt.Routines.Stop(quick);
+        Frames(2);
+        Assert.Equal(new[] { "on quick" }, log);
+        _rt.Routines.Stop(slow);
+        Frames(2);
+        Assert.Equal(new[] { "on quick", "on slow" }, log);
+
+        IEnumerator WaitOn(RoutineHandle h, string name)
+        {
+            yield return Wait.For(h);
+            log.Add(name);
         }
     }
 }

@@ -233,6 +233,27 @@ public sealed class PoolTests : IDisposable
         Assert.False(fx.ActiveSelf);
     }
 
+    [Fact]
+    public void Copies_reserved_or_made_on_demand_all_come_back_without_the_pool_growing()
+    {
+        var register = Register("Reg", Entry(PoolGlobalId.Box, Template("box"), 3, expand: true));
+        _global.Reserve((int)PoolGlobalId.Box, 40);
+        _global.Reserve((int)PoolGlobalId.Box, 10); // fewer than it has: nothing more is made
+        Assert.Equal(40, register.SceneObject.Transform.Children.Count);
+        var taken = new List<SceneObject>();
+        for (int i = 0; i < 200; i++)
+            taken.Add(_global.GetPools((int)PoolGlobalId.Box, true)!);
+        Assert.Equal(200, taken.Distinct().Count());
+
+        // Each copy's place in the idle list was made with it: giving them all back allocates nothing.
+        Assert.Equal(System.Runtime.GCLatencyMode.Batch, System.Runtime.GCSettings.LatencyMode);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < taken.Count; i++)
+            _global.SetPools((int)PoolGlobalId.Box, taken[i]);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(taken[0], _global.GetPools((int)PoolGlobalId.Box, true));
+    }
+
     [Theory]
     [InlineData(0, PoolGlobalId.Enemy_1)]
     [InlineData(1, PoolGlobalId.Enemy_2)]

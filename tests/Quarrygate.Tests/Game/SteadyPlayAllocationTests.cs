@@ -1,24 +1,31 @@
+using System.Numerics;
+using Quarrygate.Engine;
 using Quarrygate.Tests.Data;
+using static Quarrygate.TutorialEnums;
 
 namespace Quarrygate.Tests;
 
 /// <summary>
 /// A minute of the real game scene in steady play, after it has warmed up, allocates nothing on the
 /// frame's thread: fights with kills, gold drops and their coin flights, merges on the board with their
-/// count texts, the autosave with the minute's extra files, and the clean-ups.
+/// count texts, the autosave with the minute's extra files, the clean-ups, the timed house video shown
+/// and closed, and the guide's idle hints pointing and being tapped away.
 /// </summary>
 public sealed class SteadyPlayAllocationTests
 {
+    /// <summary>A tap on the open battle field: it hits nothing but ends a hint that waits for a touch.</summary>
+    static readonly Vector2 Field = new(360, 300);
+
     [Fact]
-    public void A_minute_of_kills_coin_flights_merges_and_an_autosave_allocates_nothing()
+    public void A_minute_of_kills_coin_flights_merges_an_autosave_a_timed_video_and_idle_hints_allocates_nothing()
     {
         TestTables.ResetStatics();
-        using var game = new GameFixture(beforeBoot: dir =>
+        using var game = new GameFixture(houseVideos: true, beforeBoot: dir =>
         {
             var save = new UserData { Coin = 500, level_process = 3 };
             for (int i = 0; i < 160; i++)
                 save.weapons.Add(1);
-            // The guided tutorials are done: their overlay would hold the board.
+            // The guided tutorials are done (their overlay would hold the board); the idle hints still run.
             for (int i = 1; i <= 5; i++)
                 save.tutorial_data.Add(new TutorialSupportData(i, true));
             File.WriteAllText(Path.Combine(dir, SaveGame.FileName), UserDataJson.WriteText(save));
@@ -28,14 +35,19 @@ public sealed class SteadyPlayAllocationTests
             // Every hit lands and every kill drops gold; the hero is kept alive and the boss away.
             Contains.is_never_miss = true;
             Contains.value_boost_rate_drop_gold = 1f / GameConfig.Instance.rate_drop_gold;
-            // The timed house video is a feature of its own (its ad requests are objects by design):
-            // it stays out of this minute.
-            AdManager.Instance!.interstitialTime = float.MaxValue;
+            // The timed video shows once while warming up and again inside the measured minute.
+            AdManager.Instance!.interstitialTime = 45f;
+            var network = Assert.IsType<HouseAdNetwork>(game.Runtime.Services.Get<IAdNetwork>());
+            var guide = Tutorial.Instance!;
+            // Hints come sooner than in play, so the minute has several and the merge hint's hand among them.
+            guide._TimeForRecallBack = 6f;
+            var hand = guide._TransformHand!;
             var director = GameManager.Instance!;
             var board = Inventory.Instance!;
+            int shown = 0, closed = 0, hints = 0, handsTappedAway = 0, frame = 0;
             void Play(int frames, int mergeEvery)
             {
-                for (int f = 0; f < frames; f++)
+                for (int f = 0; f < frames; f++, frame++)
                 {
                     var hero = director.player!;
                     hero.hp = hero.player_stats_with_ability.hp;
@@ -43,15 +55,34 @@ public sealed class SteadyPlayAllocationTests
                         director.number_enemy_killed = 0;
                     if (f % mergeEvery == 0)
                         board.MergeNextPair();
+                    // Now and then a touch: the idle hint that followed the last one is tapped away.
+                    bool handBefore = hand.ActiveSelf;
+                    if (frame % 600 == 300)
+                        game.Input.Down(Field);
+                    else if (frame % 600 == 302)
+                        game.Input.Up(Field);
+                    bool showing = network.IsShowing;
+                    var hint = guide._TutorialId;
                     game.Frames(1);
+                    if (!showing && network.IsShowing)
+                        shown++;
+                    if (showing && !network.IsShowing)
+                        closed++;
+                    if (hint == TutorialId.None && guide._TutorialId is TutorialId.HowToTouchBox or TutorialId.HowToMerge)
+                        hints++;
+                    if (handBefore && !hand.ActiveSelf)
+                        handsTappedAway++;
                 }
             }
 
-            // Past the first autosave and clean-ups, with more merges than the measured minute has, so
-            // every pool and list is at its size.
+            // Past the first autosave, clean-ups, video and hints, with more merges than the measured
+            // minute has, so every pool and list is at its size.
             Play(66 * 60, mergeEvery: 45);
+            Assert.True(shown >= 1 && closed == shown, $"warming up: {shown} videos shown, {closed} closed");
+            Assert.True(hints >= 1, "warming up: a hint ran");
             long kills = PlayStats.Current.kills, merges = PlayStats.Current.merges, saves = SaveGame.SavesTaken;
             int coins = UserData.Instance.Coin;
+            shown = closed = hints = handsTappedAway = 0;
 
             // The count is exact only without background collections (see the project file).
             Assert.Equal(System.Runtime.GCLatencyMode.Batch, System.Runtime.GCSettings.LatencyMode);
@@ -63,6 +94,8 @@ public sealed class SteadyPlayAllocationTests
             Assert.True(PlayStats.Current.merges - merges >= 20, $"{PlayStats.Current.merges - merges} merges");
             Assert.True(SaveGame.SavesTaken - saves >= 1, "the autosave at two minutes ran");
             Assert.True(UserData.Instance.Coin > coins, "gold came in");
+            Assert.True(shown >= 1 && closed == shown, $"{shown} videos shown, {closed} closed");
+            Assert.True(hints >= 1 && handsTappedAway >= 1, $"{hints} hints, {handsTappedAway} tapped away");
             Assert.Equal(0, allocated);
         }
         finally
