@@ -21,6 +21,11 @@ public abstract class Component
     internal bool Started { get; set; }
     /// <summary>The kept commands of an enabled drawable (see <see cref="Runtime.Render"/>).</summary>
     internal DrawSlot? DrawSlot { get; set; }
+    /// <summary>The object, or null before the component is attached.</summary>
+    internal SceneObject? Owner => _owner;
+
+    /// <summary>Something a canvas draws from changed on this component's object: the canvases above draw again.</summary>
+    internal void MarkUIChanged() => Canvas.MarkChanged(_owner);
 
     /// <summary>Whether this component is switched on (its object may still be inactive).</summary>
     public bool Enabled
@@ -75,6 +80,7 @@ public abstract class Component
         if (_enabled || IsDestroyed || !_enabledSelf || _owner == null || !_owner.ActiveInHierarchy)
             return;
         _enabled = true;
+        Canvas.MarkChanged(_owner);
         Runtime.OnComponentEnabled(this);
         OnEnable();
     }
@@ -84,6 +90,7 @@ public abstract class Component
         if (!_enabled)
             return;
         _enabled = false;
+        Canvas.MarkChanged(_owner);
         Runtime.OnComponentDisabled(this);
         OnDisable();
     }
@@ -98,6 +105,7 @@ public abstract class Component
             OnDestroy();
         IsDestroyed = true;
         _owner?.Runtime.OnComponentDestroyed(this);
+        Canvas.MarkChanged(_owner);
     }
 
     protected virtual void Awake() { }

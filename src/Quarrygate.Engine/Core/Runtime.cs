@@ -140,8 +140,7 @@ public sealed class Runtime : IDisposable
             var slot = _slots[i];
             if (!slot.Drawn || slot.Retained == null || slot.Retained.NeedsDraw(Camera))
             {
-                var block = slot.Block;
-                block.Clear();
+                var block = slot.BeginDraw();
                 slot.Drawable.Draw(block, Camera);
                 slot.Drawn = true;
                 slot.OneKey = block.SharesOneKey(out int layer, out int order);

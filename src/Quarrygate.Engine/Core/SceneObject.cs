@@ -30,6 +30,9 @@ public sealed class SceneObject
     public bool ActiveInHierarchy => _activeInHierarchy;
     public SceneObject? Parent => Transform.Parent?.Owner;
     public IReadOnlyList<Component> Components => _components;
+    internal List<Component> ComponentList => _components;
+    /// <summary>Canvases attached (destroyed or not): a UI change looks for them up the tree.</summary>
+    internal int CanvasCount { get; private set; }
 
     /// <summary>True while the object exists and has no destroy pending.</summary>
     public bool IsAlive => !IsDestroyed && !DestroyPending;
@@ -71,6 +74,10 @@ public sealed class SceneObject
             throw new InvalidOperationException($"Cannot add a component to destroyed object '{Name}'.");
         c.Bind(this);
         _components.Add(c);
+        if (c is Canvas)
+            CanvasCount++;
+        // A rect counts even while switched off.
+        Canvas.MarkChanged(this);
         if (_activeInHierarchy)
         {
             c.DoAwake();
@@ -79,7 +86,12 @@ public sealed class SceneObject
         }
     }
 
-    internal void RemoveComponent(Component c) => _components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        if (_components.Remove(c) && c is Canvas)
+            CanvasCount--;
+        Canvas.MarkChanged(this);
+    }
 
     public T? GetComponent<T>() where T : class
     {
@@ -159,6 +171,7 @@ public sealed class SceneObject
         if (now == _activeInHierarchy)
             return;
         _activeInHierarchy = now;
+        Canvas.MarkChanged(this);
         if (now)
         {
             // Wake and enable this object first, then its children, as a tree walk.

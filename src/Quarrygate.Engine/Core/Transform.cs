@@ -61,6 +61,8 @@ public sealed class Transform
                 return;
             _localScale = value;
             Touch();
+            // UI rectangles scale with their objects.
+            Canvas.MarkChanged(Owner);
         }
     }
 
@@ -150,10 +152,12 @@ public sealed class Transform
 
     internal void SetParentRaw(Transform? parent)
     {
+        Canvas.MarkChanged(Owner);
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
         Touch();
+        Canvas.MarkChanged(Owner);
     }
 
     public int SiblingIndex => Parent == null ? 0 : Parent._children.IndexOf(this);
@@ -164,6 +168,7 @@ public sealed class Transform
             return;
         Parent._children.Remove(this);
         Parent._children.Add(this);
+        Canvas.MarkChanged(Owner);
     }
 
     public void SetAsFirstSibling()
@@ -172,5 +177,6 @@ public sealed class Transform
             return;
         Parent._children.Remove(this);
         Parent._children.Insert(0, this);
+        Canvas.MarkChanged(Owner);
     }
 }

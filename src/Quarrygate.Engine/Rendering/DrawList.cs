@@ -52,6 +52,17 @@ public sealed class DrawList
         _count += n;
     }
 
+    /// <summary>Append <paramref name="count"/> commands of <paramref name="other"/> from <paramref name="start"/> on.</summary>
+    internal void AddRange(DrawList other, int start, int count)
+    {
+        if (_count + count > _items.Length)
+            Array.Resize(ref _items, Math.Max(_items.Length * 2, _count + count));
+        other._items.AsSpan(start, count).CopyTo(_items.AsSpan(_count));
+        for (int i = 0; i < count; i++)
+            _items[_count + i].Sequence = _count + i;
+        _count += count;
+    }
+
     /// <summary>Overwrite the commands from <paramref name="offset"/> on with those of <paramref name="other"/> (same count as before).</summary>
     internal void Overwrite(int offset, DrawList other)
     {

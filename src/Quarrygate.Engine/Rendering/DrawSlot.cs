@@ -9,7 +9,9 @@ internal sealed class DrawSlot
     public long Serial { get; private set; }
     /// <summary>In the runtime's lists (its drawable is enabled).</summary>
     public bool Listed { get; private set; }
-    public readonly DrawList Block;
+    public DrawList Block { get; private set; }
+    /// <summary>For a canvas, the block before the last draw: its unchanged graphics copy their commands from there.</summary>
+    public DrawList? Previous { get; private set; }
     public bool Drawn;
     /// <summary>Every command of the block has the same layer and order.</summary>
     public bool OneKey = true;
@@ -30,6 +32,17 @@ internal sealed class DrawSlot
             NineSliceRenderer => 16,
             _ => 4,
         });
+        if (drawable is Canvas)
+            Previous = new DrawList(512);
+    }
+
+    /// <summary>An empty block to draw into; the last one becomes <see cref="Previous"/>.</summary>
+    public DrawList BeginDraw()
+    {
+        if (Previous != null)
+            (Block, Previous) = (Previous, Block);
+        Block.Clear();
+        return Block;
     }
 
     public void Enable(long serial)
@@ -44,6 +57,7 @@ internal sealed class DrawSlot
     {
         Listed = false;
         Block.Clear();
+        Previous?.Clear();
         Placed = 0;
     }
 

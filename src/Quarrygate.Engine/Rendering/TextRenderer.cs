@@ -17,6 +17,9 @@ public sealed class TextRenderer : Component, IDrawable
     float _builtSize;
     // Per glyph, the left end of its line when the line is centred: found with the layout, not every pass.
     float[] _lineLeft = new float[NumberBuffer];
+    // Per glyph, its line (0 first), and how many lines there are.
+    int[] _lineOf = new int[NumberBuffer];
+    int _lines;
 
     public BitmapFont? Font { get; set; }
 
@@ -51,15 +54,20 @@ public sealed class TextRenderer : Component, IDrawable
     /// <summary>The world by default; a UI layer puts the text over the canvases below it.</summary>
     public int Layer { get; set; } = DrawList.WorldLayer;
 
+    /// <summary>Virtual pixels at scale 1 added between lines, for an outlined font whose lines would touch.</summary>
+    public float LineGap { get; set; }
+
     /// <summary>Size of the laid-out text in virtual pixels at scale 1.</summary>
     public Vector2 Size
     {
         get
         {
             var l = Layout();
-            return l == null ? Vector2.Zero : new Vector2(l.Width, l.Height);
+            return l == null ? Vector2.Zero : new Vector2(l.Width, Height(l));
         }
     }
+
+    float Height(TextLayout layout) => layout.Height + Math.Max(0, _lines - 1) * LineGap;
 
     TextLayout? Layout()
     {
@@ -82,9 +90,13 @@ public sealed class TextRenderer : Component, IDrawable
     {
         var glyphs = _layout.Glyphs;
         if (_lineLeft.Length < glyphs.Length)
+        {
             _lineLeft = new float[Math.Max(glyphs.Length, _lineLeft.Length * 2)];
+            _lineOf = new int[_lineLeft.Length];
+        }
         // The layout gives each glyph's line by its y.
         int i = 0;
+        _lines = 0;
         while (i < glyphs.Length)
         {
             float lineY = MathF.Floor(glyphs[i].Y / lineHeight + 0.001f);
@@ -96,7 +108,11 @@ public sealed class TextRenderer : Component, IDrawable
                 end++;
             }
             for (int k = i; k < end; k++)
+            {
                 _lineLeft[k] = -right * 0.5f;
+                _lineOf[k] = _lines;
+            }
+            _lines++;
             i = end;
         }
     }
@@ -127,13 +143,13 @@ public sealed class TextRenderer : Component, IDrawable
 
     void Pass(DrawList list, BitmapFont font, TextLayout layout, Vector2 centre, Vector2 scale, Vector2 offset, Color32 tint, bool ink)
     {
-        float top = -layout.Height * 0.5f;
+        float top = -Height(layout) * 0.5f;
         float alpha = tint.A / 255f;
         var glyphs = layout.Glyphs;
         for (int k = 0; k < glyphs.Length; k++)
         {
             ref readonly var g = ref glyphs[k];
-            var local = new Vector2(_lineLeft[k] + g.X, top + g.Y) + offset;
+            var local = new Vector2(_lineLeft[k] + g.X, top + g.Y + _lineOf[k] * LineGap) + offset;
             var p = centre + local * scale;
             var color = ink || !g.HasColor ? tint : g.Color.WithAlpha(alpha);
             list.Quad(Layer, SortingOrder, font.Texture, g.Source,

@@ -9,13 +9,24 @@ namespace Quarrygate.Engine;
 /// <para>Canvases stack by <see cref="SortOrder"/> (higher above, and first to get the pointer); among equal
 /// orders the one enabled last is on top. A canvas placed under another canvas's object is drawn by itself,
 /// not by the outer one, and always covers the whole screen.</para>
+/// <para>Its commands are kept: every change to what it draws from (rects, scales, parents, sibling order,
+/// activation, groups, buttons, a graphic's own values) marks the canvases above it, and a canvas that was
+/// not marked is not walked again. A marked canvas walks its tree, and each graphic whose own values and
+/// placement are as they were gives its kept commands instead of drawing them again.</para>
 /// </summary>
-public sealed class Canvas : Behaviour, IDrawable
+public sealed class Canvas : Behaviour, IRetainedDrawable
 {
     /// <summary>Screen pixels per world unit that UI sprites are drawn at (one texel = one art pixel = 4 px).</summary>
     public const float ReferencePixelsPerUnit = Camera.ScreenHeight / 16f;
 
     readonly UIDrawContext _context = new();
+    bool _changed = true;
+    int _drawnLayer, _drawnOrder;
+    // Counts this canvas's draws: a graphic's kept commands are in the previous block only if it was drawn in the draw before.
+    int _draws;
+    // Off only while drawing afresh (the reference the kept drawing is held to).
+    bool _reuse = true;
+    DrawList? _previous;
 
     /// <summary>Higher canvases draw above lower ones and get the pointer first.</summary>
     public int SortOrder { get; set; }
@@ -41,16 +52,91 @@ public sealed class Canvas : Behaviour, IDrawable
         pointer.Register(this);
     }
 
-    protected override void OnDisable() => UIPointer.Of(Runtime).Unregister(this);
+    protected override void OnDisable()
+    {
+        UIPointer.Of(Runtime).Unregister(this);
+        // The blocks are emptied while off: nothing kept in them is found again.
+        _draws += 2;
+    }
 
     protected internal override void Update() => UIPointer.Of(Runtime).Process();
 
+    /// <summary>Mark every canvas on <paramref name="obj"/> and above it: something they may draw changed.</summary>
+    internal static void MarkChanged(SceneObject? obj)
+    {
+        for (var o = obj; o != null; o = o.Parent)
+        {
+            if (o.CanvasCount == 0)
+                continue;
+            var components = o.ComponentList;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Canvas c)
+                    c._changed = true;
+        }
+    }
+
+    int DrawOrder => (int)Math.Min(EnableSerial, int.MaxValue);
+
+    public bool NeedsDraw(Camera camera) => _changed || _drawnLayer != Layer || _drawnOrder != DrawOrder;
+
     public void Draw(DrawList list, Camera camera)
     {
+        _changed = false;
+        _drawnLayer = Layer;
+        _drawnOrder = DrawOrder;
+        _draws++;
+        // Kept commands are found again only in the runtime's own blocks.
+        bool inSlot = DrawSlot is { } slot && ReferenceEquals(list, slot.Block);
+        _previous = inSlot ? DrawSlot!.Previous : null;
         // Order among equal layers: the later-enabled canvas above.
-        _context.Begin(list, Layer, (int)Math.Min(EnableSerial, int.MaxValue));
+        _context.Begin(list, _drawnLayer, _drawnOrder);
         DrawNode(SceneObject, UIFrame.Screen(UIScreen.FullRect), 1f, true, true);
         _context.End();
+        _previous = null;
+        if (!inSlot)
+            _draws++;
+    }
+
+    /// <summary>Draw the whole tree without any kept command, as if every graphic had changed.</summary>
+    internal void DrawAfresh(DrawList list)
+    {
+        _reuse = false;
+        try
+        {
+            _context.Begin(list, Layer, DrawOrder);
+            DrawNode(SceneObject, UIFrame.Screen(UIScreen.FullRect), 1f, true, true);
+            _context.End();
+        }
+        finally
+        {
+            _reuse = true;
+        }
+    }
+
+    void DrawGraphic(UIGraphic g, in UIFrame frame, float alpha, bool interactable)
+    {
+        if (!_reuse)
+        {
+            g.Draw(_context, frame, alpha, interactable);
+            return;
+        }
+        // Only a button's image looks at whether the groups above allow interaction.
+        bool readsInteraction = g is UIImage { Button: not null };
+        var key = new UIDrawKey(frame, alpha, readsInteraction && interactable, _context, g.Version);
+        var list = _context.List;
+        int start = list.Count;
+        if (_previous != null && g.KeptBy == this && g.KeptDraw == _draws - 1 && key.Equals(g.KeptKey))
+            list.AddRange(_previous, g.KeptStart, g.KeptCount);
+        else
+        {
+            g.Draw(_context, frame, alpha, interactable);
+            g.Redraws++;
+        }
+        g.KeptBy = this;
+        g.KeptDraw = _draws;
+        g.KeptStart = start;
+        g.KeptCount = list.Count - start;
+        g.KeptKey = key;
     }
 
     void DrawNode(SceneObject obj, in UIFrame parentFrame, float alpha, bool interactable, bool isRoot)
@@ -74,7 +160,7 @@ public sealed class Canvas : Behaviour, IDrawable
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
             if (components[i] is UIGraphic g && g.IsActiveAndEnabled)
-                g.Draw(_context, frame, alpha, interactable);
+                DrawGraphic(g, frame, alpha, interactable);
 
         if (node.Scroll != null)
             _context.PushClip(frame.ScreenRect);
@@ -174,4 +260,33 @@ public sealed class Canvas : Behaviour, IDrawable
         }
         return new Node(rect, group, scroll, button, canvas);
     }
+}
+
+/// <summary>Everything a graphic's commands depend on besides its own values (<see cref="UIGraphic.Version"/>).</summary>
+internal readonly struct UIDrawKey
+{
+    readonly RectF _layout, _clip;
+    readonly Vector2 _scale, _offset;
+    readonly float _alpha;
+    readonly int _layer, _order, _version;
+    readonly bool _interactable, _hasClip;
+
+    public UIDrawKey(in UIFrame frame, float alpha, bool interactable, UIDrawContext context, int version)
+    {
+        _layout = frame.Layout;
+        _scale = frame.Scale;
+        _offset = frame.Offset;
+        _alpha = alpha;
+        _interactable = interactable;
+        _hasClip = context.HasClip;
+        _clip = _hasClip ? context.Clip : default;
+        _layer = context.Layer;
+        _order = context.Order;
+        _version = version;
+    }
+
+    public bool Equals(in UIDrawKey o)
+        => _version == o._version && _layout == o._layout && _scale == o._scale && _offset == o._offset
+        && _alpha == o._alpha && _interactable == o._interactable && _hasClip == o._hasClip && _clip == o._clip
+        && _layer == o._layer && _order == o._order;
 }

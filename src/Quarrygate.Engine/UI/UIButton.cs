@@ -16,19 +16,33 @@ public sealed class UIButton : Component, IUIPointerHandler
     bool _pressed;
     bool _over;
     UIImage? _image;
+    bool _interactable = true;
+    Sprite? _pressedSprite, _disabledSprite;
+    Color32 _normalColor = Color32.White, _pressedColor = Color32.White, _disabledColor = Color32.White;
+    bool _desaturate = true;
 
-    public bool Interactable { get; set; } = true;
+    public bool Interactable { get => _interactable; set => Set(ref _interactable, value); }
 
     /// <summary>Called on a click: a release over the button that took the press.</summary>
     public UIEvent OnClick { get; } = new();
 
-    public Sprite? PressedSprite { get; set; }
-    public Sprite? DisabledSprite { get; set; }
-    public Color32 NormalColor { get; set; } = Color32.White;
-    public Color32 PressedColor { get; set; } = Color32.White;
-    public Color32 DisabledColor { get; set; } = Color32.White;
+    public Sprite? PressedSprite { get => _pressedSprite; set => Set(ref _pressedSprite, value); }
+    public Sprite? DisabledSprite { get => _disabledSprite; set => Set(ref _disabledSprite, value); }
+    public Color32 NormalColor { get => _normalColor; set => Set(ref _normalColor, value); }
+    public Color32 PressedColor { get => _pressedColor; set => Set(ref _pressedColor, value); }
+    public Color32 DisabledColor { get => _disabledColor; set => Set(ref _disabledColor, value); }
     /// <summary>Without a disabled sprite, draw a grey copy of the image's sprite.</summary>
-    public bool DesaturateWhenDisabled { get; set; } = true;
+    public bool DesaturateWhenDisabled { get => _desaturate; set => Set(ref _desaturate, value); }
+
+    // The image draws this button's look, and the pressed face moves what is on it: both draw again.
+    void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+            return;
+        field = value;
+        _image?.LookChanged();
+        MarkUIChanged();
+    }
 
     /// <summary>The image this button draws as (added when missing).</summary>
     public UIImage Image
@@ -52,7 +66,7 @@ public sealed class UIButton : Component, IUIPointerHandler
 
     protected override void Awake() => _ = Image;
 
-    protected override void OnDisable() => _pressed = false;
+    protected override void OnDisable() => Set(ref _pressed, false);
 
     protected override void OnDestroy()
     {
@@ -92,18 +106,18 @@ public sealed class UIButton : Component, IUIPointerHandler
 
     void IUIPointerHandler.OnPointerDown(Vector2 screen)
     {
-        _pressed = true;
-        _over = true;
+        Set(ref _pressed, true);
+        Set(ref _over, true);
     }
 
-    void IUIPointerHandler.OnPointerDrag(Vector2 screen) => _over = UIRect.FrameOf(SceneObject).ScreenRect.Contains(screen);
+    void IUIPointerHandler.OnPointerDrag(Vector2 screen) => Set(ref _over, UIRect.FrameOf(SceneObject).ScreenRect.Contains(screen));
 
     void IUIPointerHandler.OnPointerUp(Vector2 screen, bool over)
     {
-        _pressed = false;
+        Set(ref _pressed, false);
         if (over)
             Click();
     }
 
-    void IUIPointerHandler.OnPointerCancel() => _pressed = false;
+    void IUIPointerHandler.OnPointerCancel() => Set(ref _pressed, false);
 }

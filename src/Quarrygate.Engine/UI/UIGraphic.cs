@@ -7,8 +7,27 @@ namespace Quarrygate.Engine;
 /// </summary>
 public abstract class UIGraphic : Component
 {
-    public Color32 Color { get; set; } = Color32.White;
+    Color32 _color = Color32.White;
+
+    public Color32 Color { get => _color; set { if (value != _color) { _color = value; Changed(); } } }
     public bool RaycastTarget { get; set; }
+
+    /// <summary>Moves on every change of what this graphic draws from, besides where and how its canvas places it.</summary>
+    internal int Version { get; private set; }
+
+    // Where the last draw put this graphic's commands in its canvas's block, and what they were drawn from.
+    internal Canvas? KeptBy;
+    internal int KeptDraw, KeptStart, KeptCount;
+    internal UIDrawKey KeptKey;
+    /// <summary>How often its canvas had it draw its commands instead of copying the kept ones.</summary>
+    internal int Redraws;
+
+    /// <summary>Call on every real change of a value <see cref="Draw"/> reads.</summary>
+    private protected void Changed()
+    {
+        Version++;
+        MarkUIChanged();
+    }
 
     /// <param name="alpha">Product of the group alphas above.</param>
     /// <param name="interactable">No group above has switched interaction off.</param>

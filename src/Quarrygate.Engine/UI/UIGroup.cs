@@ -8,14 +8,22 @@ namespace Quarrygate.Engine;
 public sealed class UIGroup : Component
 {
     float _alpha = 1f;
+    bool _interactable = true;
 
     public float Alpha
     {
         get => _alpha;
-        set => _alpha = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+        set
+        {
+            float v = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+            if (v == _alpha)
+                return;
+            _alpha = v;
+            MarkUIChanged();
+        }
     }
 
-    public bool Interactable { get; set; } = true;
+    public bool Interactable { get => _interactable; set { if (value != _interactable) { _interactable = value; MarkUIChanged(); } } }
     public bool BlocksRaycasts { get; set; } = true;
 
     /// <summary>Whether no enabled group at or above <paramref name="obj"/> has switched interaction off.</summary>

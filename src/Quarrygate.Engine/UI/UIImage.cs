@@ -9,24 +9,38 @@ namespace Quarrygate.Engine;
 public sealed class UIImage : UIGraphic
 {
     float _fillAmount = 1f;
+    Sprite? _sprite;
+    ImageFill _fill;
+    bool _fillFromRight;
+    UIButton? _button;
 
     public UIImage() => RaycastTarget = true;
 
-    public Sprite? Sprite { get; set; }
-    public ImageFill Fill { get; set; }
+    public Sprite? Sprite { get => _sprite; set { if (!ReferenceEquals(value, _sprite)) { _sprite = value; Changed(); } } }
+    public ImageFill Fill { get => _fill; set { if (value != _fill) { _fill = value; Changed(); } } }
 
     /// <summary>0..1 share shown when <see cref="Fill"/> is set.</summary>
     public float FillAmount
     {
         get => _fillAmount;
-        set => _fillAmount = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+        set
+        {
+            float v = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+            if (v == _fillAmount)
+                return;
+            _fillAmount = v;
+            Changed();
+        }
     }
 
     /// <summary>A horizontal fill grows from the right edge instead of the left.</summary>
-    public bool FillFromRight { get; set; }
+    public bool FillFromRight { get => _fillFromRight; set { if (value != _fillFromRight) { _fillFromRight = value; Changed(); } } }
 
     /// <summary>A button on this object picks the sprite and tint of its state.</summary>
-    internal UIButton? Button { get; set; }
+    internal UIButton? Button { get => _button; set { if (!ReferenceEquals(value, _button)) { _button = value; Changed(); } } }
+
+    /// <summary>The button's look changed (its state, sprites or colours).</summary>
+    internal void LookChanged() => Changed();
 
     /// <summary>Screen pixels per texel of a sprite drawn at its natural size.</summary>
     public static float PixelsPerTexel(Sprite sprite) => Canvas.ReferencePixelsPerUnit / sprite.PixelsPerUnit;

@@ -16,22 +16,32 @@ public sealed class UIRect : Component
     Vector2 _anchorMin = new(0.5f, 0.5f);
     Vector2 _anchorMax = new(0.5f, 0.5f);
     Vector2 _pivot = new(0.5f, 0.5f);
+    Vector2 _anchoredPosition, _sizeDelta;
 
     /// <summary>0..1 of the parent, from its top-left.</summary>
-    public Vector2 AnchorMin { get => _anchorMin; set => _anchorMin = value; }
+    public Vector2 AnchorMin { get => _anchorMin; set => Set(ref _anchorMin, value); }
     /// <summary>0..1 of the parent, from its top-left.</summary>
-    public Vector2 AnchorMax { get => _anchorMax; set => _anchorMax = value; }
+    public Vector2 AnchorMax { get => _anchorMax; set => Set(ref _anchorMax, value); }
     /// <summary>0..1 of this rectangle, from its top-left.</summary>
-    public Vector2 Pivot { get => _pivot; set => _pivot = value; }
+    public Vector2 Pivot { get => _pivot; set => Set(ref _pivot, value); }
     /// <summary>Pixels from the anchor reference point to the pivot (y down).</summary>
-    public Vector2 AnchoredPosition { get; set; }
+    public Vector2 AnchoredPosition { get => _anchoredPosition; set => Set(ref _anchoredPosition, value); }
     /// <summary>Pixels added to the distance between the anchors.</summary>
-    public Vector2 SizeDelta { get; set; }
+    public Vector2 SizeDelta { get => _sizeDelta; set => Set(ref _sizeDelta, value); }
+
+    // Animations set the same values every frame: only a real change draws the canvas again.
+    void Set(ref Vector2 field, Vector2 value)
+    {
+        if (field == value)
+            return;
+        field = value;
+        MarkUIChanged();
+    }
 
     /// <summary>Anchor at one point of the parent with the pivot at the same place of this rectangle.</summary>
     public UIRect Place(Vector2 anchor, Vector2 position, Vector2 size)
     {
-        _anchorMin = _anchorMax = _pivot = anchor;
+        AnchorMin = AnchorMax = Pivot = anchor;
         AnchoredPosition = position;
         SizeDelta = size;
         return this;
@@ -40,9 +50,9 @@ public sealed class UIRect : Component
     /// <summary>Fill the parent, less the given margins (pixels).</summary>
     public UIRect Stretch(float left = 0, float top = 0, float right = 0, float bottom = 0)
     {
-        _anchorMin = Vector2.Zero;
-        _anchorMax = Vector2.One;
-        _pivot = new Vector2(0.5f, 0.5f);
+        AnchorMin = Vector2.Zero;
+        AnchorMax = Vector2.One;
+        Pivot = new Vector2(0.5f, 0.5f);
         SizeDelta = new Vector2(-(left + right), -(top + bottom));
         AnchoredPosition = new Vector2((left - right) * 0.5f, (top - bottom) * 0.5f);
         return this;

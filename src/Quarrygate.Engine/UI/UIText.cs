@@ -15,7 +15,10 @@ public sealed class UIText : UIGraphic
     BitmapFont? _font;
     float _fontSize = 20f;
     TextAlign _align;
+    TextVerticalAlign _verticalAlign;
     bool _wrap = true;
+    TextEffect _effect;
+    Color32 _effectColor = new(0x1A, 0x1C, 0x2C);
 
     // What the kept layout was built from.
     int _builtVersion = -1;
@@ -24,13 +27,19 @@ public sealed class UIText : UIGraphic
     TextAlign _builtAlign;
     bool _builtWrap;
 
-    public BitmapFont? Font { get => _font; set => _font = value; }
+    public BitmapFont? Font { get => _font; set { if (!ReferenceEquals(value, _font)) { _font = value; Changed(); } } }
 
     /// <summary>Markup included; null reads as empty.</summary>
     public string Text
     {
         get => _content.Text;
-        set => _content.Set(value);
+        set
+        {
+            int before = _content.Version;
+            _content.Set(value);
+            if (_content.Version != before)
+                Changed();
+        }
     }
 
     /// <summary>Show a whole number without making a string for it: counters that tick every frame allocate nothing.</summary>
@@ -42,7 +51,13 @@ public sealed class UIText : UIGraphic
     }
 
     /// <summary>Show these characters without making a string of them (a count that changes with play).</summary>
-    public void SetText(ReadOnlySpan<char> text) => _content.Set(text, 12);
+    public void SetText(ReadOnlySpan<char> text)
+    {
+        int before = _content.Version;
+        _content.Set(text, 12);
+        if (_content.Version != before)
+            Changed();
+    }
 
     ReadOnlySpan<char> Characters => _content.Characters;
 
@@ -57,17 +72,28 @@ public sealed class UIText : UIGraphic
     }
 
     /// <summary>Virtual pixels; whole multiples of the font's base size keep its pixels square.</summary>
-    public float FontSize { get => _fontSize; set => _fontSize = float.IsFinite(value) && value > 0 ? value : 0; }
+    public float FontSize
+    {
+        get => _fontSize;
+        set
+        {
+            float v = float.IsFinite(value) && value > 0 ? value : 0;
+            if (v == _fontSize)
+                return;
+            _fontSize = v;
+            Changed();
+        }
+    }
 
-    public TextAlign Align { get => _align; set => _align = value; }
-    public TextVerticalAlign VerticalAlign { get; set; }
+    public TextAlign Align { get => _align; set { if (value != _align) { _align = value; Changed(); } } }
+    public TextVerticalAlign VerticalAlign { get => _verticalAlign; set { if (value != _verticalAlign) { _verticalAlign = value; Changed(); } } }
 
     /// <summary>Break lines that are wider than the rectangle.</summary>
-    public bool Wrap { get => _wrap; set => _wrap = value; }
+    public bool Wrap { get => _wrap; set { if (value != _wrap) { _wrap = value; Changed(); } } }
 
-    public TextEffect Effect { get; set; }
+    public TextEffect Effect { get => _effect; set { if (value != _effect) { _effect = value; Changed(); } } }
     /// <summary>Colour of the outline or shadow; its alpha is multiplied by the text's.</summary>
-    public Color32 EffectColor { get; set; } = new(0x1A, 0x1C, 0x2C);
+    public Color32 EffectColor { get => _effectColor; set { if (value != _effectColor) { _effectColor = value; Changed(); } } }
 
     /// <summary>Width of the widest line at the rectangle's current width.</summary>
     public float PreferredWidth => Layout(CurrentWidth())?.Width ?? 0;
@@ -108,7 +134,7 @@ public sealed class UIText : UIGraphic
         float textAlpha = Color.A / 255f * alpha;
         if (textAlpha <= 0)
             return;
-        float top = box.Y + VerticalAlign switch
+        float top = box.Y + _verticalAlign switch
         {
             TextVerticalAlign.Middle => MathF.Floor(0.5f + (box.Height - layout.Height) * 0.5f),
             TextVerticalAlign.Bottom => box.Height - layout.Height,
@@ -120,12 +146,12 @@ public sealed class UIText : UIGraphic
         bool snap = scale == Vector2.One;
         float fontPixel = font.Scale(_fontSize);
 
-        if (Effect != TextEffect.None)
+        if (_effect != TextEffect.None)
         {
-            var ink = EffectColor.WithAlpha(textAlpha);
+            var ink = _effectColor.WithAlpha(textAlpha);
             if (ink.A > 0)
             {
-                foreach (var offset in TextEffects.Offsets(Effect))
+                foreach (var offset in TextEffects.Offsets(_effect))
                     DrawPass(context, font, layout, frame, origin, scale, snap, offset * fontPixel, ink, true);
             }
         }

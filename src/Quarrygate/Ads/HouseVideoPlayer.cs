@@ -6,8 +6,8 @@ namespace Quarrygate;
 
 /// <summary>
 /// Plays a house video over the whole screen: the hero marches over a scrolling field and strikes down
-/// the enemy kinds one after another, under the game's title and a tip, with a countdown and a close
-/// button. Runs on real time and holds game time while it shows; its backdrop keeps every touch off the
+/// the enemy kinds one after another, under the game's title and a tip, with one countdown (to the
+/// reward, or to the close button) and the close button. Runs on real time and holds game time while it shows; its backdrop keeps every touch off the
 /// game below.
 /// </summary>
 public sealed class HouseVideoPlayer : Behaviour
@@ -48,7 +48,6 @@ public sealed class HouseVideoPlayer : Behaviour
     public SceneObject? transform_video;
     public UIText? text_tip;
     public UIText? text_status;
-    public UIText? text_countdown;
     public UIButton? button_close;
     public UIImage? image_progress;
     public UIRect? stage;
@@ -170,7 +169,8 @@ public sealed class HouseVideoPlayer : Behaviour
             Finish(ranToEnd: true);
             return;
         }
-        int second = (int)MathF.Ceiling(length - elapsed);
+        // One countdown, to what the player waits for: the reward, or the close button. The bar shows the rest.
+        int second = (int)MathF.Ceiling(is_rewarded ? length - elapsed : Math.Max(0f, skip_after - elapsed));
         if (second != _shownSecond)
         {
             _shownSecond = second;
@@ -185,15 +185,14 @@ public sealed class HouseVideoPlayer : Behaviour
     // Texts change once a second, not once a frame.
     void ShowSecond(int second)
     {
-        // Once a second while a video plays: written without strings.
-        text_countdown?.SetNumber(second);
         if (text_status == null)
             return;
+        // Once a second while a video plays: written without strings.
         Span<char> buffer = stackalloc char[Helper.SpanTextChars];
         if (is_rewarded)
             text_status.SetText(Helper.Prefixed("Reward in ", second, buffer));
-        else if (elapsed < skip_after)
-            text_status.SetText(Helper.Prefixed("Skip in ", (int)MathF.Ceiling(skip_after - elapsed), buffer));
+        else if (second > 0)
+            text_status.SetText(Helper.Prefixed("Skip in ", second, buffer));
         else
             text_status.Text = "Back to the quarry";
     }

@@ -147,14 +147,15 @@ public sealed class Enemy : Behaviour, IEnemies
             }
             var p = Player.Jitter(hero.GetPositionRender());
             var director = GameManager.Instance;
+            const VFXNumberDisplay.Anchor foot = VFXNumberDisplay.Anchor.Foot;
             if (Helper.IsMatchRandom(hero.GetBlockChange()))
-                director?.InitDamageNumber(p, AppLanguages.Text_miss_damage);
+                director?.InitDamageNumber(hero.DamageNumberFoot(p), AppLanguages.Text_miss_damage, foot);
             else
             {
                 int d = AppManager.GetRealDamage(GetDamage(), hero.GetDef());
                 hero.DoHit(d);
                 Span<char> digits = stackalloc char[BattleTexts.MaxChars];
-                director?.InitDamageNumber(p, d == 0 ? AppLanguages.Text_block_damage : BattleTexts.Number(d, digits));
+                director?.InitDamageNumber(hero.DamageNumberFoot(p), d == 0 ? AppLanguages.Text_block_damage : BattleTexts.Number(d, digits), foot);
                 director?.InitFx(PoolEnums.PoolFxId.fx_hit, new Vector3(p, 0));
             }
         }
@@ -244,6 +245,32 @@ public sealed class Enemy : Behaviour, IEnemies
     public bool IsBoss() => is_boss;
     public int GetDef() => _def;
     public float GetBlockChange() => _data.block_change;
+
+    /// <summary>
+    /// Where a damage number or "Miss" over this enemy goes, so its bar stays in sight: from above the
+    /// bar up through the sky; for a boss, whose bar and plate reach the top of the battle, up over its
+    /// tall body to just under the bar. <paramref name="hit"/> is the jittered point of the blow (see
+    /// <see cref="Player.DamageNumberFoot"/>).
+    /// </summary>
+    public Vector2 NumberPlace(Vector2 hit, out VFXNumberDisplay.Anchor anchor)
+    {
+        var body = GetPositionRender();
+        // Leaning away from the hero on the left, so the two sides' numbers keep off each other's bar.
+        float x = body.X + Player.Lean(hit.X - body.X, -0.1f, 0.5f);
+        var bar = hp_view?.transform_hp_bar?.Transform;
+        if (bar == null)
+        {
+            anchor = VFXNumberDisplay.Anchor.Centre;
+            return new Vector2(x, body.Y);
+        }
+        if (is_boss)
+        {
+            anchor = VFXNumberDisplay.Anchor.Ceiling;
+            return new Vector2(x, Player.BarBottom(bar) - Player.NumberGap);
+        }
+        anchor = VFXNumberDisplay.Anchor.Foot;
+        return new Vector2(x, Player.BarTop(bar) + Player.NumberGap + Player.Lean(hit.Y - body.Y, 0f, 0.1f));
+    }
 
     public Vector2 GetPositionRender()
     {

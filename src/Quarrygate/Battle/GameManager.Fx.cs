@@ -8,16 +8,17 @@ public sealed partial class GameManager
 {
     const float TokenSpread = 1.5f;
 
-    public void InitDamageNumber(Vector2 position, ReadOnlySpan<char> value) => ShowNumber(PoolEnums.PoolFxId.fx_hit_damage_number, position, value);
+    public void InitDamageNumber(Vector2 position, ReadOnlySpan<char> value, VFXNumberDisplay.Anchor anchor = VFXNumberDisplay.Anchor.Centre)
+        => ShowNumber(PoolEnums.PoolFxId.fx_hit_damage_number, position, value, anchor);
 
-    public void InitHpNumber(Vector2 position, ReadOnlySpan<char> value) => ShowNumber(PoolEnums.PoolFxId.fx_number_hp, position, value);
+    public void InitHpNumber(Vector2 position, ReadOnlySpan<char> value) => ShowNumber(PoolEnums.PoolFxId.fx_number_hp, position, value, VFXNumberDisplay.Anchor.Centre);
 
-    static void ShowNumber(PoolEnums.PoolFxId id, Vector2 position, ReadOnlySpan<char> value)
+    static void ShowNumber(PoolEnums.PoolFxId id, Vector2 position, ReadOnlySpan<char> value, VFXNumberDisplay.Anchor anchor)
     {
         var obj = PoolFxExtension.GetPool(id, false);
         var number = obj?.GetComponent<VFXNumberDisplay>();
         if (number != null)
-            number.Enable(position, value);
+            number.Enable(position, value, anchor);
         else if (obj != null)
             PoolFxExtension.SetPool(id, obj);
     }

@@ -202,9 +202,36 @@ public sealed partial class Player : Behaviour
         var bar = hp_bar?.transform_hp_bar?.Transform;
         if (bar == null)
             return new Vector2(x, body.Y + 1f);
-        float barTop = bar.Position.Y + BattleTemplates.HpBarHeight * 0.5f * bar.LossyScale.Y;
-        return new Vector2(x, barTop + HealNumberClearance + (random?.Range(0f, 0.2f) ?? 0f));
+        return new Vector2(x, BarTop(bar) + HealNumberClearance + (random?.Range(0f, 0.2f) ?? 0f));
     }
+
+    /// <summary>Between a bar's top and the foot of a number over it.</summary>
+    public const float NumberGap = 0.1f;
+
+    /// <summary>
+    /// Where a damage number or "Miss" over the hero starts (its foot): above the hit-point bar, so it
+    /// rises through the sky and the bar stays in sight. <paramref name="hit"/> is the jittered point of
+    /// the blow; its offset from the body picks the spot, so placing the number draws no random numbers.
+    /// </summary>
+    public Vector2 DamageNumberFoot(Vector2 hit)
+    {
+        var body = GetPositionRender();
+        // Leaning away from the enemy on the right, so a wide "Block" keeps off its bar and plate.
+        float x = body.X + Lean(hit.X - body.X, -0.5f, 0.1f);
+        var bar = hp_bar?.transform_hp_bar?.Transform;
+        if (bar == null)
+            return new Vector2(x, body.Y + 1f);
+        return new Vector2(x, BarTop(bar) + NumberGap + Lean(hit.Y - body.Y, 0f, 0.1f));
+    }
+
+    /// <summary>A jitter of -0.5 to 0.5 (see <see cref="Jitter"/>) moved into <paramref name="from"/> to <paramref name="to"/>.</summary>
+    public static float Lean(float jitter, float from, float to) => from + (Math.Clamp(jitter, -0.5f, 0.5f) + 0.5f) * (to - from);
+
+    /// <summary>The top edge of a hit-point bar, in world units.</summary>
+    public static float BarTop(Transform bar) => bar.Position.Y + BattleTemplates.HpBarHeight * 0.5f * bar.LossyScale.Y;
+
+    /// <summary>The bottom edge of a hit-point bar, in world units.</summary>
+    public static float BarBottom(Transform bar) => bar.Position.Y - BattleTemplates.HpBarHeight * 0.5f * bar.LossyScale.Y;
 
     /// <summary>A point near <paramref name="position"/>, up to half a unit off on each axis.</summary>
     public static Vector2 Jitter(Vector2 position)

@@ -82,7 +82,7 @@ public sealed class PlayerAttack : PlayerState
         var director = GameManager.Instance;
         if (Helper.IsMatchRandom(target.GetBlockChange()) && !Contains.is_never_miss)
         {
-            director?.InitDamageNumber(p, AppLanguages.Text_miss_damage);
+            director?.InitDamageNumber(target.NumberPlace(p, out var missAnchor), AppLanguages.Text_miss_damage, missAnchor);
             return;
         }
         var stats = param.GetStateWithAbility();
@@ -109,7 +109,7 @@ public sealed class PlayerAttack : PlayerState
         ReadOnlySpan<char> text = dmg == 0 ? AppLanguages.Text_block_damage
             : final == dmg ? BattleTexts.Number(final, buffer)
             : BattleTexts.Critical(final, buffer);
-        director?.InitDamageNumber(p, text);
+        director?.InitDamageNumber(target.NumberPlace(p, out var anchor), text, anchor);
     }
 }
 

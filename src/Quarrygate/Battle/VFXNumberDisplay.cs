@@ -7,6 +7,11 @@ namespace Quarrygate;
 public sealed class VFXNumberDisplay : Component
 {
     public const float StepSeconds = 0.175f;
+    /// <summary>The pop's largest scale.</summary>
+    public const float PeakScale = 1.2f;
+
+    /// <summary>What the point a number is given is on it: its centre, the foot it starts from, or the highest its top may reach.</summary>
+    public enum Anchor { Centre, Foot, Ceiling }
 
     public PoolFxComponent? pool;
     public TextRenderer? text_number;
@@ -15,18 +20,25 @@ public sealed class VFXNumberDisplay : Component
 
     Action? _giveBack;
 
-    public void Enable(Vector2 position, ReadOnlySpan<char> value)
+    public void Enable(Vector2 position, ReadOnlySpan<char> value, Anchor anchor = Anchor.Centre)
     {
         text_number?.SetText(value);
+        float y = position.Y;
+        if (anchor != Anchor.Centre && text_number != null)
+        {
+            // Half the text at its largest, so no line of it crosses the point during the pop.
+            float half = text_number.Size.Y * 0.5f * PeakScale / Runtime.Camera.PixelsPerUnit;
+            y = anchor == Anchor.Foot ? y + half : y - rise - half;
+        }
         var t = Transform;
         t.KillTweens();
-        t.Position = new Vector3(position.X, position.Y, 0);
+        t.Position = new Vector3(position.X, y, 0);
         t.LocalScale = Vector3.One;
         if (!SceneObject.ActiveSelf)
             SceneObject.SetActive(true);
-        t.ScaleTo(1.2f, StepSeconds);
+        t.ScaleTo(PeakScale, StepSeconds);
         t.ScaleTo(0.8f, StepSeconds).SetDelay(StepSeconds);
-        t.MoveYTo(position.Y + rise, StepSeconds * 2f).OnComplete(_giveBack ??= GiveBack);
+        t.MoveYTo(y + rise, StepSeconds * 2f).OnComplete(_giveBack ??= GiveBack);
     }
 
     void GiveBack()

@@ -6,6 +6,8 @@ public static class AppLanguages
     public static string Text_lvl = "Lv.<color=#FFFDAE>{0}</color>";
     public static string Text_max_level_item = "Max Level!!!";
     public static string Text_not_have_item = "Not Have Item!!!";
+    public static string Text_nothing_to_merge = "Nothing to Merge!!!";
+    public static string Text_no_better_item = "No Better Item!!!";
     public static string Text_free = "Free";
     public static string Text_watch_ads = "Watch";
     public static string Text_watch = "WATCH";

@@ -3,12 +3,15 @@ namespace Quarrygate;
 /// <summary>The keyboard's counterparts of the two drags: one item onto its twin, the best item onto the bag.</summary>
 public sealed partial class Inventory
 {
+    /// <summary>The board takes a key now: it is up and no finger is on it.</summary>
+    public bool IsIdle => is_ready && !is_touch_begin && hold_node == null;
+
     /// <summary>Merge the lowest pair of equal items in the tab, as dragging one onto the other does.</summary>
     public bool MergeNextPair()
     {
         var tab = tab_inventory_id;
         var items = GetItemList(tab);
-        if (!is_ready || is_touch_begin || hold_node != null || items == null)
+        if (!IsIdle || items == null)
             return false;
         int max = GetMaxLevel(tab);
         INode? held = null, target = null;
@@ -30,7 +33,7 @@ public sealed partial class Inventory
     {
         var tab = tab_inventory_id;
         var items = GetItemList(tab);
-        if (!is_ready || is_touch_begin || hold_node != null || items == null || _UiMid == null)
+        if (!IsIdle || items == null || _UiMid == null)
             return false;
         INode? best = null;
         foreach (var item in items)

@@ -92,9 +92,9 @@ public sealed class KeyboardControls : Behaviour
         else if (input.IsKeyPressed(Key.Enter) && !alt)
             OpenNextBox();
         else if (input.IsKeyPressed(Key.X))
-            Inventory.Instance?.MergeNextPair();
+            MergeByKey();
         else if (input.IsKeyPressed(Key.E))
-            Inventory.Instance?.EquipBest();
+            EquipByKey();
         else if (input.IsKeyPressed(Key.I))
             ShowNextCard();
         else if (input.IsKeyPressed(Key.B))
@@ -107,6 +107,22 @@ public sealed class KeyboardControls : Behaviour
             tabs?.InteractTabShield();
         else if (input.IsKeyPressed(Key.Digit4))
             tabs?.InteractTabTrinket();
+    }
+
+    // A key with nothing to act on says so, as a button with nothing to buy does; a board that is
+    // busy (a drag, the start) stays quiet.
+    static void MergeByKey()
+    {
+        var board = Inventory.Instance;
+        if (board != null && !board.MergeNextPair() && board.IsIdle)
+            MessageExtension.DisplayMessage(AppLanguages.Text_nothing_to_merge);
+    }
+
+    static void EquipByKey()
+    {
+        var board = Inventory.Instance;
+        if (board != null && !board.EquipBest() && board.IsIdle)
+            MessageExtension.DisplayMessage(AppLanguages.Text_no_better_item);
     }
 
     /// <summary>The keys that act on the screen (all but the mute and Esc).</summary>

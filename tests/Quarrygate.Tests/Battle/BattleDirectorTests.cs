@@ -62,8 +62,9 @@ public sealed class BattleDirectorTests : IDisposable
     }
 
     [Fact]
-    public void A_floating_number_pops_rises_one_unit_and_goes_back()
+    public void A_floating_number_pops_rises_its_way_and_goes_back()
     {
+        float rise = BattleTemplates.DamageNumberRise;
         GameManager.Instance!.InitDamageNumber(new Vector2(1, 3), "12");
         VFXNumberDisplay? shown = null;
         foreach (var o in _game.Runtime.AllObjects)
@@ -73,7 +74,7 @@ public sealed class BattleDirectorTests : IDisposable
         _game.Seconds(0.175f);
         Assert.InRange(shown!.Transform.LocalScale.X, 1.15f, 1.2f);
         _game.Seconds(0.15f);
-        Assert.InRange(shown.Transform.Position.Y, 3.8f, 4.0f);
+        Assert.InRange(shown.Transform.Position.Y, 3f + rise * 0.8f, 3f + rise);
         _game.Frames(4);
         Assert.False(shown.SceneObject.ActiveSelf);
     }

@@ -176,6 +176,60 @@ public sealed class KeyboardTests
         OpenCard();
     }
 
+    public static TheoryData<string, Key, int[], int, string?> NothingToDo => new()
+    {
+        // name, key, weapons on the board, worn weapon level, message (null: the key acts, no message)
+        { "X: no twins", Key.X, [3, 5], 0, AppLanguages.Text_nothing_to_merge },
+        { "X: an empty tab", Key.X, [], 0, AppLanguages.Text_nothing_to_merge },
+        { "X: twins at the top level", Key.X, [16, 16], 0, AppLanguages.Text_nothing_to_merge },
+        { "X: twins merge", Key.X, [4, 4], 0, null },
+        { "E: nothing better than the worn one", Key.E, [2, 5], 5, AppLanguages.Text_no_better_item },
+        { "E: an empty tab", Key.E, [], 0, AppLanguages.Text_no_better_item },
+        { "E: a better one is worn", Key.E, [2, 6], 5, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(NothingToDo))]
+    public void X_and_E_with_nothing_to_act_on_say_so_with_the_usual_message(string name, Key key, int[] weapons, int worn, string? message)
+    {
+        using var g = new BoardGame(d =>
+        {
+            d.weapons.AddRange(weapons);
+            d.weapon_equipment_char_level = worn;
+        });
+        var m = UIMessage.Instance!;
+        var before = g.Save.weapons.Order().ToArray();
+        Press(g.Game, key);
+        Assert.True(message != null == m.transform_ui_message!.ActiveSelf, $"{name}: message shows {m.transform_ui_message.ActiveSelf}");
+        if (message != null)
+        {
+            Assert.Equal(message, m.text_message!.Text);
+            Assert.Equal(before, g.Save.weapons.Order().ToArray());
+        }
+        else
+        {
+            g.Settle();
+            Assert.NotEqual(before, g.Save.weapons.Order().ToArray());
+        }
+    }
+
+    [Fact]
+    public void X_during_a_drag_waits_quietly()
+    {
+        using var g = new BoardGame(d => d.weapons.AddRange([3, 5]));
+        var node = g.Board.GetItemList(TabInventoryId.Weapons)![0];
+        g.Game.Input.Down(g.Screen(node.position.X, node.position.Y));
+        g.Game.Frames(2);
+        g.Game.Input.MoveTo(g.Screen(node.position.X + 0.5f, node.position.Y));
+        g.Game.Frames(2);
+        Assert.False(g.Board.IsIdle);
+        Press(g.Game, Key.X);
+        Press(g.Game, Key.E);
+        Assert.False(UIMessage.Instance!.transform_ui_message!.ActiveSelf);
+        g.Game.Input.Up(g.Screen(node.position.X + 0.5f, node.position.Y));
+        g.Game.Frames(2);
+    }
+
     [Fact]
     public void I_shows_the_cards_of_the_tab_one_after_another_as_taps_do()
     {

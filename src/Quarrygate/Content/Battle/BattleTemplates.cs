@@ -68,7 +68,7 @@ public sealed class BattleTemplates
         new() { pool_id = PoolEnums.PoolFxId.fx_diamond, poolTemplate = p => Effect(p, "fx_diamond", PoolEnums.PoolFxId.fx_diamond, _gem, false), quantity = 16, IsExpand = true },
         new() { pool_id = PoolEnums.PoolFxId.fx_unbox, poolTemplate = p => Effect(p, "fx_unbox", PoolEnums.PoolFxId.fx_unbox, _unbox, true, BattleSceneBuilder.BurstLayer), quantity = 3, IsExpand = true },
         new() { pool_id = PoolEnums.PoolFxId.fx_merge, poolTemplate = p => Effect(p, "fx_merge", PoolEnums.PoolFxId.fx_merge, _merge, true, BattleSceneBuilder.BurstLayer), quantity = 3, IsExpand = true },
-        new() { pool_id = PoolEnums.PoolFxId.fx_hit_damage_number, poolTemplate = p => Number(p, PoolEnums.PoolFxId.fx_hit_damage_number, Palette.Snow, 30f), quantity = 8, IsExpand = true },
+        new() { pool_id = PoolEnums.PoolFxId.fx_hit_damage_number, poolTemplate = p => Number(p, PoolEnums.PoolFxId.fx_hit_damage_number, Palette.Snow, 30f, DamageNumberRise, lineGap: DamageNumberLineGap), quantity = 8, IsExpand = true },
         new() { pool_id = PoolEnums.PoolFxId.fx_number_hp, poolTemplate = p => Number(p, PoolEnums.PoolFxId.fx_number_hp, Palette.Lime, 20f, HealNumberRise, BattleSceneBuilder.HealNumberLayer), quantity = 6, IsExpand = true },
     ];
 
@@ -253,7 +253,13 @@ public sealed class BattleTemplates
     /// </summary>
     public const float HealNumberRise = 0.6f;
 
-    SceneObject Number(SceneObject parent, PoolEnums.PoolFxId id, Color32 colour, float size, float rise = 1f, int layer = DrawList.WorldLayer)
+    /// <summary>Damage numbers start above a bar too (see <see cref="Enemy.NumberPlace"/>), and a critical's two lines are taller.</summary>
+    public const float DamageNumberRise = 0.6f;
+
+    /// <summary>The outlined font's lines touch: "Critical!" and its number would run together.</summary>
+    public const float DamageNumberLineGap = 4f;
+
+    SceneObject Number(SceneObject parent, PoolEnums.PoolFxId id, Color32 colour, float size, float rise = 1f, int layer = DrawList.WorldLayer, float lineGap = 0f)
     {
         var o = new SceneObject(parent.Runtime, id.ToString(), parent, active: false);
         var text = o.AddComponent<TextRenderer>();
@@ -262,6 +268,7 @@ public sealed class BattleTemplates
         text.Color = colour;
         text.SortingOrder = BattleSceneBuilder.NumberOrder;
         text.Layer = layer;
+        text.LineGap = lineGap;
         var pool = o.AddComponent(new PoolFxComponent { id = id });
         o.AddComponent(new VFXNumberDisplay { pool = pool, text_number = text, rise = rise });
         return o;
