@@ -90,6 +90,32 @@ public sealed class HouseVideoPlayer : Behaviour
     /// <summary>The enemy the hero is striking now, or -1.</summary>
     public int Target => _target;
 
+    // The first video shows minutes into play: what it needs is made with the player.
+    protected override void Awake()
+    {
+        _enemyX = new float[enemies.Length];
+        _enemyY = new float[enemies.Length];
+        for (int i = 0; i < enemies.Length; i++)
+            _enemyY[i] = enemies[i].GetComponent<UIRect>()?.AnchoredPosition.Y ?? 0f;
+        _enemyKinds.EnsureCapacity(enemies.Length);
+        _markX = new float[ground_marks.Length];
+        _hillX = new float[hills.Length];
+        _hold = Runtime.Time.Hold();
+        _hold.Release();
+        if (transform_video == null)
+            return;
+        int longestTip = 0;
+        foreach (var tip in tips)
+            longestTip = Math.Max(longestTip, tip.Length);
+        var texts = new List<UIText>();
+        transform_video.GetComponentsInChildren(texts, includeInactive: true);
+        foreach (var text in texts)
+            text.Reserve(Math.Max(ReservedChars, text == text_tip ? longestTip : text.Text.Length));
+    }
+
+    /// <summary>Room every text of the video has before its first showing: the status line's longest.</summary>
+    const int ReservedChars = 24;
+
     public void Play(bool rewarded, float seconds, float skipAfter)
     {
         if (is_playing)
