@@ -64,6 +64,7 @@ public abstract class Component
         // a pooled number) allocates nothing.
         if (this is IDrawable drawable)
             DrawSlot = new DrawSlot(drawable);
+        owner.Runtime.OnComponentCreated(this);
     }
 
     internal void DoAwake()
@@ -103,6 +104,7 @@ public abstract class Component
         if (_awoken)
             OnDestroy();
         IsDestroyed = true;
+        _owner?.Runtime.OnComponentDestroyed(this);
         Canvas.MarkChanged(_owner);
     }
 

@@ -36,6 +36,11 @@ public sealed class Runtime : IDisposable
 
     static readonly Dictionary<Type, (bool update, bool late, bool pause)> s_overrides = new();
 
+    // How many live components could be in each list at once. The lists, and the arrays they are
+    // copied into, grow as components are made, never as they are enabled: a pooled effect shown
+    // for the first time in a busy moment (two kills' coins at once) then allocates nothing.
+    int _mayUpdate, _mayLateUpdate, _mayPause, _mayStart, _mayDraw;
+
     internal List<SceneObject> Objects { get; } = new();
 
     public Time Time { get; } = new();
@@ -253,6 +258,7 @@ public sealed class Runtime : IDisposable
                 if (c.Started || !c.IsActiveAndEnabled)
                     continue;
                 c.Started = true;
+                _mayStart--;
                 c.Start();
             }
         }
@@ -306,6 +312,54 @@ public sealed class Runtime : IDisposable
                 return c;
         }
         return null;
+    }
+
+    internal void OnComponentCreated(Component c)
+    {
+        var (update, late, pause) = Overrides(c.GetType());
+        if (c is Behaviour)
+        {
+            if (update)
+                _updaters.EnsureCapacity(++_mayUpdate);
+            if (late)
+                _lateUpdaters.EnsureCapacity(++_mayLateUpdate);
+            Room(ref _snapshot, Math.Max(_mayUpdate, _mayLateUpdate));
+        }
+        if (pause)
+            _pauseListeners.EnsureCapacity(++_mayPause);
+        _pendingStart.EnsureCapacity(++_mayStart);
+        Room(ref _componentSnapshot, Math.Max(_mayPause, _mayStart));
+        if (c is IDrawable)
+        {
+            _mayDraw++;
+            _slots.EnsureCapacity(_mayDraw);
+            _slotOrder.EnsureCapacity(_mayDraw);
+            _redrawn.EnsureCapacity(_mayDraw);
+        }
+    }
+
+    internal void OnComponentDestroyed(Component c)
+    {
+        var (update, late, pause) = Overrides(c.GetType());
+        if (c is Behaviour)
+        {
+            if (update)
+                _mayUpdate--;
+            if (late)
+                _mayLateUpdate--;
+        }
+        if (pause)
+            _mayPause--;
+        if (!c.Started)
+            _mayStart--;
+        if (c is IDrawable)
+            _mayDraw--;
+    }
+
+    static void Room<T>(ref T[] array, int length)
+    {
+        if (array.Length < length)
+            Array.Resize(ref array, Math.Max(length, array.Length * 2));
     }
 
     internal void OnComponentEnabled(Component c)

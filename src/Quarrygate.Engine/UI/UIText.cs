@@ -61,6 +61,16 @@ public sealed class UIText : UIGraphic
 
     ReadOnlySpan<char> Characters => _content.Characters;
 
+    /// <summary>
+    /// Room for texts of up to this many characters (markup included), made now: a panel shown for the
+    /// first time in play, or a text that changes as it plays, then lays out without allocating.
+    /// </summary>
+    public void Reserve(int chars)
+    {
+        _content.Reserve(chars);
+        _layout.Reserve(chars);
+    }
+
     /// <summary>Virtual pixels; whole multiples of the font's base size keep its pixels square.</summary>
     public float FontSize
     {

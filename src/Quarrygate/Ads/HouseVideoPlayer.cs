@@ -6,8 +6,8 @@ namespace Quarrygate;
 
 /// <summary>
 /// Plays a house video over the whole screen: the hero marches over a scrolling field and strikes down
-/// the enemy kinds one after another, under the game's title and a tip, with a countdown and a close
-/// button. Runs on real time and holds game time while it shows; its backdrop keeps every touch off the
+/// the enemy kinds one after another, under the game's title and a tip, with one countdown (to the
+/// reward, or to the close button) and the close button. Runs on real time and holds game time while it shows; its backdrop keeps every touch off the
 /// game below.
 /// </summary>
 public sealed class HouseVideoPlayer : Behaviour
@@ -48,7 +48,6 @@ public sealed class HouseVideoPlayer : Behaviour
     public SceneObject? transform_video;
     public UIText? text_tip;
     public UIText? text_status;
-    public UIText? text_countdown;
     public UIButton? button_close;
     public UIImage? image_progress;
     public UIRect? stage;
@@ -90,6 +89,32 @@ public sealed class HouseVideoPlayer : Behaviour
 
     /// <summary>The enemy the hero is striking now, or -1.</summary>
     public int Target => _target;
+
+    // The first video shows minutes into play: what it needs is made with the player.
+    protected override void Awake()
+    {
+        _enemyX = new float[enemies.Length];
+        _enemyY = new float[enemies.Length];
+        for (int i = 0; i < enemies.Length; i++)
+            _enemyY[i] = enemies[i].GetComponent<UIRect>()?.AnchoredPosition.Y ?? 0f;
+        _enemyKinds.EnsureCapacity(enemies.Length);
+        _markX = new float[ground_marks.Length];
+        _hillX = new float[hills.Length];
+        _hold = Runtime.Time.Hold();
+        _hold.Release();
+        if (transform_video == null)
+            return;
+        int longestTip = 0;
+        foreach (var tip in tips)
+            longestTip = Math.Max(longestTip, tip.Length);
+        var texts = new List<UIText>();
+        transform_video.GetComponentsInChildren(texts, includeInactive: true);
+        foreach (var text in texts)
+            text.Reserve(Math.Max(ReservedChars, text == text_tip ? longestTip : text.Text.Length));
+    }
+
+    /// <summary>Room every text of the video has before its first showing: the status line's longest.</summary>
+    const int ReservedChars = 24;
 
     public void Play(bool rewarded, float seconds, float skipAfter)
     {
@@ -144,7 +169,8 @@ public sealed class HouseVideoPlayer : Behaviour
             Finish(ranToEnd: true);
             return;
         }
-        int second = (int)MathF.Ceiling(length - elapsed);
+        // One countdown, to what the player waits for: the reward, or the close button. The bar shows the rest.
+        int second = (int)MathF.Ceiling(is_rewarded ? length - elapsed : Math.Max(0f, skip_after - elapsed));
         if (second != _shownSecond)
         {
             _shownSecond = second;
@@ -159,15 +185,14 @@ public sealed class HouseVideoPlayer : Behaviour
     // Texts change once a second, not once a frame.
     void ShowSecond(int second)
     {
-        // Once a second while a video plays: written without strings.
-        text_countdown?.SetNumber(second);
         if (text_status == null)
             return;
+        // Once a second while a video plays: written without strings.
         Span<char> buffer = stackalloc char[Helper.SpanTextChars];
         if (is_rewarded)
             text_status.SetText(Helper.Prefixed("Reward in ", second, buffer));
-        else if (elapsed < skip_after)
-            text_status.SetText(Helper.Prefixed("Skip in ", (int)MathF.Ceiling(skip_after - elapsed), buffer));
+        else if (second > 0)
+            text_status.SetText(Helper.Prefixed("Skip in ", second, buffer));
         else
             text_status.Text = "Back to the quarry";
     }

@@ -147,15 +147,14 @@ public sealed class Enemy : Behaviour, IEnemies
             }
             var p = Player.Jitter(hero.GetPositionRender());
             var director = GameManager.Instance;
-            const VFXNumberDisplay.Anchor foot = VFXNumberDisplay.Anchor.Foot;
             if (Helper.IsMatchRandom(hero.GetBlockChange()))
-                director?.InitDamageNumber(hero.DamageNumberFoot(p), AppLanguages.Text_miss_damage, foot);
+                director?.InitDamageNumber(hero.DamageNumberPlace(p, out var missAnchor), AppLanguages.Text_miss_damage, missAnchor);
             else
             {
                 int d = AppManager.GetRealDamage(GetDamage(), hero.GetDef());
                 hero.DoHit(d);
                 Span<char> digits = stackalloc char[BattleTexts.MaxChars];
-                director?.InitDamageNumber(hero.DamageNumberFoot(p), d == 0 ? AppLanguages.Text_block_damage : BattleTexts.Number(d, digits), foot);
+                director?.InitDamageNumber(hero.DamageNumberPlace(p, out var anchor), d == 0 ? AppLanguages.Text_block_damage : BattleTexts.Number(d, digits), anchor);
                 director?.InitFx(PoolEnums.PoolFxId.fx_hit, new Vector3(p, 0));
             }
         }
@@ -250,13 +249,13 @@ public sealed class Enemy : Behaviour, IEnemies
     /// Where a damage number or "Miss" over this enemy goes, so its bar stays in sight: from above the
     /// bar up through the sky; for a boss, whose bar and plate reach the top of the battle, up over its
     /// tall body to just under the bar. <paramref name="hit"/> is the jittered point of the blow (see
-    /// <see cref="Player.DamageNumberFoot"/>).
+    /// <see cref="Player.DamageNumberPlace"/>).
     /// </summary>
     public Vector2 NumberPlace(Vector2 hit, out VFXNumberDisplay.Anchor anchor)
     {
         var body = GetPositionRender();
         // Leaning away from the hero on the left, so the two sides' numbers keep off each other's bar.
-        float x = body.X + Player.Lean(hit.X - body.X, -0.1f, 0.5f);
+        float x = body.X + Player.Lean(hit.X - body.X, 0.1f, 0.6f);
         var bar = hp_view?.transform_hp_bar?.Transform;
         if (bar == null)
         {

@@ -198,7 +198,8 @@ public sealed partial class Player : Behaviour
     {
         var body = GetPositionRender();
         var random = Runtime.Current?.Random;
-        float x = body.X + (random?.Range(-0.5f, 0.5f) ?? 0f);
+        // Leaning away from the enemy, whose numbers rise above its own bar at the same blow.
+        float x = body.X + (random?.Range(-1f, -0.5f) ?? 0f);
         var bar = hp_bar?.transform_hp_bar?.Transform;
         if (bar == null)
             return new Vector2(x, body.Y + 1f);
@@ -209,19 +210,24 @@ public sealed partial class Player : Behaviour
     public const float NumberGap = 0.1f;
 
     /// <summary>
-    /// Where a damage number or "Miss" over the hero starts (its foot): above the hit-point bar, so it
-    /// rises through the sky and the bar stays in sight. <paramref name="hit"/> is the jittered point of
-    /// the blow; its offset from the body picks the spot, so placing the number draws no random numbers.
+    /// Where a damage number or "Miss" over the hero goes: up over the body to just under the hit-point
+    /// bar, so the bar stays in sight and the heal numbers rising above it have the sky to themselves.
+    /// <paramref name="hit"/> is the jittered point of the blow; its offset from the body picks the spot,
+    /// so placing the number draws no random numbers.
     /// </summary>
-    public Vector2 DamageNumberFoot(Vector2 hit)
+    public Vector2 DamageNumberPlace(Vector2 hit, out VFXNumberDisplay.Anchor anchor)
     {
         var body = GetPositionRender();
-        // Leaning away from the enemy on the right, so a wide "Block" keeps off its bar and plate.
+        // Leaning away from the enemy on the right, so a wide "Block" keeps off its side.
         float x = body.X + Lean(hit.X - body.X, -0.5f, 0.1f);
         var bar = hp_bar?.transform_hp_bar?.Transform;
         if (bar == null)
-            return new Vector2(x, body.Y + 1f);
-        return new Vector2(x, BarTop(bar) + NumberGap + Lean(hit.Y - body.Y, 0f, 0.1f));
+        {
+            anchor = VFXNumberDisplay.Anchor.Centre;
+            return new Vector2(x, body.Y);
+        }
+        anchor = VFXNumberDisplay.Anchor.Ceiling;
+        return new Vector2(x, BarBottom(bar) - NumberGap);
     }
 
     /// <summary>A jitter of -0.5 to 0.5 (see <see cref="Jitter"/>) moved into <paramref name="from"/> to <paramref name="to"/>.</summary>

@@ -14,6 +14,11 @@ public sealed class UIWelcomeBack : Behaviour
     public UIText? text_away;
     public UIText? text_coins;
     public UIText? text_reasons;
+    /// <summary>The panel and its Collect button, fitted to the report: no empty band when there is little to say.</summary>
+    public UIRect? panel;
+    public UIRect? button_collect;
+    /// <summary>Panel pixels above the report, and from its end to the panel's foot (Collect in between).</summary>
+    public float reasons_top, below_reasons, collect_from_bottom;
     /// <summary>Coins of the credit the counter leaves out while the panel shows; they fly there on Collect.</summary>
     public int coins_to_collect;
     public const int CollectTokens = 15;
@@ -37,12 +42,26 @@ public sealed class UIWelcomeBack : Behaviour
                 : "0";
         if (text_reasons != null)
             text_reasons.Text = Reasons(credit, lastRun, UserData.Instance);
+        FitToReport();
         transform_ui?.SetActive(true);
         // The credit is in the balance and the save from the start; the counter waits for Collect to send it there.
         var top = UIGame.Instance?.ui_top;
         coins_to_collect = top != null && credit.Coins > 0 ? (int)Math.Min(credit.Coins, UserData.Instance.Coin) : 0;
         if (coins_to_collect > 0)
             top!.HoldBackCoins(coins_to_collect);
+    }
+
+    void FitToReport()
+    {
+        var reasons = text_reasons?.GetComponent<UIRect>();
+        if (panel == null || reasons == null || text_reasons == null)
+            return;
+        float height = text_reasons.Text.Length == 0 ? 0 : MathF.Ceiling(text_reasons.PreferredHeight);
+        reasons.SizeDelta = new System.Numerics.Vector2(reasons.SizeDelta.X, height);
+        float panelHeight = reasons_top + height + below_reasons;
+        panel.SizeDelta = new System.Numerics.Vector2(panel.SizeDelta.X, panelHeight);
+        if (button_collect != null)
+            button_collect.AnchoredPosition = new System.Numerics.Vector2(button_collect.AnchoredPosition.X, panelHeight - collect_from_bottom);
     }
 
     public void InteractClose()

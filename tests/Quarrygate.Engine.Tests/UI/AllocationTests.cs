@@ -96,4 +96,47 @@ public sealed class AllocationTests
         Assert.True(audio.Played.Count <= RecordingAudioDevice.PlayedCapacity);
         Assert.Equal("1599", counter.Text);
     }
+
+    sealed class Spinner : Behaviour
+    {
+        public int Starts, Updates, LateUpdates;
+        protected internal override void Start() => Starts++;
+        protected internal override void Update() => Updates++;
+        protected internal override void LateUpdate() => LateUpdates++;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Pooled_objects_shown_for_the_first_time_all_at_once_allocate_nothing(bool inOneFrame)
+    {
+        // More than the engine's lists have ever held: a burst of effects never shown before, as two
+        // kills' coins at once are. Their places were made with them.
+        using var kit = new UIKit();
+        var sprite = UIKit.SolidSprite("coin", 4, 4, Color32.White);
+        var pool = new List<SceneObject>();
+        for (int i = 0; i < 300; i++)
+        {
+            var o = new SceneObject(kit.Runtime, "coin", active: false);
+            o.AddComponent<SpriteRenderer>().Sprite = sprite;
+            o.AddComponent<Spinner>();
+            pool.Add(o);
+        }
+        kit.Frame(2);
+
+        Assert.Equal(System.Runtime.GCLatencyMode.Batch, System.Runtime.GCSettings.LatencyMode);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < pool.Count; i++)
+        {
+            pool[i].SetActive(true);
+            if (!inOneFrame)
+                kit.Frame();
+        }
+        kit.Frame(2);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var last = pool[^1].GetComponent<Spinner>()!;
+        Assert.Equal(1, last.Starts);
+        Assert.Equal(inOneFrame ? 2 : 3, last.Updates);
+        Assert.Equal(pool.Count, kit.Renderer.LastCount);
+    }
 }

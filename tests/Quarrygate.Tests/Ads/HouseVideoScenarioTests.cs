@@ -202,6 +202,43 @@ public sealed class HouseVideoScenarioTests : IDisposable
         Assert.Equal(4, UserData.Instance.Diamond);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_video_shows_one_countdown_to_what_the_player_waits_for(bool rewarded)
+    {
+        OpenShopWithGems(0);
+        if (rewarded)
+            _game.Click(Watch);
+        else
+            AdManager.Instance!.ShowInterstitial();
+        Assert.True(Player.is_playing);
+        var texts = new List<UIText>();
+        Player.transform_video!.GetComponentsInChildren(texts);
+        var seen = new List<string>();
+        while (Player.is_playing)
+        {
+            int counting = 0;
+            foreach (var t in texts)
+                if (t != Player.text_tip && t.IsActiveAndEnabled && t.Text.Any(char.IsDigit))
+                    counting++;
+            string status = Player.text_status!.Text;
+            if (seen.Count == 0 || seen[^1] != status)
+                seen.Add(status);
+            // The one number on the screen is the status line's, and it is the time to the reward or the close button, now.
+            float left = rewarded ? Player.length - Player.elapsed : Player.skip_after - Player.elapsed;
+            string expected = rewarded ? $"Reward in {MathF.Ceiling(left)}"
+                : left > 0 ? $"Skip in {MathF.Ceiling(left)}" : "Back to the quarry";
+            Assert.Equal(expected, status);
+            Assert.Equal(expected.Any(char.IsDigit) ? 1 : 0, counting);
+            // The skip countdown ends as the close button comes.
+            if (!rewarded)
+                Assert.Equal(left <= 0, Player.button_close!.SceneObject.ActiveSelf);
+            _game.Frames(1);
+        }
+        Assert.True(seen.Count >= 2, $"the countdown never moved: {string.Join(", ", seen)}");
+    }
+
     [Fact]
     public void The_timed_interstitial_shows_on_its_interval_and_closes_after_its_first_second()
     {

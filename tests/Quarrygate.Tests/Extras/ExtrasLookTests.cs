@@ -71,6 +71,39 @@ public sealed class ExtrasLookTests
         AssertTextsFit(welcome.transform_ui!, welcome.text_reasons);
     }
 
+    public static TheoryData<string, bool, bool, int> Reports => new()
+    {
+        // name, capped, boss waiting, report lines (0: nothing to report)
+        { "nothing to report", false, false, 0 },
+        { "the boss waited", false, true, 3 },
+        { "capped and the boss waited", true, true, 5 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Reports))]
+    public void The_welcome_back_panel_is_as_tall_as_its_report(string name, bool capped, bool bossWaiting, int lines)
+    {
+        using var game = new BoardGame();
+        var welcome = game.Game.Runtime.FindFirst<UIWelcomeBack>()!;
+        double away = capped ? AwayEarnings.CapSeconds + 3600 : 3600;
+        welcome.Show(new AwayCredit(away, Math.Min(away, AwayEarnings.CapSeconds), 500, 2, null), new AwayRecord { boss_waiting = bossWaiting });
+        game.Game.Frames(2);
+        Render(game.Game, "extras-welcome-" + name.Replace(' ', '-'));
+        var reasons = welcome.text_reasons!;
+        Assert.Equal(lines, reasons.Text.Length == 0 ? 0 : reasons.LineCount);
+        AssertTextsFit(welcome.transform_ui!, reasons);
+
+        var panel = welcome.panel!.Rect;
+        var collect = welcome.button_collect!.Rect;
+        var plate = welcome.text_coins!.SceneObject.Parent!.GetComponent<UIRect>()!.Rect;
+        float contentBottom = lines == 0 ? plate.Bottom : reasons.GetComponent<UIRect>()!.Rect.Bottom;
+        Assert.True(panel.Contains(collect.Center) && collect.Bottom <= panel.Bottom, $"{name}: Collect {collect} is not inside the panel {panel}");
+        // The report ends, then Collect follows after a short gap: no empty band in between.
+        Assert.InRange(collect.Y - contentBottom, 8f, 48f);
+        Assert.InRange(panel.Bottom - collect.Bottom, 20f, 60f);
+        Assert.True(reasons.PreferredHeight <= reasons.GetComponent<UIRect>()!.Rect.Height + 0.5f);
+    }
+
     [Fact]
     public void The_card_compared_with_the_worn_item_fits_at_the_top_level()
     {

@@ -6,12 +6,14 @@ namespace Quarrygate.Tests;
 
 /// <summary>
 /// Damage numbers, "Miss" and "Critical!" as the player reads them in the drawn frame: clear of the
-/// fighters' hit-point bars (and the boss's plate) and of the level bar over the battle, and a
+/// fighters' hit-point bars (and the boss's plate), the heal numbers and the level bar over the battle, and a
 /// critical's two lines apart.
 /// </summary>
 public sealed class DamageNumberLookTests
 {
     static bool IsDamageGlyph(in DrawCommand c) => c.Layer == DrawList.WorldLayer && c.Order == BattleSceneBuilder.NumberOrder;
+
+    static bool IsHealGlyph(in DrawCommand c) => c.Layer == BattleSceneBuilder.HealNumberLayer && c.Order == BattleSceneBuilder.NumberOrder;
 
     static bool IsBar(in DrawCommand c) => c.Layer == DrawList.WorldLayer && c.Order is BattleSceneBuilder.BarOrder or BattleSceneBuilder.BarOrder + 1;
 
@@ -27,19 +29,22 @@ public sealed class DamageNumberLookTests
     };
 
     /// <summary>
-    /// Play on and check every frame; answers the frames with numbers and with a critical's red line.
+    /// Play on and check every frame; answers the frames with numbers, with a critical's red line, and
+    /// with heal numbers beside them.
     /// The first frame of each kind seen goes to the gallery.
     /// </summary>
-    static (int numbers, int criticals) Watch(GameFixture game, int frames, float levelBarBottom, string picture)
+    static (int numbers, int criticals, int withHeals) Watch(GameFixture game, int frames, float levelBarBottom, string picture)
     {
-        int numbers = 0, criticals = 0;
+        int numbers = 0, criticals = 0, withHeals = 0;
         var glyphs = new List<RectF>();
         var bars = new List<RectF>();
+        var heals = new List<RectF>();
         for (int f = 0; f < frames; f++)
         {
             game.Frames(1);
             glyphs.Clear();
             bars.Clear();
+            heals.Clear();
             bool critical = false;
             foreach (ref readonly var c in game.Renderer.Last)
             {
@@ -50,43 +55,59 @@ public sealed class DamageNumberLookTests
                 }
                 else if (IsBar(c))
                     bars.Add(c.Dest);
+                else if (IsHealGlyph(c))
+                    heals.Add(c.Dest);
             }
             if (glyphs.Count == 0)
                 continue;
             if (numbers++ == 0)
                 ScreenShot.Render(game, picture + "-number");
+            if (heals.Count > 0)
+                withHeals++;
             if (critical && criticals++ == 0)
                 ScreenShot.Render(game, picture + "-critical");
             foreach (var g in glyphs)
             {
-                if (g.Y < levelBarBottom || bars.Exists(g.Overlaps))
+                if (g.Y < levelBarBottom || bars.Exists(g.Overlaps) || heals.Exists(g.Overlaps))
                     ScreenShot.Render(game, picture + "-fault");
                 Assert.True(g.Y >= levelBarBottom, $"frame {f}: a number's glyph {g} reaches under the level bar ending at y {levelBarBottom}");
                 foreach (var b in bars)
                     Assert.False(g.Overlaps(b), $"frame {f}: a number's glyph {g} covers a bar {b}");
+                foreach (var h in heals)
+                    Assert.False(g.Overlaps(h), $"frame {f}: a number's glyph {g} runs into a heal number's {h}");
             }
         }
-        return (numbers, criticals);
+        return (numbers, criticals, withHeals);
     }
 
-    [Fact]
-    public void Numbers_rise_clear_of_the_hit_point_bars_and_the_level_bar_in_a_fight_and_against_a_boss()
+    [Theory]
+    // Levels whose enemies differ in size and in where they stop before the hero.
+    // A fresh hero does not last long enough at the higher one to meet its boss.
+    [InlineData(1, true)]
+    [InlineData(4, true)]
+    [InlineData(9, false)]
+    public void Numbers_rise_clear_of_the_hit_point_bars_and_the_level_bar_in_a_fight_and_against_a_boss(int level, bool boss)
     {
         TestTables.ResetStatics();
         Contains.ResetSharedValues();
         using var game = new GameFixture(beforeBoot: Save(d =>
         {
-            // Crits often, and a shield for the hero so enemies miss.
+            // Crits often, heals on every blow, and a shield for the hero so enemies miss.
             d.SetSkill((int)AbilityEnum.AbilityId.IncreaseCritRate, 10, 0.5f);
-            d.shield_equipment_char_level = 12;
+            d.SetSkill((int)AbilityEnum.AbilityId.IncreaseLeechLife, 10, 0.1f);
+            d.shield_equipment_char_level = 3;
+            d.level_process = level;
         }));
         try
         {
             float levelBarBottom = ShopScenarioTests.Find(game.Runtime, "LevelBar").GetComponent<UIRect>()!.Rect.Bottom;
-            var fight = Watch(game, 60 * 30, levelBarBottom, "damage-numbers-fight");
+            var fight = Watch(game, 60 * 30, levelBarBottom, $"damage-numbers-level-{level}-fight");
             Assert.True(fight.numbers > 300, $"numbers showed in only {fight.numbers} frames");
             Assert.True(fight.criticals > 10, $"criticals showed in only {fight.criticals} frames");
+            Assert.True(fight.withHeals > 100, $"heal numbers showed beside them in only {fight.withHeals} frames");
 
+            if (!boss)
+                return;
             UIGame.Instance!.ui_play!.EnableNoticeBoss();
             game.Input.PressKey(Key.B);
             game.Frames(2);
@@ -94,8 +115,8 @@ public sealed class DamageNumberLookTests
             for (int f = 0; f < 60 * 20 && !(game.Runtime.FindFirst<Enemy>()?.is_boss ?? false); f++)
                 game.Frames(1);
             Assert.True(game.Runtime.FindFirst<Enemy>()?.is_boss, "the boss did not come");
-            var boss = Watch(game, 60 * 20, levelBarBottom, "damage-numbers-boss");
-            Assert.True(boss.numbers > 200, $"numbers showed in only {boss.numbers} frames against the boss");
+            var bossFight = Watch(game, 60 * 20, levelBarBottom, $"damage-numbers-level-{level}-boss");
+            Assert.True(bossFight.numbers > 200, $"numbers showed in only {bossFight.numbers} frames against the boss");
         }
         finally
         {

@@ -15,7 +15,6 @@ public static class ShopArt
     public const string GemPack = "shop/gem_video";
     public const string SaleBanner = "shop/sale";
     public const string VideoHill = "video/hill";
-    public const string VideoBadge = "video/badge";
 
     /// <summary>Coin pack pictures from the smallest pack up; a shop with more packs repeats the last.</summary>
     public static readonly string[] CoinPacks = [CoinPack1, CoinPack2, CoinPack3, CoinPack4];
@@ -68,7 +67,6 @@ public static class ShopArt
         yield return new(GemWithPlay(), default);
         yield return new(Sale(), SaleBorder);
         yield return new(Hill(), default);
-        yield return new(Badge(), default);
     }
 
     /// <summary>Rows of coins from the bottom up, each row centred and overlapping the one below.</summary>
@@ -151,15 +149,6 @@ public static class ShopArt
             for (int y = h - height; y < h; y++)
                 img.Set(x, y, y == h - height ? Palette.Green : Palette.Teal);
         }
-        return img;
-    }
-
-    static PixelImage Badge()
-    {
-        var img = new PixelImage(VideoBadge, 13, 13);
-        img.Disc(6, 6, 6f, Palette.Ink);
-        img.Disc(6, 6, 5f, Palette.Azure);
-        img.Disc(6, 6, 4f, Palette.Navy);
         return img;
     }
 }

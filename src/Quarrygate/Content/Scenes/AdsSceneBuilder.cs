@@ -93,10 +93,6 @@ public static class AdsSceneBuilder
 
         BuildLadder(rt, art, video);
 
-        var badge = Rect(rt, video, "Countdown", 36, 36, 104, 104);
-        Image(badge, art.Get(ShopArt.VideoBadge));
-        var countdown = OutlinedText(Rect(rt, badge, "Value", 0, 0, 104, 104), art.Font, BigSize, TextAlign.Center);
-
         HouseVideoPlayer? player = null;
         var close = Rect(rt, video, "Close", Camera.ScreenWidth - 36 - 80, 48, 80, 80);
         var closeButton = Button(close, art.Get(ArtNames.CloseButton), null, () => player!.InteractClose());
@@ -106,7 +102,6 @@ public static class AdsSceneBuilder
             transform_video = video,
             text_tip = tip,
             text_status = status,
-            text_countdown = countdown,
             button_close = closeButton,
             image_progress = fill,
             stage = stage,

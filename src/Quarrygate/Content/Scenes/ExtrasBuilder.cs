@@ -21,6 +21,8 @@ public static class ExtrasBuilder
     public const float HelpRowHeight = 44;
     public const float PanelWidth = 600, RowHeight = 48;
     public const float WelcomeCentreY = 560, WelcomeHeight = 560;
+    /// <summary>The report's top in the welcome panel, and the panel below it: a gap, Collect, the foot.</summary>
+    public const float WelcomeReasonsTop = 228, WelcomeBelowReasons = 132, WelcomeCollectFromBottom = 76;
 
     public static void Build(GameScene scene)
     {
@@ -271,11 +273,12 @@ public static class ExtrasBuilder
         Image(plate, art.Get(ArtNames.PanelInset));
         Image(Rect(rt, plate, "Icon", 16, 8, 48, 48), art.Get(ArtNames.Coin));
         var coins = OutlinedText(Rect(rt, plate, "Value", 72, 0, 192, 64), art.Font, BigSize, TextAlign.Center, color: Palette.Gold);
-        var reasons = Text(Rect(rt, panel, "Reasons", 40, 228, inner, 200), art.Font, BodySize, TextAlign.Center, TextVerticalAlign.Middle);
+        var reasons = Text(Rect(rt, panel, "Reasons", 40, WelcomeReasonsTop, inner, WelcomeHeight - WelcomeReasonsTop - WelcomeBelowReasons),
+            art.Font, BodySize, TextAlign.Center, TextVerticalAlign.Middle);
         reasons.Wrap = true;
 
         UIWelcomeBack? welcome = null;
-        var collect = Centred(rt, panel, "Collect", PanelWidth / 2, WelcomeHeight - 76, 240, 72);
+        var collect = Centred(rt, panel, "Collect", PanelWidth / 2, WelcomeHeight - WelcomeCollectFromBottom, 240, 72);
         Button(collect, art.Get(ArtNames.ButtonGreen), art.Get(ArtNames.ButtonGreenPressed), () => welcome!.InteractClose());
         OutlinedText(Rect(rt, collect, "Label", 0, 0, 240, 64), art.Font, TitleSize, TextAlign.Center, text: "Collect");
 
@@ -285,6 +288,11 @@ public static class ExtrasBuilder
             text_away = away,
             text_coins = coins,
             text_reasons = reasons,
+            panel = panel.GetComponent<UIRect>(),
+            button_collect = collect.GetComponent<UIRect>(),
+            reasons_top = WelcomeReasonsTop,
+            below_reasons = WelcomeBelowReasons,
+            collect_from_bottom = WelcomeCollectFromBottom,
         });
         return welcome;
     }
