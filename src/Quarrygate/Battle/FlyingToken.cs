@@ -15,8 +15,11 @@ public sealed class FlyingToken : Component
     int _share;
     AudioEnums.SoundId _sound;
     Action? _onCompleted;
-    Action? _landed;
+    readonly Action _landed;
     readonly ArcFlight _flight = new();
+
+    // Made with the pooled token, not at its first flight in the middle of a fight.
+    public FlyingToken() => _landed = Landed;
 
     /// <summary>Fly to <paramref name="target"/>; on arrival post <paramref name="share"/> under <paramref name="action"/>.</summary>
     public void Fly(Vector3 target, ActionEnums.ActionID action, int share, AudioEnums.SoundId sound, Action? onCompleted)
@@ -25,7 +28,7 @@ public sealed class FlyingToken : Component
         _share = share;
         _sound = sound;
         _onCompleted = onCompleted;
-        Helper.Fx2DMoveTo(target, Transform, _flight, _landed ??= Landed);
+        Helper.Fx2DMoveTo(target, Transform, _flight, _landed);
     }
 
     void Landed()
@@ -41,7 +44,7 @@ public sealed class FlyingToken : Component
         _onCompleted = null;
         if (action != ActionEnums.ActionID.None)
         {
-            ActionExtension.PostActionEvent(action, BoxedShare(_share));
+            ActionExtension.PostActionEvent(action, BoxedShare(_share, _shareBox));
             SoundManagerExtension.PlayAudioSound(_sound);
         }
         done?.Invoke();
@@ -58,5 +61,15 @@ public sealed class FlyingToken : Component
         return boxes;
     }
 
-    static object BoxedShare(int share) => share >= 0 && share < s_boxed.Length ? s_boxed[share] : share;
+    // A larger share (late levels pay thousands a kill) goes in the token's own box: the handlers run
+    // inside the post and keep nothing of it.
+    readonly System.Runtime.CompilerServices.StrongBox<int> _shareBox = new();
+
+    static object BoxedShare(int share, System.Runtime.CompilerServices.StrongBox<int> box)
+    {
+        if (share >= 0 && share < s_boxed.Length)
+            return s_boxed[share];
+        box.Value = share;
+        return box;
+    }
 }

@@ -18,7 +18,10 @@ public sealed class VFXNumberDisplay : Component
     /// <summary>How far it rises, in world units.</summary>
     public float rise = 1f;
 
-    Action? _giveBack;
+    readonly Action _giveBack;
+
+    // Made with the pooled number, not when it is first shown in the middle of a fight.
+    public VFXNumberDisplay() => _giveBack = GiveBack;
 
     public void Enable(Vector2 position, ReadOnlySpan<char> value, Anchor anchor = Anchor.Centre)
     {
@@ -38,7 +41,7 @@ public sealed class VFXNumberDisplay : Component
             SceneObject.SetActive(true);
         t.ScaleTo(PeakScale, StepSeconds);
         t.ScaleTo(0.8f, StepSeconds).SetDelay(StepSeconds);
-        t.MoveYTo(y + rise, StepSeconds * 2f).OnComplete(_giveBack ??= GiveBack);
+        t.MoveYTo(y + rise, StepSeconds * 2f).OnComplete(_giveBack);
     }
 
     void GiveBack()

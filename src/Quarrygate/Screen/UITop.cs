@@ -45,8 +45,8 @@ public sealed class UITop : Behaviour
     {
         is_coin_animation_running = false;
         is_diamond_animation_running = false;
-        _onAddDiamond = p => AddDiamondUI(p is int v ? v : 0);
-        _onAddCoin = p => AddCoinUI(p is int v ? v : 0);
+        _onAddDiamond = p => AddDiamondUI(ShareOf(p));
+        _onAddCoin = p => AddCoinUI(ShareOf(p));
         _onRefreshCoin = _ => RefreshUICoins();
         _onRefreshDiamond = _ => RefreshUIDiamond();
         ActionExtension.RegisterActionEvent(ActionID.AddDiamondUI, _onAddDiamond);
@@ -64,6 +64,14 @@ public sealed class UITop : Behaviour
         ActionExtension.RemoveActionEvent(ActionID.RefreshCoin, _onRefreshCoin!);
         ActionExtension.RemoveActionEvent(ActionID.RefreshDiamond, _onRefreshDiamond!);
     }
+
+    /// <summary>A landed token's share: a number, or a larger one in the token's own box (posting it boxes nothing).</summary>
+    static int ShareOf(object? p) => p switch
+    {
+        int v => v,
+        System.Runtime.CompilerServices.StrongBox<int> box => box.Value,
+        _ => 0,
+    };
 
     public void AddCoinUI(int value)
     {

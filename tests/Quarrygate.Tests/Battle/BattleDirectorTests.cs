@@ -24,10 +24,13 @@ public sealed class BattleDirectorTests : IDisposable
     [InlineData(10, new[] { 1, 1, 1, 1, 1, 1, 1, 1, 1, 1 })]
     [InlineData(20, new[] { 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 5 })]
     [InlineData(0, new int[0])]
+    // Shares of a late level's kill: too large for the kept boxes of small numbers.
+    [InlineData(100_000, new[] { 6666, 6666, 6666, 6666, 6666, 6666, 6666, 6666, 6666, 6666, 6666, 6666, 6666, 6666, 6666, 10 })]
     public void Coin_tokens_split_the_value_into_at_most_fifteen_even_shares_and_the_rest(int value, int[] expected)
     {
         var shares = new List<int>();
-        ActionExtension.RegisterActionEvent(ActionEnums.ActionID.AddCoinUI, p => shares.Add((int)p!));
+        ActionExtension.RegisterActionEvent(ActionEnums.ActionID.AddCoinUI,
+            p => shares.Add(p is int v ? v : ((System.Runtime.CompilerServices.StrongBox<int>)p!).Value));
         GameManager.Instance!.InitFxCoin(value, Vector3.Zero, new Vector3(0, 7, 0), 15);
         _game.Seconds(2f);
         shares.Sort();
