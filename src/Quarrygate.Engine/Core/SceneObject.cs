@@ -34,6 +34,13 @@ public sealed class SceneObject
     /// <summary>Canvases attached (destroyed or not): a UI change looks for them up the tree.</summary>
     internal int CanvasCount { get; private set; }
 
+    // What a canvas keeps of this object's subtree: set by every change below it, cleared when the canvas
+    // walks it; where the subtree's commands went in the canvas's last block and where it was placed.
+    internal bool UIChanged = true;
+    internal Canvas? UIKeptBy;
+    internal int UIKeptDraw, UIKeptStart, UIKeptCount;
+    internal UIDrawKey UIKeptKey;
+
     /// <summary>True while the object exists and has no destroy pending.</summary>
     public bool IsAlive => !IsDestroyed && !DestroyPending;
 

@@ -14,30 +14,22 @@ public sealed class Transform
     public Transform? Parent { get; private set; }
     public IReadOnlyList<Transform> Children => _children;
 
-    // When this transform last changed (its local values or its parent), on one clock for every
-    // transform: a drawing that remembers the newest stamp of its chain knows whether it moved since.
-    static long s_clock;
-    long _stamp;
+    internal Transform(SceneObject owner) => Owner = owner;
 
-    internal Transform(SceneObject owner)
+    // A real change of local values or parent moves every sprite on this object and below it. Told
+    // here, once per change, so a still sprite costs nothing per frame: asking each sprite every frame
+    // whether anything up its chain moved cost more than all the rest of drawing a still board.
+    void Touch() => MovedBelow(this);
+
+    static void MovedBelow(Transform t)
     {
-        Owner = owner;
-        Touch();
-    }
-
-    void Touch() => _stamp = Interlocked.Increment(ref s_clock);
-
-    /// <summary>The newest change stamp of this transform and its parents.</summary>
-    internal long ChainStamp
-    {
-        get
-        {
-            long newest = _stamp;
-            for (var p = Parent; p != null; p = p.Parent)
-                if (p._stamp > newest)
-                    newest = p._stamp;
-            return newest;
-        }
+        var components = t.Owner.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is SpriteRenderer sprite)
+                sprite.TransformChanged();
+        var children = t._children;
+        for (int i = 0; i < children.Count; i++)
+            MovedBelow(children[i]);
     }
 
     public Vector3 LocalPosition

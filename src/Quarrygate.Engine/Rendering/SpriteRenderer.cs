@@ -13,7 +13,8 @@ public sealed class SpriteRenderer : Component, IRetainedDrawable
 
     // What the kept command was drawn from; any change draws it again.
     int _version, _drawnVersion = -1, _drawnMaterial, _drawnCamera;
-    long _drawnStamp;
+    // Its transform or one above it changed since the last draw (see Transform).
+    bool _moved = true;
     Camera? _drawnOn;
 
     public Sprite? Sprite { get => _sprite; set { if (!ReferenceEquals(value, _sprite)) { _sprite = value; _version++; } } }
@@ -27,7 +28,9 @@ public sealed class SpriteRenderer : Component, IRetainedDrawable
 
     public bool NeedsDraw(Camera camera)
         => _drawnVersion != _version || _drawnMaterial != Material.Version || !ReferenceEquals(_drawnOn, camera)
-        || _drawnCamera != camera.Version || _drawnStamp != Transform.ChainStamp;
+        || _drawnCamera != camera.Version || _moved;
+
+    internal void TransformChanged() => _moved = true;
 
     public void Draw(DrawList list, Camera camera)
     {
@@ -35,7 +38,7 @@ public sealed class SpriteRenderer : Component, IRetainedDrawable
         _drawnMaterial = Material.Version;
         _drawnOn = camera;
         _drawnCamera = camera.Version;
-        _drawnStamp = Transform.ChainStamp;
+        _moved = false;
         var sprite = Sprite;
         if (sprite == null || Color.A == 0)
             return;

@@ -11,8 +11,9 @@ namespace Quarrygate.Engine;
 /// not by the outer one, and always covers the whole screen.</para>
 /// <para>Its commands are kept: every change to what it draws from (rects, scales, parents, sibling order,
 /// activation, groups, buttons, a graphic's own values) marks the canvases above it, and a canvas that was
-/// not marked is not walked again. A marked canvas walks its tree, and each graphic whose own values and
-/// placement are as they were gives its kept commands instead of drawing them again.</para>
+/// not marked is not walked again. A marked canvas walks only into the marked objects: a subtree that was not
+/// marked and is placed as before gives its commands of the last draw whole, and so does each graphic of a
+/// marked object whose own values and placement are as they were.</para>
 /// </summary>
 public sealed class Canvas : Behaviour, IRetainedDrawable
 {
@@ -61,11 +62,12 @@ public sealed class Canvas : Behaviour, IRetainedDrawable
 
     protected internal override void Update() => UIPointer.Of(Runtime).Process();
 
-    /// <summary>Mark every canvas on <paramref name="obj"/> and above it: something they may draw changed.</summary>
+    /// <summary>Mark <paramref name="obj"/>, the objects above it and every canvas among them: something they may draw changed.</summary>
     internal static void MarkChanged(SceneObject? obj)
     {
         for (var o = obj; o != null; o = o.Parent)
         {
+            o.UIChanged = true;
             if (o.CanvasCount == 0)
                 continue;
             var components = o.ComponentList;
@@ -143,6 +145,30 @@ public sealed class Canvas : Behaviour, IRetainedDrawable
     {
         if (!obj.ActiveInHierarchy)
             return;
+        if (!_reuse || isRoot)
+        {
+            DrawTree(obj, parentFrame, alpha, interactable, isRoot);
+            return;
+        }
+        // A subtree where nothing changed, placed as before, gives the commands it gave last time whole.
+        var key = new UIDrawKey(parentFrame, alpha, interactable, _context, 0);
+        var list = _context.List;
+        int start = list.Count;
+        if (!obj.UIChanged && _previous != null && obj.UIKeptBy == this && obj.UIKeptDraw == _draws - 1 && key.Equals(obj.UIKeptKey))
+            list.AddRange(_previous, obj.UIKeptStart, obj.UIKeptCount);
+        else
+            DrawTree(obj, parentFrame, alpha, interactable, false);
+        obj.UIKeptBy = this;
+        obj.UIKeptDraw = _draws;
+        obj.UIKeptStart = start;
+        obj.UIKeptCount = list.Count - start;
+        obj.UIKeptKey = key;
+    }
+
+    void DrawTree(SceneObject obj, in UIFrame parentFrame, float alpha, bool interactable, bool isRoot)
+    {
+        if (_reuse)
+            obj.UIChanged = false;
         var node = Classify(obj);
         if (!isRoot && node.Canvas != null)
             return;

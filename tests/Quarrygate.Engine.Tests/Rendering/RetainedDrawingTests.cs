@@ -117,9 +117,14 @@ public sealed class RetainedDrawingTests : IDisposable
         var random = new Random(seed);
         var sprites = new List<SpriteRenderer>();
         var enabledOrder = new List<IDrawable>();
+        // Groups that move, scale and take sprites in: a sprite moves with everything above it.
+        var groups = new List<SceneObject>();
+        for (int i = 0; i < 3; i++)
+            groups.Add(new SceneObject(_rt, $"g{i}"));
+        groups[2].Transform.SetParent(groups[1].Transform);
         for (int i = 0; i < 24; i++)
         {
-            var s = new SceneObject(_rt, $"s{i}").AddComponent<SpriteRenderer>();
+            var s = new SceneObject(_rt, $"s{i}", i % 3 == 0 ? null : groups[i % 3]).AddComponent<SpriteRenderer>();
             s.Sprite = i % 2 == 0 ? Red : Blue;
             s.SortingOrder = random.Next(0, 4);
             s.Transform.LocalPosition = new Vector3(random.Next(-4, 5), random.Next(-6, 7), 0);
@@ -134,7 +139,8 @@ public sealed class RetainedDrawingTests : IDisposable
             for (int c = 0; c < changes; c++)
             {
                 var s = sprites[random.Next(sprites.Count)];
-                switch (random.Next(6))
+                var g = groups[random.Next(groups.Count)];
+                switch (random.Next(9))
                 {
                     case 0: s.Transform.LocalPosition += new Vector3(0.25f, 0, 0); break;
                     case 1: s.SortingOrder = random.Next(0, 4); break;
@@ -148,6 +154,9 @@ public sealed class RetainedDrawingTests : IDisposable
                         break;
                     case 4: s.Sprite = null; break;
                     case 5: s.Sprite = Red; break;
+                    case 6: g.Transform.LocalPosition += new Vector3(0, 0.5f, 0); break;
+                    case 7: g.Transform.LocalScale = new Vector3(random.Next(1, 4) * 0.5f, 1, 1); break;
+                    case 8: s.Transform.SetParent(random.Next(2) == 0 ? null : g.Transform); break;
                 }
             }
             if (frame % 50 == 10)

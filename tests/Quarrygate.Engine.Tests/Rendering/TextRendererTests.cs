@@ -56,6 +56,23 @@ public sealed class TextRendererTests : IDisposable
         Assert.Equal(expected, Corners(out _));
     }
 
+    [Theory]
+    // text, gap -> the glyphs' corners; the block stays centred, so each line moves half the gaps away
+    [InlineData("abc", 4f, new[] { -5.5f, -2.5f, -1.5f, -2.5f, 2.5f, -2.5f })]
+    [InlineData("a\na", 4f, new[] { -1.5f, -8f, -1.5f, 3f })]
+    [InlineData("a\na\na", 2f, new[] { -1.5f, -11.5f, -1.5f, -2.5f, -1.5f, 6.5f })]
+    public void A_line_gap_parts_the_lines_and_keeps_the_block_centred(string text, float gap, float[] corners)
+    {
+        _text.LineGap = gap;
+        _text.Text = text;
+        var expected = new List<Vector2>();
+        for (int i = 0; i < corners.Length; i += 2)
+            expected.Add(new Vector2(corners[i], corners[i + 1]));
+        Assert.Equal(expected, Corners(out _));
+        int lines = text.Split('\n').Length;
+        Assert.Equal(7 * lines + (lines - 1) * gap, _text.Size.Y, 3);
+    }
+
     [Fact]
     public void An_outline_rings_the_text_in_font_pixels_under_it_and_the_object_scales_it_all()
     {
