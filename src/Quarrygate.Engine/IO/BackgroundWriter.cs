@@ -93,6 +93,20 @@ public sealed class BackgroundWriter : IDisposable
         }
     }
 
+    /// <summary>
+    /// Make the buffers for <paramref name="path"/> now, so that its first hand-over (the first autosave,
+    /// minutes into play) only copies bytes like every later one.
+    /// </summary>
+    public void Prepare(string path)
+    {
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            if (!_slots.ContainsKey(path))
+                _slots.Add(path, new Slot(path));
+        }
+    }
+
     /// <summary>Wait until every file handed over has been written or has failed. False when the time ran out first.</summary>
     public bool WaitIdle(TimeSpan timeout)
     {

@@ -21,6 +21,10 @@ public sealed class FlyingToken : Component
     // Made with the pooled token, not at its first flight in the middle of a fight.
     public FlyingToken() => _landed = Landed;
 
+    // Declared so the boxes below are made with the first token, when the pools are filled, and not
+    // by the first coin to land (a field initialiser alone may run as late as its first read).
+    static FlyingToken() { }
+
     /// <summary>Fly to <paramref name="target"/>; on arrival post <paramref name="share"/> under <paramref name="action"/>.</summary>
     public void Fly(Vector3 target, ActionEnums.ActionID action, int share, AudioEnums.SoundId sound, Action? onCompleted)
     {

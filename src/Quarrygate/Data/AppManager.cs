@@ -56,7 +56,7 @@ public sealed partial class AppManager : Singleton<AppManager>
         // play: the clean-up's thread, and the save's writer on the thread that runs the frames (its
         // buffers are per thread, and the game may have been booted on another).
         FullCollection.Prepare();
-        UserDataJson.Write(UserData.Instance);
+        SaveGame.PrepareForSaves();
     }
 
     void LoadTables()

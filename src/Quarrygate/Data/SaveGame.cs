@@ -305,6 +305,20 @@ public static class SaveGame
         return s_backup!;
     }
 
+    /// <summary>
+    /// Make what a save needs on the thread that will take them (the record's writer, the backup's name,
+    /// the file's buffers), so the first autosave in the middle of play allocates nothing.
+    /// </summary>
+    public static void PrepareForSaves()
+    {
+        UserDataJson.Write(UserData.Instance);
+        if (file_path is { } path)
+        {
+            BackupOf(path);
+            BackgroundWriter.Shared.Prepare(path);
+        }
+    }
+
     /// <summary>Save and wait for the file: answers whether this record reached the disk.</summary>
     public static bool SaveAndWait()
         => Save() && WaitForWrites() && !Status.LastFailed;

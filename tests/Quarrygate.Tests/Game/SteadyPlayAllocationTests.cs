@@ -103,4 +103,26 @@ public sealed class SteadyPlayAllocationTests
             TestTables.ResetStatics();
         }
     }
+
+    [Fact]
+    public void The_first_save_of_a_game_in_play_hands_its_bytes_over_without_allocating()
+    {
+        // A folder of its own: the writer has never seen this save's path. What a save needs was made
+        // as the scene was built, so the first autosave minutes in allocates no more than the later ones.
+        TestTables.ResetStatics();
+        using var game = new GameFixture();
+        try
+        {
+            Assert.Equal(System.Runtime.GCLatencyMode.Batch, System.Runtime.GCSettings.LatencyMode);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Assert.True(SaveGame.Save());
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.True(SaveGame.WaitForWrites());
+            Assert.True(File.Exists(game.SavePath));
+        }
+        finally
+        {
+            TestTables.ResetStatics();
+        }
+    }
 }
