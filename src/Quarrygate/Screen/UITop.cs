@@ -47,6 +47,9 @@ public sealed class UITop : Behaviour
         is_diamond_animation_running = false;
         _onAddDiamond = p => AddDiamondUI(ShareOf(p));
         _onAddCoin = p => AddCoinUI(ShareOf(p));
+        // The counters' routines are made here, not by the first coin to land in the middle of a fight.
+        _coinCount = new CountUp(this, diamond: false);
+        _diamondCount = new CountUp(this, diamond: true);
         _onRefreshCoin = _ => RefreshUICoins();
         _onRefreshDiamond = _ => RefreshUIDiamond();
         ActionExtension.RegisterActionEvent(ActionID.AddDiamondUI, _onAddDiamond);

@@ -198,6 +198,24 @@ public sealed class BossAndHintTutorialTests
         Assert.False(UserData.Instance.IsTutorialCompleted((int)TutorialId.HowToMerge));
     }
 
+    [Fact]
+    public void A_guide_switched_off_while_a_hint_points_gives_its_turn_back_for_the_next_script()
+    {
+        using var g = new GuidedGame(firstStartDone: true, seed: d => d.weapons.AddRange([1, 1]));
+        g.Board.Bottom.number_item_craft = 1;
+        g.Guide.ExecuteTutorial(TutorialId.HowToTouchBox);
+        g.WaitForHand();
+        // The hint's routines end with the object, in the middle of the turn.
+        g.Guide.SceneObject.SetActive(false);
+        g.Seconds(0.1f);
+        g.Guide.SceneObject.SetActive(true);
+        g.Guide.DisableHand();
+
+        g.Guide.ExecuteTutorial(TutorialId.HowToMerge);
+        g.WaitForHand(limit: 3f);
+        Assert.Equal(TutorialId.HowToMerge, g.Guide._TutorialId);
+    }
+
     public static TheoryData<int, TutorialId> StartRequests => new()
     {
         { 0, TutorialId.None },
