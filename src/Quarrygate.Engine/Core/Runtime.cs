@@ -29,6 +29,8 @@ public sealed class Runtime : IDisposable
     long _nextSlotSerial;
     bool _slotsChanged;
     bool _sortEveryFrame;
+    // Every listed slot's commands are in the list where its Offset and Placed say.
+    bool _tiled;
     readonly List<Component> _pauseListeners = new();
     Behaviour[] _snapshot = new Behaviour[64];
     Component[] _componentSnapshot = new Component[64];
@@ -152,6 +154,7 @@ public sealed class Runtime : IDisposable
                 }
                 if (block.Count != slot.Placed)
                     relayout = true;
+                slot.Fresh = true;
                 _redrawn.Add(slot);
             }
             oneKeyEach &= slot.OneKey;
@@ -165,20 +168,40 @@ public sealed class Runtime : IDisposable
             for (int i = 0; i < _slots.Count; i++)
                 Place(_slots[i]);
             DrawList.Sort();
+            // The sort moved the commands away from where their slots were placed.
+            _tiled = false;
         }
         else if (relayout)
         {
             _sortEveryFrame = false;
             SortSlots();
-            DrawList.Clear();
-            for (int i = 0; i < _slotOrder.Count; i++)
+            // The slots before the first one that moved or changed size are where they were: only
+            // what follows it is copied again (the world below, which seldom changes, comes first).
+            int i = 0, offset = 0;
+            if (_tiled)
+            {
+                for (; i < _slotOrder.Count; i++)
+                {
+                    var slot = _slotOrder[i];
+                    if (slot.Offset != offset || slot.Placed != slot.Block.Count)
+                        break;
+                    if (slot.Fresh)
+                        DrawList.Overwrite(offset, slot.Block);
+                    offset += slot.Placed;
+                }
+            }
+            DrawList.RemoveFrom(offset);
+            for (; i < _slotOrder.Count; i++)
                 Place(_slotOrder[i]);
+            _tiled = true;
         }
         else
         {
             for (int i = 0; i < _redrawn.Count; i++)
                 DrawList.Overwrite(_redrawn[i].Offset, _redrawn[i].Block);
         }
+        for (int i = 0; i < _redrawn.Count; i++)
+            _redrawn[i].Fresh = false;
         _redrawn.Clear();
         Renderer.Render(DrawList);
     }

@@ -31,6 +31,15 @@ public sealed class DrawList
         _count = 0;
     }
 
+    /// <summary>Drop the commands from <paramref name="index"/> on.</summary>
+    internal void RemoveFrom(int index)
+    {
+        if (index >= _count)
+            return;
+        Array.Clear(_items, index, _count - index);
+        _count = index;
+    }
+
     public void Add(in DrawCommand command)
     {
         if (_count == _items.Length)

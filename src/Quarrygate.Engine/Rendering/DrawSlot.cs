@@ -13,6 +13,8 @@ internal sealed class DrawSlot
     /// <summary>For a canvas, the block before the last draw: its unchanged graphics copy their commands from there.</summary>
     public DrawList? Previous { get; private set; }
     public bool Drawn;
+    /// <summary>Drawn in this frame and not copied into the frame's list yet.</summary>
+    public bool Fresh;
     /// <summary>Every command of the block has the same layer and order.</summary>
     public bool OneKey = true;
     public int Layer, Order;

@@ -108,6 +108,29 @@ public sealed class RetainedDrawingTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_drawable_that_stops_mixing_orders_leaves_the_list_in_order_and_none_of_its_commands_behind()
+    {
+        var low = new SceneObject(_rt, "low").AddComponent<SpriteRenderer>();
+        low.Sprite = Red;
+        var high = new SceneObject(_rt, "high").AddComponent<SpriteRenderer>();
+        high.Sprite = Blue;
+        high.SortingOrder = 2;
+        // Its first command sorts between the two sprites, its second after both.
+        var mixed = new SceneObject(_rt, "mixed").AddComponent<TwoOrders>();
+        mixed.Low = 1;
+        mixed.High = 3;
+        _rt.Frame(1 / 60f);
+        AssertSame(Afresh([low, high, mixed], _rt.Camera), _rt.DrawList.Items, "mixing");
+
+        mixed.SceneObject.SetActive(false);
+        _rt.Frame(1 / 60f);
+        AssertSame(Afresh([low, high], _rt.Camera), _rt.DrawList.Items, "after");
+        high.Color = new Color32(1, 2, 3);
+        _rt.Frame(1 / 60f);
+        AssertSame(Afresh([low, high], _rt.Camera), _rt.DrawList.Items, "a frame later");
+    }
+
     [Theory]
     [InlineData(11)]
     [InlineData(12)]
