@@ -15,11 +15,11 @@ public sealed partial class Player
 
     public void InitData(PlayerStats stats)
     {
-        player_ability_hero_skill = new PlayerAbilityAddition();
-        player_ability_equipment = new PlayerAbilityAddition();
-        player_state_data_addition = new PlayerStats();
+        // Cleared in place rather than made anew: the hero is set up again at every restart of the battle.
+        player_ability_hero_skill.Clear();
+        player_ability_equipment.Clear();
         player_state_data_addition.CloneValue(stats);
-        player_stats_with_ability = new PlayerStats();
+        player_stats_with_ability.CloneValue(PlayerStats.Zero);
 
         var user = UserData.Instance;
         var app = AppManager.InstanceAwake();

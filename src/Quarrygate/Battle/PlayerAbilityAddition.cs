@@ -13,6 +13,13 @@ public sealed class PlayerAbilityAddition
     public float value_hp;
     public float value_earn_coin;
 
+    /// <summary>Every value back to 0, as a new one is.</summary>
+    public void Clear()
+    {
+        value_dmg = value_def = value_leech_life = value_critical_rate = 0;
+        value_critical_dmg = value_attack_speed = value_hp = value_earn_coin = 0;
+    }
+
     /// <summary>Add <paramref name="amount"/> to the field fed by <paramref name="ability_id"/>; other ids change nothing.</summary>
     public void Add(int ability_id, float amount)
     {

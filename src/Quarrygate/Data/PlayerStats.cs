@@ -26,6 +26,9 @@ public sealed class PlayerStats
     [JsonRequired]
     public float spd;
 
+    /// <summary>Every value 0, as a new record is (never change it).</summary>
+    internal static readonly PlayerStats Zero = new();
+
     public void CloneValue(PlayerStats stats)
     {
         id = stats.id;
