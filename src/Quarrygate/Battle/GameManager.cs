@@ -351,15 +351,52 @@ public sealed partial class GameManager : Singleton<GameManager>
         if (!CanTransition())
             return;
         if (is_use_animation)
-            StartRoutine(RestartAfter(1f));
+        {
+            // One kept routine for the restart a second after the hero falls; a second fall inside
+            // that second (it cannot happen in play) gets a routine of its own.
+            var delay = Runtime.Routines.IsRunning(_restartRoutine) ? new RestartDelay(this) : (_restartDelay ??= new RestartDelay(this));
+            _restartRoutine = StartRoutine(delay.Arm(1f));
+        }
         else
             Transition();
     }
 
-    IEnumerator RestartAfter(float seconds)
+    RestartDelay? _restartDelay;
+    RoutineHandle _restartRoutine;
+
+    /// <summary>Waits, then restarts the battle: a routine that can be started again.</summary>
+    sealed class RestartDelay(GameManager owner) : IEnumerator
     {
-        yield return Wait.Seconds(seconds);
-        Transition();
+        float _seconds;
+        int _step;
+
+        public RestartDelay Arm(float seconds)
+        {
+            _seconds = seconds;
+            _step = 0;
+            Current = null;
+            return this;
+        }
+
+        public object? Current { get; private set; }
+
+        public bool MoveNext()
+        {
+            switch (_step++)
+            {
+                case 0:
+                    Current = Wait.Seconds(_seconds);
+                    return true;
+                case 1:
+                    Current = null;
+                    owner.Transition();
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => Arm(_seconds);
     }
 
     void Transition() => DoTransition(_initGame ??= InitGame);

@@ -160,7 +160,23 @@ public sealed class SoundManager : Singleton<SoundManager>
         if (!IsReset && MusicSource.Clip != null && MusicSource.Clip.Name == clip.Name)
             return;
         _musicChangePending = true;
-        MusicVolume.To(0f, FadeDuration, unscaledTime: false, () => StartMusic(clip, IsLoop, IsAnalyze));
+        // Kept in fields for one kept callback: every restart of the battle changes the music.
+        _nextClip = clip;
+        _nextLoop = IsLoop;
+        _nextAnalyze = IsAnalyze;
+        MusicVolume.To(0f, FadeDuration, unscaledTime: false, _startNext ??= StartNextMusic);
+    }
+
+    AudioClip? _nextClip;
+    bool _nextLoop, _nextAnalyze;
+    Action? _startNext;
+
+    void StartNextMusic()
+    {
+        var clip = _nextClip;
+        _nextClip = null;
+        if (clip != null)
+            StartMusic(clip, _nextLoop, _nextAnalyze);
     }
 
     void StartMusic(AudioClip clip, bool loop, bool analyze)

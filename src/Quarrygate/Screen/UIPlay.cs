@@ -60,9 +60,16 @@ public sealed partial class UIPlay : Behaviour
 
     public void UpdateLevel(int level)
     {
-        if (txt_lvl_process != null)
-            txt_lvl_process.Text = string.Format(CultureInfo.InvariantCulture, AppLanguages.Text_lvl, level);
+        // A restart at the same level shows the same label: no new text for it.
+        if (txt_lvl_process == null || (level == _shownLevel && ReferenceEquals(txt_lvl_process, _shownOn)))
+            return;
+        txt_lvl_process.Text = string.Format(CultureInfo.InvariantCulture, AppLanguages.Text_lvl, level);
+        _shownLevel = level;
+        _shownOn = txt_lvl_process;
     }
+
+    int _shownLevel = int.MinValue;
+    UIText? _shownOn;
 
     public void UpdateProcess(int value, int max_value, bool is_use_animation)
     {

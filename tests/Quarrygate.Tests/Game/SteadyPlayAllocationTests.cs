@@ -125,4 +125,53 @@ public sealed class SteadyPlayAllocationTests
             TestTables.ResetStatics();
         }
     }
+
+    [Fact]
+    public void A_restart_of_the_battle_after_the_hero_falls_allocates_nothing_after_the_first()
+    {
+        TestTables.ResetStatics();
+        using var game = new GameFixture(beforeBoot: dir =>
+        {
+            var save = new UserData { level_process = 3 };
+            for (int i = 1; i <= 5; i++)
+                save.tutorial_data.Add(new TutorialSupportData(i, true));
+            File.WriteAllText(Path.Combine(dir, SaveGame.FileName), UserDataJson.WriteText(save));
+        });
+        try
+        {
+            // The timed video and the idle hints have tests of their own.
+            AdManager.Instance!.interstitialTime = float.MaxValue;
+            Tutorial.Instance!._TimeForRecallBack = float.MaxValue;
+            var director = GameManager.Instance!;
+            // The hero falls at the next blow, and the battle starts again behind the fade with the
+            // hero at full strength.
+            void FallAndRestart()
+            {
+                bool fell = false, restarted = false;
+                for (int f = 0; f < 60 * 60 && !restarted; f++)
+                {
+                    var hero = director.player!;
+                    if (!fell && hero.hp > 1)
+                        hero.hp = 1;
+                    game.Frames(1);
+                    hero = director.player!;
+                    fell |= hero.hp <= 0;
+                    restarted = fell && hero.hp > 0 && hero.hp == hero.player_stats_with_ability.hp;
+                }
+                Assert.True(restarted, fell ? "the battle did not start again" : "the hero did not fall");
+                game.Frames(60);
+            }
+
+            FallAndRestart();
+            FallAndRestart();
+            Assert.Equal(System.Runtime.GCLatencyMode.Batch, System.Runtime.GCSettings.LatencyMode);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            FallAndRestart();
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        finally
+        {
+            TestTables.ResetStatics();
+        }
+    }
 }
