@@ -24,6 +24,14 @@ public sealed partial class Tutorial
 
         public void Reset() => throw new NotSupportedException();
 
+        /// <summary>A step from <paramref name="pool"/> (or a new one), begun for <paramref name="owner"/>.</summary>
+        protected static T From<T>(Stack<T> pool, Tutorial owner) where T : PooledStep, new()
+        {
+            var s = pool.Count > 0 ? pool.Pop() : new T();
+            s.Begin(owner);
+            return s;
+        }
+
         protected void Begin(Tutorial owner)
         {
             Owner = owner;
@@ -89,8 +97,7 @@ public sealed partial class Tutorial
 
         public static TurnStep Take(Tutorial owner, IEnumerator? message, IEnumerator? step)
         {
-            var s = owner._turns.Count > 0 ? owner._turns.Pop() : new TurnStep();
-            s.Begin(owner);
+            var s = From(owner._turns, owner);
             s._message = message;
             s._step = step;
             s._holding = false;
@@ -141,12 +148,7 @@ public sealed partial class Tutorial
     /// <summary>Point at the craft bar once a box is ready, unless the tab has no room for it.</summary>
     sealed class TouchBoxStep : PooledStep
     {
-        public static TouchBoxStep Take(Tutorial owner)
-        {
-            var s = owner._touchBoxSteps.Count > 0 ? owner._touchBoxSteps.Pop() : new TouchBoxStep();
-            s.Begin(owner);
-            return s;
-        }
+        public static TouchBoxStep Take(Tutorial owner) => From(owner._touchBoxSteps, owner);
 
         public override bool MoveNext()
         {
@@ -176,12 +178,7 @@ public sealed partial class Tutorial
     /// <summary>Open the tab's boxes, then slide the hand from one item to its twin.</summary>
     sealed class MergeStep : PooledStep
     {
-        public static MergeStep Take(Tutorial owner)
-        {
-            var s = owner._mergeSteps.Count > 0 ? owner._mergeSteps.Pop() : new MergeStep();
-            s.Begin(owner);
-            return s;
-        }
+        public static MergeStep Take(Tutorial owner) => From(owner._mergeSteps, owner);
 
         public override bool MoveNext()
         {
@@ -209,12 +206,7 @@ public sealed partial class Tutorial
     /// <summary>Every pointing step waits for the dialogs to close, a moment, and for them again.</summary>
     sealed class OpeningStep : PooledStep
     {
-        public static OpeningStep Take(Tutorial owner)
-        {
-            var s = owner._openings.Count > 0 ? owner._openings.Pop() : new OpeningStep();
-            s.Begin(owner);
-            return s;
-        }
+        public static OpeningStep Take(Tutorial owner) => From(owner._openings, owner);
 
         public override bool MoveNext()
         {
@@ -239,12 +231,7 @@ public sealed partial class Tutorial
     /// <summary>The hand shows; the first touch after a moment ends the step, whatever it did.</summary>
     sealed class ClosingStep : PooledStep
     {
-        public static ClosingStep Take(Tutorial owner)
-        {
-            var s = owner._closings.Count > 0 ? owner._closings.Pop() : new ClosingStep();
-            s.Begin(owner);
-            return s;
-        }
+        public static ClosingStep Take(Tutorial owner) => From(owner._closings, owner);
 
         public override bool MoveNext()
         {

@@ -37,18 +37,7 @@ public sealed class BattleRestartTests
 
             for (int round = 0; round < 2; round++)
             {
-                bool fell = false, restarted = false;
-                for (int f = 0; f < 60 * 60 && !restarted; f++)
-                {
-                    var hero = director.player!;
-                    if (!fell && hero.hp > 1)
-                        hero.hp = 1;
-                    game.Frames(1);
-                    hero = director.player!;
-                    fell |= hero.hp <= 0;
-                    restarted = fell && hero.hp > 0 && hero.hp == hero.player_stats_with_ability.hp;
-                }
-                Assert.True(restarted, fell ? "the battle did not start again" : "the hero did not fall");
+                HeroFalls.FallAndRestart(game);
                 Assert.Equal(start, Strength(director.player!));
             }
         }

@@ -142,23 +142,9 @@ public sealed class SteadyPlayAllocationTests
             // The timed video and the idle hints have tests of their own.
             AdManager.Instance!.interstitialTime = float.MaxValue;
             Tutorial.Instance!._TimeForRecallBack = float.MaxValue;
-            var director = GameManager.Instance!;
-            // The hero falls at the next blow, and the battle starts again behind the fade with the
-            // hero at full strength.
             void FallAndRestart()
             {
-                bool fell = false, restarted = false;
-                for (int f = 0; f < 60 * 60 && !restarted; f++)
-                {
-                    var hero = director.player!;
-                    if (!fell && hero.hp > 1)
-                        hero.hp = 1;
-                    game.Frames(1);
-                    hero = director.player!;
-                    fell |= hero.hp <= 0;
-                    restarted = fell && hero.hp > 0 && hero.hp == hero.player_stats_with_ability.hp;
-                }
-                Assert.True(restarted, fell ? "the battle did not start again" : "the hero did not fall");
+                HeroFalls.FallAndRestart(game);
                 game.Frames(60);
             }
 
