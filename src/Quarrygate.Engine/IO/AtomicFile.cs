@@ -26,7 +26,7 @@ public static class AtomicFile
             using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
+                FlushToDisk(fs, tmp);
             }
             if (backupPath != null && File.Exists(path))
                 ReplaceWithRetry(tmp, path, backupPath);
@@ -61,6 +61,35 @@ public static class AtomicFile
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
+        }
+    }
+
+    /// <summary>
+    /// The bytes on the disk, or an error like any failed write: the runtime's own flush lets some
+    /// failures of the system's sync pass unsaid, and a file renamed into place after one may be lost.
+    /// </summary>
+    static void FlushToDisk(FileStream fs, string path)
+    {
+        fs.Flush();
+        if (OperatingSystem.IsWindows())
+        {
+            fs.Flush(flushToDisk: true);
+            return;
+        }
+        int rc;
+        try
+        {
+            rc = Posix.fsync((int)fs.SafeFileHandle.DangerousGetHandle());
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            fs.Flush(flushToDisk: true);
+            return;
+        }
+        if (rc != 0)
+        {
+            int errno = Marshal.GetLastPInvokeError();
+            throw new IOException($"{path} could not be flushed to disk: {Marshal.GetPInvokeErrorMessage(errno)}", errno);
         }
     }
 
