@@ -95,7 +95,7 @@ public sealed partial class PlayerBot
             if (_wish.Board == BoardKind.ShopGems)
                 Journal.NoteVideo();
             else if (_wish.Board == BoardKind.Boosts && BoostRunning(_wish.Id))
-                Journal.NotePurchase(_runtime.Time.UnscaledTimeSinceStart, "boost " + Helper.GetTextNameBoost(_wish.Id), 1);
+                Journal.NotePurchase(_runtime.Time.UnscaledTimeSinceStart + Journal.Offset, "boost " + Helper.GetTextNameBoost(_wish.Id), 1);
             return CloseBoard();
         }
         if (!TryFindBuyButton(_wish, out var button, out var scroll))
