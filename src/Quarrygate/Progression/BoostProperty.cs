@@ -102,6 +102,7 @@ public sealed class BoostProperty : BoardRow, IBoardRow<BoostData>
             return;
         is_available = false;
         RefreshInteract(false);
+        PurchaseBadges.MarkChanged();
         RuntimeRemain();
     }
 
@@ -125,6 +126,7 @@ public sealed class BoostProperty : BoardRow, IBoardRow<BoostData>
     void OnCooled()
     {
         is_available = true;
+        PurchaseBadges.MarkChanged();
         ShowReady();
         RefreshInteract(true);
     }

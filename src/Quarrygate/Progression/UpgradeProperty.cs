@@ -113,6 +113,7 @@ public class UpgradeProperty : BoardRow
         line.Grant(level, value_ability);
         // Inside a coin or gem payment this save is held and written once, with the price taken.
         SaveGame.Save();
+        PurchaseBadges.MarkChanged();
         level += 1;
         RefreshData();
         RefreshStateUI();
