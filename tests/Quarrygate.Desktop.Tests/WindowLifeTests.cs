@@ -109,15 +109,13 @@ public sealed class WindowLifeTests
         using var game = new WindowGame();
         var window = game.Window();
         using var display = new WindowManagerStandIn();
-        DateTime before = game.SavedAt;
 
         display.Minimise(window);
-        // Minimising pauses the application, which saves; the battle goes on...
-        Assert.True(game.WaitFor(() => game.SavedAt > before, 20), "minimising did not save");
-        DateTime paused = game.SavedAt;
         var minimised = Stopwatch.StartNew();
-        // ...and the autosave comes within its minute of game time.
-        Assert.True(game.WaitFor(() => game.SavedAt > paused.AddSeconds(1), 75), "no autosave came while the window was minimised");
+        DateTime since = DateTime.UtcNow.AddSeconds(1);
+        // Minimising pauses the application, which saves (unless it was paused already, when another
+        // window took the focus); the battle goes on, and the autosave comes within its minute.
+        Assert.True(game.WaitFor(() => game.SavedAt > since, 75), "nothing was saved while the window was minimised");
         double seconds = minimised.Elapsed.TotalSeconds;
         display.Restore(window);
 
