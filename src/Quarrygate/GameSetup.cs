@@ -23,6 +23,10 @@ public static class GameSetup
         if (tables != null)
             runtime.Services.Set(tables);
         SaveGame.Load(folder.Path, runtime.Log);
+        // A rebirth or milestone cut off part way is settled before its record is read.
+        var files = runtime.Services.Get<ExtraFiles>()!;
+        SaveCommit.Resolve(files, runtime.Log);
+        RebirthRecord.Current = files.Load<RebirthRecord>(RebirthRecord.FileName) ?? new RebirthRecord();
         RegisterScenes(runtime);
         runtime.Scenes.Load(FirstScene);
     }
