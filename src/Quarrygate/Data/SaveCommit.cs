@@ -5,40 +5,17 @@ using Quarrygate.Engine;
 
 namespace Quarrygate;
 
-/// <summary>How a commit's files reach the disk; a test stands in one that is cut part way.</summary>
-public interface ICommitDisk
-{
-    /// <summary>Replace <paramref name="path"/> whole and durably, the old file kept as <paramref name="backupPath"/>.</summary>
-    void Write(string path, ReadOnlySpan<byte> bytes, string? backupPath);
-    void Delete(string path);
-}
-
 /// <summary>
 /// A change that touches the save and a record beside it together (a milestone's gems, a rebirth):
 /// killed at any write or rename, the next start finds both as they were or both as they became.
 /// The new record goes first under a pending name with the fingerprint of the save that goes with it;
-/// the save's own rename is the one commit step; then the record takes its name. A start that finds a
+/// the save's own rename is the one commit step; then the record takes its name. Every step goes
+/// through <see cref="FileLayer.Current"/>. A start that finds a
 /// pending record keeps it only when the save it loaded is that save (<see cref="Resolve"/>).
 /// </summary>
 public static class SaveCommit
 {
     public const string PendingSuffix = ".pending";
-
-    sealed class AtomicDisk : ICommitDisk
-    {
-        public void Write(string path, ReadOnlySpan<byte> bytes, string? backupPath) => BackgroundWriter.WriteAtomically(path, bytes, backupPath);
-
-        public void Delete(string path)
-        {
-            File.Delete(path);
-            AtomicFile.SyncFolder(path);
-        }
-    }
-
-    public static readonly ICommitDisk Atomic = new AtomicDisk();
-
-    /// <summary>Where commits go; the real disk outside tests.</summary>
-    public static ICommitDisk Disk { get; set; } = Atomic;
 
     /// <summary>The records a commit may leave pending, looked for at every start.</summary>
     public static readonly string[] Records = [MilestoneRecord.FileName, RebirthRecord.FileName];
@@ -70,7 +47,7 @@ public static class SaveCommit
         string pending = files.PathOf(name + PendingSuffix);
         try
         {
-            Disk.Write(pending, Pending(save, body), null);
+            AtomicFile.WriteAllBytes(pending, Pending(save, body));
         }
         catch (Exception e) when (IsFileError(e))
         {
@@ -79,7 +56,7 @@ public static class SaveCommit
         }
         try
         {
-            Disk.Write(savePath, save, savePath + SaveGame.BackupSuffix);
+            AtomicFile.WriteAllBytes(savePath, save, savePath + SaveGame.BackupSuffix);
         }
         catch (Exception e) when (IsFileError(e))
         {
@@ -100,8 +77,8 @@ public static class SaveCommit
         string path = files.PathOf(name);
         try
         {
-            Disk.Write(path, body, null);
-            Disk.Delete(files.PathOf(name + PendingSuffix));
+            AtomicFile.WriteAllBytes(path, body);
+            Delete(files.PathOf(name + PendingSuffix));
             return true;
         }
         catch (Exception e) when (IsFileError(e))
@@ -214,11 +191,17 @@ public static class SaveCommit
         return buffer.WrittenSpan.ToArray();
     }
 
+    static void Delete(string path)
+    {
+        FileLayer.Current.Delete(path);
+        AtomicFile.SyncFolder(path);
+    }
+
     static void TryDelete(string path)
     {
         try
         {
-            Disk.Delete(path);
+            Delete(path);
         }
         catch (Exception e) when (IsFileError(e))
         {

@@ -64,6 +64,8 @@ public static class SaveGame
         WaitForWrites();
         file_path = null;
         loaded_fingerprint = null;
+        s_holds = 0;
+        s_heldSave = false;
         s_blocked = null;
         s_problem = null;
         s_unsaved = false;
@@ -270,6 +272,11 @@ public static class SaveGame
     /// </summary>
     public static bool Save()
     {
+        if (s_holds > 0)
+        {
+            s_heldSave = true;
+            return true;
+        }
         string? path = file_path;
         if (path == null)
         {
@@ -305,6 +312,36 @@ public static class SaveGame
             s_problem = ShortReason(e);
             s_unsaved = true;
             return false;
+        }
+    }
+
+    static int s_holds;
+    static bool s_heldSave;
+
+    /// <summary>
+    /// Saves asked for until the returned scope ends are written once, at its end. A purchase takes the
+    /// price and grants what it bought inside one scope, so no file ever holds the one without the
+    /// other, whichever write the disk refuses or a kill cuts short.
+    /// </summary>
+    public static OneSave Hold()
+    {
+        s_holds++;
+        return new OneSave(true);
+    }
+
+    /// <summary>The scope of <see cref="Hold"/>: its end writes the saves asked for in it, once.</summary>
+    public readonly struct OneSave : IDisposable
+    {
+        readonly bool _held;
+
+        internal OneSave(bool held) => _held = held;
+
+        public void Dispose()
+        {
+            if (!_held || s_holds == 0 || --s_holds > 0 || !s_heldSave)
+                return;
+            s_heldSave = false;
+            Save();
         }
     }
 

@@ -10,16 +10,18 @@ public sealed class MilestoneTests : IDisposable
 
     public void Dispose()
     {
-        SaveCommit.Disk = SaveCommit.Atomic;
+        FileLayer.Current = new FileLayer();
         try { Directory.Delete(_root, recursive: true); } catch (IOException) { }
     }
 
     string Folder(string name) => Path.Combine(_root, name);
 
     /// <summary>A save at battle level 26 with the guide done: the milestones of levels 10 and 25 are due.</summary>
-    static void LevelSave(string dir)
+    static void LevelSave(string dir) => LevelSave(dir, 26);
+
+    static void LevelSave(string dir, int level)
     {
-        var save = new UserData { level_process = 26, Diamond = 3 };
+        var save = new UserData { level_process = level, Diamond = 3 };
         for (int i = 1; i <= 5; i++)
             save.tutorial_data.Add(new TutorialSupportData(i, true));
         File.WriteAllText(Path.Combine(dir, SaveGame.FileName), UserDataJson.WriteText(save));
@@ -29,18 +31,6 @@ public sealed class MilestoneTests : IDisposable
     {
         int gems = 0;
         foreach (var m in AppManager.Instance!.milestones)
-            if (m.counter == "level" && m.threshold <= 26)
-                gems += m.gems;
-        return gems;
-    }
-
-    /// <summary>The gems due, read from the shipped table without a game.</summary>
-    static int DueGemsOf(ExtraFiles files)
-    {
-        var problems = new List<ContentProblem>();
-        var data = BalanceData.Parse(BalanceTables.FromFolder(BalanceTables.DefaultFolder, problems), problems);
-        int gems = 0;
-        foreach (var m in data.milestones.Records)
             if (m.counter == "level" && m.threshold <= 26)
                 gems += m.gems;
         return gems;
@@ -99,61 +89,83 @@ public sealed class MilestoneTests : IDisposable
     }
 
     /// <summary>
-    /// Killed at every step of the payment, the next start finds the gems and the mark together or
-    /// neither, and the game then pays exactly once.
+    /// Killed at every step of a payment (each write, flush, rename, delete and folder sync, with any
+    /// of the renames not yet synced kept or lost), the next start finds the gems and the mark together
+    /// or neither, and once the level is reached again the gems have been paid exactly once.
     /// </summary>
     [Fact]
     public void A_kill_at_any_step_of_a_payment_neither_loses_nor_doubles_the_gems()
     {
+        int due = LevelTenGems();
+        int steps = Pay(Folder("whole"), cutAt: null, _ => { });
+        Assert.True(steps > 10, $"a payment takes several steps, not {steps}");
         var outcomes = new HashSet<bool>();
-        for (int cut = 0; ; cut++)
+        for (int cut = 0; cut < steps; cut++)
         {
-            TestTables.ResetStatics();
-            string dir = Folder("cut" + cut), snapshot = Folder("after" + cut);
-            var disk = new CutDisk(cut, dir, snapshot);
-            // The payment may come while the game is still starting.
-            SaveCommit.Disk = disk;
-            GameFixture? g = null;
-            try
+            string dir = Folder("cut" + cut);
+            Pay(dir, cut, layer =>
             {
-                g = new GameFixture(dir, beforeBoot: LevelSave);
-                g.Seconds(0.5f);
-            }
-            catch (PowerCut)
-            {
-            }
-            finally
-            {
-                SaveCommit.Disk = SaveCommit.Atomic;
-                g?.Dispose();
-            }
-            if (!disk.Cut)
-            {
-                Assert.True(cut > 3, "a payment takes several steps");
-                Assert.Equal(2, outcomes.Count);
-                return;
-            }
-
-            // What the next start reads, before the game runs.
-            TestTables.ResetStatics();
-            var log = new Log { WriteToStderr = false };
-            var files = new ExtraFiles(new DataFolder(snapshot, log), log);
-            SaveGame.Load(snapshot, log);
-            SaveCommit.Resolve(files, log);
-            var record = files.Load<MilestoneRecord>(MilestoneRecord.FileName);
-            bool marked = record != null && record.IsDone("level_10");
-            int due = DueGemsOf(files);
-            outcomes.Add(marked);
-            Assert.Equal(marked ? 3 + due : 3, UserData.Instance.Diamond);
-            SaveGame.Forget();
-
-            TestTables.ResetStatics();
-            using (var next = new GameFixture(snapshot))
-            {
-                next.Seconds(0.5f);
-                Assert.Equal(3 + due, UserData.Instance.Diamond);
-                Assert.False(File.Exists(Path.Combine(snapshot, MilestoneRecord.FileName + SaveCommit.PendingSuffix)));
-            }
+                for (int kept = 0; kept <= layer.PendingChanges; kept++)
+                {
+                    string after = Folder($"after{cut}-{kept}");
+                    layer.WriteSurvivors(after, kept);
+                    outcomes.Add(CheckAfterCut(after, due, $"cut before step {cut} ({layer.Steps.Count} done), {kept} unsynced kept"));
+                }
+            });
         }
+        Assert.Equal(2, outcomes.Count);
+    }
+
+    static int LevelTenGems()
+    {
+        var problems = new List<ContentProblem>();
+        var data = BalanceData.Parse(BalanceTables.FromFolder(BalanceTables.DefaultFolder, problems), problems);
+        return data.milestones.Records.Where(m => m.counter == "level" && m.threshold == 10).Sum(m => m.gems);
+    }
+
+    /// <summary>A game at level 9 reaches level 10 with every file step watched; answers the steps the payment took.</summary>
+    int Pay(string dir, int? cutAt, Action<PowerCutFiles> afterCut)
+    {
+        TestTables.ResetStatics();
+        using var g = new GameFixture(dir, beforeBoot: d => LevelSave(d, 9));
+        g.Seconds(0.5f);
+        Assert.Equal(3, UserData.Instance.Diamond);
+        SaveGame.WaitForWrites();
+        var layer = new PowerCutFiles(dir) { CutAt = cutAt };
+        FileLayer.Current = layer;
+        try
+        {
+            PlayStats.Current.best_level = 10;
+            Milestones.Instance!.Check();
+            Assert.Equal(cutAt == null, layer.Steps.Count > 0 && !layer.IsCut);
+            if (layer.IsCut)
+                afterCut(layer);
+            return layer.Steps.Count;
+        }
+        finally
+        {
+            FileLayer.Current = new FileLayer();
+        }
+    }
+
+    /// <summary>What a start finds after the cut: true when the payment was there.</summary>
+    static bool CheckAfterCut(string dir, int due, string when)
+    {
+        TestTables.ResetStatics();
+        var log = new Log { WriteToStderr = false };
+        var files = new ExtraFiles(new DataFolder(dir, log), log);
+        SaveGame.Load(dir, log);
+        SaveCommit.Resolve(files, log);
+        bool marked = files.Load<MilestoneRecord>(MilestoneRecord.FileName)?.IsDone("level_10") ?? false;
+        Assert.True(UserData.Instance.Diamond == (marked ? 3 + due : 3), $"{when}: {UserData.Instance.Diamond} gems, marked {marked}");
+        SaveGame.Forget();
+
+        TestTables.ResetStatics();
+        using var next = new GameFixture(dir);
+        PlayStats.Current.best_level = Math.Max(PlayStats.Current.best_level, 10);
+        next.Seconds(0.5f);
+        Assert.True(UserData.Instance.Diamond == 3 + due, $"{when}: {UserData.Instance.Diamond} gems after the level is reached again");
+        Assert.False(File.Exists(Path.Combine(dir, MilestoneRecord.FileName + SaveCommit.PendingSuffix)), when);
+        return marked;
     }
 }
