@@ -124,8 +124,10 @@ public static class SaveGame
             case LoadResult.Loaded:
                 if (keyProblems.Count > 0)
                 {
-                    // A flipped bit in a key name silently resets a field: keep the file as read.
-                    log.Warning($"{path} has {string.Join(", ", keyProblems)}; those fields start from their defaults");
+                    // A flipped bit in a key name, a null or a key given twice would silently change a
+                    // field: say how each was read, and keep the file as read.
+                    log.Warning($"{path} was read with problems: {string.Join(", ", keyProblems)}"
+                        + (keyProblems.Exists(p => p.StartsWith("missing key", StringComparison.Ordinal)) ? "; a missing key's field starts from its default" : ""));
                     KeepAside(path, log, copy: true);
                 }
                 return Checked(record!, path, log);
