@@ -4,13 +4,13 @@ using static Quarrygate.ScreenWidgets;
 
 namespace Quarrygate;
 
-/// <summary>The milestones: the watcher that pays them, their list dialog and the notice of one reached.</summary>
+/// <summary>The milestones: the watcher that pays them, their list dialog and the notice of one reached (over the ground, clear of the level bar and the messages).</summary>
 public static class MilestonesBuilder
 {
     public const float RowHeight = 76, SummaryHeight = 40;
-    public const float NoticeCentreY = 212, NoticeWidth = 560, NoticeHeight = 84;
-    /// <summary>Over the battle's banner, so a milestone reached with a level reads too.</summary>
-    public const int NoticeSortOrder = ExtrasBuilder.BannerSortOrder + 5;
+    public const float NoticeCentreY = 508, NoticeWidth = 560, NoticeHeight = 84;
+    /// <summary>With the battle's banners: under the guide and every dialog.</summary>
+    public const int NoticeSortOrder = OverlaysBuilder.BattleBannerSortOrder + 2;
 
     public static void Build(GameScene scene, SceneObject dialogs)
     {
