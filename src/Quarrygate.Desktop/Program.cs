@@ -33,7 +33,8 @@ public static class Program
             return ContentCheck.Run(Console.Out);
         if (options.BalanceReportHours is double hours)
             return BalanceReportCommand.Run(hours, options.Seed ?? BalanceReportCommand.DefaultSeed,
-                options.ChartPath ?? Path.GetFullPath(BalanceReportCommand.DefaultChartName), Console.Out, Console.Error);
+                options.ChartPath ?? Path.GetFullPath(BalanceReportCommand.DefaultChartName), Console.Out, Console.Error,
+                options.JsonPath, options.Sessions);
 
         // The art and the table check take a while and need nothing else: start both at once, so
         // they run while the window opens.

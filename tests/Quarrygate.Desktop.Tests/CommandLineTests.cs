@@ -81,6 +81,10 @@ public sealed class CommandLineTests
     [InlineData("--balance-report plays a new game in a folder of its own", "--balance-report", "1", "--data-dir", "/tmp/q")]
     [InlineData("--balance-report plays a new game in a folder of its own", "--balance-report", "1", "--autoplay")]
     [InlineData("--chart belongs to --balance-report", "--chart", "a.png")]
+    [InlineData("--json belongs to --balance-report", "--json", "a.json")]
+    [InlineData("--sessions belongs to --balance-report", "--sessions")]
+    [InlineData("--sessions takes no value", "--balance-report", "1", "--sessions=yes")]
+    [InlineData("--json needs a value", "--balance-report", "1", "--json")]
     [InlineData("--chart needs a path ending in .png", "--balance-report", "1", "--chart", "a.svg")]
     public void Bad_command_lines_are_refused_with_a_reason(string reason, params string[] args)
     {

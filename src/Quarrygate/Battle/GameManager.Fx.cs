@@ -23,7 +23,13 @@ public sealed partial class GameManager
             PoolFxExtension.SetPool(id, obj);
     }
 
-    public void InitFx(PoolEnums.PoolFxId id, Vector3 position) => Spawn(id, position);
+    public void InitFx(PoolEnums.PoolFxId id, Vector3 position)
+    {
+        // The spark of a hit opens on a white flash.
+        if (id == PoolEnums.PoolFxId.fx_hit && Contains.IsReducedMotion)
+            return;
+        Spawn(id, position);
+    }
 
     /// <summary>An effect from its pool, shown at <paramref name="position"/>; none when the pool has none.</summary>
     static SceneObject? Spawn(PoolEnums.PoolFxId id, Vector3 position)

@@ -117,6 +117,7 @@ public sealed class BoostProperty : Behaviour
             return;
         is_available = false;
         RefreshInteract(false);
+        PurchaseBadges.MarkChanged();
         RuntimeRemain();
     }
 
@@ -140,6 +141,7 @@ public sealed class BoostProperty : Behaviour
     void OnCooled()
     {
         is_available = true;
+        PurchaseBadges.MarkChanged();
         ShowReady();
         RefreshInteract(true);
     }

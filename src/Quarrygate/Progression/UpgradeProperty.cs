@@ -143,6 +143,7 @@ public abstract class UpgradeProperty : Behaviour
         Store(level, value_ability);
         SaveGame.Save();
         PostBought();
+        PurchaseBadges.MarkChanged();
         level += 1;
         RefreshData();
         RefreshStateUI();

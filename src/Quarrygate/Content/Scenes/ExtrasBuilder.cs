@@ -28,6 +28,7 @@ public static class ExtrasBuilder
     {
         var rt = scene.Runtime;
         new SceneObject(rt, "PlayTracker", scene.Root).AddComponent<PlayTracker>();
+        new SceneObject(rt, "HourlyBackups", scene.Root).AddComponent<HourlyBackups>();
         var dialogs = scene.Root.FindChild("DialogCanvas") ?? scene.Root;
         BuildStatistics(scene, dialogs);
         var pause = BuildPause(scene);
