@@ -176,8 +176,8 @@ public sealed class StartAndExitTests
         if (!OperatingSystem.IsLinux())
             return;
         // The superuser reads any file: the game then runs as nobody, over a folder nobody owns.
-        bool root = Environment.UserName == "root";
-        if (root && (!File.Exists("/usr/bin/setpriv") || !OthersMayRun(DesktopProcess.DllPath)))
+        bool root = DesktopProcess.IsRoot;
+        if (root && !DesktopProcess.CanRunAsNobody)
             return;
         var dir = DesktopProcess.TempFolder();
         string dat = Path.Combine(dir, "data.dat");
@@ -187,20 +187,13 @@ public sealed class StartAndExitTests
         if (root)
         {
             foreach (var path in new[] { dir, dat, dat + ".bak" })
-                Assert.Equal(0, chown(path, 65534, 65534));
+                Assert.Equal(0, chown(path, DesktopProcess.Nobody, DesktopProcess.Nobody));
         }
         File.SetUnixFileMode(dat, UnixFileMode.None);
 
         var info = DesktopProcess.StartInfo(["--headless", "--frames", "300", "--data-dir", dir], NoDisplay);
         if (root)
-        {
-            info.ArgumentList.Insert(0, info.FileName);
-            foreach (var a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups" }.Reverse())
-                info.ArgumentList.Insert(0, a);
-            info.FileName = "/usr/bin/setpriv";
-            info.Environment["HOME"] = dir;
-            info.Environment["DOTNET_CLI_HOME"] = dir;
-        }
+            DesktopProcess.RunAsNobody(info, dir);
         using var game = Process.Start(info)!;
         var stderr = game.StandardError.ReadToEndAsync();
         Assert.True(game.WaitForExit(90_000), "the game did not end");
@@ -320,18 +313,6 @@ public sealed class StartAndExitTests
         {
             return false;
         }
-    }
-
-    /// <summary>Whether another user can reach and read the built executable (a clone in a private home cannot).</summary>
-    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
-    static bool OthersMayRun(string dll)
-    {
-        if (!File.GetUnixFileMode(dll).HasFlag(UnixFileMode.OtherRead))
-            return false;
-        for (var dir = Path.GetDirectoryName(dll); !string.IsNullOrEmpty(dir); dir = Path.GetDirectoryName(dir))
-            if (!File.GetUnixFileMode(dir).HasFlag(UnixFileMode.OtherExecute))
-                return false;
-        return true;
     }
 
     /// <summary>The built executable in a folder of its own, so its tables may be edited.</summary>

@@ -180,6 +180,8 @@ public static class SaveBackups
         var names = new List<string>();
         foreach (var path in Directory.EnumerateFiles(backups))
             names.Add(Path.GetFileName(path));
+        // One order on every disk, so the same folder is thinned by the same steps.
+        names.Sort(StringComparer.Ordinal);
         var files = FileLayer.Current;
         bool removed = false;
         foreach (var name in Expired(names, now))
