@@ -18,6 +18,8 @@ public sealed record Options
     /// <summary>Check the balance tables and quit.</summary>
     public bool CheckContent { get; init; }
     public bool Help { get; init; }
+    /// <summary>Print the game's version and quit.</summary>
+    public bool ShowVersion { get; init; }
     /// <summary>The bot plays instead of the pointer.</summary>
     public bool Autoplay { get; init; }
     /// <summary>Hours of game time for the bot's balance report; null when no report is asked for.</summary>
@@ -48,7 +50,7 @@ public static class CommandLine
 
     public const string Usage =
         """
-        Usage: Quarrygate.Desktop [options]
+        Usage: quarrygate [options]
 
           --data-dir DIR       folder for the save file and the log
                                (default: $QUARRYGATE_DATA_DIR, else $XDG_DATA_HOME/Quarrygate,
@@ -76,6 +78,7 @@ public static class CommandLine
           --json PATH          also write the report's summary as JSON to PATH
           --sessions           the report's player plays 30 min, then is away 5 h 30 min
                                with the game closed, over the same hours
+          --version            print the game's version
           --help               show this text
         """;
 
@@ -98,13 +101,16 @@ public static class CommandLine
             }
             if (!seen.Add(name))
                 return Fail($"{name} is given more than once.", out error);
-            if (inlineValue != null && name is "--help" or "--headless" or "--stats" or "--test-card" or "--check-content" or "--autoplay" or "--list-backups" or "--sessions")
+            if (inlineValue != null && name is "--help" or "--version" or "--headless" or "--stats" or "--test-card" or "--check-content" or "--autoplay" or "--list-backups" or "--sessions")
                 return Fail($"{name} takes no value.", out error);
 
             switch (name)
             {
                 case "--help" or "-h":
                     o = o with { Help = true };
+                    break;
+                case "--version":
+                    o = o with { ShowVersion = true };
                     break;
                 case "--headless":
                     o = o with { Headless = true };

@@ -35,6 +35,11 @@ public static class Program
             Console.Out.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.ShowVersion)
+        {
+            Console.Out.WriteLine($"Quarrygate {Quarrygate.Version.version}");
+            return 0;
+        }
         if (options.CheckContent)
             return ContentCheck.Run(Console.Out);
         if (options.SaveSetCommand)

@@ -54,6 +54,17 @@ public sealed class CommandLineTests
     [InlineData("-h")]
     public void Help_is_recognised(string flag) => Assert.True(CommandLine.Parse(new[] { flag }, out _)!.Help);
 
+    [Fact]
+    public void The_version_is_asked_for_alone_and_comes_from_the_build()
+    {
+        Assert.True(CommandLine.Parse(new[] { "--version" }, out _)!.ShowVersion);
+        Assert.Null(CommandLine.Parse(new[] { "--version=2" }, out var error));
+        Assert.Contains("--version takes no value", error);
+        // The build's Version, not a number kept apart in the code.
+        var built = typeof(Quarrygate.Version).Assembly.GetName().Version!;
+        Assert.StartsWith($"{built.Major}.{built.Minor}", Quarrygate.Version.version);
+    }
+
     [Theory]
     [InlineData("Unknown option '--fullscreen'", "--fullscreen")]
     [InlineData("Unknown option 'play'", "play")]
@@ -114,7 +125,7 @@ public sealed class CommandLineTests
     [Fact]
     public void The_usage_text_names_every_flag()
     {
-        foreach (var flag in new[] { "--data-dir", "--frames", "--screenshot", "--headless", "--seed", "--stats", "--test-card", "--help", "--autoplay", "--balance-report", "--chart" })
+        foreach (var flag in new[] { "--data-dir", "--frames", "--screenshot", "--headless", "--seed", "--stats", "--test-card", "--help", "--version", "--autoplay", "--balance-report", "--chart" })
             Assert.Contains(flag, CommandLine.Usage);
     }
 }
