@@ -42,6 +42,8 @@ public static class Program
         }
         if (options.CheckContent)
             return ContentCheck.Run(Console.Out);
+        if (options.SaveSetCommand)
+            return SaveSetCommand.Run(options, Console.Out, Console.Error);
         if (options.BalanceReportHours is double hours)
             return BalanceReportCommand.Run(hours, options.Seed ?? BalanceReportCommand.DefaultSeed,
                 options.ChartPath ?? Path.GetFullPath(BalanceReportCommand.DefaultChartName), Console.Out, Console.Error,
