@@ -70,6 +70,7 @@ public static class WindowHost
             bootError?.Throw();
             var runtime = booting!;
             runtime.MakeCurrent();
+            WindowIcon.Set();
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
             // The loop paces itself (see FramePacer) so the present can be timed apart from the wait.
