@@ -281,10 +281,10 @@ public sealed class StartAndExitTests
             // Mid game: the game scene is up, its managers awake (the video it asks for at once has
             // come in), and the loop is running over the window.
             var watch = Stopwatch.StartNew();
-            while (!game.HasExited && watch.Elapsed < TimeSpan.FromSeconds(120) && !InPlay(logPath))
+            while (!game.HasExited && watch.Elapsed < TimeSpan.FromSeconds(120) && !DesktopProcess.InPlay(logPath))
                 Thread.Sleep(50);
             Assert.False(game.HasExited, game.HasExited ? await stderr : "");
-            Assert.True(InPlay(logPath), "the game did not reach play within two minutes");
+            Assert.True(DesktopProcess.InPlay(logPath), "the game did not reach play within two minutes");
 
             // Ended as a stopped session ends it; a killed server would leave its socket behind.
             Assert.Equal(0, kill(server.Id, 15));
@@ -299,19 +299,6 @@ public sealed class StartAndExitTests
         {
             if (!server.HasExited)
                 server.Kill();
-        }
-    }
-
-    static bool InPlay(string logPath)
-    {
-        try
-        {
-            using var reader = new StreamReader(new FileStream(logPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete));
-            return reader.ReadToEnd().Contains("HandleRewardBasedVideoLoaded event received", StringComparison.Ordinal);
-        }
-        catch (IOException)
-        {
-            return false;
         }
     }
 
