@@ -21,7 +21,7 @@ public static class Program
     static int Run(string[] args)
     {
         var options = CommandLine.Parse(args, out var error);
-        if (options == null || options.Help || options.CheckContent || options.BalanceReportHours != null)
+        if (options == null || options.Help || options.ShowVersion || options.CheckContent || options.SaveSetCommand || options.BalanceReportHours != null)
             QuitSignal.Release();
         if (options == null)
         {
@@ -35,8 +35,15 @@ public static class Program
             Console.Out.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.ShowVersion)
+        {
+            Console.Out.WriteLine($"Quarrygate {Quarrygate.Version.version}");
+            return 0;
+        }
         if (options.CheckContent)
             return ContentCheck.Run(Console.Out);
+        if (options.SaveSetCommand)
+            return SaveSetCommand.Run(options, Console.Out, Console.Error);
         if (options.BalanceReportHours is double hours)
             return BalanceReportCommand.Run(hours, options.Seed ?? BalanceReportCommand.DefaultSeed,
                 options.ChartPath ?? Path.GetFullPath(BalanceReportCommand.DefaultChartName), Console.Out, Console.Error,

@@ -89,6 +89,23 @@ public static class DesktopProcess
         return true;
     }
 
+    /// <summary>
+    /// Mid game: the game scene is up, its managers awake (the video it asks for at once has come in),
+    /// and the loop is running.
+    /// </summary>
+    public static bool InPlay(string logPath)
+    {
+        try
+        {
+            using var reader = new StreamReader(new FileStream(logPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete));
+            return reader.ReadToEnd().Contains("HandleRewardBasedVideoLoaded event received", StringComparison.Ordinal);
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+    }
+
     public static string TempFolder()
     {
         var dir = Path.Combine(Path.GetTempPath(), "quarrygate-desktop-tests", Guid.NewGuid().ToString("N"));

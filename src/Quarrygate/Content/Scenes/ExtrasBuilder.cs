@@ -20,6 +20,7 @@ public static class ExtrasBuilder
     public const float PauseWidth = 480, PauseHeight = 560, PauseButtonWidth = 360, PauseButtonHeight = 80;
     public const float HelpRowHeight = 44;
     public const float PanelWidth = 600, RowHeight = 48;
+    public const float MilestonesButtonWidth = 320, MilestonesButtonHeight = 72;
     public const float WelcomeCentreY = 560, WelcomeHeight = 560;
     /// <summary>The report's top in the welcome panel, and the panel below it: a gap, Collect, the foot.</summary>
     public const float WelcomeReasonsTop = 228, WelcomeBelowReasons = 132, WelcomeCollectFromBottom = 76;
@@ -31,6 +32,7 @@ public static class ExtrasBuilder
         new SceneObject(rt, "HourlyBackups", scene.Root).AddComponent<HourlyBackups>();
         var dialogs = scene.Root.FindChild("DialogCanvas") ?? scene.Root;
         BuildStatistics(scene, dialogs);
+        MilestonesBuilder.Build(scene, dialogs);
         var pause = BuildPause(scene);
         var welcome = BuildWelcome(scene);
         var help = BuildHelp(scene);
@@ -324,8 +326,16 @@ public static class ExtrasBuilder
                 dialog.values[i] = Text(Rect(rt, row, "Value", width / 2, 0, width / 2 - 16, RowHeight - 4), art.Font, BodySize,
                     TextAlign.Right, color: Palette.Snow);
             }
+            // The milestones are the statistics' goals: their list opens from here.
+            float buttonTop = labels.Length * RowHeight + 12;
+            var open = Centred(rt, frame.Content.SceneObject, "MilestonesButton", width / 2, buttonTop + MilestonesButtonHeight / 2,
+                MilestonesButtonWidth, MilestonesButtonHeight);
+            Button(open, art.Get(ArtNames.ButtonBlue), art.Get(ArtNames.ButtonBluePressed), dialog.InteractMilestones);
+            Image(Rect(rt, open, "Icon", 20, 14, 40, 40), art.Get(RebirthArt.Milestones));
+            OutlinedText(Rect(rt, open, "Label", 64, 0, MilestonesButtonWidth - 84, MilestonesButtonHeight - 8), art.Font, TitleSize,
+                TextAlign.Center, text: "Milestones");
             frame.Content.Place(System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero,
-                new System.Numerics.Vector2(width, labels.Length * RowHeight));
+                new System.Numerics.Vector2(width, buttonTop + MilestonesButtonHeight));
         });
     }
 
