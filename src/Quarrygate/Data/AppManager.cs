@@ -33,6 +33,8 @@ public sealed partial class AppManager : Singleton<AppManager>
     public List<CoinData> coin_packs = new();
     public List<DiamondData> gem_packs = new();
     public List<Milestone> milestones = new();
+    /// <summary>The lands the battle walks through, in order; empty keeps the first land at every level.</summary>
+    public List<Land> land_data = new();
     public EnemyLevelUp enemy_level_up = EnemyLevelUp.Fallback();
     public BossLevelUp boss_lvl_up = BossLevelUp.Fallback();
     public List<PlayerStats> player_stats = new();
@@ -102,6 +104,7 @@ public sealed partial class AppManager : Singleton<AppManager>
         coin_packs = data.coin_packs.Records;
         gem_packs = data.gem_packs.Records;
         milestones = data.milestones.Records;
+        land_data = data.land_data.Records;
 
         // Crafted items above a kind's top level would be counted but never drawn.
         var c = GameConfig.Instance;
