@@ -13,5 +13,6 @@ public static class DialogEnum
         CharInfor = 5,
         Boost = 6,
         Statistics = 7,
+        Backups = 8,
     }
 }
