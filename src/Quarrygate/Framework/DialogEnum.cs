@@ -13,6 +13,8 @@ public static class DialogEnum
         CharInfor = 5,
         Boost = 6,
         Statistics = 7,
-        Backups = 8,
+        Milestones = 8,
+        Rebirth = 9,
+        Backups = 10,
     }
 }
