@@ -37,7 +37,7 @@ public sealed class FolderLock : IDisposable
         {
             Directory.CreateDirectory(folder);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             // A read-only folder that is already there is locked below; one that cannot be made is not.
         }
@@ -71,7 +71,7 @@ public sealed class FolderLock : IDisposable
         {
             return Outcome.Held;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             // A read-only folder keeps the file of an earlier run: an exclusive lock needs no write access.
             if (!File.Exists(path))
@@ -84,7 +84,7 @@ public sealed class FolderLock : IDisposable
             {
                 return Outcome.Held;
             }
-            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException or NotSupportedException)
             {
                 return Outcome.Failed;
             }
@@ -135,7 +135,7 @@ public sealed class FolderLock : IDisposable
         {
             return new FileInfo(path).LinkTarget != null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             return false;
         }
