@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Quarrygate.Engine;
@@ -56,6 +57,9 @@ public sealed class Runtime : IDisposable
     public Log Log { get; }
     public GameRandom Random { get; }
     public IInputSource InputSource { get; set; }
+
+    /// <summary>The pad's focus cursor, once <see cref="UIFocus.Of"/> made one.</summary>
+    internal UIFocus? Focus { get; set; }
     public IRenderer Renderer { get; set; }
     public IAudioDevice Audio { get; set; }
     public bool IsPaused { get; private set; }
@@ -94,6 +98,8 @@ public sealed class Runtime : IDisposable
         Time.Advance(unscaledDelta);
 
         InputSource.Poll(Input, Time);
+        // A pad, once one is looked for, drives the pointer through the focus.
+        Focus?.Apply(Input, Time);
 
         RunStarts();
 
@@ -436,7 +442,7 @@ public sealed class Runtime : IDisposable
             Physics.Remove(col);
     }
 
-    static (bool, bool, bool) Overrides(Type t)
+    static (bool, bool, bool) Overrides([DynamicallyAccessedMembers(Component.Hooks)] Type t)
     {
         lock (s_overrides)
         {
@@ -449,9 +455,10 @@ public sealed class Runtime : IDisposable
         }
     }
 
-    static bool IsOverridden(Type t, string name)
+    static bool IsOverridden([DynamicallyAccessedMembers(Component.Hooks)] Type t, string name)
     {
-        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+        // The hooks are protected: an override is never public.
+        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic);
         return m != null && m.GetBaseDefinition().DeclaringType != m.DeclaringType;
     }
 

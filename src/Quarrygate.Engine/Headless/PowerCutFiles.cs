@@ -83,6 +83,12 @@ public sealed class PowerCutFiles : FileLayer
 
     public bool IsCut { get { lock (_gate) return _cut; } }
 
+    /// <summary>Stand for code that never flushes: the flush steps are taken but keep nothing (to show a sweep notices).</summary>
+    public bool FlushesLost { get; init; }
+
+    /// <summary>Stand for code that never syncs a folder: the sync steps are taken but make no name last.</summary>
+    public bool FolderSyncsLost { get; init; }
+
     public IReadOnlyList<Step> Steps { get { lock (_gate) return _steps.ToArray(); } }
 
     /// <summary>Changes of names that no folder sync has made last yet; a cut may keep the first of them.</summary>
@@ -238,7 +244,8 @@ public sealed class PowerCutFiles : FileLayer
                 if (flushToDisk)
                 {
                     Take(new Step(StepKind.Flush, relative));
-                    node.Durable = node.Current;
+                    if (!FlushesLost)
+                        node.Durable = node.Current;
                 }
             }
         }
@@ -326,7 +333,7 @@ public sealed class PowerCutFiles : FileLayer
             if (node != null)
             {
                 Take(new Step(StepKind.SyncFolder, relative));
-                for (int i = 0; i < _pending.Count; i++)
+                for (int i = 0; i < _pending.Count && !FolderSyncsLost; i++)
                 {
                     if (!_pending[i].Touches(node))
                         continue;

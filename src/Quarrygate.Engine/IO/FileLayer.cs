@@ -23,7 +23,36 @@ public class FileLayer
         using var fs = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
         fs.Write(bytes);
         if (flushToDisk)
+            FlushToDisk(fs, path);
+    }
+
+    /// <summary>
+    /// The bytes on the disk, or an error like any failed write: the runtime's own flush lets some
+    /// failures of the system's sync pass unsaid, and a file renamed into place after one may be lost.
+    /// </summary>
+    static void FlushToDisk(FileStream fs, string path)
+    {
+        fs.Flush();
+        if (OperatingSystem.IsWindows())
+        {
             fs.Flush(flushToDisk: true);
+            return;
+        }
+        int rc;
+        try
+        {
+            rc = Posix.fsync((int)fs.SafeFileHandle.DangerousGetHandle());
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            fs.Flush(flushToDisk: true);
+            return;
+        }
+        if (rc != 0)
+        {
+            int errno = Marshal.GetLastPInvokeError();
+            throw new IOException($"{path} could not be flushed to disk: {Marshal.GetPInvokeErrorMessage(errno)}", errno);
+        }
     }
 
     /// <summary>One rename; both names in one folder, so it is atomic.</summary>

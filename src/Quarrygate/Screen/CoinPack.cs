@@ -52,7 +52,7 @@ public sealed class CoinPack : Behaviour
         SaveGame.Save();
         var battle = GameManager.Instance;
         if (battle != null)
-            battle.InitFxCoin(CoinData.GetValue(), WorldPosition(), UIGame.Instance?.GetGoldIconPosition() ?? Vector.Vector3Null, TokenCount);
+            battle.InitFxCoin(CoinData.GetValue(), WorldPosition(), UIGame.Instance?.GetGoldIconPosition() ?? Vector.Vector3Null, TokenCount, overPanels: true);
         else
             ActionExtension.PostActionEvent(ActionID.RefreshCoin);
         SoundManagerExtension.PlayAudioSound(SoundId.Fx_Purchase_Coin_Completed);
