@@ -130,6 +130,7 @@ public sealed class RaylibInput : IInputSource
         Key.T => KeyboardKey.T,
         Key.U => KeyboardKey.U,
         Key.I => KeyboardKey.I,
+        Key.R => KeyboardKey.R,
         _ => KeyboardKey.Null,
     };
 }

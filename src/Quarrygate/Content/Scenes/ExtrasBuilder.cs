@@ -31,6 +31,7 @@ public static class ExtrasBuilder
         var dialogs = scene.Root.FindChild("DialogCanvas") ?? scene.Root;
         BuildStatistics(scene, dialogs);
         MilestonesBuilder.Build(scene, dialogs);
+        RebirthBuilder.Build(scene);
         var pause = BuildPause(scene);
         var welcome = BuildWelcome(scene);
         var help = BuildHelp(scene);
