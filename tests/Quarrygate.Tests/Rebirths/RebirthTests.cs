@@ -233,4 +233,74 @@ public sealed class RebirthTests : IDisposable
         Assert.Equal(Shape(skillRow).Replace("SkillRow", "Row"), Shape(rebirthRow).Replace("RebirthRow", "Row"));
         Assert.NotNull(skill);
     }
+
+    /// <summary>
+    /// Killed at every step of a rebirth (the backup, each write, flush, rename, delete and folder
+    /// sync, with any renames not yet synced kept or lost), the next start finds the old run unpaid
+    /// or the new run paid: never both, never neither.
+    /// </summary>
+    [Fact]
+    public void A_kill_at_any_step_of_a_rebirth_leaves_the_old_run_unpaid_or_the_new_run_paid()
+    {
+        int steps = RebirthWatched(Folder("whole"), null, _ => { });
+        Assert.True(steps > 15, $"a rebirth takes many steps, not {steps}");
+        var outcomes = new HashSet<bool>();
+        for (int cut = 0; cut < steps; cut++)
+        {
+            RebirthWatched(Folder("cut" + cut), cut, layer =>
+            {
+                for (int kept = 0; kept <= layer.PendingChanges; kept++)
+                {
+                    string after = Folder($"after{cut}-{kept}");
+                    layer.WriteSurvivors(after, kept);
+                    outcomes.Add(NewRunAfterCut(after, $"cut before step {cut} of {steps}, {kept} unsynced kept"));
+                }
+            });
+        }
+        Assert.Equal(2, outcomes.Count);
+    }
+
+    int RebirthWatched(string dir, int? cutAt, Action<PowerCutFiles> afterCut)
+    {
+        TestTables.ResetStatics();
+        using var g = new GameFixture(dir, beforeBoot: Boot(Run(140)));
+        g.Seconds(0.5f);
+        Assert.True(Rebirth.IsOffered);
+        SaveGame.WaitForWrites();
+        var layer = new PowerCutFiles(dir) { CutAt = cutAt };
+        FileLayer.Current = layer;
+        try
+        {
+            bool done = Rebirth.Instance!.Perform();
+            SaveGame.WaitForWrites();
+            Assert.Equal(cutAt == null, !layer.IsCut);
+            if (cutAt == null)
+                Assert.True(done);
+            if (layer.IsCut)
+                afterCut(layer);
+            return layer.Steps.Count;
+        }
+        finally
+        {
+            FileLayer.Current = new FileLayer();
+        }
+    }
+
+    /// <summary>What a start finds: true for the new run (then paid), false for the old one (then unpaid).</summary>
+    static bool NewRunAfterCut(string dir, string when)
+    {
+        TestTables.ResetStatics();
+        var log = new Log { WriteToStderr = false };
+        var files = new ExtraFiles(new DataFolder(dir, log), log);
+        SaveGame.Load(dir, log);
+        SaveCommit.Resolve(files, log);
+        var record = files.Load<RebirthRecord>(RebirthRecord.FileName) ?? new RebirthRecord();
+        int level = UserData.Instance.level_process;
+        SaveGame.Forget();
+        bool newRun = level == 1;
+        Assert.True(newRun ? record.stones == 10 && record.rebirths == 1 : level == 140 && record.stones == 0 && record.rebirths == 0,
+            $"{when}: level {level}, {record.stones} lodestones, {record.rebirths} rebirths");
+        Assert.False(File.Exists(Path.Combine(dir, RebirthRecord.FileName + SaveCommit.PendingSuffix)), when);
+        return newRun;
+    }
 }
