@@ -21,7 +21,7 @@ public static class Program
     static int Run(string[] args)
     {
         var options = CommandLine.Parse(args, out var error);
-        if (options == null || options.Help || options.CheckContent || options.BalanceReportHours != null)
+        if (options == null || options.Help || options.ShowVersion || options.CheckContent || options.SaveSetCommand || options.BalanceReportHours != null)
             QuitSignal.Release();
         if (options == null)
         {
