@@ -281,7 +281,7 @@ public sealed class BoostTests
         Assert.True(network.RewardedVideo.IsShowing);
         network.RewardedVideo.Close();
         g.Game.Frames(3);
-        Assert.Equal("No Ads", Message);
+        Assert.Equal(AppLanguages.Text_video_closed_early, Message);
         Assert.Equal(1f, Contains.value_boost_def);
         Assert.True(Buttons(row));
         Assert.Empty(Badges(g));
