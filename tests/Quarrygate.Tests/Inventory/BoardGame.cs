@@ -8,9 +8,9 @@ public sealed class BoardGame : IDisposable
 {
     public GameFixture Game { get; }
 
-    public BoardGame(Action<UserData>? seed = null, string? dataPath = null, bool houseVideos = false)
+    public BoardGame(Action<UserData>? seed = null, string? dataPath = null, bool houseVideos = false, bool keepData = false)
     {
-        Game = new GameFixture(dataPath, houseVideos: houseVideos, beforeBoot: dir =>
+        Game = new GameFixture(dataPath, houseVideos: houseVideos, keepData: keepData, beforeBoot: dir =>
         {
             if (seed == null)
                 return;
