@@ -33,11 +33,16 @@ public sealed class HandsOffBattleTests : IDisposable
         return game;
     }
 
+    readonly List<string> _folders = new();
+
     public void Dispose()
     {
-        string path = _game.DataPath;
+        _folders.Add(_game.DataPath);
         _game.Dispose();
-        try { Directory.Delete(path, recursive: true); } catch (IOException) { }
+        SaveGame.WaitForWrites();
+        BackgroundWriter.Shared.WaitIdle(TimeSpan.FromSeconds(5));
+        foreach (var path in _folders)
+            try { Directory.Delete(path, recursive: true); } catch (IOException) { }
         Contains.ResetSharedValues();
     }
 
@@ -160,9 +165,8 @@ public sealed class HandsOffBattleTests : IDisposable
     [Fact]
     public void A_new_game_offers_no_switch_until_its_first_boss_falls()
     {
-        string folder = _game.DataPath;
+        _folders.Add(_game.DataPath);
         _game.Dispose();
-        Directory.Delete(folder, recursive: true);
         _game = Start(1, auto: true);
         Assert.False(Play.tf_auto_switch!.ActiveSelf);
         Director.UpdateNextLevelProcess();
