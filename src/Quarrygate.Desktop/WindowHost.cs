@@ -21,9 +21,9 @@ public static class WindowHost
     /// <param name="beforeShow">Runs while the new window is still hidden; when it throws, the window closes unseen.</param>
     public static int Run(Options options, Log log, Action<Runtime> build, Quarrygate.ExtraFiles? extras = null, Action? beforeShow = null)
     {
+        QuitSignal.Install();
         RaylibRenderer? renderer = null;
         RaylibAudioDevice? audio = null;
-        using var quit = new QuitSignal();
         // The game is built while the window is being made: it needs nothing of the window until it
         // is drawn and heard, and the window takes a good part of the start-up.
         var placeholderInput = new ScriptedInput();
@@ -50,7 +50,9 @@ public static class WindowHost
         boot.Start();
 
         // Made hidden, so work that may still refuse the start runs while the window is being made.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+        // Always-run: raylib would otherwise stop the loop while the window is minimised, and with it
+        // the battle and the autosave.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Quarrygate");
         DisplayProbe.Release();
         if (!Raylib.IsWindowReady())
@@ -68,6 +70,7 @@ public static class WindowHost
             bootError?.Throw();
             var runtime = booting!;
             runtime.MakeCurrent();
+            WindowIcon.Set();
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
             // The loop paces itself (see FramePacer) so the present can be timed apart from the wait.
@@ -82,9 +85,9 @@ public static class WindowHost
             // A bot attached at boot keeps the input it put in.
             if (ReferenceEquals(runtime.InputSource, placeholderInput))
                 runtime.InputSource = new RaylibInput(() => r.Letterbox);
-            DisplayLossGuard.Install(() =>
+            DisplayLossGuard.Install(line =>
             {
-                log.Error("The connection to the display was lost (the window was destroyed from outside); saving and stopping.");
+                log.Error(line);
                 runtime.PauseForExit();
                 // The pause hands the save to the writer thread: the process must not end before it is on disk.
                 PendingWrites.Finish(log);
@@ -98,7 +101,7 @@ public static class WindowHost
             var pacer = new FramePacer(TargetFrameSeconds);
             long frames = 0;
             bool paused = false, everFocused = false;
-            while (!quit.Requested && !runtime.QuitRequested && !Raylib.WindowShouldClose())
+            while (!QuitSignal.Requested && !runtime.QuitRequested && !Raylib.WindowShouldClose())
             {
                 long start = pacer.BeginFrame();
                 long saves = GameSetup.SavesTaken;
@@ -157,38 +160,5 @@ public static class WindowHost
             renderer?.Dispose();
             Raylib.CloseWindow();
         }
-    }
-}
-
-/// <summary>Ctrl+C and SIGTERM end the loop cleanly, so the game still saves.</summary>
-sealed class QuitSignal : IDisposable
-{
-    readonly PosixSignalRegistration? _interrupt;
-    readonly PosixSignalRegistration? _terminate;
-    volatile bool _requested;
-
-    public bool Requested => _requested;
-
-    public QuitSignal()
-    {
-        if (OperatingSystem.IsWindows())
-            return;
-        _interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
-        _terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
-    }
-
-    void OnSignal(PosixSignalContext context)
-    {
-        // A second signal while we are still saving falls through to the default and ends the process.
-        if (_requested)
-            return;
-        context.Cancel = true;
-        _requested = true;
-    }
-
-    public void Dispose()
-    {
-        _interrupt?.Dispose();
-        _terminate?.Dispose();
     }
 }

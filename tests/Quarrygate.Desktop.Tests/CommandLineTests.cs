@@ -27,6 +27,17 @@ public sealed class CommandLineTests
         Assert.False(o.Headless);
     }
 
+    [Fact]
+    public void A_command_on_the_save_reads_its_path_against_the_current_folder()
+    {
+        var o = CommandLine.Parse(["--data-dir", "/tmp/q", "--import-save", "saves/old.qgsave"], out var error);
+        Assert.Null(error);
+        Assert.Equal(Path.GetFullPath("saves/old.qgsave"), o!.ImportPath);
+        Assert.True(o.SaveSetCommand);
+        Assert.True(CommandLine.Parse(["--list-backups"], out _)!.SaveSetCommand);
+        Assert.False(CommandLine.Parse(["--headless"], out _)!.SaveSetCommand);
+    }
+
     [Theory]
     [InlineData("--headless", "--frames=30")]
     [InlineData("--frames", "30", "--headless")]
@@ -42,6 +53,17 @@ public sealed class CommandLineTests
     [InlineData("--help")]
     [InlineData("-h")]
     public void Help_is_recognised(string flag) => Assert.True(CommandLine.Parse(new[] { flag }, out _)!.Help);
+
+    [Fact]
+    public void The_version_is_asked_for_alone_and_comes_from_the_build()
+    {
+        Assert.True(CommandLine.Parse(new[] { "--version" }, out _)!.ShowVersion);
+        Assert.Null(CommandLine.Parse(new[] { "--version=2" }, out var error));
+        Assert.Contains("--version takes no value", error);
+        // The build's Version, not a number kept apart in the code.
+        var built = typeof(Quarrygate.Version).Assembly.GetName().Version!;
+        Assert.StartsWith($"{built.Major}.{built.Minor}", Quarrygate.Version.version);
+    }
 
     [Theory]
     [InlineData("Unknown option '--fullscreen'", "--fullscreen")]
@@ -75,6 +97,11 @@ public sealed class CommandLineTests
     [InlineData("--sessions takes no value", "--balance-report", "1", "--sessions=yes")]
     [InlineData("--json needs a value", "--balance-report", "1", "--json")]
     [InlineData("--chart needs a path ending in .png", "--balance-report", "1", "--chart", "a.svg")]
+    [InlineData("--import-save needs a value", "--import-save")]
+    [InlineData("--list-backups takes no value", "--list-backups=all")]
+    [InlineData("one at a time", "--export-save", "a.qgsave", "--import-save", "b.qgsave")]
+    [InlineData("they take only --data-dir", "--import-save", "b.qgsave", "--headless")]
+    [InlineData("they take only --data-dir", "--list-backups", "--frames", "5")]
     public void Bad_command_lines_are_refused_with_a_reason(string reason, params string[] args)
     {
         var o = CommandLine.Parse(args, out var error);
@@ -98,7 +125,7 @@ public sealed class CommandLineTests
     [Fact]
     public void The_usage_text_names_every_flag()
     {
-        foreach (var flag in new[] { "--data-dir", "--frames", "--screenshot", "--headless", "--seed", "--stats", "--test-card", "--help", "--autoplay", "--balance-report", "--chart" })
+        foreach (var flag in new[] { "--data-dir", "--frames", "--screenshot", "--headless", "--seed", "--stats", "--test-card", "--help", "--version", "--autoplay", "--balance-report", "--chart" })
             Assert.Contains(flag, CommandLine.Usage);
     }
 }

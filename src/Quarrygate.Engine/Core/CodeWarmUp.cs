@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -10,6 +11,15 @@ namespace Quarrygate.Engine;
 /// </summary>
 public static class CodeWarmUp
 {
+    const string Switch = "Quarrygate.Engine.CodeWarmUp.IsSupported";
+
+    /// <summary>
+    /// False in a build compiled ahead of time (native, or trimmed and ready to run): there is nothing
+    /// left to compile, and the walk over every type would only cost start-up time.
+    /// </summary>
+    [FeatureSwitchDefinition(Switch)]
+    public static bool IsSupported => RuntimeFeature.IsDynamicCodeCompiled && (!AppContext.TryGetSwitch(Switch, out bool on) || on);
+
     static readonly HashSet<Assembly> s_started = new();
 
     /// <summary>Methods compiled so far by the warm-up.</summary>
@@ -20,6 +30,8 @@ public static class CodeWarmUp
     /// <summary>Start compiling every assembly not already started in this process; returns at once.</summary>
     public static void InBackground(params Assembly[] assemblies)
     {
+        if (!IsSupported)
+            return;
         var todo = new List<Assembly>();
         lock (s_started)
         {
@@ -52,6 +64,11 @@ public static class CodeWarmUp
         }
     }
 
+    // Every trimmed build sets the switch off, and the trimmer then drops this walk with the call to it:
+    // it only ever runs over complete assemblies.
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Off in trimmed builds (IsSupported)")]
+    [UnconditionalSuppressMessage("Trimming", "IL2065", Justification = "Off in trimmed builds (IsSupported)")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Off in trimmed builds (IsSupported)")]
     static void PrepareAll(List<Assembly> assemblies)
     {
         foreach (var assembly in assemblies)

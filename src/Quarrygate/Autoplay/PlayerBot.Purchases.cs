@@ -43,7 +43,7 @@ public sealed partial class PlayerBot
             wish = coinWish;
         else if (gemWish.Board != BoardKind.None && CanPay(gemWish))
             wish = gemWish;
-        else if (gemWish.Board != BoardKind.None && VideoReady() && now >= _nextGemVideoAt)
+        else if (gemWish.Board != BoardKind.None && VideoReady() && GemVideo.IsReady && now >= _nextGemVideoAt)
         {
             // Short of gems: a video in the shop pays some, now and then.
             _nextGemVideoAt = now + GemVideoEverySeconds;
@@ -230,10 +230,9 @@ public sealed partial class PlayerBot
 
     Wish NextGear(AppManager app, Gear gear)
     {
-        int level = UserData.Instance.GetLevelGear(gear.gear_id) + 1;
-        if (gear.IsMaxLevel(level) || app.GetDataGearDetail(gear, level) is not { } d)
+        if (!Offers.TryNextGear(app, gear, out int level, out var currency, out int price))
             return default;
-        return new Wish(BoardKind.Gears, gear.gear_id, level, (CurrencyId)d.currency_id, d.price, GearWorth((GearEnum.GearId)gear.gear_id));
+        return new Wish(BoardKind.Gears, gear.gear_id, level, currency, price, GearWorth((GearEnum.GearId)gear.gear_id));
     }
 
     /// <summary>A slot is worth most to a kind whose ladder has run out of room; the cooldown helps every kind.</summary>
@@ -266,8 +265,7 @@ public sealed partial class PlayerBot
 
     static Wish NextSkill(AppManager app, Skill skill)
     {
-        int level = UserData.Instance.GetLevelSkill(skill.ability_id) + 1;
-        if (skill.IsMaxLevel(level) || app.GetDataSkillDetail(skill, level) is not { } d)
+        if (!Offers.TryNextSkill(app, skill, out int level, out var currency, out int price))
             return default;
         float worth = (AbilityEnum.AbilityId)skill.ability_id switch
         {
@@ -279,7 +277,7 @@ public sealed partial class PlayerBot
             AbilityEnum.AbilityId.IncreaseCritRate => 25f,
             _ => 20f,
         };
-        return new Wish(BoardKind.Skills, skill.ability_id, level, (CurrencyId)d.currency_id, d.price, worth);
+        return new Wish(BoardKind.Skills, skill.ability_id, level, currency, price, worth);
     }
 
     Wish NextBoost(BoostData boost)

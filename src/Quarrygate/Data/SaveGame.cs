@@ -21,6 +21,9 @@ public static class SaveGame
     public const int ReadAttempts = 3;
     public const int ReadRetryMilliseconds = 100;
 
+    /// <summary>The fingerprint of the file the last load read the record from; null for a new game.</summary>
+    public static string? loaded_fingerprint { get; private set; }
+
     /// <summary>Full path of the save file; set by <see cref="Load(string, Log)"/>.</summary>
     public static string? file_path { get; private set; }
 
@@ -60,6 +63,9 @@ public static class SaveGame
     {
         WaitForWrites();
         file_path = null;
+        loaded_fingerprint = null;
+        s_holds = 0;
+        s_heldSave = false;
         s_blocked = null;
         s_problem = null;
         s_unsaved = false;
@@ -79,6 +85,7 @@ public static class SaveGame
         s_problem = null;
         s_unsaved = false;
         s_writeProblem = null;
+        loaded_fingerprint = null;
         file_path = Path.Combine(dataFolder, FileName);
         UserData.Instance = LoadRecord(file_path, log);
         if (s_blocked == null)
@@ -117,8 +124,10 @@ public static class SaveGame
             case LoadResult.Loaded:
                 if (keyProblems.Count > 0)
                 {
-                    // A flipped bit in a key name silently resets a field: keep the file as read.
-                    log.Warning($"{path} has {string.Join(", ", keyProblems)}; those fields start from their defaults");
+                    // A flipped bit in a key name, a null or a key given twice would silently change a
+                    // field: say how each was read, and keep the file as read.
+                    log.Warning($"{path} was read with problems: {string.Join(", ", keyProblems)}"
+                        + (keyProblems.Exists(p => p.StartsWith("missing key", StringComparison.Ordinal)) ? "; a missing key's field starts from its default" : ""));
                     KeepAside(path, log, copy: true);
                 }
                 return Checked(record!, path, log);
@@ -203,7 +212,11 @@ public static class SaveGame
             return LoadResult.Unreadable;
         if (!UserDataJson.TryRead(bytes, out record, out error, keyProblems))
             return LoadResult.Damaged;
-        return record == null ? LoadResult.Empty : LoadResult.Loaded;
+        if (record == null)
+            return LoadResult.Empty;
+        // Every record loaded is the one the game plays.
+        loaded_fingerprint = SaveCommit.Fingerprint(bytes);
+        return LoadResult.Loaded;
     }
 
     static UserData Checked(UserData record, string path, Log log)
@@ -261,6 +274,11 @@ public static class SaveGame
     /// </summary>
     public static bool Save()
     {
+        if (s_holds > 0)
+        {
+            s_heldSave = true;
+            return true;
+        }
         string? path = file_path;
         if (path == null)
         {
@@ -271,6 +289,13 @@ public static class SaveGame
         if (s_blocked != null)
         {
             Log.Once("save:blocked", LogLevel.Warning, $"Save skipped: {s_blocked}");
+            s_unsaved = true;
+            return false;
+        }
+        if (SaveCommit.HasUnfinished && !SaveCommit.FinishUnfinished(Runtime.Current?.Services.Get<ExtraFiles>()))
+        {
+            // A newer save would part the save from the record a rebirth or a milestone wrote with it.
+            Log.Once("save:unfinished", LogLevel.Warning, "Save held back until the record written with the last one is in place");
             s_unsaved = true;
             return false;
         }
@@ -289,6 +314,36 @@ public static class SaveGame
             s_problem = ShortReason(e);
             s_unsaved = true;
             return false;
+        }
+    }
+
+    static int s_holds;
+    static bool s_heldSave;
+
+    /// <summary>
+    /// Saves asked for until the returned scope ends are written once, at its end. A purchase takes the
+    /// price and grants what it bought inside one scope, so no file ever holds the one without the
+    /// other, whichever write the disk refuses or a kill cuts short.
+    /// </summary>
+    public static OneSave Hold()
+    {
+        s_holds++;
+        return new OneSave(true);
+    }
+
+    /// <summary>The scope of <see cref="Hold"/>: its end writes the saves asked for in it, once.</summary>
+    public readonly struct OneSave : IDisposable
+    {
+        readonly bool _held;
+
+        internal OneSave(bool held) => _held = held;
+
+        public void Dispose()
+        {
+            if (!_held || s_holds == 0 || --s_holds > 0 || !s_heldSave)
+                return;
+            s_heldSave = false;
+            Save();
         }
     }
 

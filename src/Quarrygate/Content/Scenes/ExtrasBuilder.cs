@@ -14,12 +14,11 @@ public static class ExtrasBuilder
     public const int PauseSortOrder = OverlaysBuilder.DialogSortOrder - 5;
     public const int WelcomeSortOrder = 150;
     public const int HelpSortOrder = 160;
-    /// <summary>Over the screen fade, so the fallen hero's banner reads while the level restarts.</summary>
-    public const int BannerSortOrder = 310;
     public const float BannerCentreY = 300, BannerWidth = 600, BannerHeight = 112;
     public const float PauseWidth = 480, PauseHeight = 560, PauseButtonWidth = 360, PauseButtonHeight = 80;
     public const float HelpRowHeight = 44;
     public const float PanelWidth = 600, RowHeight = 48;
+    public const float MilestonesButtonWidth = 320, MilestonesButtonHeight = 72;
     public const float WelcomeCentreY = 560, WelcomeHeight = 560;
     /// <summary>The report's top in the welcome panel, and the panel below it: a gap, Collect, the foot.</summary>
     public const float WelcomeReasonsTop = 228, WelcomeBelowReasons = 132, WelcomeCollectFromBottom = 76;
@@ -28,8 +27,10 @@ public static class ExtrasBuilder
     {
         var rt = scene.Runtime;
         new SceneObject(rt, "PlayTracker", scene.Root).AddComponent<PlayTracker>();
+        new SceneObject(rt, "HourlyBackups", scene.Root).AddComponent<HourlyBackups>();
         var dialogs = scene.Root.FindChild("DialogCanvas") ?? scene.Root;
         BuildStatistics(scene, dialogs);
+        MilestonesBuilder.Build(scene, dialogs);
         var pause = BuildPause(scene);
         var welcome = BuildWelcome(scene);
         var help = BuildHelp(scene);
@@ -113,14 +114,24 @@ public static class ExtrasBuilder
     {
         var rt = scene.Runtime;
         var art = scene.Art;
-        var canvas = new SceneObject(rt, "BannerCanvas", scene.Root);
-        canvas.AddComponent<Canvas>().SortOrder = BannerSortOrder;
+        // With the boss warning, over the screen fade, so the fallen hero's banner reads while the level restarts.
+        var canvas = scene.Root.FindChild("BattleBannerCanvas") ?? new SceneObject(rt, "BattleBannerCanvas", scene.Root);
+        if (canvas.GetComponent<Canvas>() == null)
+            canvas.AddComponent<Canvas>().SortOrder = OverlaysBuilder.BattleBannerSortOrder;
         var root = Fill(rt, canvas, "Banner", active: false);
         var panel = Centred(rt, root, "Panel", Camera.ScreenWidth / 2, BannerCentreY, BannerWidth, BannerHeight);
         Image(panel, art.Get(ArtNames.Ribbon));
         var title = OutlinedText(Rect(rt, panel, "Title", 0, 12, BannerWidth, 48), art.Font, BigSize, TextAlign.Center);
         var subtitle = OutlinedText(Rect(rt, panel, "Subtitle", 0, 64, BannerWidth, 24), art.Font, BodySize, TextAlign.Center);
-        canvas.AddComponent(new UIBanner { transform_ui = root, panel = panel, text_title = title, text_subtitle = subtitle });
+        canvas.AddComponent(new UIBanner
+        {
+            transform_ui = root,
+            panel = panel,
+            text_title = title,
+            text_subtitle = subtitle,
+            position = new System.Numerics.Vector2(Camera.ScreenWidth / 2, BannerCentreY),
+            position_under_guide = new System.Numerics.Vector2(Camera.ScreenWidth / 2, OverlaysBuilder.UnderGuideCentreY),
+        });
     }
 
     /// <summary>An arrow after each statistic's label on the item card.</summary>
@@ -252,8 +263,16 @@ public static class ExtrasBuilder
                 dialog.values[i] = Text(Rect(rt, row, "Value", width / 2, 0, width / 2 - 16, RowHeight - 4), art.Font, BodySize,
                     TextAlign.Right, color: Palette.Snow);
             }
+            // The milestones are the statistics' goals: their list opens from here.
+            float buttonTop = labels.Length * RowHeight + 12;
+            var open = Centred(rt, frame.Content.SceneObject, "MilestonesButton", width / 2, buttonTop + MilestonesButtonHeight / 2,
+                MilestonesButtonWidth, MilestonesButtonHeight);
+            Button(open, art.Get(ArtNames.ButtonBlue), art.Get(ArtNames.ButtonBluePressed), dialog.InteractMilestones);
+            Image(Rect(rt, open, "Icon", 20, 14, 40, 40), art.Get(RebirthArt.Milestones));
+            OutlinedText(Rect(rt, open, "Label", 64, 0, MilestonesButtonWidth - 84, MilestonesButtonHeight - 8), art.Font, TitleSize,
+                TextAlign.Center, text: "Milestones");
             frame.Content.Place(System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero,
-                new System.Numerics.Vector2(width, labels.Length * RowHeight));
+                new System.Numerics.Vector2(width, buttonTop + MilestonesButtonHeight));
         });
     }
 
