@@ -127,7 +127,7 @@ public sealed class PlayerBotTests
                 d.SetGear(id, level, value);
             d.Coin = cooldownPrice + 50;
             d.Diamond = 0;
-        });
+        }, milestonesPaid: true);
         var bot = PlayerBot.Attach(g.Game.Runtime, seed: 1);
         g.Game.Seconds(PlayerBot.ShoppingEverySeconds + 5);
 
