@@ -32,6 +32,7 @@ public sealed partial class Player
         AddDataTrinket(trinket_data);
         AddDataWeapon(weapon_data);
         RefreshValueWithAbility();
+        ShowGear();
 
         hp = player_stats_with_ability.hp;
         if (hp_bar != null)
@@ -114,7 +115,11 @@ public sealed partial class Player
                 break;
         }
         RefreshValueWithAbility();
+        ShowGear();
     }
+
+    /// <summary>The hero is seen in what it wears.</summary>
+    void ShowGear() => look?.Wear(weapon_data?.lvl ?? 0, armor_data?.lvl ?? 0, shield_data?.lvl ?? 0);
 
     public void AddDataWeapon(Weapons? data)
     {

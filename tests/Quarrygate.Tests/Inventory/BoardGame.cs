@@ -9,9 +9,9 @@ public sealed class BoardGame : IDisposable
     public GameFixture Game { get; }
 
     /// <param name="milestonesPaid">Every milestone of the tables already paid: no gems come from them.</param>
-    public BoardGame(Action<UserData>? seed = null, string? dataPath = null, bool houseVideos = false, bool milestonesPaid = false)
+    public BoardGame(Action<UserData>? seed = null, string? dataPath = null, bool houseVideos = false, bool keepData = false, bool milestonesPaid = false)
     {
-        Game = new GameFixture(dataPath, houseVideos: houseVideos, beforeBoot: dir =>
+        Game = new GameFixture(dataPath, houseVideos: houseVideos, keepData: keepData, beforeBoot: dir =>
         {
             if (milestonesPaid)
                 File.WriteAllText(Path.Combine(dir, MilestoneRecord.FileName), "{\"done\": [" + string.Join(", ",
