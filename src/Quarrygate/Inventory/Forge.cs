@@ -1,7 +1,7 @@
 namespace Quarrygate;
 
 /// <summary>
-/// The level a crafted box comes out at: the table's level, raised by the forge gear. The forge's
+/// The level a crafted box comes out at: the table's level (and what rebirths add), raised by the forge gear. The forge's
 /// value is in levels; its whole part always applies, and its fraction is the chance of one more,
 /// so every forge level counts a little and none is a cliff.
 /// </summary>
@@ -12,7 +12,8 @@ public static class Forge
     /// <param name="chance">Answers whether a draw with the given chance comes up.</param>
     public static int CraftLevel(TabInventoryId kind, Func<float, bool> chance)
     {
-        int level = GameConfig.Instance.default_item_craft_level;
+        int start = RebirthBonus.CraftedLevel(kind);
+        int level = start;
         float bonus = UserData.Instance.GetValueGear((int)GearEnum.GearId.Forge);
         if (bonus > 0)
         {
@@ -21,7 +22,8 @@ public static class Forge
             if (chance(bonus - whole))
                 level++;
         }
+        // A box of the top level could never merge: the forge stops one step below it.
         int top = Inventory.GetMaxLevel(kind);
-        return top > 0 ? Math.Min(level, top) : level;
+        return top > 1 ? Math.Max(start, Math.Min(level, top - 1)) : level;
     }
 }

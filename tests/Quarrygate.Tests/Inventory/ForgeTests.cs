@@ -12,8 +12,8 @@ public sealed class ForgeTests
     [InlineData(0.4f, true, TabInventoryId.Weapons, 2)]
     [InlineData(2.25f, false, TabInventoryId.Armor, 3)]
     [InlineData(2.25f, true, TabInventoryId.Armor, 4)]
-    // Never past the kind's last level.
-    [InlineData(9f, true, TabInventoryId.Trinket, 6)]
+    // Never up to the kind's last level: such a box could not merge.
+    [InlineData(9f, true, TabInventoryId.Trinket, 5)]
     public void A_crafted_box_takes_the_whole_bonus_and_the_fraction_as_a_chance(float value, bool lucky, TabInventoryId kind, int level)
     {
         Data.TestTables.ResetStatics();
