@@ -30,6 +30,11 @@ public sealed class GameConfig
     public float rate_def_to_effect_dmg = 0.7f;
     /// <summary>Seconds of play between two timed interstitial videos.</summary>
     public float interstitial_time = 120f;
+    /// <summary>The run's best battle level at which a rebirth is offered.</summary>
+    public int rebirth_level = 140;
+    /// <summary>Lodestones a rebirth pays: rebirth_stones x (best level / rebirth_level) ^ rebirth_power, rounded down.</summary>
+    public float rebirth_stones = 10f;
+    public float rebirth_power = 2f;
 
     public const float MinInterstitialTime = 30f, MaxInterstitialTime = 86_400f;
 
@@ -55,6 +60,10 @@ public sealed class GameConfig
         rate_def_to_effect_dmg = Within(rate_def_to_effect_dmg, 0, true, 100, d.rate_def_to_effect_dmg, nameof(rate_def_to_effect_dmg), report);
         // Shorter would bury play under videos; longer than a day is a typing slip.
         interstitial_time = Within(interstitial_time, MinInterstitialTime, true, MaxInterstitialTime, d.interstitial_time, nameof(interstitial_time), report);
+        rebirth_level = Within(rebirth_level, 2, UserDataJson.MaxBattleLevel, d.rebirth_level, nameof(rebirth_level), report);
+        rebirth_stones = Within(rebirth_stones, 0, false, 1_000_000, d.rebirth_stones, nameof(rebirth_stones), report);
+        // A power of 1 pays in proportion; idle games pay less than that for each further level.
+        rebirth_power = Within(rebirth_power, 0, false, 10, d.rebirth_power, nameof(rebirth_power), report);
     }
 
     /// <summary>More board slots than this would not fit the board.</summary>

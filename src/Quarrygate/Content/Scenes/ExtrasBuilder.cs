@@ -34,6 +34,7 @@ public static class ExtrasBuilder
         BuildStatistics(scene, dialogs);
         BackupsBuilder.Build(scene, dialogs);
         MilestonesBuilder.Build(scene, dialogs);
+        RebirthBuilder.Build(scene);
         var pause = BuildPause(scene);
         var welcome = BuildWelcome(scene);
         var help = BuildHelp(scene);
