@@ -52,6 +52,9 @@ public static class AppLanguages
     public static string Text_name_gear_slot_weapon_item = "More slot for Weapon Inventory";
     public static string Text_name_gear_slot_shield_item = "More slot for Shield Inventory";
     public static string Text_name_gear_slot_trinket_item = "More slot for Trinket Inventory";
+    public static string Text_name_gear_forge = "Forge";
+    public static string Text_gear_forge = "Crafted boxes come <color=#FFF800>+{0}</color> levels higher on average";
+    public static string Text_next_value_forge = "Next: <color=#FFF800>+{0}</color>";
 
     public static string Text_name_boost_increase_gold = "The Hunter";
     public static string Text_name_boost_increase_damage = "Berserker";
