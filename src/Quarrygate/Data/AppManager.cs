@@ -35,6 +35,9 @@ public sealed partial class AppManager : Singleton<AppManager>
     public List<Milestone> milestones = new();
     /// <summary>The lands the battle walks through, in order; empty keeps the first land at every level.</summary>
     public List<Land> land_data = new();
+    public List<RebirthUpgrade> rebirth_upgrades = new();
+    /// <summary>The rebirth board's pictures by effect. Content: filled by the art.</summary>
+    public Dictionary<RebirthEffect, Sprite?> rebirth_icons = new();
     public EnemyLevelUp enemy_level_up = EnemyLevelUp.Fallback();
     public BossLevelUp boss_lvl_up = BossLevelUp.Fallback();
     public List<PlayerStats> player_stats = new();
@@ -105,6 +108,8 @@ public sealed partial class AppManager : Singleton<AppManager>
         gem_packs = data.gem_packs.Records;
         milestones = data.milestones.Records;
         land_data = data.land_data.Records;
+        rebirth_upgrades = data.rebirth_upgrades.Records;
+        RebirthBonus.Refresh(rebirth_upgrades, RebirthRecord.Current);
 
         // Crafted items above a kind's top level would be counted but never drawn.
         var c = GameConfig.Instance;

@@ -19,6 +19,7 @@ public sealed class BalanceData
     public required ParsedTable<DiamondData> gem_packs;
     public required ParsedTable<Milestone> milestones;
     public required ParsedTable<Land> land_data;
+    public required ParsedTable<RebirthUpgrade> rebirth_upgrades;
 
     /// <summary>
     /// Parse every table. Broken records are fatal problems; a broken single record falls back to its
@@ -42,6 +43,7 @@ public sealed class BalanceData
             gem_packs = ParsedTable<DiamondData>.Parse(t.shop_gem_packs, ctx.DiamondData, problems),
             milestones = ParsedTable<Milestone>.Parse(t.milestones, ctx.Milestone, problems),
             land_data = ParsedTable<Land>.Parse(t.data_land, ctx.Land, problems),
+            rebirth_upgrades = ParsedTable<RebirthUpgrade>.Parse(t.rebirth_upgrades, ctx.RebirthUpgrade, problems),
         };
 
         if (t.game_config != null && SingleRecord.Parse(t.game_config, SingleJson.Default.GameConfig, BalanceTables.GameConfigFile, problems, out var at) is { } config)

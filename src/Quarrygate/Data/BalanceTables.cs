@@ -23,6 +23,7 @@ public sealed class BalanceTables
     public const string GemPackFile = "shop_gem_packs.jsonl";
     public const string MilestoneFile = "milestones.jsonl";
     public const string LandFile = "data_land.jsonl";
+    public const string RebirthUpgradeFile = "rebirth_upgrades.jsonl";
     public const string GameConfigFile = "game_config.json";
     public const string EnemyLevelUpFile = "enemy_lvl_up_config.json";
     public const string BossLevelUpFile = "boss_lvl_up_config.json";
@@ -40,6 +41,7 @@ public sealed class BalanceTables
     public TableText shop_gem_packs = new(GemPackFile);
     public TableText milestones = new(MilestoneFile);
     public TableText data_land = new(LandFile);
+    public TableText rebirth_upgrades = new(RebirthUpgradeFile);
 
     /// <summary>The single records; nothing means the file is absent and the defaults apply.</summary>
     public string? game_config;
@@ -69,6 +71,7 @@ public sealed class BalanceTables
         t.shop_gem_packs = ReadTable(folder, GemPackFile, problems);
         t.milestones = ReadTable(folder, MilestoneFile, problems);
         t.data_land = ReadTable(folder, LandFile, problems);
+        t.rebirth_upgrades = ReadTable(folder, RebirthUpgradeFile, problems);
         t.game_config = ReadSingle(folder, GameConfigFile, problems);
         t.enemy_lvl_up_config = ReadSingle(folder, EnemyLevelUpFile, problems);
         t.boss_lvl_up_config = ReadSingle(folder, BossLevelUpFile, problems);

@@ -25,6 +25,7 @@ namespace Quarrygate;
 [JsonSerializable(typeof(DiamondData))]
 [JsonSerializable(typeof(Milestone))]
 [JsonSerializable(typeof(Land))]
+[JsonSerializable(typeof(RebirthUpgrade))]
 internal sealed partial class TableJson : JsonSerializerContext
 {
 }

@@ -63,7 +63,7 @@ public sealed class UIBottom : Behaviour
             return;
         float baseTime = GameConfig.Instance.max_time_craft;
         Contains.time_craft_reduced = baseTime * UserData.Instance.GetValueGear(gear_id);
-        max_time_craft = baseTime - Contains.time_craft_reduced;
+        max_time_craft = RebirthBonus.Craft == 1f ? baseTime - Contains.time_craft_reduced : (baseTime - Contains.time_craft_reduced) / RebirthBonus.Craft;
         if (time_craft > max_time_craft)
             time_craft = max_time_craft;
     }
@@ -107,9 +107,12 @@ public sealed class UIBottom : Behaviour
 
     public bool IsHaveItemCraftAvailable() => number_item_craft > 0;
 
+    /// <summary>The craft button's word, where the guide's hand points: the hand hangs above its tip and leaves the stock under it readable.</summary>
+    public UIRect? craft_label;
+
     public System.Numerics.Vector3 GetPositionCraftBox()
     {
-        var rect = image_craft_process?.GetComponent<UIRect>();
+        var rect = craft_label ?? image_craft_process?.GetComponent<UIRect>();
         return rect?.WorldCenter ?? System.Numerics.Vector3.Zero;
     }
 

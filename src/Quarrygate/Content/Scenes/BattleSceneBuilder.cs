@@ -98,8 +98,10 @@ public static class BattleSceneBuilder
         registers.SetActive(true);
 
         var director = new SceneObject(runtime, "GameManager", battle);
-        scenery.director = director.AddComponent(new GameManager
+        var auto = director.AddComponent(new AutoBoss());
+        scenery.director = auto.director = director.AddComponent(new GameManager
         {
+            auto_boss = auto,
             scenery = scenery,
             transform_spawn_enemies = spawnEnemies,
             transform_spawn_player = spawnPlayer,
