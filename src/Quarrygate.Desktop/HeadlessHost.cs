@@ -46,7 +46,8 @@ public static class HeadlessHost
     {
         var raster = new SoftwareRasterizer();
         raster.Clear(new Color32(0x1A, 0x1C, 0x2C));
-        raster.Draw(runtime.DrawList);
+        // Drawn as the window draws it, hidden commands left out.
+        raster.Draw(new OcclusionCuller().Cull(runtime.DrawList));
         try
         {
             raster.SavePng(path);

@@ -34,6 +34,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     readonly Dictionary<int, CachedTexture> _textures = new();
     readonly List<int> _evicted = new();
     readonly ClipStack _clips = new();
+    readonly OcclusionCuller _culler = new();
     readonly Vector2[] _fan = new Vector2[RadialFill.MaxPoints];
     long _frame;
     bool? _smooth;
@@ -63,9 +64,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             _log.Warning("The sprite shader did not compile: hit flashes will not show.");
     }
 
-    public void Render(DrawList list)
+    public void Render(DrawList frame)
     {
         _frame++;
+        // What something opaque hides is never sent: the software rasteriser of many machines pays for every pixel.
+        var list = _culler.Cull(frame);
         if (!_shaderTried && list.Count > 0)
             LoadShader();
         Raylib.BeginTextureMode(_target);
