@@ -24,6 +24,8 @@ public sealed record Options
     public double? BalanceReportHours { get; init; }
     /// <summary>Absolute path of the balance report's chart.</summary>
     public string? ChartPath { get; init; }
+    /// <summary>A dialog or the house video opened once the game is playable.</summary>
+    public string? Show { get; init; }
 }
 
 /// <summary>Parses the command line. Pure: no console, no files.</summary>
@@ -48,6 +50,8 @@ public static class CommandLine
           --stats              print frame-time and allocation figures at exit
           --test-card          draw the graphics test card instead of the game
           --check-content      check the balance tables next to the executable and quit
+          --show VIEW          open shop, gears, skills, boosts, hero, settings, statistics or
+                               video as soon as the game is playable (to look at or measure it)
           --autoplay           the bot plays: crafts, opens, merges, equips, calls the boss and
                                buys, on the save in the data folder (give --data-dir to keep
                                your own save apart); with a window or --headless
@@ -133,6 +137,15 @@ public static class CommandLine
                     o = o with { ScreenshotPath = Path.GetFullPath(v) };
                     break;
                 }
+                case "--show":
+                {
+                    if (!TakeValue(args, ref i, name, inlineValue, out var v, out error))
+                        return null;
+                    if (!ShowAtStart.IsKnown(v))
+                        return Fail($"--show takes one of {string.Join(", ", Array.ConvertAll(ShowAtStart.Views, w => w.Name))}, not '{v}'.", out error);
+                    o = o with { Show = v };
+                    break;
+                }
                 case "--frames":
                 {
                     if (!TakeValue(args, ref i, name, inlineValue, out var v, out error))
@@ -157,10 +170,12 @@ public static class CommandLine
         }
         if (o.ChartPath != null && o.BalanceReportHours == null)
             return Fail("--chart belongs to --balance-report.", out error);
-        if (o.BalanceReportHours != null && (o.TestCard || o.Autoplay || o.Frames != null || o.ScreenshotPath != null || o.DataDir != null))
+        if (o.BalanceReportHours != null && (o.TestCard || o.Autoplay || o.Frames != null || o.ScreenshotPath != null || o.DataDir != null || o.Show != null))
             return Fail("--balance-report plays a new game in a folder of its own; it takes only --seed and --chart.", out error);
         if (o.Autoplay && o.TestCard)
             return Fail("--autoplay plays the game; it cannot be used with --test-card.", out error);
+        if (o.Show != null && o.TestCard)
+            return Fail("--show opens part of the game; it cannot be used with --test-card.", out error);
         if (o.Headless && o.TestCard)
             return Fail("--test-card needs a window; it cannot be used with --headless.", out error);
         return o;
