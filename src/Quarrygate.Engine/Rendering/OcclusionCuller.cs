@@ -12,6 +12,9 @@ public sealed class OcclusionCuller
     const int MaxOccluders = 24;
     // Smaller opaque pieces (icons, button faces) hide little and would cost more to track than they save.
     const long MinOccluderArea = 2500;
+    // A command is cut into at most this many pieces, and only where a cut saves this many pixels.
+    const int MaxPieces = 10;
+    const long MinCutArea = 1024;
 
     /// <summary>Pixels whose centres lie in [X0, X1) x [Y0, Y1).</summary>
     internal readonly record struct PixRect(int X0, int Y0, int X1, int Y1)
@@ -31,6 +34,12 @@ public sealed class OcclusionCuller
     PixRect[] _clips = new PixRect[2048];
     DrawCommand[] _work = new DrawCommand[2048];
     bool[] _keep = new bool[2048];
+    // Per command: -1 whole, else how many pieces it was cut into, from _splitStart in _pieces.
+    int[] _split = new int[2048];
+    int[] _splitStart = new int[2048];
+    DrawCommand[] _pieces = new DrawCommand[1024];
+    int _pieceCount;
+    readonly PixRect[] _cells = new PixRect[MaxPieces + 4];
 
     public int Width { get; }
     public int Height { get; }
@@ -52,14 +61,18 @@ public sealed class OcclusionCuller
             _work = new DrawCommand[size];
             _clips = new PixRect[size];
             _keep = new bool[size];
+            _split = new int[size];
+            _splitStart = new int[size];
         }
         FindClips(items);
 
         _occluderCount = 0;
+        _pieceCount = 0;
         for (int i = n - 1; i >= 0; i--)
         {
             ref readonly var c = ref items[i];
             _work[i] = c;
+            _split[i] = -1;
             if (c.Kind is DrawKind.ClipBegin or DrawKind.ClipEnd)
             {
                 _keep[i] = true;
@@ -73,9 +86,12 @@ public sealed class OcclusionCuller
                 continue;
             }
             _keep[i] = true;
-            if (IsAxisAligned(in c))
+            if (IsAxisAligned(in c) && (c.Kind == DrawKind.Rect || (c.Source.Width > 0 && c.Source.Height > 0)))
             {
-                Trim(ref _work[i], visible);
+                _splitStart[i] = _pieceCount;
+                _split[i] = Split(in c, visible);
+                if (_split[i] == 0)
+                    _keep[i] = false;
                 if (c.Tint.A == 255 && OpaqueArea(in c, out var opaque))
                     AddOccluder(opaque.Intersect(clip));
             }
@@ -92,7 +108,11 @@ public sealed class OcclusionCuller
                 _output.RemoveFrom(_output.Count - 1);
                 continue;
             }
-            _output.Add(in _work[i]);
+            if (_split[i] < 0)
+                _output.Add(in _work[i]);
+            else
+                for (int p = 0; p < _split[i]; p++)
+                    _output.Add(in _pieces[_splitStart[i] + p]);
         }
         return _output;
     }
@@ -178,7 +198,7 @@ public sealed class OcclusionCuller
         var s = c.Source;
         if (c.Texture == null || s.Width <= 0 || s.Height <= 0)
             return false;
-        var (first, count) = _bands.Of(c.Texture, s);
+        var (first, count, _) = _bands.Of(c.Texture, s);
         if (count == 0)
             return false;
         if (c.FlipY)
@@ -258,80 +278,136 @@ public sealed class OcclusionCuller
             _occluders[smallest] = r;
     }
 
-    /// <summary>Cut whole rows and columns of texels hidden along an edge of the visible part.</summary>
-    void Trim(ref DrawCommand c, PixRect visible)
+    /// <summary>
+    /// Cut out of an unrotated command what the occluders hide: whole texels of a textured quad (so
+    /// each piece samples what the whole would), any pixel of a plain rectangle or a one-colour quad.
+    /// Pieces never overlap, so a translucent one still blends each pixel once. Answers the piece
+    /// count, or -1 when the command stays whole.
+    /// </summary>
+    int Split(in DrawCommand c, PixRect visible)
     {
-        int top = visible.Y0, bottom = visible.Y1, left = visible.X0, right = visible.X1;
-        // Two passes: a cut may bring the edge under a second occluder.
-        for (int pass = 0; pass < 2; pass++)
+        var grid = Grid.Of(in c, _bands);
+        var first = grid.CellsOver(visible);
+        if (first.IsEmpty)
+            return 0;
+        int start = _pieceCount;
+        EnsurePieces(start + MaxPieces);
+        _cells[0] = first;
+        int cells = 1;
+        bool changed = !first.Equals(grid.AllCells);
+        for (int k = 0; k < _occluderCount; k++)
         {
-            for (int k = 0; k < _occluderCount; k++)
+            var o = _occluders[k];
+            if (o.Intersect(visible).Area < MinCutArea)
+                continue;
+            var inner = grid.CellsInside(o);
+            if (inner.IsEmpty)
+                continue;
+            for (int p = cells - 1; p >= 0; p--)
             {
-                var o = _occluders[k];
-                if (o.X0 <= left && o.X1 >= right)
-                {
-                    if (o.Y0 <= top && o.Y1 > top)
-                        top = o.Y1;
-                    if (o.Y1 >= bottom && o.Y0 < bottom)
-                        bottom = o.Y0;
-                }
-                if (o.Y0 <= top && o.Y1 >= bottom)
-                {
-                    if (o.X0 <= left && o.X1 > left)
-                        left = o.X1;
-                    if (o.X1 >= right && o.X0 < right)
-                        right = o.X0;
-                }
+                var piece = _cells[p];
+                var hole = piece.Intersect(inner);
+                if (hole.IsEmpty)
+                    continue;
+                // Up to four pieces around the hole: the rows above and below, then the two sides.
+                int made = (hole.Y0 > piece.Y0 ? 1 : 0) + (hole.Y1 < piece.Y1 ? 1 : 0) + (hole.X0 > piece.X0 ? 1 : 0) + (hole.X1 < piece.X1 ? 1 : 0);
+                if (cells - 1 + made > MaxPieces)
+                    continue;
+                _cells[p] = _cells[--cells];
+                if (hole.Y0 > piece.Y0)
+                    _cells[cells++] = new PixRect(piece.X0, piece.Y0, piece.X1, hole.Y0);
+                if (hole.Y1 < piece.Y1)
+                    _cells[cells++] = new PixRect(piece.X0, hole.Y1, piece.X1, piece.Y1);
+                if (hole.X0 > piece.X0)
+                    _cells[cells++] = new PixRect(piece.X0, hole.Y0, hole.X0, hole.Y1);
+                if (hole.X1 < piece.X1)
+                    _cells[cells++] = new PixRect(hole.X1, hole.Y0, piece.X1, hole.Y1);
+                changed = true;
             }
+            if (cells == 0)
+                return 0;
         }
-        if (top == visible.Y0 && bottom == visible.Y1 && left == visible.X0 && right == visible.X1)
-            return;
+        if (!changed)
+            return -1;
+        for (int p = 0; p < cells; p++)
+            _pieces[_pieceCount++] = grid.Piece(in c, _cells[p]);
+        return cells;
+    }
 
-        var d = c.Dest;
-        if (c.Kind == DrawKind.Rect)
+    void EnsurePieces(int size)
+    {
+        if (_pieces.Length < size)
+            Array.Resize(ref _pieces, Math.Max(size, _pieces.Length * 2));
+    }
+
+    /// <summary>
+    /// The cells a command can be cut along: its texels, or screen pixels for a plain rectangle and a
+    /// quad of one colour, which look the same cut anywhere.
+    /// </summary>
+    readonly struct Grid
+    {
+        readonly bool _pixels;
+        readonly float _x, _y, _colW, _rowH;
+        readonly int _cols, _rows;
+        readonly PixRect _cover;
+
+        Grid(bool pixels, float x, float y, float colW, float rowH, int cols, int rows, PixRect cover)
+            => (_pixels, _x, _y, _colW, _rowH, _cols, _rows, _cover) = (pixels, x, y, colW, rowH, cols, rows, cover);
+
+        public static Grid Of(in DrawCommand c, OpaqueBands bands)
         {
-            // An edge on a whole number keeps the pixel that starts there (its centre is half a pixel in).
-            float y0 = Math.Max(d.Y, top), y1 = Math.Min(d.Bottom, bottom);
-            float x0 = Math.Max(d.X, left), x1 = Math.Min(d.Right, right);
-            if (y1 > y0 && x1 > x0)
-                c.Dest = new RectF(x0, y0, x1 - x0, y1 - y0);
-            return;
+            var d = c.Dest;
+            var cover = Pixels(d);
+            if (c.Kind == DrawKind.Rect || (c.Texture != null && bands.Of(c.Texture, c.Source).Uniform))
+                return new Grid(true, 0, 0, 1, 1, 0, 0, cover);
+            var s = c.Source;
+            return new Grid(false, d.X, d.Y, d.Width / s.Width, d.Height / s.Height, s.Width, s.Height, cover);
         }
 
-        var s = c.Source;
-        float rowH = d.Height / s.Height, colW = d.Width / s.Width;
-        int cutTop = Rows(d.Y, rowH, top, s.Height), cutBottom = RowsFromEnd(d.Bottom, rowH, bottom, s.Height - cutTop);
-        int cutLeft = Rows(d.X, colW, left, s.Width), cutRight = RowsFromEnd(d.Right, colW, right, s.Width - cutLeft);
-        if (cutTop + cutBottom + cutLeft + cutRight == 0)
-            return;
-        c.Dest = new RectF(d.X + cutLeft * colW, d.Y + cutTop * rowH,
-            d.Width - (cutLeft + cutRight) * colW, d.Height - (cutTop + cutBottom) * rowH);
-        // A flipped quad takes its first rows or columns from the far end of its source.
-        int sx = s.X + (c.FlipX ? cutRight : cutLeft), sy = s.Y + (c.FlipY ? cutBottom : cutTop);
-        c.Source = new RectI(sx, sy, s.Width - cutLeft - cutRight, s.Height - cutTop - cutBottom);
-    }
+        public PixRect AllCells => _pixels ? _cover : new PixRect(0, 0, _cols, _rows);
 
-    // Whole texel rows from the start edge whose pixels all lie before the pixel 'firstShown'.
-    static int Rows(float start, float size, int firstShown, int max)
-    {
-        if (size <= 0)
-            return 0;
-        int k = (int)MathF.Floor((firstShown - 0.5f - start) / size) + 1;
-        k = Math.Clamp(k, 0, max - 1);
-        while (k > 0 && PixelStart(start + k * size) > firstShown)
-            k--;
-        return k;
-    }
+        /// <summary>Cells with a pixel in the area.</summary>
+        public PixRect CellsOver(PixRect area)
+        {
+            if (_pixels)
+                return _cover.Intersect(area);
+            int c0 = 0, r0 = 0, c1 = _cols, r1 = _rows;
+            while (c0 < c1 && PixelStart(_x + (c0 + 1) * _colW) <= area.X0) c0++;
+            while (c1 > c0 && PixelStart(_x + (c1 - 1) * _colW) >= area.X1) c1--;
+            while (r0 < r1 && PixelStart(_y + (r0 + 1) * _rowH) <= area.Y0) r0++;
+            while (r1 > r0 && PixelStart(_y + (r1 - 1) * _rowH) >= area.Y1) r1--;
+            return new PixRect(c0, r0, c1, r1);
+        }
 
-    // Whole texel rows from the end edge whose pixels all lie at or after the pixel 'endShown'.
-    static int RowsFromEnd(float end, float size, int endShown, int max)
-    {
-        if (size <= 0 || max <= 1)
-            return 0;
-        int k = (int)MathF.Floor((end - (endShown - 0.5f)) / size) + 1;
-        k = Math.Clamp(k, 0, max - 1);
-        while (k > 0 && PixelStart(end - k * size) < endShown)
-            k--;
-        return k;
+        /// <summary>Cells all of whose pixels lie in the area.</summary>
+        public PixRect CellsInside(PixRect area)
+        {
+            if (_pixels)
+                return _cover.Intersect(area);
+            int c0 = Math.Max(0, (int)MathF.Floor((area.X0 - _x) / _colW)), c1 = Math.Min(_cols, (int)MathF.Ceiling((area.X1 - _x) / _colW));
+            int r0 = Math.Max(0, (int)MathF.Floor((area.Y0 - _y) / _rowH)), r1 = Math.Min(_rows, (int)MathF.Ceiling((area.Y1 - _y) / _rowH));
+            while (c0 < c1 && PixelStart(_x + c0 * _colW) < area.X0) c0++;
+            while (c1 > c0 && PixelStart(_x + c1 * _colW) > area.X1) c1--;
+            while (r0 < r1 && PixelStart(_y + r0 * _rowH) < area.Y0) r0++;
+            while (r1 > r0 && PixelStart(_y + r1 * _rowH) > area.Y1) r1--;
+            return new PixRect(c0, r0, c1, r1);
+        }
+
+        public DrawCommand Piece(in DrawCommand c, PixRect cells)
+        {
+            var piece = c;
+            if (_pixels)
+            {
+                // Whole-number edges keep exactly the pixels the cells name (a centre lies half a pixel in).
+                piece.Dest = new RectF(cells.X0, cells.Y0, cells.X1 - cells.X0, cells.Y1 - cells.Y0);
+                return piece;
+            }
+            var s = c.Source;
+            piece.Dest = new RectF(_x + cells.X0 * _colW, _y + cells.Y0 * _rowH, (cells.X1 - cells.X0) * _colW, (cells.Y1 - cells.Y0) * _rowH);
+            // A flipped quad takes its first columns or rows from the far end of its source.
+            int sx = c.FlipX ? s.Width - cells.X1 : cells.X0, sy = c.FlipY ? s.Height - cells.Y1 : cells.Y0;
+            piece.Source = new RectI(s.X + sx, s.Y + sy, cells.X1 - cells.X0, cells.Y1 - cells.Y0);
+            return piece;
+        }
     }
 }

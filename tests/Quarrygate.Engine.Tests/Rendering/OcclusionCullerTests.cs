@@ -142,7 +142,6 @@ public sealed class OcclusionCullerTests
             while (depth-- > 0)
                 frame.ClipEnd(0, 0);
             var culled = culler.Cull(frame);
-            Assert.True(culled.Count <= frame.Count);
             Assert.True(OcclusionCuller.FilledPixels(culled, W, H) <= OcclusionCuller.FilledPixels(frame, W, H));
             Assert.Equal(Picture(frame), Picture(culled));
         }
