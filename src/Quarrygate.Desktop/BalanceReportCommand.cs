@@ -8,7 +8,32 @@ public static class BalanceReportCommand
     public const int DefaultSeed = 1;
     public const string DefaultChartName = "balance-report.png";
 
-    public static int Run(double hours, int seed, string chartPath, TextWriter output, TextWriter errors)
+    /// <summary>Visits of half an hour with five and a half hours away after each, to the end of the calendar span.</summary>
+    static void PlayVisits(BalanceRun run, double end, TextWriter errors)
+    {
+        while (run.CalendarSeconds < end - 1)
+        {
+            run.Play(Math.Min(BalanceReport.SessionPlaySeconds, end - run.CalendarSeconds));
+            errors.WriteLine($"Quarrygate: visits to {BalanceReport.Clock(run.CalendarSeconds)} of {BalanceReport.Clock(end)} ({run.Speed:0}x)");
+            double away = Math.Min(BalanceReport.SessionAwaySeconds, end - run.CalendarSeconds);
+            if (away <= 0)
+                break;
+            run.Away(away);
+        }
+    }
+
+    /// <summary>Whole or not at all: a tool reading the file never sees half a summary.</summary>
+    static void WriteJson(string path, string text)
+    {
+        var folder = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(folder))
+            Directory.CreateDirectory(folder);
+        string temp = path + ".tmp";
+        File.WriteAllText(temp, text);
+        File.Move(temp, path, overwrite: true);
+    }
+
+    public static int Run(double hours, int seed, string chartPath, TextWriter output, TextWriter errors, string? jsonPath = null, bool sessions = false)
     {
         string folder = Path.Combine(Path.GetTempPath(), "quarrygate-balance-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8]);
         Directory.CreateDirectory(folder);
@@ -18,21 +43,32 @@ public static class BalanceReportCommand
             BalanceReport report;
             using (var run = new BalanceRun(folder, seed, log))
             {
-                // An hour at a time, so a long report shows it is alive.
-                double left = hours * 3600;
-                while (left > 0)
+                double end = hours * 3600;
+                if (sessions)
+                    PlayVisits(run, end, errors);
+                else
                 {
-                    double chunk = Math.Min(left, 3600);
-                    run.Play(chunk);
-                    left -= chunk;
-                    errors.WriteLine($"Quarrygate: played {BalanceReport.Clock(run.SimulatedSeconds)} of {BalanceReport.Clock(hours * 3600)} ({run.Speed:0}x)");
+                    // An hour at a time, so a long report shows it is alive.
+                    double left = end;
+                    while (left > 0)
+                    {
+                        double chunk = Math.Min(left, 3600);
+                        run.Play(chunk);
+                        left -= chunk;
+                        errors.WriteLine($"Quarrygate: played {BalanceReport.Clock(run.SimulatedSeconds)} of {BalanceReport.Clock(end)} ({run.Speed:0}x)");
+                    }
                 }
-                report = new BalanceReport(run.Bot.Journal, run.SimulatedSeconds, seed, run.Speed);
+                report = new BalanceReport(run.Bot.Journal, sessions ? end : run.SimulatedSeconds, seed, run.Speed, sessions);
             }
             output.Write(report.Text());
             BalanceChart.Draw(report).Save(chartPath);
             output.WriteLine();
             output.WriteLine($"Chart written to {chartPath}");
+            if (jsonPath != null)
+            {
+                WriteJson(jsonPath, report.Json());
+                output.WriteLine($"Summary written to {jsonPath}");
+            }
             if (log.ErrorCount > 0)
             {
                 errors.WriteLine($"Quarrygate: the game logged {log.ErrorCount} errors during the session; the first: {log.FirstError}");
@@ -47,7 +83,7 @@ public static class BalanceReportCommand
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            errors.WriteLine($"Quarrygate: the chart could not be written to {chartPath}: {e.Message}");
+            errors.WriteLine($"Quarrygate: the chart or the summary could not be written ({chartPath}{(jsonPath != null ? ", " + jsonPath : "")}): {e.Message}");
             return 1;
         }
         finally

@@ -18,12 +18,18 @@ public sealed record Options
     /// <summary>Check the balance tables and quit.</summary>
     public bool CheckContent { get; init; }
     public bool Help { get; init; }
+    /// <summary>Print the game's version and quit.</summary>
+    public bool ShowVersion { get; init; }
     /// <summary>The bot plays instead of the pointer.</summary>
     public bool Autoplay { get; init; }
     /// <summary>Hours of game time for the bot's balance report; null when no report is asked for.</summary>
     public double? BalanceReportHours { get; init; }
     /// <summary>Absolute path of the balance report's chart.</summary>
     public string? ChartPath { get; init; }
+    /// <summary>Absolute path of the report's summary as JSON; null writes none.</summary>
+    public string? JsonPath { get; init; }
+    /// <summary>The report's player comes and goes instead of playing without a break.</summary>
+    public bool Sessions { get; init; }
     /// <summary>A dialog or the house video opened once the game is playable.</summary>
     public string? Show { get; init; }
 }
@@ -37,7 +43,7 @@ public static class CommandLine
 
     public const string Usage =
         """
-        Usage: Quarrygate.Desktop [options]
+        Usage: quarrygate [options]
 
           --data-dir DIR       folder for the save file and the log
                                (default: $QUARRYGATE_DATA_DIR, else $XDG_DATA_HOME/Quarrygate,
@@ -58,6 +64,10 @@ public static class CommandLine
           --balance-report H   the bot plays a new game for H hours of game time at full speed
                                in a temporary folder, then prints the pacing report
           --chart PATH         where the report's chart goes (default: balance-report.png)
+          --json PATH          also write the report's summary as JSON to PATH
+          --sessions           the report's player plays 30 min, then is away 5 h 30 min
+                               with the game closed, over the same hours
+          --version            print the game's version
           --help               show this text
         """;
 
@@ -80,13 +90,16 @@ public static class CommandLine
             }
             if (!seen.Add(name))
                 return Fail($"{name} is given more than once.", out error);
-            if (inlineValue != null && name is "--help" or "--headless" or "--stats" or "--test-card" or "--check-content" or "--autoplay")
+            if (inlineValue != null && name is "--help" or "--version" or "--headless" or "--stats" or "--test-card" or "--check-content" or "--autoplay" or "--sessions")
                 return Fail($"{name} takes no value.", out error);
 
             switch (name)
             {
                 case "--help" or "-h":
                     o = o with { Help = true };
+                    break;
+                case "--version":
+                    o = o with { ShowVersion = true };
                     break;
                 case "--headless":
                     o = o with { Headless = true };
@@ -121,6 +134,16 @@ public static class CommandLine
                     o = o with { ChartPath = Path.GetFullPath(v) };
                     break;
                 }
+                case "--json":
+                {
+                    if (!TakeValue(args, ref i, name, inlineValue, out var v, out error))
+                        return null;
+                    o = o with { JsonPath = Path.GetFullPath(v) };
+                    break;
+                }
+                case "--sessions":
+                    o = o with { Sessions = true };
+                    break;
                 case "--data-dir":
                 {
                     if (!TakeValue(args, ref i, name, inlineValue, out var v, out error))
@@ -170,8 +193,12 @@ public static class CommandLine
         }
         if (o.ChartPath != null && o.BalanceReportHours == null)
             return Fail("--chart belongs to --balance-report.", out error);
+        if (o.JsonPath != null && o.BalanceReportHours == null)
+            return Fail("--json belongs to --balance-report.", out error);
+        if (o.Sessions && o.BalanceReportHours == null)
+            return Fail("--sessions belongs to --balance-report.", out error);
         if (o.BalanceReportHours != null && (o.TestCard || o.Autoplay || o.Frames != null || o.ScreenshotPath != null || o.DataDir != null || o.Show != null))
-            return Fail("--balance-report plays a new game in a folder of its own; it takes only --seed and --chart.", out error);
+            return Fail("--balance-report plays a new game in a folder of its own; it takes only --seed, --chart, --json and --sessions.", out error);
         if (o.Autoplay && o.TestCard)
             return Fail("--autoplay plays the game; it cannot be used with --test-card.", out error);
         if (o.Show != null && o.TestCard)

@@ -10,13 +10,13 @@ public static class HeadlessHost
 
     public static int Run(Options options, Log log, Action<Runtime> build)
     {
-        using var quit = new QuitSignal();
+        QuitSignal.Install();
         var runtime = new Runtime(seed: options.Seed, log: log);
         build(runtime);
         var stats = options.Stats ? new FrameStats(warmUpFrames: 60) : null;
         long frames = 0;
         var show = options.Show is { } view ? new ShowAtStart(view) : null;
-        while (!quit.Requested && !runtime.QuitRequested && (options.Frames is not int limit || frames < limit))
+        while (!QuitSignal.Requested && !runtime.QuitRequested && (options.Frames is not int limit || frames < limit))
         {
             long start = Stopwatch.GetTimestamp();
             long saves = GameSetup.SavesTaken;

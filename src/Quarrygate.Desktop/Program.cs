@@ -11,7 +11,18 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // Before anything else, even the command line: a SIGTERM in the first moments must not end the
+        // start half way. Kept small so that little has to be loaded before it runs.
+        QuitSignal.Install();
+        return Run(args);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static int Run(string[] args)
+    {
         var options = CommandLine.Parse(args, out var error);
+        if (options == null || options.Help || options.CheckContent || options.BalanceReportHours != null)
+            QuitSignal.Release();
         if (options == null)
         {
             Console.Error.WriteLine($"Quarrygate: {error}");
@@ -24,11 +35,17 @@ public static class Program
             Console.Out.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.ShowVersion)
+        {
+            Console.Out.WriteLine($"Quarrygate {Quarrygate.Version.version}");
+            return 0;
+        }
         if (options.CheckContent)
             return ContentCheck.Run(Console.Out);
         if (options.BalanceReportHours is double hours)
             return BalanceReportCommand.Run(hours, options.Seed ?? BalanceReportCommand.DefaultSeed,
-                options.ChartPath ?? Path.GetFullPath(BalanceReportCommand.DefaultChartName), Console.Out, Console.Error);
+                options.ChartPath ?? Path.GetFullPath(BalanceReportCommand.DefaultChartName), Console.Out, Console.Error,
+                options.JsonPath, options.Sessions);
 
         // The art and the table check take a while and need nothing else: start both at once, so
         // they run while the window opens.
@@ -38,6 +55,24 @@ public static class Program
 
         var log = new Log();
         var folder = DataFolder.Resolve(FolderEnvironment.FromProcess(options.DataDir), log);
+        // The lock first: the log of a folder another copy runs on is that copy's.
+        var folderLock = FolderLock.TryTake(folder.Path, out var lockProblem);
+        if (folderLock == null)
+        {
+            // A broken table is still the first thing said; nothing goes to the running copy's log.
+            string line = $"Quarrygate is already running with the data folder {folder.Path}.";
+            try
+            {
+                tableCheck?.Result();
+            }
+            catch (ContentException e)
+            {
+                line = e.Summary;
+            }
+            Fatal(log, line);
+            log.Close();
+            return 1;
+        }
         // Beside the window's start; what is said before the file opens is written to it when it does.
         log.AttachFileInBackground(folder.Combine(LogFileName));
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
@@ -59,12 +94,6 @@ public static class Program
                 // A broken table is still the first thing said, as when the tables were checked first.
                 CheckTables();
                 return Fatal(log, noDisplay);
-            }
-            using var folderLock = FolderLock.TryTake(folder.Path, out var lockProblem);
-            if (folderLock == null)
-            {
-                CheckTables();
-                return Fatal(log, $"Quarrygate is already running with the data folder {folder.Path}.");
             }
             if (lockProblem != null)
                 log.Warning(lockProblem);
@@ -91,6 +120,7 @@ public static class Program
         }
         finally
         {
+            folderLock.Dispose();
             log.Close();
         }
     }

@@ -21,9 +21,9 @@ public static class WindowHost
     /// <param name="beforeShow">Runs while the new window is still hidden; when it throws, the window closes unseen.</param>
     public static int Run(Options options, Log log, Action<Runtime> build, Quarrygate.ExtraFiles? extras = null, Action? beforeShow = null)
     {
+        QuitSignal.Install();
         RaylibRenderer? renderer = null;
         RaylibAudioDevice? audio = null;
-        using var quit = new QuitSignal();
         // The game is built while the window is being made: it needs nothing of the window until it
         // is drawn and heard, and the window takes a good part of the start-up.
         var placeholderInput = new ScriptedInput();
@@ -68,6 +68,7 @@ public static class WindowHost
             bootError?.Throw();
             var runtime = booting!;
             runtime.MakeCurrent();
+            WindowIcon.Set();
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
             // The loop paces itself (see FramePacer) so the present can be timed apart from the wait.
@@ -99,7 +100,7 @@ public static class WindowHost
             var show = options.Show is { } view ? new ShowAtStart(view) : null;
             long frames = 0;
             bool paused = false, everFocused = false;
-            while (!quit.Requested && !runtime.QuitRequested && !Raylib.WindowShouldClose())
+            while (!QuitSignal.Requested && !runtime.QuitRequested && !Raylib.WindowShouldClose())
             {
                 long start = pacer.BeginFrame();
                 long saves = GameSetup.SavesTaken;
@@ -160,38 +161,5 @@ public static class WindowHost
             renderer?.Dispose();
             Raylib.CloseWindow();
         }
-    }
-}
-
-/// <summary>Ctrl+C and SIGTERM end the loop cleanly, so the game still saves.</summary>
-sealed class QuitSignal : IDisposable
-{
-    readonly PosixSignalRegistration? _interrupt;
-    readonly PosixSignalRegistration? _terminate;
-    volatile bool _requested;
-
-    public bool Requested => _requested;
-
-    public QuitSignal()
-    {
-        if (OperatingSystem.IsWindows())
-            return;
-        _interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
-        _terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
-    }
-
-    void OnSignal(PosixSignalContext context)
-    {
-        // A second signal while we are still saving falls through to the default and ends the process.
-        if (_requested)
-            return;
-        context.Cancel = true;
-        _requested = true;
-    }
-
-    public void Dispose()
-    {
-        _interrupt?.Dispose();
-        _terminate?.Dispose();
     }
 }

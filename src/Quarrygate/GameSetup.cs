@@ -22,6 +22,8 @@ public static class GameSetup
         RegisterServices(runtime, folder);
         if (tables != null)
             runtime.Services.Set(tables);
+        // A restore or an import cut off half way is finished before the save is read.
+        SaveSwitch.FinishPending(folder.Path, runtime.Log);
         SaveGame.Load(folder.Path, runtime.Log);
         RegisterScenes(runtime);
         runtime.Scenes.Load(FirstScene);

@@ -43,6 +43,17 @@ public sealed class CommandLineTests
     [InlineData("-h")]
     public void Help_is_recognised(string flag) => Assert.True(CommandLine.Parse(new[] { flag }, out _)!.Help);
 
+    [Fact]
+    public void The_version_is_asked_for_alone_and_comes_from_the_build()
+    {
+        Assert.True(CommandLine.Parse(new[] { "--version" }, out _)!.ShowVersion);
+        Assert.Null(CommandLine.Parse(new[] { "--version=2" }, out var error));
+        Assert.Contains("--version takes no value", error);
+        // The build's Version, not a number kept apart in the code.
+        var built = typeof(Quarrygate.Version).Assembly.GetName().Version!;
+        Assert.StartsWith($"{built.Major}.{built.Minor}", Quarrygate.Version.version);
+    }
+
     [Theory]
     [InlineData("Unknown option '--fullscreen'", "--fullscreen")]
     [InlineData("Unknown option 'play'", "play")]
@@ -70,6 +81,10 @@ public sealed class CommandLineTests
     [InlineData("--balance-report plays a new game in a folder of its own", "--balance-report", "1", "--data-dir", "/tmp/q")]
     [InlineData("--balance-report plays a new game in a folder of its own", "--balance-report", "1", "--autoplay")]
     [InlineData("--chart belongs to --balance-report", "--chart", "a.png")]
+    [InlineData("--json belongs to --balance-report", "--json", "a.json")]
+    [InlineData("--sessions belongs to --balance-report", "--sessions")]
+    [InlineData("--sessions takes no value", "--balance-report", "1", "--sessions=yes")]
+    [InlineData("--json needs a value", "--balance-report", "1", "--json")]
     [InlineData("--chart needs a path ending in .png", "--balance-report", "1", "--chart", "a.svg")]
     public void Bad_command_lines_are_refused_with_a_reason(string reason, params string[] args)
     {
@@ -94,7 +109,7 @@ public sealed class CommandLineTests
     [Fact]
     public void The_usage_text_names_every_flag()
     {
-        foreach (var flag in new[] { "--data-dir", "--frames", "--screenshot", "--headless", "--seed", "--stats", "--test-card", "--help", "--autoplay", "--balance-report", "--chart" })
+        foreach (var flag in new[] { "--data-dir", "--frames", "--screenshot", "--headless", "--seed", "--stats", "--test-card", "--help", "--version", "--autoplay", "--balance-report", "--chart" })
             Assert.Contains(flag, CommandLine.Usage);
     }
 }

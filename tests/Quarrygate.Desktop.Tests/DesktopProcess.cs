@@ -14,8 +14,13 @@ public static class DesktopProcess
     /// <param name="dll">Another copy of the executable (one beside edited tables); the built one when null.</param>
     public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 120,
         string? dll = null)
+        => Run(StartInfo(args, environment, dll), timeoutSeconds);
+
+    /// <summary>Run a start made by <see cref="StartInfo"/> (and perhaps wrapped in another tool) to its end.</summary>
+    public static Result Run(ProcessStartInfo info, int timeoutSeconds = 120)
     {
-        using var process = Process.Start(StartInfo(args, environment, dll))!;
+        var args = info.ArgumentList;
+        using var process = Process.Start(info)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(timeoutSeconds * 1000))
@@ -49,6 +54,39 @@ public static class DesktopProcess
                     info.Environment[name] = value;
             }
         return info;
+    }
+
+    /// <summary>
+    /// Whether <see cref="RunAsNobody"/> can work here: the superuser reads any file, so a test of files
+    /// the game may not read runs the game as nobody, which needs setpriv and a build others may read.
+    /// </summary>
+    public static bool IsRoot => OperatingSystem.IsLinux() && Environment.UserName == "root";
+
+    public static bool CanRunAsNobody => IsRoot && !OperatingSystem.IsWindows() && File.Exists("/usr/bin/setpriv") && OthersMayRun(DllPath);
+
+    public const int Nobody = 65534;
+
+    /// <summary>Make <paramref name="info"/> start the game as nobody, with <paramref name="home"/> as its home.</summary>
+    public static void RunAsNobody(ProcessStartInfo info, string home)
+    {
+        info.ArgumentList.Insert(0, info.FileName);
+        foreach (var a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups" }.Reverse())
+            info.ArgumentList.Insert(0, a);
+        info.FileName = "/usr/bin/setpriv";
+        info.Environment["HOME"] = home;
+        info.Environment["DOTNET_CLI_HOME"] = home;
+    }
+
+    /// <summary>Whether another user can reach and read the built executable (a clone in a private home cannot).</summary>
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    static bool OthersMayRun(string dll)
+    {
+        if (!File.GetUnixFileMode(dll).HasFlag(UnixFileMode.OtherRead))
+            return false;
+        for (var dir = Path.GetDirectoryName(dll); !string.IsNullOrEmpty(dir); dir = Path.GetDirectoryName(dir))
+            if (!File.GetUnixFileMode(dir).HasFlag(UnixFileMode.OtherExecute))
+                return false;
+        return true;
     }
 
     public static string TempFolder()

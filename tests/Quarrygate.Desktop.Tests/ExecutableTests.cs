@@ -89,11 +89,20 @@ public sealed class ExecutableTests
     {
         var dir = DesktopProcess.TempFolder();
         var chart = Path.Combine(dir, "out", "report.png");
-        var r = DesktopProcess.Run(new[] { "--balance-report", "0.1", "--seed", "3", "--chart", chart }, NoDisplay);
+        var json = Path.Combine(dir, "out", "report.json");
+        var r = DesktopProcess.Run(new[] { "--balance-report", "0.1", "--seed", "3", "--chart", chart, "--json", json }, NoDisplay);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
         foreach (var part in new[] { "Bot session of 6:00 (seed 3)", "First boss down at", "Longest stretch without", "Battle levels",
-                     "Item levels (first reached)", "Over time", "Purchases", $"Chart written to {chart}" })
+                     "By stretch of play", "0-3h (to 6:00)", "deaths an hour", "Item levels (first reached)", "Over time", "Purchases",
+                     $"Chart written to {chart}", $"Summary written to {json}" })
             Assert.Contains(part, r.Stdout);
+        // Nothing is printed for times the run never reached.
+        Assert.DoesNotContain("30:00 ", r.Stdout.Split("\n\n")[0]);
+        using (var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(json)))
+        {
+            Assert.Equal(3, doc.RootElement.GetProperty("seed").GetInt32());
+            Assert.True(doc.RootElement.GetProperty("longest_gap_s").GetProperty("upgrades").TryGetProperty("0-3h", out _));
+        }
         var png = PngImage.Load(chart);
         Assert.Equal((BalanceChart.Width, BalanceChart.Height), (png.Width, png.Height));
         Assert.True(png.DistinctColours() > 4, "the chart has hardly any colours: its lines are missing");

@@ -34,9 +34,10 @@ public sealed class PngImage
         return set.Count;
     }
 
-    public static PngImage Load(string path)
+    public static PngImage Load(string path) => Decode(File.ReadAllBytes(path));
+
+    public static PngImage Decode(byte[] file)
     {
-        var file = File.ReadAllBytes(path);
         ReadOnlySpan<byte> signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
         if (!file.AsSpan(0, 8).SequenceEqual(signature))
             throw new InvalidDataException("Not a PNG file.");

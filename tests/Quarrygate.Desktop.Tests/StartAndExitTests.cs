@@ -79,6 +79,27 @@ public sealed class StartAndExitTests
     public void A_broken_table_refuses_the_start_before_the_window_shows()
         => RefusedByTable(BalanceTables.WeaponsFile, "{\"mindmgx\": 2, \"maxdmg\": 4, \"lvl\": 1, \"ability\": []}", "data_weapons.jsonl:1:", window: true);
 
+    [Fact]
+    public void Without_its_tables_beside_it_the_game_says_so_in_one_line_and_stops()
+    {
+        string copy = CopyOfExecutable();
+        string tables = Path.Combine(copy, "tables");
+        Directory.Delete(tables, recursive: true);
+        string dll = Path.Combine(copy, "Quarrygate.Desktop.dll");
+        var dir = DesktopProcess.TempFolder();
+
+        var r = DesktopProcess.Run(["--headless", "--frames", "5", "--data-dir", dir], NoDisplay, dll: dll);
+        Assert.Equal(1, r.ExitCode);
+        OneLine(r, $"The game's tables are missing: there is no folder {tables} beside the executable");
+        Assert.False(File.Exists(Path.Combine(dir, "data.dat")), "the game ran and saved");
+
+        // The check says it once too, not once for every file of the folder.
+        var check = DesktopProcess.Run(["--check-content"], NoDisplay, dll: dll);
+        Assert.Equal(1, check.ExitCode);
+        Assert.Equal([$"tables: there is no folder {tables} beside the executable; unpack the whole package again", $"1 problem in the tables of {tables}."],
+            check.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+    }
+
     static void RefusedByTable(string file, string firstLine, string expected, bool window)
     {
         string copy = CopyOfExecutable();
@@ -155,8 +176,8 @@ public sealed class StartAndExitTests
         if (!OperatingSystem.IsLinux())
             return;
         // The superuser reads any file: the game then runs as nobody, over a folder nobody owns.
-        bool root = Environment.UserName == "root";
-        if (root && (!File.Exists("/usr/bin/setpriv") || !OthersMayRun(DesktopProcess.DllPath)))
+        bool root = DesktopProcess.IsRoot;
+        if (root && !DesktopProcess.CanRunAsNobody)
             return;
         var dir = DesktopProcess.TempFolder();
         string dat = Path.Combine(dir, "data.dat");
@@ -166,20 +187,13 @@ public sealed class StartAndExitTests
         if (root)
         {
             foreach (var path in new[] { dir, dat, dat + ".bak" })
-                Assert.Equal(0, chown(path, 65534, 65534));
+                Assert.Equal(0, chown(path, DesktopProcess.Nobody, DesktopProcess.Nobody));
         }
         File.SetUnixFileMode(dat, UnixFileMode.None);
 
         var info = DesktopProcess.StartInfo(["--headless", "--frames", "300", "--data-dir", dir], NoDisplay);
         if (root)
-        {
-            info.ArgumentList.Insert(0, info.FileName);
-            foreach (var a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups" }.Reverse())
-                info.ArgumentList.Insert(0, a);
-            info.FileName = "/usr/bin/setpriv";
-            info.Environment["HOME"] = dir;
-            info.Environment["DOTNET_CLI_HOME"] = dir;
-        }
+            DesktopProcess.RunAsNobody(info, dir);
         using var game = Process.Start(info)!;
         var stderr = game.StandardError.ReadToEndAsync();
         Assert.True(game.WaitForExit(90_000), "the game did not end");
@@ -299,18 +313,6 @@ public sealed class StartAndExitTests
         {
             return false;
         }
-    }
-
-    /// <summary>Whether another user can reach and read the built executable (a clone in a private home cannot).</summary>
-    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
-    static bool OthersMayRun(string dll)
-    {
-        if (!File.GetUnixFileMode(dll).HasFlag(UnixFileMode.OtherRead))
-            return false;
-        for (var dir = Path.GetDirectoryName(dll); !string.IsNullOrEmpty(dir); dir = Path.GetDirectoryName(dir))
-            if (!File.GetUnixFileMode(dir).HasFlag(UnixFileMode.OtherExecute))
-                return false;
-        return true;
     }
 
     /// <summary>The built executable in a folder of its own, so its tables may be edited.</summary>

@@ -1,4 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using System.Reflection.PortableExecutable;
 using System.Runtime.CompilerServices;
 
 namespace Quarrygate.Engine;
@@ -10,6 +12,15 @@ namespace Quarrygate.Engine;
 /// </summary>
 public static class CodeWarmUp
 {
+    const string Switch = "Quarrygate.Engine.CodeWarmUp.IsSupported";
+
+    /// <summary>
+    /// False in a build compiled ahead of time (native, or trimmed and ready to run): there is nothing
+    /// left to compile, and the walk over every type would only cost start-up time.
+    /// </summary>
+    [FeatureSwitchDefinition(Switch)]
+    public static bool IsSupported => RuntimeFeature.IsDynamicCodeCompiled && (!AppContext.TryGetSwitch(Switch, out bool on) || on);
+
     static readonly HashSet<Assembly> s_started = new();
 
     /// <summary>Methods compiled so far by the warm-up.</summary>
@@ -20,6 +31,8 @@ public static class CodeWarmUp
     /// <summary>Start compiling every assembly not already started in this process; returns at once.</summary>
     public static void InBackground(params Assembly[] assemblies)
     {
+        if (!IsSupported)
+            return;
         var todo = new List<Assembly>();
         lock (s_started)
         {
@@ -52,10 +65,19 @@ public static class CodeWarmUp
         }
     }
 
+    // Every trimmed build sets the switch off, and the trimmer then drops this walk with the call to it:
+    // it only ever runs over complete assemblies.
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Off in trimmed builds (IsSupported)")]
+    [UnconditionalSuppressMessage("Trimming", "IL2065", Justification = "Off in trimmed builds (IsSupported)")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Off in trimmed builds (IsSupported)")]
     static void PrepareAll(List<Assembly> assemblies)
     {
         foreach (var assembly in assemblies)
         {
+            // Compiled ahead of time already: preparing its methods would only compile again what
+            // the ready code leaves out, and hold that code in memory for nothing.
+            if (IsReadyToRun(assembly))
+                continue;
             Type[] types;
             try
             {
@@ -76,6 +98,25 @@ public static class CodeWarmUp
                     if (!c.IsStatic)
                         Prepare(c);
             }
+        }
+    }
+
+    /// <summary>Whether the assembly's file carries code compiled ahead of time for this machine.</summary>
+    [UnconditionalSuppressMessage("SingleFile", "IL3000", Justification = "A bundled assembly has no path and counts as not ready to run")]
+    internal static bool IsReadyToRun(Assembly assembly)
+    {
+        try
+        {
+            string path = assembly.Location;
+            if (path.Length == 0)
+                return false;
+            using var stream = File.OpenRead(path);
+            using var pe = new PEReader(stream);
+            return pe.PEHeaders.CorHeader is { ManagedNativeHeaderDirectory.Size: > 0 };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or BadImageFormatException or InvalidOperationException)
+        {
+            return false;
         }
     }
 

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Quarrygate.Engine;
 
 /// <summary>
@@ -7,8 +9,13 @@ namespace Quarrygate.Engine;
 /// after all per-frame calls <see cref="Behaviour.LateUpdate"/>, <see cref="OnDisable"/>, <see cref="OnDestroy"/>.
 /// Enable and disable fire only on a real change of the effective state.
 /// </summary>
+// Every component type keeps its non-public methods for reflection, even in a trimmed or native
+// build: the runtime looks there once per type for the per-frame and pause overrides.
+[DynamicallyAccessedMembers(Hooks)]
 public abstract class Component
 {
+    internal const DynamicallyAccessedMemberTypes Hooks = DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     SceneObject? _owner;
     bool _enabledSelf = true;
     bool _awoken;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Quarrygate.Engine;
@@ -436,7 +437,7 @@ public sealed class Runtime : IDisposable
             Physics.Remove(col);
     }
 
-    static (bool, bool, bool) Overrides(Type t)
+    static (bool, bool, bool) Overrides([DynamicallyAccessedMembers(Component.Hooks)] Type t)
     {
         lock (s_overrides)
         {
@@ -449,9 +450,10 @@ public sealed class Runtime : IDisposable
         }
     }
 
-    static bool IsOverridden(Type t, string name)
+    static bool IsOverridden([DynamicallyAccessedMembers(Component.Hooks)] Type t, string name)
     {
-        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+        // The hooks are protected: an override is never public.
+        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic);
         return m != null && m.GetBaseDefinition().DeclaringType != m.DeclaringType;
     }
 

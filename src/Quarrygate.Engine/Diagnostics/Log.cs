@@ -3,8 +3,10 @@ namespace Quarrygate.Engine;
 public enum LogLevel { Info, Warning, Error }
 
 /// <summary>
-/// Plain diagnostic log: stderr, an optional file, and an in-memory tail for tests. Safe to write from
-/// any thread (the file writer reports its failures from its own).
+/// Plain diagnostic log: an optional file, an in-memory tail for tests, and stderr for warnings and
+/// errors only (what the game says in passing belongs in the file). Safe to write from any thread.
+/// Stderr is written by a thread of its own through a bounded queue: a pipe nobody reads can hold
+/// that thread, never the game. The file is kept under <see cref="MaxFileBytes"/>.
 /// </summary>
 public sealed class Log
 {
@@ -17,6 +19,20 @@ public sealed class Log
     Thread? _attaching;
 
     public const int RecentCapacity = 256;
+    /// <summary>Past this the file is renamed with <see cref="OldSuffix"/> (replacing the one before) and begun again.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+    public const string OldSuffix = ".1";
+    /// <summary>Lines waiting for stderr beyond this are dropped (and counted) rather than waited for.</summary>
+    public const int StderrQueueCapacity = 256;
+    /// <summary>How long closing waits for stderr to take the lines still queued.</summary>
+    public static readonly TimeSpan StderrDrainWait = TimeSpan.FromSeconds(2);
+
+    string? _filePath;
+    long _fileBytes;
+    readonly Queue<string> _stderrQueue = new(StderrQueueCapacity);
+    int _stderrDropped;
+    bool _stderrBusy;
+    Thread? _stderrThread;
 
     public bool WriteToStderr { get; set; } = true;
     /// <summary>A copy of the latest lines, oldest first.</summary>
@@ -37,14 +53,20 @@ public sealed class Log
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            // A pipe under the log's name would block the open, a device would swallow the lines.
+            // A pipe under the log's name would block the open, a device would swallow the lines, and a
+            // link would send them wherever it points, or make a file there.
+            if (IsLink(path))
+                throw new IOException("it is a link; the log is not written through links");
             if (RegularFile.Kind(path) == FileKind.Special)
                 throw new IOException("it is not a regular file");
-            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            var file = new StreamWriter(stream) { AutoFlush = true };
+            if (File.Exists(path) && new FileInfo(path).Length >= MaxFileBytes)
+                SetAside(path);
+            var file = Open(path);
             lock (_gate)
             {
                 _file = file;
+                _filePath = path;
+                _fileBytes = file.BaseStream.Length;
                 // What was said before the file opened belongs in it too.
                 if (!_everAttached)
                     foreach (var line in _recent)
@@ -57,6 +79,24 @@ public sealed class Log
             Write(LogLevel.Warning, $"Log file '{path}' cannot be written: {e.Message}");
         }
     }
+
+    static StreamWriter Open(string path)
+        => new(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+
+    static bool IsLink(string path)
+    {
+        try
+        {
+            return new FileInfo(path).LinkTarget != null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>The full file becomes the old one; a link under the old name is replaced, not followed.</summary>
+    static void SetAside(string path) => File.Move(path, path + OldSuffix, overwrite: true);
 
     /// <summary>
     /// <see cref="AttachFile"/> on a thread of its own: the first open of a file is slow and the window
@@ -91,14 +131,8 @@ public sealed class Log
     {
         // Details go to the file alone: wait for it if it is still opening.
         _attaching?.Join();
-        try
-        {
-            _file?.WriteLine($"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss} {message}");
-        }
-        catch (IOException)
-        {
-            _file = null;
-        }
+        lock (_gate)
+            WriteFileLocked(message);
     }
 
     public void Write(LogLevel level, string message)
@@ -108,20 +142,20 @@ public sealed class Log
         {
             if (level == LogLevel.Error && ErrorCount++ == 0)
                 FirstError = message;
-            WriteLocked(line);
+            WriteLocked(line, level);
         }
     }
 
     const int StampLength = 20;
     char[] _lineBuffer = [];
 
-    void WriteLocked(string line)
+    void WriteLocked(string line, LogLevel level)
     {
         if (_recent.Count == RecentCapacity)
             _recent.RemoveAt(0);
         _recent.Add(line);
-        if (WriteToStderr)
-            Console.Error.WriteLine(line);
+        if (WriteToStderr && level != LogLevel.Info)
+            QueueStderrLocked(line);
         WriteFileLocked(line);
     }
 
@@ -137,11 +171,93 @@ public sealed class Log
                 DateTime.UtcNow.TryFormat(_lineBuffer, out int n, "yyyy-MM-dd HH:mm:ss ", System.Globalization.CultureInfo.InvariantCulture);
                 line.CopyTo(_lineBuffer.AsSpan(n));
                 _file.WriteLine(_lineBuffer.AsSpan(0, n + line.Length));
+                // Characters, not bytes: close enough for a cap.
+                _fileBytes += n + line.Length + 1;
+                if (_fileBytes >= MaxFileBytes)
+                    StartNewFileLocked();
             }
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _file = null;
+        }
+    }
+
+    /// <summary>A long run fills the file: it becomes the old one and a new one is begun.</summary>
+    void StartNewFileLocked()
+    {
+        var path = _filePath!;
+        _file!.Dispose();
+        _file = null;
+        if (IsLink(path) || RegularFile.Kind(path) == FileKind.Special)
+            return;
+        SetAside(path);
+        _file = Open(path);
+        _fileBytes = 0;
+    }
+
+    /// <summary>Hand a line to the stderr thread; with the queue full it is counted and dropped.</summary>
+    void QueueStderrLocked(string line)
+    {
+        if (_stderrQueue.Count >= StderrQueueCapacity)
+        {
+            _stderrDropped++;
+            return;
+        }
+        _stderrQueue.Enqueue(line);
+        if (_stderrThread == null)
+        {
+            _stderrThread = new Thread(PumpStderr) { Name = "stderr", IsBackground = true };
+            _stderrThread.Start();
+        }
+        Monitor.PulseAll(_gate);
+    }
+
+    void PumpStderr()
+    {
+        while (true)
+        {
+            string line;
+            int dropped;
+            lock (_gate)
+            {
+                while (_stderrQueue.Count == 0)
+                {
+                    _stderrBusy = false;
+                    Monitor.PulseAll(_gate);
+                    Monitor.Wait(_gate);
+                }
+                _stderrBusy = true;
+                line = _stderrQueue.Dequeue();
+                dropped = _stderrDropped;
+                _stderrDropped = 0;
+            }
+            try
+            {
+                if (dropped > 0)
+                    Console.Error.WriteLine($"({dropped} lines for stderr were dropped: nothing read them in time; the log file has them)");
+                Console.Error.WriteLine(line);
+            }
+            catch (Exception e) when (e is IOException or ObjectDisposedException)
+            {
+                // A closed stderr: the lines still reach the file.
+            }
+        }
+    }
+
+    /// <summary>Wait (bounded) until stderr has taken every queued line: the last words before an exit must show.</summary>
+    void DrainStderr()
+    {
+        long deadline = Environment.TickCount64 + (long)StderrDrainWait.TotalMilliseconds;
+        lock (_gate)
+        {
+            while (_stderrThread != null && (_stderrQueue.Count > 0 || _stderrBusy))
+            {
+                long left = deadline - Environment.TickCount64;
+                if (left <= 0)
+                    return;
+                Monitor.Wait(_gate, (int)left);
+            }
         }
     }
 
@@ -162,6 +278,7 @@ public sealed class Log
     public void Close()
     {
         _attaching?.Join();
+        DrainStderr();
         lock (_gate)
         {
             _file?.Dispose();

@@ -1,11 +1,11 @@
-using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Quarrygate.Engine;
 
 /// <summary>
 /// Writes that survive a crash half way: the bytes go to a temporary file in the same folder,
-/// are flushed to disk, and then replace the target in one rename. The old file can be kept as a backup.
+/// are flushed to disk, and then replace the target in one rename, and the folder is synced so the new
+/// name lasts. The old file can be kept as a backup. Every step goes through <see cref="FileLayer.Current"/>.
 /// </summary>
 public static class AtomicFile
 {
@@ -17,73 +17,42 @@ public static class AtomicFile
     /// <summary>Throws the IO error on failure; the target is then left as it was.</summary>
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, string? backupPath = null)
     {
+        var files = FileLayer.Current;
         string tmp = path + ".tmp";
         try
         {
             // A leftover temp name may hold anything (a pipe would block the open for ever, a link would
             // send the bytes elsewhere): the new file starts from no file at all.
-            File.Delete(tmp);
-            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
+            files.Delete(tmp);
+            files.WriteNew(tmp, bytes, flushToDisk: true);
             if (backupPath != null && File.Exists(path))
-                ReplaceWithRetry(tmp, path, backupPath);
+                ReplaceWithRetry(files, tmp, path, backupPath);
             else
-                File.Move(tmp, path, overwrite: true);
+                files.Move(tmp, path, overwrite: true);
         }
         catch
         {
-            TryDelete(tmp);
+            TryDelete(files, tmp);
             throw;
         }
+        // The new name lasts only once its folder is on the disk too.
+        files.SyncFolder(FileLayer.FolderOf(path));
     }
 
     /// <summary>
     /// Make a rename in <paramref name="filePath"/>'s folder durable: without it a power cut can bring the
     /// old name back. Best effort: where the system offers no way, nothing happens.
     /// </summary>
-    public static void SyncFolder(string filePath)
-    {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS() && !OperatingSystem.IsFreeBSD())
-            return;
-        string? folder = Path.GetDirectoryName(Path.GetFullPath(filePath));
-        if (string.IsNullOrEmpty(folder))
-            return;
-        try
-        {
-            int fd = Posix.open(folder, 0 /* O_RDONLY */);
-            if (fd < 0)
-                return;
-            Posix.fsync(fd);
-            Posix.close(fd);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-        }
-    }
+    public static void SyncFolder(string filePath) => FileLayer.Current.SyncFolder(FileLayer.FolderOf(filePath));
 
-    static class Posix
-    {
-        [DllImport("libc", SetLastError = true)]
-        public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
-
-        [DllImport("libc", SetLastError = true)]
-        public static extern int fsync(int fd);
-
-        [DllImport("libc")]
-        public static extern int close(int fd);
-    }
-
-    static void ReplaceWithRetry(string tmp, string path, string backup)
+    static void ReplaceWithRetry(FileLayer files, string tmp, string path, string backup)
     {
         // Virus scanners on some systems lock fresh files for a moment.
         for (int attempt = 0; ; attempt++)
         {
             try
             {
-                File.Replace(tmp, path, backup, ignoreMetadataErrors: true);
+                files.Replace(tmp, path, backup);
                 return;
             }
             catch (IOException) when (attempt < 3 && OperatingSystem.IsWindows())
@@ -93,11 +62,11 @@ public static class AtomicFile
         }
     }
 
-    static void TryDelete(string path)
+    static void TryDelete(FileLayer files, string path)
     {
         try
         {
-            File.Delete(path);
+            files.Delete(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

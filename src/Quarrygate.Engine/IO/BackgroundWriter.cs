@@ -28,6 +28,8 @@ public sealed class BackgroundWriter : IDisposable
         public readonly string Path = path;
         public string? BackupPath;
         public Action<string, Exception>? OnFailure;
+        /// <summary>Work to run in the writer's order instead of writing bytes (a set of files copied together).</summary>
+        public Action? Work;
         public byte[] Next = new byte[4096];
         public int NextLength;
         public bool Queued;
@@ -50,10 +52,7 @@ public sealed class BackgroundWriter : IDisposable
 
     /// <summary>Temporary file, flush, replace, then the folder synced so the new name survives a power cut.</summary>
     public static void WriteAtomically(string path, ReadOnlySpan<byte> bytes, string? backupPath)
-    {
-        AtomicFile.WriteAllBytes(path, bytes, backupPath);
-        AtomicFile.SyncFolder(path);
-    }
+        => AtomicFile.WriteAllBytes(path, bytes, backupPath);
 
     readonly object _gate = new();
     readonly Dictionary<string, Slot> _slots = new(StringComparer.Ordinal);
@@ -80,17 +79,42 @@ public sealed class BackgroundWriter : IDisposable
             slot.NextLength = bytes.Length;
             slot.BackupPath = backupPath;
             slot.OnFailure = onFailure;
-            if (slot.Queued)
-                _queue.Remove(slot);
-            slot.Queued = true;
-            _queue.Add(slot);
-            if (_thread == null)
-            {
-                _thread = new Thread(Run) { IsBackground = true, Name = "file writer" };
-                _thread.Start();
-            }
-            Monitor.PulseAll(_gate);
+            slot.Work = null;
+            Enqueue(slot);
         }
+    }
+
+    /// <summary>
+    /// Run <paramref name="work"/> on the writer's thread once everything handed over before it is written, so
+    /// it sees the files as they were at this call. Work under the same <paramref name="key"/> that has not
+    /// started yet is replaced. A file error it throws goes to <paramref name="onFailure"/> like a failed write.
+    /// </summary>
+    public void SubmitWork(string key, Action work, Action<string, Exception>? onFailure = null)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            if (!_slots.TryGetValue(key, out var slot))
+                _slots.Add(key, slot = new Slot(key) { Next = [], Writing = [] });
+            slot.Work = work;
+            slot.OnFailure = onFailure;
+            Enqueue(slot);
+        }
+    }
+
+    void Enqueue(Slot slot)
+    {
+        if (slot.Queued)
+            _queue.Remove(slot);
+        slot.Queued = true;
+        _queue.Add(slot);
+        if (_thread == null)
+        {
+            _thread = new Thread(Run) { IsBackground = true, Name = "file writer" };
+            _thread.Start();
+        }
+        Monitor.PulseAll(_gate);
     }
 
     /// <summary>
@@ -154,6 +178,7 @@ public sealed class BackgroundWriter : IDisposable
         {
             Slot slot;
             int length;
+            Action? work;
             lock (_gate)
             {
                 while (_queue.Count == 0)
@@ -168,15 +193,17 @@ public sealed class BackgroundWriter : IDisposable
                 slot.InFlight = true;
                 (slot.Writing, slot.Next) = (slot.Next, slot.Writing);
                 length = slot.NextLength;
+                work = slot.Work;
+                slot.Work = null;
             }
 
             Exception? error = null;
             try
             {
-                string? folder = Path.GetDirectoryName(slot.Path);
-                if (!string.IsNullOrEmpty(folder))
-                    Directory.CreateDirectory(folder);
-                _write(slot.Path, slot.Writing.AsSpan(0, length), slot.BackupPath);
+                if (work != null)
+                    work();
+                else
+                    WriteSlot(slot, length);
             }
             catch (Exception e) when (FileErrors.IsFileError(e))
             {
@@ -213,6 +240,14 @@ public sealed class BackgroundWriter : IDisposable
                 Monitor.PulseAll(_gate);
             }
         }
+    }
+
+    void WriteSlot(Slot slot, int length)
+    {
+        string? folder = Path.GetDirectoryName(slot.Path);
+        if (!string.IsNullOrEmpty(folder))
+            FileLayer.Current.CreateDirectory(folder);
+        _write(slot.Path, slot.Writing.AsSpan(0, length), slot.BackupPath);
     }
 
     /// <summary>Finish what is queued (bounded by <paramref name="timeout"/>), then stop the thread.</summary>

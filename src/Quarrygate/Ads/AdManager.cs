@@ -99,6 +99,12 @@ public sealed class AdManager : Behaviour
     {
         if (!_live)
             return;
+        // Switched off in the settings: the interval starts afresh when it is switched on again.
+        if (!Contains.IsTimedVideoOn)
+        {
+            currentTime = 0;
+            return;
+        }
         currentTime += Runtime.Time.DeltaTime;
         // Never under a finger: a drag on the board finishes before the video covers it.
         if (currentTime >= interstitialTime && !Runtime.Input.PointerHeld)

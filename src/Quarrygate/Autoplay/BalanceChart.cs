@@ -9,7 +9,7 @@ namespace Quarrygate;
 /// </summary>
 public static class BalanceChart
 {
-    public const int Width = 960, Height = 1080;
+    public const int Width = 960, Height = 1420;
     const int Left = 90, Right = 30, PanelHeight = 260, PanelGap = 80, Top = 90, TextScale = 2;
 
     static readonly Color32[] s_kindColours = [Palette.Coral, Palette.Azure, Palette.Lime, Palette.Orchid];
@@ -103,8 +103,46 @@ public static class BalanceChart
             img.Line(panel.X(a.At), panel.Y(a.Coins), panel.X(b.At), panel.Y(b.Coins), Palette.Gold);
             img.Line(panel.X(a.At), panel.Y(a.Gems * (double)maxCoins / maxGems), panel.X(b.At), panel.Y(b.Gems * (double)maxCoins / maxGems), Palette.Azure);
         }
+
+        // Income: coins earned a minute, averaged over a stretch long enough to smooth out bosses.
+        top += PanelHeight + PanelGap;
+        var income = Income(journal, span);
+        double maxIncome = 1;
+        foreach (var (_, rate) in income)
+            maxIncome = Math.Max(maxIncome, rate);
+        panel = new Panel(img, top, span, maxIncome);
+        Text(img, Left, top - 30, "coins earned a minute", Palette.Gold);
+        for (int i = 1; i < income.Count; i++)
+            img.Line(panel.X(income[i - 1].At), panel.Y(income[i - 1].Rate), panel.X(income[i].At), panel.Y(income[i].Rate), Palette.Gold);
         return new Picture(img);
     }
+
+    /// <summary>Coins earned a minute over each stretch of the run (about sixty points).</summary>
+    static List<(double At, double Rate)> Income(PlayJournal journal, double span)
+    {
+        var points = new List<(double, double)>();
+        var balances = journal.Balances;
+        if (balances.Count < 2)
+            return points;
+        double stretch = Math.Max(PlayJournal.BalanceEverySeconds, Math.Round(span / 60 / 60) * 60);
+        int from = 0;
+        for (int i = 1; i < balances.Count; i++)
+        {
+            double length = balances[i].At - balances[from].At;
+            if (length < stretch && i < balances.Count - 1)
+                continue;
+            if (length > 0)
+                points.Add(((balances[from].At + balances[i].At) / 2, (balances[i].Earned - balances[from].Earned) / (length / 60)));
+            from = i;
+        }
+        return points;
+    }
+
+    /// <summary>A scale label short enough for the margin: 950, 12k, 4.5M.</summary>
+    public static string ScaleLabel(double v) => v >= 1e6
+        ? (v / 1e6).ToString("0.#", CultureInfo.InvariantCulture) + "M"
+        : v >= 1e4 ? (v / 1e3).ToString("0.#", CultureInfo.InvariantCulture) + "k"
+        : v.ToString("0", CultureInfo.InvariantCulture);
 
     /// <summary>One framed plot: time across, a value up, with its grid and labels.</summary>
     readonly struct Panel
@@ -129,8 +167,8 @@ public static class BalanceChart
             {
                 int y = Y(v);
                 img.HLine(Left, right - 1, y, Palette.Slate);
-                string s = v.ToString("0", CultureInfo.InvariantCulture);
-                Text(img, Left - 10 - TextWidth(s), y - 9, s, Palette.Mist);
+                string s = ScaleLabel(v);
+                Text(img, Math.Max(0, Left - 10 - TextWidth(s)), y - 9, s, Palette.Mist);
             }
             // Time grid: round minutes or hours.
             double tick = span <= 1200 ? 120 : span <= 3600 ? 600 : span <= 4 * 3600 ? 1800 : 3600 * Math.Ceiling(span / 3600 / 8);

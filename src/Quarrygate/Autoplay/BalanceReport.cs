@@ -7,7 +7,7 @@ namespace Quarrygate;
 /// The numbers of a bot session read against the pacing goals: the first boss, the longest stretch
 /// without anything new, the first dead stretch; and the tables the report prints.
 /// </summary>
-public sealed class BalanceReport
+public sealed partial class BalanceReport
 {
     /// <summary>The first boss should fall within this.</summary>
     public const double FirstBossGoalSeconds = 5 * 60;
@@ -20,9 +20,12 @@ public sealed class BalanceReport
     public double Seconds { get; }
     public int Seed { get; }
     public double Speed { get; }
+    /// <summary>Played as a player who comes and goes: half an hour on, five and a half hours away.</summary>
+    public bool Sessions { get; }
 
-    public BalanceReport(PlayJournal journal, double seconds, int seed, double speed)
+    public BalanceReport(PlayJournal journal, double seconds, int seed, double speed, bool sessions = false)
     {
+        Sessions = sessions;
         Journal = journal;
         Seconds = seconds;
         Seed = seed;
@@ -74,6 +77,12 @@ public sealed class BalanceReport
         return (bestFrom, best);
     }
 
+    /// <summary>Times the summary reads the battle level at, those the run reaches.</summary>
+    static readonly double[] LevelMarks = [600, 1800, 3600, 7200, 10800, 12 * 3600, 24 * 3600, 48 * 3600, 100 * 3600];
+
+    /// <summary>A visit of a player who comes and goes, and the time away after it.</summary>
+    public const double SessionPlaySeconds = 30 * 60, SessionAwaySeconds = 5.5 * 3600;
+
     public int BattleLevelAt(double seconds)
     {
         int level = 1;
@@ -109,13 +118,21 @@ public sealed class BalanceReport
     {
         var sb = new StringBuilder();
         var inv = CultureInfo.InvariantCulture;
-        sb.Append(inv, $"Bot session of {Clock(Seconds)} (seed {Seed}), played at {Speed:0}x real time.\n");
+        sb.Append(inv, $"Bot session of {Clock(Seconds)} (seed {Seed}){(Sessions ? ", played in visits of " + Clock(SessionPlaySeconds) + " every " + Clock(SessionPlaySeconds + SessionAwaySeconds) : "")}, played at {Speed:0}x real time.\n");
         sb.Append(inv, $"First boss down at {(FirstBossAt is double b ? Clock(b) : "never")} (goal: within {Clock(FirstBossGoalSeconds)}) - {(FirstBossGoalMet ? "met" : "MISSED")}.\n");
         var gap = LongestGap;
         sb.Append(inv, $"Longest stretch without a new level, item level or purchase in the first {Clock(Math.Min(Seconds, GapHorizonSeconds))}: {Clock(gap.Length)} from {Clock(gap.From)} (goal: at most {Clock(GapGoalSeconds)}) - {(GapGoalMet ? "met" : "MISSED")}.\n");
         var lasting = LongestLastingGap;
         sb.Append(inv, $"The same counting no boosts, only levels, item levels, skills and gears: {Clock(lasting.Length)} from {Clock(lasting.From)}.\n");
-        sb.Append(inv, $"Battle level at 10:00 {BattleLevelAt(600)}, 30:00 {BattleLevelAt(1800)}, 1:00:00 {BattleLevelAt(3600)}, 2:00:00 {BattleLevelAt(7200)}, 3:00:00 {BattleLevelAt(10800)}; first death at {(Journal.Deaths.Count > 0 ? Clock(Journal.Deaths[0]) : "none")}.\n");
+        sb.Append("Battle level at");
+        string sep = " ";
+        foreach (double mark in LevelMarks)
+            if (mark <= Seconds + 1e-6)
+            {
+                sb.Append(inv, $"{sep}{Clock(mark)} {BattleLevelAt(mark)}");
+                sep = ", ";
+            }
+        sb.Append(inv, $"; first death at {(Journal.Deaths.Count > 0 ? Clock(Journal.Deaths[0]) : "none")}.\n");
         sb.Append(inv, $"First stretch with nothing useful to do for over {Clock(PlayerBot.IdleLimitSeconds)}: {(Journal.FirstIdle is { } idle ? $"from {Clock(idle.At)}, {Clock(idle.Length)} long" : "none")}.\n");
         sb.Append(inv, $"At the end: battle level {BattleLevelAt(Seconds)}; items");
         foreach (var kind in ItemKinds.All)
@@ -130,6 +147,7 @@ public sealed class BalanceReport
         var sb = new StringBuilder();
         var inv = CultureInfo.InvariantCulture;
         sb.Append(Summary());
+        sb.Append(WindowsText());
 
         sb.Append("\nBattle levels\n  level  reached    after\n");
         double previous = 0;
@@ -165,12 +183,12 @@ public sealed class BalanceReport
             sb.Append('\n');
         }
 
-        sb.Append("\nOver time\n     time  level    coins   gems  weapon  armor  shield  trinket  purchases  deaths\n");
-        double step = Seconds <= 3600 ? 300 : 900;
+        sb.Append("\nOver time\n       time  level      coins   gems  weapon  armor  shield  trinket  purchases  deaths\n");
+        double step = Seconds <= 3600 ? 300 : Seconds <= 12 * 3600 ? 900 : 3600;
         for (double t = step; t <= Seconds + 1e-6; t += step)
         {
             var balance = BalanceAt(t);
-            sb.Append(inv, $"  {Clock(t),7}  {BattleLevelAt(t),5}  {balance.Coins,7}  {balance.Gems,5}");
+            sb.Append(inv, $"  {Clock(t),9}  {BattleLevelAt(t),5}  {balance.Coins,9}  {balance.Gems,5}");
             sb.Append(inv, $"  {ItemLevelAt(TabInventoryId.Weapons, t),6}  {ItemLevelAt(TabInventoryId.Armor, t),5}  {ItemLevelAt(TabInventoryId.Shield, t),6}  {ItemLevelAt(TabInventoryId.Trinket, t),7}");
             sb.Append(inv, $"  {CountUpTo(Journal.Purchases, t),9}  {CountUpTo(Journal.Deaths, t),6}\n");
         }

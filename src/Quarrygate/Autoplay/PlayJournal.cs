@@ -8,8 +8,15 @@ public sealed class PlayJournal
 {
     public readonly record struct LevelReached(double At, int Level);
     public readonly record struct ItemReached(double At, TabInventoryId Kind, int Level);
-    public readonly record struct Purchase(double At, string What, int Level);
-    public readonly record struct Balance(double At, int Coins, int Gems, int BattleLevel);
+    public readonly record struct Purchase(double At, string What, int Level)
+    {
+        public bool IsBoost => What.StartsWith("boost", StringComparison.Ordinal);
+        /// <summary>A level that stays: a skill, a gear, a forge level. A boost or a coin pack passes.</summary>
+        public bool IsLasting => What.StartsWith("skill", StringComparison.Ordinal) || What.StartsWith("gear", StringComparison.Ordinal)
+            || What.StartsWith("forge", StringComparison.Ordinal) || What.StartsWith("rebirth", StringComparison.Ordinal);
+    }
+    /// <param name="Earned">Coins earned since the game began (kills, the away credit, packs).</param>
+    public readonly record struct Balance(double At, int Coins, int Gems, int BattleLevel, long Earned = 0);
 
     public const double BalanceEverySeconds = 60;
 
@@ -37,9 +44,16 @@ public sealed class PlayJournal
     bool _heroDown;
     double _nextBalanceAt;
 
+    /// <summary>
+    /// Added to the game's own clock: a player who comes and goes restarts the game, whose clock starts
+    /// again at nought, while the journal keeps one timeline.
+    /// </summary>
+    public double Offset { get; set; }
+
     /// <summary>Look at the game; called every frame the game scene is up.</summary>
     public void Observe(double now)
     {
+        now += Offset;
         var save = UserData.Instance;
         if (save.level_process != _level)
         {
@@ -60,7 +74,7 @@ public sealed class PlayJournal
         }
         if (now >= _nextBalanceAt)
         {
-            Balances.Add(new Balance(now, save.Coin, save.Diamond, save.level_process));
+            Balances.Add(new Balance(now, save.Coin, save.Diamond, save.level_process, PlayStats.Current.coins_earned));
             _nextBalanceAt += BalanceEverySeconds;
             // Item levels change a few times a minute at most: a look each second is plenty.
         }

@@ -95,7 +95,7 @@ public sealed partial class PlayerBot
             if (_wish.Board == BoardKind.ShopGems)
                 Journal.NoteVideo();
             else if (_wish.Board == BoardKind.Boosts && BoostRunning(_wish.Id))
-                Journal.NotePurchase(_runtime.Time.UnscaledTimeSinceStart, "boost " + Helper.GetTextNameBoost(_wish.Id), 1);
+                Journal.NotePurchase(_runtime.Time.UnscaledTimeSinceStart + Journal.Offset, "boost " + Helper.GetTextNameBoost(_wish.Id), 1);
             return CloseBoard();
         }
         if (!TryFindBuyButton(_wish, out var button, out var scroll))
@@ -230,10 +230,9 @@ public sealed partial class PlayerBot
 
     Wish NextGear(AppManager app, Gear gear)
     {
-        int level = UserData.Instance.GetLevelGear(gear.gear_id) + 1;
-        if (gear.IsMaxLevel(level) || app.GetDataGearDetail(gear, level) is not { } d)
+        if (!Offers.TryNextGear(app, gear, out int level, out var currency, out int price))
             return default;
-        return new Wish(BoardKind.Gears, gear.gear_id, level, (CurrencyId)d.currency_id, d.price, GearWorth((GearEnum.GearId)gear.gear_id));
+        return new Wish(BoardKind.Gears, gear.gear_id, level, currency, price, GearWorth((GearEnum.GearId)gear.gear_id));
     }
 
     /// <summary>A slot is worth most to a kind whose ladder has run out of room; the cooldown helps every kind.</summary>
@@ -257,8 +256,7 @@ public sealed partial class PlayerBot
 
     static Wish NextSkill(AppManager app, Skill skill)
     {
-        int level = UserData.Instance.GetLevelSkill(skill.ability_id) + 1;
-        if (skill.IsMaxLevel(level) || app.GetDataSkillDetail(skill, level) is not { } d)
+        if (!Offers.TryNextSkill(app, skill, out int level, out var currency, out int price))
             return default;
         float worth = (AbilityEnum.AbilityId)skill.ability_id switch
         {
@@ -270,7 +268,7 @@ public sealed partial class PlayerBot
             AbilityEnum.AbilityId.IncreaseCritRate => 25f,
             _ => 20f,
         };
-        return new Wish(BoardKind.Skills, skill.ability_id, level, (CurrencyId)d.currency_id, d.price, worth);
+        return new Wish(BoardKind.Skills, skill.ability_id, level, currency, price, worth);
     }
 
     Wish NextBoost(BoostData boost)

@@ -36,7 +36,7 @@ public sealed partial class PlayerBot : IInputSource
     double _lastUsefulAt;
     bool _actedSinceSettle;
 
-    public PlayJournal Journal { get; } = new();
+    public PlayJournal Journal { get; }
 
     /// <summary>Called when the board has settled after an action, with what the action was.</summary>
     public event Action<BotAction>? Settled;
@@ -44,18 +44,20 @@ public sealed partial class PlayerBot : IInputSource
     public BotAction LastAction { get; private set; }
     public long ActionCount { get; private set; }
 
-    public PlayerBot(Runtime runtime, int seed)
+    /// <param name="journal">A journal to go on with (the same player back after time away), else a new one.</param>
+    public PlayerBot(Runtime runtime, int seed, PlayJournal? journal = null)
     {
         _runtime = runtime;
+        Journal = journal ?? new PlayJournal();
         _hand = new BotHand(_pointer);
         _screen = new BotScreen(runtime);
         _random = new Random(seed);
     }
 
     /// <summary>Make a new bot the runtime's pointer.</summary>
-    public static PlayerBot Attach(Runtime runtime, int seed)
+    public static PlayerBot Attach(Runtime runtime, int seed, PlayJournal? journal = null)
     {
-        var bot = new PlayerBot(runtime, seed);
+        var bot = new PlayerBot(runtime, seed, journal);
         runtime.InputSource = bot;
         return bot;
     }
@@ -95,7 +97,7 @@ public sealed partial class PlayerBot : IInputSource
         if (action == BotAction.None)
         {
             _thinkAt = now + ReactionMax;
-            Journal.NoteIdle(now, _lastUsefulAt, IdleLimitSeconds);
+            Journal.NoteIdle(now + Journal.Offset, _lastUsefulAt + Journal.Offset, IdleLimitSeconds);
             return;
         }
         LastAction = action;

@@ -187,7 +187,7 @@ public sealed class Enemy : Behaviour, IEnemies
     public void DoFlash()
     {
         var m = material;
-        if (m == null)
+        if (m == null || Contains.IsReducedMotion)
             return;
         m.CompleteTweens(withCallbacks: false);
         m.FloatTo(id_flash, 1f, 0.1f).OnComplete(_flashDone);

@@ -17,6 +17,7 @@ public sealed class FlyingToken : Component
     Action? _onCompleted;
     readonly Action _landed;
     readonly ArcFlight _flight = new();
+    SpriteRenderer? _renderer;
 
     // Made with the pooled token, not at its first flight in the middle of a fight.
     public FlyingToken() => _landed = Landed;
@@ -27,7 +28,14 @@ public sealed class FlyingToken : Component
 
     /// <summary>Fly to <paramref name="target"/>; on arrival post <paramref name="share"/> under <paramref name="action"/>.</summary>
     public void Fly(Vector3 target, ActionEnums.ActionID action, int share, AudioEnums.SoundId sound, Action? onCompleted)
+        => Fly(target, action, share, sound, onCompleted, BattleSceneBuilder.TokenLayer);
+
+    /// <summary>The same flight drawn on <paramref name="layer"/> (over the open dialog it pays out from, or under every one).</summary>
+    public void Fly(Vector3 target, ActionEnums.ActionID action, int share, AudioEnums.SoundId sound, Action? onCompleted, int layer)
     {
+        _renderer ??= GetComponent<SpriteRenderer>();
+        if (_renderer != null)
+            _renderer.Layer = layer;
         _action = action;
         _share = share;
         _sound = sound;

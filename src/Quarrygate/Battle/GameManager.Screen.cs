@@ -13,8 +13,12 @@ public sealed partial class GameManager
 
     UIPlay? Play => ui_play ??= UIGame.InstanceAwake()?.ui_play;
 
+    /// <summary>The bar filled during the first-start script: the boss notice shows once the script ends.</summary>
+    bool _noticeWaitsForGuide;
+
     void OnLevelStarted()
     {
+        _noticeWaitsForGuide = false;
         var play = Play;
         if (play == null)
             return;
@@ -27,9 +31,25 @@ public sealed partial class GameManager
 
     void OnBarFull()
     {
+        // The guide teaches the board before anything tests it: no boss can be called before the equip step is done.
+        if (Tutorial.InstanceAwake() is { IsFirstStartRunning: true })
+        {
+            _noticeWaitsForGuide = true;
+            return;
+        }
         Play?.EnableNoticeBoss();
         if (!TutorialManagerExtension.IsTutorialCompleted(TutorialEnums.TutorialId.HowToCallBoss))
             TutorialManagerExtension.ExecuteTutorial(TutorialEnums.TutorialId.HowToCallBoss);
+    }
+
+    /// <summary>Once a frame: a notice held for the first start shows when the script is over.</summary>
+    void ReleaseHeldNotice()
+    {
+        if (!_noticeWaitsForGuide || Tutorial.Instance is { IsFirstStartRunning: true })
+            return;
+        _noticeWaitsForGuide = false;
+        if (number_enemy_killed >= max_enemy_each_lvl)
+            OnBarFull();
     }
 
     void OnKillCounted() => Play?.UpdateProcess(number_enemy_killed, max_enemy_each_lvl, true);

@@ -232,6 +232,7 @@ public sealed partial class GameManager : Singleton<GameManager>
     {
         if (!is_ready)
             return;
+        ReleaseHeldNotice();
         enemy?.SetPosition(new Vector2(position_enemies.X, position_enemies.Y));
         if (transform_spawn_bg != null)
             transform_spawn_bg.Transform.Position = world_position_group_Bg;

@@ -169,7 +169,7 @@ public sealed partial class Player : Behaviour
 
     public void DoFlash()
     {
-        if (material == null)
+        if (material == null || Contains.IsReducedMotion)
             return;
         var m = material;
         m.CompleteTweens(withCallbacks: false);

@@ -8,11 +8,13 @@ public sealed partial class AppManager
 {
     /// <summary>
     /// Pay <paramref name="value"/> in <paramref name="id"/>; <paramref name="OnCompleted"/> runs only when
-    /// paid. Coins and gems are taken, saved and posted before it runs; a video pays later, when the ad
+    /// paid. Coins and gems are taken and posted before it runs, and the file is written once, after it
+    /// ran, so the price and what it bought reach the disk together; a video pays later, when the ad
     /// manager settles it. A short balance or a missing video shows the currency's message instead.
     /// </summary>
     public void MinusCurrency(CurrencyId id, int value, Action? OnCompleted)
     {
+        using var purchase = SaveGame.Hold();
         switch (id)
         {
             case CurrencyId.Free:

@@ -74,17 +74,9 @@ public sealed partial class AppManager
     public Gear? GetGearSkillByIndex(int index) => index >= 0 && index < gear_skill_data.Count ? gear_skill_data[index] : null;
 
     /// <summary>The detail of <paramref name="level"/> (from 1); past the last level, the last one.</summary>
-    public Skill.Detail? GetDataSkillDetail(Skill skill, int level) => Detail(skill.skill_detail, level);
+    public Skill.Detail? GetDataSkillDetail(Skill skill, int level) => LevelDetail.At(skill.skill_detail, level);
 
-    public Gear.Detail? GetDataGearDetail(Gear gear, int level) => Detail(gear.gear_detail, level);
-
-    static T? Detail<T>(T[] details, int level) where T : class
-    {
-        if (details.Length == 0)
-            return null;
-        int index = Math.Clamp(level - 1, 0, details.Length - 1);
-        return details[index];
-    }
+    public Gear.Detail? GetDataGearDetail(Gear gear, int level) => LevelDetail.At(gear.gear_detail, level);
 
     public int GetSizeBoostData() => boost_data.Count;
 

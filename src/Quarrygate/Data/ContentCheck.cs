@@ -33,6 +33,8 @@ public static class ContentCheck
     /// </summary>
     public static BalanceTables ForPlay(string folder)
     {
+        if (MissingFolder(folder) is { } missing)
+            throw new ContentException([missing], $"The game's tables are missing: {missing.Message}.");
         var problems = new List<ContentProblem>();
         var tables = BalanceTables.FromFolder(folder, problems);
         ContentValidator.Validate(BalanceData.Parse(tables, problems), problems);
@@ -46,9 +48,20 @@ public static class ContentCheck
     public static List<ContentProblem> Collect(string folder, out BalanceData data)
     {
         var problems = new List<ContentProblem>();
+        if (MissingFolder(folder) is { } missing)
+        {
+            // One line says it all: a problem for each of the files would only repeat it.
+            data = BalanceData.Parse(new BalanceTables(), new List<ContentProblem>());
+            problems.Add(missing);
+            return problems;
+        }
         var tables = BalanceTables.FromFolder(folder, problems);
         data = BalanceData.Parse(tables, problems);
         ContentValidator.Validate(data, problems);
         return problems;
     }
+
+    /// <summary>A whole folder gone (an archive unpacked in part, the executable copied alone) is one problem.</summary>
+    static ContentProblem? MissingFolder(string folder) => Directory.Exists(folder) ? null
+        : new ContentProblem("tables", 0, $"there is no folder {folder} beside the executable; unpack the whole package again", Fatal: true);
 }

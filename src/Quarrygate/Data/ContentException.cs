@@ -5,11 +5,17 @@ public sealed class ContentException : Exception
 {
     public IReadOnlyList<ContentProblem> Problems { get; }
 
-    public ContentException(IReadOnlyList<ContentProblem> problems)
-        : base(BuildMessage(problems)) => Problems = problems;
+    readonly string? _summary;
+
+    public ContentException(IReadOnlyList<ContentProblem> problems, string? summary = null)
+        : base(BuildMessage(problems))
+    {
+        Problems = problems;
+        _summary = summary;
+    }
 
     /// <summary>One line for stderr: the first problem and how many more the log holds.</summary>
-    public string Summary => Problems.Count switch
+    public string Summary => _summary ?? Problems.Count switch
     {
         0 => "The balance tables are broken.",
         1 => $"The balance tables are broken: {Problems[0]}",

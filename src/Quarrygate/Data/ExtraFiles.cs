@@ -33,6 +33,8 @@ public sealed class ExtraFiles
     readonly Utf8JsonWriter _writer;
     readonly Action<string, Exception> _onWriteFailed;
     readonly Dictionary<string, string> _paths = new(StringComparer.Ordinal);
+    /// <summary>Files that are there but could not be read: this run never writes over them.</summary>
+    readonly HashSet<string> _unreadable = new(StringComparer.Ordinal);
 
     public ExtraFiles(DataFolder folder, Log log)
     {
@@ -65,15 +67,17 @@ public sealed class ExtraFiles
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Warning($"{path} cannot be read ({e.Message}); using defaults");
-            return null;
+            return Unreadable<T>(name, e.Message);
         }
         var read = _folder.ReadAllText(name);
+        if (read.Status == FileReadStatus.Failed && RegularFile.Kind(path) == FileKind.Regular)
+            return Unreadable<T>(name, "no permission or a read error");
         if (!read.IsRead)
             return null;
         try
         {
-            using var doc = JsonDocument.Parse(read.Text!, new JsonDocumentOptions { MaxDepth = 8 });
+            // As deep as the file can nest: a newer game's unknown keys are not damage.
+            using var doc = JsonDocument.Parse(read.Text!, new JsonDocumentOptions { MaxDepth = MaxFileBytes });
             var record = T.Read(doc.RootElement, out string? error);
             return record ?? Damaged<T>(name, error ?? "it holds no record");
         }
@@ -90,6 +94,11 @@ public sealed class ExtraFiles
     public bool Save<T>(string name, T record) where T : class, IExtraRecord<T>
     {
         var path = PathOf(name);
+        if (_unreadable.Contains(name))
+        {
+            _log.Once($"extra:{path}:unreadable", LogLevel.Warning, $"{path} is not written: it could not be read at start, and what it holds is kept");
+            return false;
+        }
         if (SaveGame.is_blocked)
         {
             // A stand-in game over a save that cannot be read must not replace the real game's files.
@@ -116,6 +125,14 @@ public sealed class ExtraFiles
         _writer.Flush();
         BackgroundWriter.Shared.Submit(path, _buffer.WrittenSpan, onFailure: _onWriteFailed);
         return true;
+    }
+
+    /// <summary>A regular file that cannot be read may be sound: left as it is, and never written over this run.</summary>
+    T? Unreadable<T>(string name, string why) where T : class
+    {
+        _unreadable.Add(name);
+        _log.Warning($"{PathOf(name)} cannot be read ({why}); it is left as it is and not written this run; using defaults");
+        return null;
     }
 
     /// <summary>Move a file whose values cannot be trusted out of the way, with a log line saying why.</summary>

@@ -60,6 +60,8 @@ public static class SaveGame
     {
         WaitForWrites();
         file_path = null;
+        s_holds = 0;
+        s_heldSave = false;
         s_blocked = null;
         s_problem = null;
         s_unsaved = false;
@@ -117,8 +119,10 @@ public static class SaveGame
             case LoadResult.Loaded:
                 if (keyProblems.Count > 0)
                 {
-                    // A flipped bit in a key name silently resets a field: keep the file as read.
-                    log.Warning($"{path} has {string.Join(", ", keyProblems)}; those fields start from their defaults");
+                    // A flipped bit in a key name, a null or a key given twice would silently change a
+                    // field: say how each was read, and keep the file as read.
+                    log.Warning($"{path} was read with problems: {string.Join(", ", keyProblems)}"
+                        + (keyProblems.Exists(p => p.StartsWith("missing key", StringComparison.Ordinal)) ? "; a missing key's field starts from its default" : ""));
                     KeepAside(path, log, copy: true);
                 }
                 return Checked(record!, path, log);
@@ -261,6 +265,11 @@ public static class SaveGame
     /// </summary>
     public static bool Save()
     {
+        if (s_holds > 0)
+        {
+            s_heldSave = true;
+            return true;
+        }
         string? path = file_path;
         if (path == null)
         {
@@ -289,6 +298,36 @@ public static class SaveGame
             s_problem = ShortReason(e);
             s_unsaved = true;
             return false;
+        }
+    }
+
+    static int s_holds;
+    static bool s_heldSave;
+
+    /// <summary>
+    /// Saves asked for until the returned scope ends are written once, at its end. A purchase takes the
+    /// price and grants what it bought inside one scope, so no file ever holds the one without the
+    /// other, whichever write the disk refuses or a kill cuts short.
+    /// </summary>
+    public static OneSave Hold()
+    {
+        s_holds++;
+        return new OneSave(true);
+    }
+
+    /// <summary>The scope of <see cref="Hold"/>: its end writes the saves asked for in it, once.</summary>
+    public readonly struct OneSave : IDisposable
+    {
+        readonly bool _held;
+
+        internal OneSave(bool held) => _held = held;
+
+        public void Dispose()
+        {
+            if (!_held || s_holds == 0 || --s_holds > 0 || !s_heldSave)
+                return;
+            s_heldSave = false;
+            Save();
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -45,7 +44,7 @@ internal sealed class SingleRecord
             problems.Add(new ContentProblem(file, 1, "is not a JSON object; the defaults are used", Fatal: false));
             return null;
         }
-        where.ReportUnknownKeys(root, typeof(T), "", problems);
+        where.ReportUnknownKeys(root, info, "", problems);
 
         // Each failure names the field it stopped at: drop that field and read the rest again.
         for (int attempt = 0; attempt < 64; attempt++)
@@ -67,26 +66,36 @@ internal sealed class SingleRecord
         return null;
     }
 
-    void ReportUnknownKeys(JsonNode node, Type type, string path, List<ContentProblem> problems)
+    /// <summary>Keys are checked against the record's compiled JSON contract, the same one that reads it.</summary>
+    void ReportUnknownKeys(JsonNode node, JsonTypeInfo info, string path, List<ContentProblem> problems)
     {
-        if (node is JsonObject obj)
+        if (node is JsonObject obj && info.Kind == JsonTypeInfoKind.Object)
         {
             foreach (var (key, value) in obj)
             {
                 string child = path.Length == 0 ? key : $"{path}.{key}";
-                var field = type.GetField(key, BindingFlags.Public | BindingFlags.Instance);
-                if (field == null)
+                var property = Find(info, key);
+                if (property == null)
                     problems.Add(Warning(child, $"unknown key '{key}' is ignored"));
                 else if (value != null)
-                    ReportUnknownKeys(value, field.FieldType, child, problems);
+                    ReportUnknownKeys(value, info.Options.GetTypeInfo(property.PropertyType), child, problems);
             }
         }
-        else if (node is JsonArray array && type.IsArray)
+        else if (node is JsonArray array && info.Kind == JsonTypeInfoKind.Enumerable && info.ElementType is { } element)
         {
+            var items = info.Options.GetTypeInfo(element);
             for (int i = 0; i < array.Count; i++)
                 if (array[i] is { } item)
-                    ReportUnknownKeys(item, type.GetElementType()!, $"{path}[{i}]", problems);
+                    ReportUnknownKeys(item, items, $"{path}[{i}]", problems);
         }
+    }
+
+    static JsonPropertyInfo? Find(JsonTypeInfo info, string key)
+    {
+        foreach (var p in info.Properties)
+            if (p.Name == key)
+                return p;
+        return null;
     }
 
     /// <summary>Remove the value at a path such as <c>lvl_up[3].hp</c>; false when it is not there.</summary>

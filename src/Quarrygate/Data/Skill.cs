@@ -12,16 +12,10 @@ public sealed class Skill
     [JsonRequired]
     public Detail[] skill_detail = [];
 
-    /// <summary>One level: its total value (not an increment) and its price.</summary>
-    public sealed class Detail
+    /// <summary>One level of the record.</summary>
+    public sealed class Detail : LevelDetail
     {
-        [JsonRequired]
-        public float value;
-        [JsonRequired]
-        public int currency_id;
-        [JsonRequired]
-        public int price;
     }
 
-    public bool IsMaxLevel(int level) => level - 1 >= skill_detail.Length;
+    public bool IsMaxLevel(int level) => LevelDetail.IsPastLast(skill_detail, level);
 }

@@ -114,7 +114,8 @@ public sealed class UserData
         tutorial_data.Add(new TutorialSupportData(id, state));
     }
 
-    static PlayerSupportData? Find(List<PlayerSupportData> list, int id)
+    /// <summary>The bought entry of <paramref name="id"/> in a skill or gear list; none when never bought.</summary>
+    internal static PlayerSupportData? Find(List<PlayerSupportData> list, int id)
     {
         for (int i = 0; i < list.Count; i++)
             if (list[i].id == id)
@@ -122,7 +123,7 @@ public sealed class UserData
         return null;
     }
 
-    static void Set(List<PlayerSupportData> list, int id, int level, float value)
+    internal static void Set(List<PlayerSupportData> list, int id, int level, float value)
     {
         var found = Find(list, id);
         if (found == null)

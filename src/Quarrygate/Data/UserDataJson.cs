@@ -6,8 +6,9 @@ namespace Quarrygate;
 
 /// <summary>
 /// The save file's text: one line of JSON with the keys in the record's order. Reading is lenient
-/// about what is absent (defaults), unknown keys (ignored) and nulls (defaults), strict about wrong
-/// types and anything after the object.
+/// about what is absent (defaults), unknown keys (ignored, however deep), nulls (the value it had),
+/// a key given twice (the later value) and whole numbers past the range (brought to its end), and
+/// names each of them as a problem; it is strict about wrong types and anything after the object.
 /// </summary>
 public static class UserDataJson
 {
@@ -16,7 +17,12 @@ public static class UserDataJson
     public const int MaxBattleLevel = 1_000_000;
     public const int MaxListLength = 1000;
 
+    /// <summary>As deep as a file the loader accepts can nest: a newer game's unknown key is skipped, not damage.</summary>
+    public const int MaxDepth = 4 * 1024 * 1024;
+
     [ThreadStatic] static ArrayBufferWriter<byte>? t_buffer;
+    /// <summary>Where the read in progress on this thread names what it found wrong (null: nobody asked).</summary>
+    [ThreadStatic] static List<string>? t_problems;
     [ThreadStatic] static Utf8JsonWriter? t_writer;
 
     /// <summary>
@@ -119,8 +125,9 @@ public static class UserDataJson
         => TryRead(utf8, out record, out error, null);
 
     /// <summary>
-    /// As above; <paramref name="keyProblems"/> receives every known key that is missing and every key
-    /// that is not the record's, nested ones as <c>list.key</c>.
+    /// As above; <paramref name="keyProblems"/> receives every known key that is missing, null or given
+    /// twice, every key that is not the record's (nested ones as <c>list.key</c>), and every number
+    /// brought into range, each saying what the field holds instead.
     /// </summary>
     public static bool TryRead(ReadOnlySpan<byte> utf8, out UserData? record, out string? error, List<string>? keyProblems)
     {
@@ -130,9 +137,10 @@ public static class UserDataJson
             utf8 = utf8[3..];
         if (IsBlank(utf8))
             return true;
+        t_problems = keyProblems;
         try
         {
-            var r = new Utf8JsonReader(utf8, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip });
+            var r = new Utf8JsonReader(utf8, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, MaxDepth = MaxDepth });
             r.Read();
             if (r.TokenType == JsonTokenType.Null)
             {
@@ -151,6 +159,10 @@ public static class UserDataJson
         {
             error = e.Message;
             return false;
+        }
+        finally
+        {
+            t_problems = null;
         }
     }
 
@@ -190,7 +202,18 @@ public static class UserDataJson
             r.Read();
             int index = Array.IndexOf(s_keys, key);
             if (index >= 0)
+            {
+                bool twice = (seen & (1 << index)) != 0;
                 seen |= 1 << index;
+                if (twice)
+                    Problem($"key '{key}' given twice (the later value is used)");
+                // A null is no value: the field keeps what it had, and the file is kept as read.
+                if (r.TokenType == JsonTokenType.Null)
+                {
+                    Problem($"key '{key}' is null ({(twice ? "the earlier value is kept" : "its default is used")})");
+                    continue;
+                }
+            }
             switch (key)
             {
                 case "Coin": d.Coin = ReadInt(ref r, key, d.Coin); break;
@@ -233,21 +256,38 @@ public static class UserDataJson
         return r.TokenType;
     }
 
+    static void Problem(string what) => t_problems?.Add(what);
+
     static int ReadInt(ref Utf8JsonReader r, string key, int fallback)
     {
         if (r.TokenType == JsonTokenType.Null)
             return fallback;
-        if (r.TokenType != JsonTokenType.Number || !r.TryGetInt32(out int v))
-            throw new FormatException($"'{key}' is not a whole number");
-        return v;
+        if (r.TokenType != JsonTokenType.Number)
+            throw new FormatException($"'{key}' is not a number");
+        if (r.TryGetInt32(out int v))
+            return v;
+        // A newer game, or a long play, may hold more than this one can: the most it can hold, said so.
+        double d = r.GetDouble();
+        bool whole = Math.Floor(d) == d || double.IsInfinity(d);
+        if (!whole && d >= int.MinValue && d <= int.MaxValue)
+            throw new FormatException($"'{key}' is {Encoding.UTF8.GetString(r.ValueSpan)}, not a whole number");
+        int clamped = d >= int.MaxValue ? int.MaxValue : d <= int.MinValue ? int.MinValue : (int)d;
+        if (clamped != d)
+            Problem($"'{key}' is {Encoding.UTF8.GetString(r.ValueSpan)}, past what this game holds (brought to {clamped})");
+        return clamped;
     }
 
-    static float ReadFloat(ref Utf8JsonReader r, string key)
+    static float ReadFloat(ref Utf8JsonReader r, string key, float fallback)
     {
         if (r.TokenType == JsonTokenType.Null)
-            return 0;
-        if (r.TokenType != JsonTokenType.Number || !r.TryGetSingle(out float v))
+            return fallback;
+        if (r.TokenType != JsonTokenType.Number)
             throw new FormatException($"'{key}' is not a number");
+        float v = r.GetSingle();
+        if (float.IsFinite(v))
+            return v;
+        v = r.GetDouble() > 0 ? float.MaxValue : float.MinValue;
+        Problem($"'{key}' is {Encoding.UTF8.GetString(r.ValueSpan)}, past what this game holds (brought to {v})");
         return v;
     }
 
@@ -261,12 +301,15 @@ public static class UserDataJson
     static List<int> ReadIntList(ref Utf8JsonReader r, string key)
     {
         var list = new List<int>();
-        if (r.TokenType == JsonTokenType.Null)
-            return list;
         if (r.TokenType != JsonTokenType.StartArray)
             throw new FormatException($"'{key}' is not a list");
         while (Next(ref r) != JsonTokenType.EndArray)
-            list.Add(ReadInt(ref r, key, 0));
+        {
+            if (r.TokenType == JsonTokenType.Null)
+                Problem($"a null in '{key}' (left out)");
+            else
+                list.Add(ReadInt(ref r, key, 0));
+        }
         return list;
     }
 
@@ -280,14 +323,15 @@ public static class UserDataJson
     static List<T> ReadObjectList<T>(ref Utf8JsonReader r, string key, ReadField<T> field, string[] names, List<string>? keyProblems) where T : new()
     {
         var list = new List<T>();
-        if (r.TokenType == JsonTokenType.Null)
-            return list;
         if (r.TokenType != JsonTokenType.StartArray)
             throw new FormatException($"'{key}' is not a list");
         while (Next(ref r) != JsonTokenType.EndArray)
         {
             if (r.TokenType == JsonTokenType.Null)
+            {
+                Problem($"a null entry in '{key}' (left out)");
                 continue;
+            }
             if (r.TokenType != JsonTokenType.StartObject)
                 throw new FormatException($"an entry of '{key}' is not an object");
             var entry = new T();
@@ -296,10 +340,16 @@ public static class UserDataJson
             {
                 string? name = keyProblems != null ? r.GetString() : null;
                 int index = field(ref r, entry, key);
-                if (index >= 0)
-                    seen |= 1 << index;
-                else
+                if (index < 0)
+                {
                     keyProblems?.Add($"unknown key '{key}.{name}'");
+                    continue;
+                }
+                if ((seen & (1 << index)) != 0)
+                    keyProblems?.Add($"key '{key}.{name}' given twice in entry {list.Count + 1} (the later value is used)");
+                seen |= 1 << index;
+                if (r.TokenType == JsonTokenType.Null)
+                    keyProblems?.Add($"key '{key}.{name}' is null in entry {list.Count + 1} (the value it had is kept)");
             }
             if (keyProblems != null)
                 for (int i = 0; i < names.Length; i++)
@@ -326,9 +376,9 @@ public static class UserDataJson
         r.Read();
         switch (field)
         {
-            case 0: s.id = ReadInt(ref r, key, 0); break;
-            case 1: s.level = ReadInt(ref r, key, 0); break;
-            case 2: s.value = ReadFloat(ref r, key); break;
+            case 0: s.id = ReadInt(ref r, key, s.id); break;
+            case 1: s.level = ReadInt(ref r, key, s.level); break;
+            case 2: s.value = ReadFloat(ref r, key, s.value); break;
             default: r.Skip(); break;
         }
         return field;
@@ -340,8 +390,8 @@ public static class UserDataJson
         r.Read();
         switch (field)
         {
-            case 0: t.id = ReadInt(ref r, key, 0); break;
-            case 1: t.state = ReadBool(ref r, key); break;
+            case 0: t.id = ReadInt(ref r, key, t.id); break;
+            case 1: t.state = r.TokenType == JsonTokenType.Null ? t.state : ReadBool(ref r, key); break;
             default: r.Skip(); break;
         }
         return field;

@@ -40,6 +40,20 @@ public static class Contains
         set => Store.SetFloat("MusicMount", value);
     }
 
+    /// <summary>The house video every two minutes of play; a desktop player may turn it off.</summary>
+    public static bool IsTimedVideoOn
+    {
+        get => Store.GetInt("IsTimedVideoOn", 1) == 1;
+        set => Store.SetInt("IsTimedVideoOn", value ? 1 : 0);
+    }
+
+    /// <summary>No flashes on hits and no shaking of the board's items.</summary>
+    public static bool IsReducedMotion
+    {
+        get => Store.GetInt("IsReducedMotion", 0) == 1;
+        set => Store.SetInt("IsReducedMotion", value ? 1 : 0);
+    }
+
     public static bool IsBatteryOn
     {
         get => Store.GetInt("IsBatteryOn", 0) == 1;

@@ -87,8 +87,10 @@ public static partial class Helper
             Moving = true;
             tf1.LocalPosition = position;
             tf2.LocalPosition = position;
-            tf1.LocalMoveXTo(_x - 1f, MotionMergeStep).OnComplete(_back1 ??= Back1);
-            tf2.LocalMoveXTo(_x + 1f, MotionMergeStep).OnComplete(_back2 ??= Back2);
+            // With reduced motion the two only meet: the merge takes as long, without the shake.
+            float part = Contains.IsReducedMotion ? 0f : 1f;
+            tf1.LocalMoveXTo(_x - part, MotionMergeStep).OnComplete(_back1 ??= Back1);
+            tf2.LocalMoveXTo(_x + part, MotionMergeStep).OnComplete(_back2 ??= Back2);
         }
 
         void Back1() => _tf1?.LocalMoveXTo(_x, MotionMergeStep);

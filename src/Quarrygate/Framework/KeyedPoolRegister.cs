@@ -5,16 +5,16 @@ namespace Quarrygate;
 /// <summary>
 /// The shared body of the registers of one pool: makes the copies asked for in advance when it
 /// wakes, one more on demand where an entry allows it, and forgets its keys when destroyed.
-/// A concrete register only says how to read its entries.
+/// A concrete register only names its pool and the key field of its entries.
 /// </summary>
 public abstract class KeyedPoolRegister<TPool, TData> : PoolRegister
     where TPool : PoolManager<TPool>
-    where TData : class
+    where TData : PoolEntry
 {
     public TData[] poolData = [];
 
-    /// <summary>The pool key, template, copies made in advance and whether more may be made on demand.</summary>
-    protected abstract (int Key, Func<SceneObject, SceneObject>? Template, int Quantity, bool IsExpand) Read(TData entry);
+    static (int Key, Func<SceneObject, SceneObject>? Template, int Quantity, bool IsExpand) Read(TData entry)
+        => (entry.Key, entry.poolTemplate, entry.quantity, entry.IsExpand);
 
     protected override void Awake()
     {

@@ -25,6 +25,13 @@ public sealed class PlayTracker : Singleton<PlayTracker>
     AwayRecord? _measured;
     ExtraFiles? _files;
     WallClock _clock = new();
+    /// <summary>
+    /// Unix seconds the game is known to have run until before this start (the last run's end), and the
+    /// steady clock at this start: a stamp is never earlier than the two together, so a clock set back
+    /// cannot stamp a false past that a clock set right again would pay for.
+    /// </summary>
+    long _stampFloor;
+    readonly long _startTicks = System.Diagnostics.Stopwatch.GetTimestamp();
     int _coin, _gem;
     float _sinceWrite;
     bool _ready;
@@ -65,15 +72,17 @@ public sealed class PlayTracker : Singleton<PlayTracker>
         Credit = credit;
         if (last != null && !credit.Rejected && last.level == user.level_process && Measured(last))
             _measured = last;
+        if (last != null && !credit.Rejected)
+            _stampFloor = last.last_seen;
         if (credit.Coins <= 0)
             return;
         // The stamp moves first: a crash between the two writes cannot pay the same time twice.
-        _run.last_seen = _clock.Now().ToUnixTimeSeconds();
+        _run.last_seen = Stamp();
         _files.Save(AwayRecord.FileName, Record());
         int before = user.Coin;
         user.Coin = CurrencyMath.Add(user.Coin, (int)Math.Min(credit.Coins, int.MaxValue));
         // Coins the hero earned while away are earned coins.
-        Stats.coins_earned += user.Coin - before;
+        Stats.coins_earned = Saturating.Add(Stats.coins_earned, user.Coin - before);
         SaveGame.Save();
         Runtime.Log.Info($"Away {credit.AwaySeconds:0} s: paid {credit.Coins} coins for {credit.PaidSeconds:0} s at {credit.CoinsPerMinute:0.##} a minute");
         ActionExtension.PostActionEvent(ActionEnums.ActionID.RefreshCoin);
@@ -106,8 +115,8 @@ public sealed class PlayTracker : Singleton<PlayTracker>
     void CountCurrency(UserData user)
     {
         long coin = (long)user.Coin - _coin, gem = (long)user.Diamond - _gem;
-        if (coin > 0) Stats.coins_earned += coin; else Stats.coins_spent -= coin;
-        if (gem > 0) Stats.gems_earned += gem; else Stats.gems_spent -= gem;
+        if (coin > 0) Stats.coins_earned = Saturating.Add(Stats.coins_earned, coin); else Stats.coins_spent = Saturating.Add(Stats.coins_spent, -coin);
+        if (gem > 0) Stats.gems_earned = Saturating.Add(Stats.gems_earned, gem); else Stats.gems_spent = Saturating.Add(Stats.gems_spent, -gem);
         _coin = user.Coin;
         _gem = user.Diamond;
     }
@@ -115,29 +124,29 @@ public sealed class PlayTracker : Singleton<PlayTracker>
     /// <summary>An enemy died to the hero; <paramref name="gold"/> is what it paid.</summary>
     public static void CountKill(int gold, bool boss)
     {
-        Stats.kills++;
+        Stats.kills = Saturating.Add(Stats.kills, 1);
         var tracker = Instance;
         if (tracker == null || gold <= 0)
             return;
-        tracker._run.level_coins += gold;
-        tracker._run.run_coins += gold;
+        tracker._run.level_coins = Saturating.Add(tracker._run.level_coins, gold);
+        tracker._run.run_coins = Saturating.Add(tracker._run.run_coins, gold);
     }
 
-    public static void CountBoss() => Stats.bosses++;
+    public static void CountBoss() => Stats.bosses = Saturating.Add(Stats.bosses, 1);
 
-    public static void CountDeath() => Stats.deaths++;
+    public static void CountDeath() => Stats.deaths = Saturating.Add(Stats.deaths, 1);
 
-    public static void CountCrafted() => Stats.boxes_crafted++;
+    public static void CountCrafted() => Stats.boxes_crafted = Saturating.Add(Stats.boxes_crafted, 1);
 
     public static void CountOpened(TabInventoryId kind, int level)
     {
-        Stats.boxes_opened++;
+        Stats.boxes_opened = Saturating.Add(Stats.boxes_opened, 1);
         Stats.SawItem(kind, level);
     }
 
     public static void CountMerge(TabInventoryId kind, int newLevel)
     {
-        Stats.merges++;
+        Stats.merges = Saturating.Add(Stats.merges, 1);
         Stats.SawItem(kind, newLevel);
     }
 
@@ -156,9 +165,19 @@ public sealed class PlayTracker : Singleton<PlayTracker>
             _bottom = Runtime.FindFirst<UIBottom>();
         var bottom = _bottom;
         _run.craft_full = bottom != null && bottom.number_item_craft >= bottom.max_item_craft;
-        _run.last_seen = _clock.Now().ToUnixTimeSeconds();
+        _run.last_seen = Stamp();
         _files.Save(AwayRecord.FileName, Record());
         _files.Save(PlayStats.FileName, Stats);
+    }
+
+    /// <summary>Now, by the calendar clock; but never before the last run's end plus the time this run has run.</summary>
+    long Stamp()
+    {
+        long now = _clock.Now().ToUnixTimeSeconds();
+        if (_stampFloor == 0)
+            return now;
+        long ran = (long)System.Diagnostics.Stopwatch.GetElapsedTime(_startTicks).TotalSeconds;
+        return Math.Max(now, Saturating.Add(_stampFloor, ran));
     }
 
     static bool Measured(AwayRecord r)

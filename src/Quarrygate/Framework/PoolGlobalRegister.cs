@@ -9,17 +9,10 @@ namespace Quarrygate;
 /// </summary>
 public sealed class PoolGlobalRegister : KeyedPoolRegister<PoolGlobal, PoolGlobalRegister.PoolData>
 {
-    public sealed class PoolData
+    public sealed class PoolData : PoolEntry
     {
         public PoolEnums.PoolGlobalId PoolGlobalId;
-        /// <summary>Builds one copy under the given parent.</summary>
-        public Func<SceneObject, SceneObject>? poolTemplate;
-        /// <summary>Copies made in advance (0 or less: none).</summary>
-        public int quantity;
-        /// <summary>Whether a copy may be made on demand when the key has no idle object.</summary>
-        public bool IsExpand;
-    }
 
-    protected override (int Key, Func<SceneObject, SceneObject>? Template, int Quantity, bool IsExpand) Read(PoolData entry)
-        => ((int)entry.PoolGlobalId, entry.poolTemplate, entry.quantity, entry.IsExpand);
+        public override int Key => (int)PoolGlobalId;
+    }
 }

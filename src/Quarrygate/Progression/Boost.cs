@@ -3,44 +3,18 @@ using Quarrygate.Engine;
 namespace Quarrygate;
 
 /// <summary>The boost dialog: one <see cref="BoostProperty"/> per record of the boost table.</summary>
-public sealed class Boost : DialogBase
+public sealed class Boost : UpgradeBoard<BoostProperty, BoostData>
 {
-    /// <summary>The scrolling content that holds the rows.</summary>
     public UIRect? transform_content_boost;
-    public List<BoostProperty> _boost = new();
 
-    public override void Init()
-    {
-        base.Init();
-        InitData();
-    }
+    /// <summary>The entries, in table order.</summary>
+    public List<BoostProperty> _boost => rows;
 
-    public void InitData()
-    {
-        _boost = new List<BoostProperty>();
-        var app = AppManager.Instance;
-        if (app == null || transform_content_boost == null)
-            return;
-        for (int i = 0; i < app.GetSizeBoostData(); i++)
-        {
-            var row = PoolGlobalExtension.GetPool(PoolEnums.PoolGlobalId.Boost_property, false);
-            // An empty pool ends the list where it is.
-            if (row == null)
-                return;
-            var entry = row.GetComponent<BoostProperty>();
-            if (entry == null)
-            {
-                PoolGlobalExtension.SetPool(PoolEnums.PoolGlobalId.Boost_property, row);
-                return;
-            }
-            entry.Init(app.GetBoostDataWithIndex(i));
-            DialogList.Append(transform_content_boost, row);
-            entry.Transform.LocalScale = System.Numerics.Vector3.One;
-            row.SetActive(true);
-            _boost.Add(entry);
-        }
-        DialogList.ScrollToTop(transform_content_boost);
-    }
+    // An empty pool ends the list where it is.
+    public Boost() : base(PoolEnums.PoolGlobalId.Boost_property, endsWhenPoolIsEmpty: true) { }
+
+    protected override UIRect? Content => transform_content_boost;
+    protected override IReadOnlyList<BoostData> Records(AppManager app) => app.boost_data;
 
     public override void Enable()
     {
@@ -56,14 +30,14 @@ public sealed class Boost : DialogBase
 
     public void SetState(bool state)
     {
-        for (int i = 0; i < _boost.Count; i++)
-            _boost[i].SetStateEnabled(state);
+        for (int i = 0; i < rows.Count; i++)
+            rows[i].SetStateEnabled(state);
     }
 
     protected override void OnDestroy()
     {
-        for (int i = 0; i < _boost.Count; i++)
-            _boost[i].SwitchOffForGood();
+        for (int i = 0; i < rows.Count; i++)
+            rows[i].SwitchOffForGood();
         base.OnDestroy();
     }
 }

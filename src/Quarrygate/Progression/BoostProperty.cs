@@ -9,7 +9,7 @@ namespace Quarrygate;
 /// game clock, writing its value into the shared boost values, then rests for its cooldown before it
 /// can run again. Nothing of it is saved.
 /// </summary>
-public sealed class BoostProperty : Behaviour
+public sealed class BoostProperty : BoardRow, IBoardRow<BoostData>
 {
     public const string LabelRunning = "Time Remaining:";
     public const string LabelCooling = "Available In:";
@@ -53,12 +53,7 @@ public sealed class BoostProperty : Behaviour
         if (icon_boost != null)
             icon_boost.Sprite = AppManager.Instance?.GetBoostIcon(boost_data.id);
         // A price in videos or nothing reads "Watch" or "Free", as on the other boards, not "0".
-        SetText(txt_price, UpgradeProperty.PriceText((CurrencyId)boost_data.currency_id, boost_data.price));
-        if (icon_currency != null)
-        {
-            icon_currency.Sprite = AppManager.Instance?.GetIconCurrency((CurrencyId)boost_data.currency_id);
-            icon_currency.Enabled = icon_currency.Sprite != null;
-        }
+        ShowPrice(txt_price, icon_currency, (CurrencyId)boost_data.currency_id, boost_data.price);
         is_available = true;
         ShowReady();
         RefreshInteract(true);
@@ -70,12 +65,6 @@ public sealed class BoostProperty : Behaviour
     /// </summary>
     public static float ShownFactor(BoostData data)
         => data.id == (int)BoostEnum.BoostId.IncreaseGold ? 1f + data.value : data.value;
-
-    static void SetText(UIText? text, string value)
-    {
-        if (text != null)
-            text.Text = value;
-    }
 
     public void RefreshInteract(bool state)
     {
@@ -95,18 +84,14 @@ public sealed class BoostProperty : Behaviour
 
     public void InteractBuy()
     {
-        if (!is_available)
-            return;
-        AppManager.Instance?.MinusCurrency((CurrencyId)_boost_data.currency_id, _boost_data.price, _onPaid);
-        SoundManagerExtension.PlayAudioSound(SoundId.Fx_Touch_Button);
+        if (is_available)
+            Buy((CurrencyId)_boost_data.currency_id, _boost_data.price, _onPaid);
     }
 
     public void InteractFreeAds()
     {
-        if (!is_available)
-            return;
-        AppManager.Instance?.MinusCurrency(CurrencyId.Ads, 0, _onPaid);
-        SoundManagerExtension.PlayAudioSound(SoundId.Fx_Touch_Button);
+        if (is_available)
+            Buy(CurrencyId.Ads, 0, _onPaid);
     }
 
     /// <summary>The price was paid: the boost runs.</summary>
@@ -117,6 +102,7 @@ public sealed class BoostProperty : Behaviour
             return;
         is_available = false;
         RefreshInteract(false);
+        PurchaseBadges.MarkChanged();
         RuntimeRemain();
     }
 
@@ -140,6 +126,7 @@ public sealed class BoostProperty : Behaviour
     void OnCooled()
     {
         is_available = true;
+        PurchaseBadges.MarkChanged();
         ShowReady();
         RefreshInteract(true);
     }
@@ -187,25 +174,18 @@ public sealed class BoostProperty : Behaviour
 
     static bool Write(BoostData data, bool on)
     {
-        switch ((BoostEnum.BoostId)data.id)
+        var id = (BoostEnum.BoostId)data.id;
+        // The gold boost is added to the earning, so its neutral value is 0; the others multiply.
+        float v = on ? data.value : id == BoostEnum.BoostId.IncreaseGold ? 0f : 1f;
+        switch (id)
         {
-            case BoostEnum.BoostId.IncreaseDamage:
-                Contains.value_boost_dmg = on ? data.value : 1f;
-                return true;
-            case BoostEnum.BoostId.IncreaseDef:
-                Contains.value_boost_def = on ? data.value : 1f;
-                return true;
-            case BoostEnum.BoostId.IncreaseGold:
-                Contains.value_boost_gold = on ? data.value : 0f;
-                return true;
-            case BoostEnum.BoostId.IncreaseRateDropGold:
-                Contains.value_boost_rate_drop_gold = on ? data.value : 1f;
-                return true;
-            case BoostEnum.BoostId.NeverMiss:
-                Contains.is_never_miss = on;
-                return true;
-            default:
-                return false;
+            case BoostEnum.BoostId.IncreaseDamage: Contains.value_boost_dmg = v; break;
+            case BoostEnum.BoostId.IncreaseDef: Contains.value_boost_def = v; break;
+            case BoostEnum.BoostId.IncreaseGold: Contains.value_boost_gold = v; break;
+            case BoostEnum.BoostId.IncreaseRateDropGold: Contains.value_boost_rate_drop_gold = v; break;
+            case BoostEnum.BoostId.NeverMiss: Contains.is_never_miss = on; break;
+            default: return false;
         }
+        return true;
     }
 }

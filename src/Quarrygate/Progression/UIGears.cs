@@ -1,28 +1,15 @@
+using Quarrygate.Engine;
+
 namespace Quarrygate;
 
 /// <summary>The gear board: one <see cref="GearProperty"/> per record of the gear table.</summary>
-public sealed class UIGears : UpgradeBoard
+public sealed class UIGears : UpgradeBoard<GearProperty, Gear>
 {
-    public override void InitData()
-    {
-        var app = AppManager.Instance;
-        if (app == null)
-            return;
-        for (int i = 0; i < app.GetLengthGearSkill(); i++)
-        {
-            var record = app.GetGearSkillByIndex(i);
-            if (record != null)
-                InitSkillBoard(record);
-        }
-        ScrollToTop();
-    }
+    public UIRect? transform_content_skill;
 
-    public void InitSkillBoard(Gear gear_data)
-    {
-        var entry = TakeRow<GearProperty>(PoolEnums.PoolGlobalId.Gear_property);
-        if (entry == null)
-            return;
-        entry.Init(gear_data);
-        Show(entry);
-    }
+    public UIGears() : base(PoolEnums.PoolGlobalId.Gear_property) { }
+
+    protected override UIRect? Content => transform_content_skill;
+    protected override IReadOnlyList<Gear> Records(AppManager app) => app.gear_skill_data;
+    public void InitSkillBoard(Gear gear_data) => AddRow(gear_data);
 }

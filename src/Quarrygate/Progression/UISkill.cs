@@ -1,28 +1,15 @@
+using Quarrygate.Engine;
+
 namespace Quarrygate;
 
 /// <summary>The skill board: one <see cref="SkillProperty"/> per record of the skill table.</summary>
-public sealed class UISkill : UpgradeBoard
+public sealed class UISkill : UpgradeBoard<SkillProperty, Skill>
 {
-    public override void InitData()
-    {
-        var app = AppManager.Instance;
-        if (app == null)
-            return;
-        for (int i = 0; i < app.GetLengthHeroSkill(); i++)
-        {
-            var record = app.GetSkillByIndex(i);
-            if (record != null)
-                InitSkillBoard(record);
-        }
-        ScrollToTop();
-    }
+    public UIRect? transform_content_skill;
 
-    public void InitSkillBoard(Skill skill_data)
-    {
-        var entry = TakeRow<SkillProperty>(PoolEnums.PoolGlobalId.Skill_property);
-        if (entry == null)
-            return;
-        entry.Init(skill_data);
-        Show(entry);
-    }
+    public UISkill() : base(PoolEnums.PoolGlobalId.Skill_property) { }
+
+    protected override UIRect? Content => transform_content_skill;
+    protected override IReadOnlyList<Skill> Records(AppManager app) => app.hero_skill_data;
+    public void InitSkillBoard(Skill skill_data) => AddRow(skill_data);
 }

@@ -1,16 +1,14 @@
 using System.Globalization;
 using Quarrygate.Engine;
-using static Quarrygate.AudioEnums;
 using static Quarrygate.Currency;
 
 namespace Quarrygate;
 
 /// <summary>
-/// One row of the skill or gear board: the owned level and value, the next level's value and price,
-/// and the button that buys it. The two boards differ only in where a record's levels, names, icons,
-/// texts and saved entry come from, which the subclasses answer.
+/// One row of a level board: the owned level and value, the next level's value and price, and the
+/// button that buys it. Everything that tells one board from another is in its <see cref="UpgradeLine"/>.
 /// </summary>
-public abstract class UpgradeProperty : Behaviour
+public class UpgradeProperty : BoardRow
 {
     public UIText? txt_lvl;
     public UIText? txt_name;
@@ -33,32 +31,22 @@ public abstract class UpgradeProperty : Behaviour
     public float previous_value_ability;
     public CurrencyId currency_id;
 
-    protected abstract int OwnedLevel();
-    protected abstract float OwnedValue();
-    /// <summary>Number of purchasable levels of the record.</summary>
-    protected abstract int LevelCount();
-    protected abstract bool IsMaxLevel(int level);
-    /// <summary>The detail of a level, clamped to the table; false when the record has none.</summary>
-    protected abstract bool TryDetail(int level, out float value, out int currency, out int cost);
-    protected abstract string Name();
-    protected abstract Sprite? Icon();
-    protected abstract UIImage? IconImage { get; }
-    protected abstract string Description(float value);
-    protected abstract string NextValue(float value);
-    protected abstract void Store(int level, float value);
-    /// <summary>Tell the listeners what was bought.</summary>
-    protected abstract void PostBought();
+    /// <summary>What this row sells; set by <see cref="InitEntry"/>.</summary>
+    public UpgradeLine? line;
 
-    protected void InitEntry()
+    Action? _onPaid;
+
+    /// <summary>Show the line's owned level and offer its next one.</summary>
+    public void InitEntry(UpgradeLine what, UIImage? icon)
     {
+        line = what;
+        _onPaid ??= OnPaid;
         // A damaged save may hold a negative level; it buys level 1 next.
-        level = Math.Max(0, OwnedLevel()) + 1;
-        if (txt_name != null)
-            txt_name.Text = Name();
-        var icon = IconImage;
+        level = Math.Max(0, what.OwnedLevel()) + 1;
+        SetText(txt_name, what.Name());
         if (icon != null)
-            icon.Sprite = Icon();
-        previous_value_ability = OwnedValue();
+            icon.Sprite = what.Icon();
+        previous_value_ability = what.OwnedValue();
         RefreshData();
         RefreshStateUI();
         RefreshStateBuy();
@@ -66,13 +54,7 @@ public abstract class UpgradeProperty : Behaviour
 
     public void RefreshData()
     {
-        if (TryDetail(level, out float value, out int currency, out int cost))
-        {
-            currency_id = (CurrencyId)currency;
-            price = cost;
-            value_ability = value;
-        }
-        else
+        if (line == null || !line.TryLevel(level, out value_ability, out currency_id, out price))
         {
             currency_id = CurrencyId.Free;
             price = 0;
@@ -82,67 +64,56 @@ public abstract class UpgradeProperty : Behaviour
 
     public void RefreshStateUI()
     {
+        if (line == null)
+            return;
         // A save from a longer table reads as this table's last level.
-        int owned = Math.Min(level - 1, LevelCount());
-        if (txt_lvl != null)
-            txt_lvl.Text = string.Format(CultureInfo.InvariantCulture, AppLanguages.Text_lvl, owned);
-        if (txt_description != null)
-            txt_description.Text = Description(previous_value_ability);
-        if (txt_next_value != null)
-            txt_next_value.Text = NextValue(value_ability);
-        if (img_icon_currency != null)
-        {
-            img_icon_currency.Sprite = AppManager.Instance?.GetIconCurrency(currency_id);
-            img_icon_currency.Enabled = img_icon_currency.Sprite != null;
-        }
-        if (txt_price != null)
-            txt_price.Text = PriceText(currency_id, price);
+        int owned = Math.Min(level - 1, line.LevelCount());
+        SetText(txt_lvl, string.Format(CultureInfo.InvariantCulture, AppLanguages.Text_lvl, owned));
+        SetText(txt_description, line.Description(previous_value_ability));
+        SetText(txt_next_value, line.NextValue(value_ability));
+        ShowPrice(txt_price, img_icon_currency, currency_id, price);
     }
-
-    public static string PriceText(CurrencyId currency, int price) => currency switch
-    {
-        CurrencyId.Free => AppLanguages.Text_free,
-        CurrencyId.Ads => AppLanguages.Text_watch_ads,
-        _ => price.ToString(CultureInfo.InvariantCulture),
-    };
 
     public void RefreshStateBuy()
     {
-        bool max = IsMaxLevel(level);
+        bool max = IsMax;
         if (buy_btn != null)
             buy_btn.Interactable = !max;
         SetActive(transform_max, max);
         SetActive(transform_unlock, !max);
     }
 
-    static void SetActive(SceneObject? o, bool active)
-    {
-        if (o != null && o.ActiveSelf != active)
-            o.SetActive(active);
-    }
+    bool IsMax => line == null || line.IsMaxLevel(level);
 
     public void InteractBuy()
     {
-        if (!IsMaxLevel(level))
+        if (line != null && !IsMax)
         {
-            // A payment that completes late (a video) buys the level it was made for, never the one after.
-            int buying = level;
-            AppManager.Instance?.MinusCurrency(currency_id, price, () =>
-            {
-                if (level == buying)
-                    OnBuyCompleted();
-            });
+            _paying = level;
+            line.Pay(currency_id, price, _onPaid!);
         }
-        SoundManagerExtension.PlayAudioSound(SoundId.Fx_Touch_Button);
+        PlayTouch();
     }
 
-    /// <summary>The price of <see cref="level"/> was paid: store it, save, tell the listeners, offer the next.</summary>
+    /// <summary>The level a payment was asked for: one that completes late (a video) buys that level, never the one after.</summary>
+    int _paying;
+
+    void OnPaid()
+    {
+        if (level == _paying)
+            OnBuyCompleted();
+    }
+
+    /// <summary>The price of <see cref="level"/> was paid: grant it, save, offer the next.</summary>
     public void OnBuyCompleted()
     {
+        if (line == null)
+            return;
         previous_value_ability = value_ability;
-        Store(level, value_ability);
+        line.Grant(level, value_ability);
+        // Inside a coin or gem payment this save is held and written once, with the price taken.
         SaveGame.Save();
-        PostBought();
+        PurchaseBadges.MarkChanged();
         level += 1;
         RefreshData();
         RefreshStateUI();

@@ -34,25 +34,25 @@ public sealed class CoinPack : Behaviour
             label_name.Text = string.Format(CultureInfo.InvariantCulture, AppLanguages.Text_coins_pack, CoinData.GetValue());
     }
 
+    /// <summary>The gems are taken by the one purchase rule, which saves once the coins are in too.</summary>
     public void InteractBuy()
     {
-        if (UserData.Instance.Diamond < CoinData.GetPrice())
-            MessageExtension.MessageNotCurrency(CurrencyId.Gems);
-        else
-            OnBuyCompleted();
+        _onPaid ??= OnBuyCompleted;
+        AppManager.Instance?.MinusCurrency(CurrencyId.Gems, CoinData.GetPrice(), _onPaid);
         SoundManagerExtension.PlayAudioSound(SoundId.Fx_Touch_Button);
     }
 
+    Action? _onPaid;
+
+    /// <summary>The gems were taken: the coins are added and fly from the pack to the counter.</summary>
     public void OnBuyCompleted()
     {
         var user = UserData.Instance;
         user.Coin = CurrencyMath.Add(user.Coin, CoinData.GetValue());
-        user.Diamond -= CoinData.GetPrice();
         SaveGame.Save();
-        ActionExtension.PostActionEvent(ActionID.RefreshDiamond);
         var battle = GameManager.Instance;
         if (battle != null)
-            battle.InitFxCoin(CoinData.GetValue(), WorldPosition(), UIGame.Instance?.GetGoldIconPosition() ?? Vector.Vector3Null, TokenCount);
+            battle.InitFxCoin(CoinData.GetValue(), WorldPosition(), UIGame.Instance?.GetGoldIconPosition() ?? Vector.Vector3Null, TokenCount, overPanels: true);
         else
             ActionExtension.PostActionEvent(ActionID.RefreshCoin);
         SoundManagerExtension.PlayAudioSound(SoundId.Fx_Purchase_Coin_Completed);

@@ -60,7 +60,7 @@ public sealed class DiamondPack : Behaviour
             return;
         }
         var from = GetComponent<UIRect>()?.WorldCenter ?? SceneObject.Transform.Position;
-        battle.InitFxDiamond(DiamondData.value, from, UIGame.Instance?.GetDiamondIconPosition() ?? Vector.Vector3Null, TokenCount);
+        battle.InitFxDiamond(DiamondData.value, from, UIGame.Instance?.GetDiamondIconPosition() ?? Vector.Vector3Null, TokenCount, overPanels: true);
     }
 
     public void RewardedForWatchingAd()

@@ -5,8 +5,9 @@ using static Quarrygate.DialogEnum;
 namespace Quarrygate;
 
 /// <summary>
-/// The settings: a switch and a volume slider each for sound effects and for music. Every change is
-/// applied through the sound manager at once and stored in the preferences at once.
+/// The settings: a switch and a volume slider each for sound effects and for music, and switches for
+/// the timed video between plays and for reduced motion. Every change is applied at once and stored in
+/// the preferences at once.
 /// </summary>
 public sealed class Settings : DialogBase
 {
@@ -16,12 +17,30 @@ public sealed class Settings : DialogBase
     public SceneObject? transform_check_music;
     public UISlider? slider_music;
     public UISlider? slider_sound;
+    public SettingSwitch? switch_timed_video;
+    public SettingSwitch? switch_reduced_motion;
 
     public override void Enable()
     {
         base.Enable();
         RefreshUIMusic();
         RefreshUISound();
+        switch_timed_video?.Show(Contains.IsTimedVideoOn);
+        switch_reduced_motion?.Show(Contains.IsReducedMotion);
+    }
+
+    public void InteractTimedVideo()
+    {
+        Contains.IsTimedVideoOn = !Contains.IsTimedVideoOn;
+        switch_timed_video?.Show(Contains.IsTimedVideoOn);
+        SoundManagerExtension.PlayAudioSound(SoundId.Fx_Touch_Button);
+    }
+
+    public void InteractReducedMotion()
+    {
+        Contains.IsReducedMotion = !Contains.IsReducedMotion;
+        switch_reduced_motion?.Show(Contains.IsReducedMotion);
+        SoundManagerExtension.PlayAudioSound(SoundId.Fx_Touch_Button);
     }
 
     public void RefreshUIMusic()

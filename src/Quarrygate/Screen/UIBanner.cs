@@ -5,7 +5,8 @@ namespace Quarrygate;
 
 /// <summary>
 /// A short banner over the battle when a boss falls ("Level 4!") and when the hero falls. It pops in,
-/// holds, and pops out; a new banner replaces the one showing.
+/// holds, and pops out; a new banner replaces the one showing. It draws under the guide and every
+/// dialog, and below the guide's panel when that shows.
 /// </summary>
 public sealed class UIBanner : Singleton<UIBanner>
 {
@@ -16,6 +17,8 @@ public sealed class UIBanner : Singleton<UIBanner>
     public SceneObject? panel;
     public UIText? text_title;
     public UIText? text_subtitle;
+    /// <summary>Centre of the banner, and its place below the guide's panel while that shows.</summary>
+    public System.Numerics.Vector2 position, position_under_guide;
 
     Action? _shown, _gone;
 
@@ -52,6 +55,10 @@ public sealed class UIBanner : Singleton<UIBanner>
         }
         if (text_subtitle != null)
             text_subtitle.Text = subtitle;
+        // The guide's panel and a banner never cover each other.
+        var rect = panel.GetComponent<UIRect>();
+        if (rect != null && position != default)
+            rect.AnchoredPosition = Tutorial.IsPanelUp ? position_under_guide : position;
         var t = panel.Transform;
         t.KillTweens();
         t.LocalScale = System.Numerics.Vector3.Zero;

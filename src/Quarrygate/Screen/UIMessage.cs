@@ -64,8 +64,17 @@ public sealed class UIMessage : Singleton<UIMessage>
         rect.SizeDelta = overDialog ? dialog_message_size : message_size;
     }
 
+    /// <summary>Centre of the boss warning, and its place below the guide's panel while that shows.</summary>
+    public System.Numerics.Vector2 warning_position, warning_position_under_guide;
+
+    public bool IsWarningShowing => transform_warning_boss != null && transform_warning_boss.ActiveSelf;
+
     public void EnableWarningBoss()
     {
+        // The guide's panel and the warning never cover each other.
+        var rect = panel_warning_boss?.GetComponent<UIRect>();
+        if (rect != null && warning_position != default)
+            rect.AnchoredPosition = Tutorial.IsPanelUp ? warning_position_under_guide : warning_position;
         PopIn(panel_warning_boss, _warningShown);
         Show(transform_warning_boss);
     }

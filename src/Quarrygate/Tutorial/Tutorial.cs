@@ -64,6 +64,12 @@ public sealed partial class Tutorial : Singleton<Tutorial>
         base.OnDestroy();
     }
 
+    /// <summary>The guide's speech panel is on screen (or on its way in or out).</summary>
+    public static bool IsPanelUp => Instance is { _TransformCanvasMessage: { ActiveSelf: true } };
+
+    /// <summary>The first-start script is under way: the boss notice waits for its end.</summary>
+    public bool IsFirstStartRunning => _running[(int)TutorialId.HowToPlayGame];
+
     public void ExecuteTutorial(TutorialId id)
     {
         if (id == _TutorialId || (IsScript(id) && _running[(int)id]))
@@ -181,9 +187,15 @@ public sealed partial class Tutorial : Singleton<Tutorial>
         while (_IsShowingMessage)
             yield return null;
         _IsShowingMessage = true;
-        while (DialogExtension.IsDialogEnabled())
-            yield return null;
-        yield return Wait.Seconds(MessageDelay);
+        // A dialog covers the guide; a battle banner or the boss warning would sit where the panel shows.
+        while (true)
+        {
+            while (DialogExtension.IsDialogEnabled() || BattleBannerUp())
+                yield return null;
+            yield return Wait.Seconds(MessageDelay);
+            if (!BattleBannerUp())
+                break;
+        }
 
         var root = _TransformCanvasMessage;
         var panel = _TransformMessagePanel;
@@ -245,6 +257,9 @@ public sealed partial class Tutorial : Singleton<Tutorial>
             _TextMessageDisplay.Text = "";
         _IsShowingMessage = false;
     }
+
+    static bool BattleBannerUp()
+        => (UIBanner.Instance?.IsShowing ?? false) || (UIMessage.Instance?.IsWarningShowing ?? false);
 
     /// <summary>A short text reads large; a long one drops to the body size so it stays inside the panel.</summary>
     void ShowText(string text)

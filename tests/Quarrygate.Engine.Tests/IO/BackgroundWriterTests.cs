@@ -169,4 +169,26 @@ public sealed class BackgroundWriterTests : IDisposable
         Assert.Equal("B", File.ReadAllText(b)); // the folder is made when missing
         Assert.Equal(default, _writer.StatusOf(_tmp.Combine("never.json")));
     }
+
+    [Fact]
+    public void Work_runs_after_every_file_handed_over_before_it_and_its_failure_is_reported_like_a_write()
+    {
+        var a = _tmp.Combine("a.json");
+        Hang(a);
+        _writer.Submit(a, Bytes("A1"));
+        UntilWriting(a);
+        string? seen = null;
+        _writer.SubmitWork("copy", () => seen = File.ReadAllText(a));
+        _writer.Submit(a, Bytes("A2")); // handed over after the work: written after it
+        _disk.Set();
+        Assert.True(_writer.WaitIdle(Hung));
+        Assert.Equal("A1", seen);
+        Assert.Equal("A2", File.ReadAllText(a));
+
+        var failures = new List<string>();
+        _writer.SubmitWork("copy", () => throw new IOException("disk full"), (key, e) => failures.Add($"{key}: {e.Message}"));
+        Assert.True(_writer.WaitIdle(Hung));
+        Assert.Equal(["copy: disk full"], failures);
+        Assert.True(_writer.StatusOf("copy").LastFailed);
+    }
 }

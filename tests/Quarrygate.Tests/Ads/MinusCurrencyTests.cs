@@ -20,15 +20,23 @@ public sealed class MinusCurrencyTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Paid))]
-    public void An_exact_balance_is_taken_saved_and_posted_before_the_completion_runs(CurrencyId id, ActionID refresh, string saved)
+    public void An_exact_balance_is_taken_and_posted_then_the_completion_runs_and_one_save_holds_both(CurrencyId id, ActionID refresh, string saved)
     {
         UserData.Instance.Coin = UserData.Instance.Diamond = 100;
         Listen(refresh, "post");
 
-        _f.App.MinusCurrency(id, 100, () => _f.Events.Add($"done saves={_f.Saves}"));
+        // The completion grants what was bought and asks for its own save, as a board row does.
+        _f.App.MinusCurrency(id, 100, () =>
+        {
+            _f.Events.Add($"done saves={_f.Saves}");
+            UserData.Instance.level_process = 7;
+            SaveGame.Save();
+        });
 
-        Assert.Equal(["post saves=1", "done saves=1"], _f.Events);
+        Assert.Equal(["post saves=0", "done saves=0"], _f.Events);
+        Assert.Equal(1, _f.Saves);
         Assert.Contains(saved, _f.SavedText);
+        Assert.Contains("\"level_process\":7", _f.SavedText);
         Assert.Equal("", _f.MessageText.Text);
     }
 
@@ -60,7 +68,8 @@ public sealed class MinusCurrencyTests : IDisposable
 
         _f.App.MinusCurrency(CurrencyId.Gems, 0, _f.Record("zero"));
         Assert.True(_f.SaveExists);
-        Assert.Equal(["free", "gem saves=1", "zero"], _f.Events);
+        Assert.Equal(["free", "gem saves=0", "zero"], _f.Events);
+        Assert.Equal(1, _f.Saves);
     }
 
     [Theory]

@@ -103,3 +103,94 @@ public sealed class BalanceReportTests
             Assert.Contains(colour, image.Pixels);
     }
 }
+
+/// <summary>The long view of a run: its windows, the three kinds of goal, rates and the JSON summary.</summary>
+public sealed class BalanceWindowsTests
+{
+    const double H = 3600;
+
+    /// <summary>A hundred-hour journal: a level and a skill early, an item late, deaths and income.</summary>
+    static BalanceReport Hundred()
+    {
+        var j = new PlayJournal();
+        j.BattleLevels.Add(new PlayJournal.LevelReached(0, 1));
+        j.BattleLevels.Add(new PlayJournal.LevelReached(1 * H, 2));
+        j.BattleLevels.Add(new PlayJournal.LevelReached(10 * H, 3));
+        j.NotePurchase(2 * H, "skill Damage", 1);
+        j.NotePurchase(20 * H, "boost Guardian", 1);
+        j.NotePurchase(30 * H, "forge Forge", 1);
+        j.ItemLevels.Add(new PlayJournal.ItemReached(60 * H, TabInventoryId.Weapons, 1));
+        for (int i = 0; i < 6; i++)
+            j.Deaths.Add(0.5 * H * i); // six in the first three hours
+        j.Deaths.Add(50 * H);
+        for (int m = 0; m <= 100 * 60; m += 60)
+            j.Balances.Add(new PlayJournal.Balance(m * 60, m, 0, 1, Earned: m * 10L));
+        return new BalanceReport(j, 100 * H, seed: 4, speed: 1);
+    }
+
+    [Fact]
+    public void Each_kind_of_goal_waits_in_each_window_for_what_it_counts()
+    {
+        var r = Hundred();
+        var w = r.Windows();
+        Assert.Equal(["0-3h", "3-24h", "24-100h"], w.Select(x => x.Name));
+        // Any: 0, 1h level, 2h skill, 10h level, 20h boost, 30h forge, 60h item, 100h end.
+        // The wait from 2h to 10h began in the first window: it counts there whole.
+        Assert.Equal(8 * H, r.LongestGapIn(BalanceReport.GoalKind.Any, w[0]));
+        Assert.Equal(8 * H, r.P90GapIn(BalanceReport.GoalKind.Any, w[0]));
+        Assert.Equal(10 * H, r.LongestGapIn(BalanceReport.GoalKind.Any, w[1]));
+        // Without boosts the 10h-30h wait is one: it touches both later windows whole.
+        Assert.Equal(20 * H, r.LongestGapIn(BalanceReport.GoalKind.NoBoosts, w[1]));
+        Assert.Equal(40 * H, r.LongestGapIn(BalanceReport.GoalKind.NoBoosts, w[2]));
+        // Upgrades ignore battle levels and boosts: 0-2h, 2h-30h, 30h-60h, 60h-100h.
+        Assert.Equal(28 * H, r.LongestGapIn(BalanceReport.GoalKind.Upgrades, w[0]));
+        Assert.Equal(28 * H, r.LongestGapIn(BalanceReport.GoalKind.Upgrades, w[1]));
+        Assert.Equal(40 * H, r.P90GapIn(BalanceReport.GoalKind.Upgrades, w[2]));
+    }
+
+    [Fact]
+    public void Rates_and_holdings_are_read_per_window_and_only_where_the_run_reached()
+    {
+        var r = Hundred();
+        var w = r.Windows();
+        Assert.Equal(2.0, r.DeathsPerHour(w[0]));
+        Assert.Equal(0, r.DeathsPerHour(w[1]));
+        Assert.Equal(1 / 76.0, r.DeathsPerHour(w[2]), 6);
+        Assert.Equal(1 / 3.0, r.LevelsPerHour(w[0]), 6);
+        Assert.Equal(10, r.IncomePerMinute(w[1]), 6);
+        Assert.Equal([(12, 720), (24, 1440), (48, 2880), (100, 6000)], r.CoinsHeld());
+
+        var shortRun = new BalanceReport(r.Journal, 5 * H, seed: 4, speed: 1);
+        var cut = shortRun.Windows();
+        Assert.Equal(2, cut.Count);
+        Assert.Equal(5 * H, cut[1].To);
+        Assert.Empty(shortRun.CoinsHeld());
+        Assert.DoesNotContain("12:00:00", shortRun.Summary());
+        Assert.Contains("3-24h (to 5:00:00)", shortRun.Text());
+    }
+
+    [Fact]
+    public void The_json_summary_carries_the_stable_names()
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(Hundred().Json());
+        var root = doc.RootElement;
+        Assert.Equal(4, root.GetProperty("seed").GetInt32());
+        Assert.Equal(100, root.GetProperty("hours").GetDouble());
+        Assert.Equal(3, root.GetProperty("battle_level_end").GetInt32());
+        foreach (var gap in new[] { "longest_gap_s", "p90_gap_s" })
+            foreach (var kind in new[] { "any", "no_boosts", "upgrades" })
+                foreach (var window in new[] { "0-3h", "3-24h", "24-100h" })
+                    Assert.True(root.GetProperty(gap).GetProperty(kind).GetProperty(window).GetDouble() > 0, $"{gap}.{kind}.{window}");
+        Assert.Equal(2.0, root.GetProperty("deaths_per_hour").GetProperty("0-3h").GetDouble());
+        Assert.True(root.GetProperty("levels_per_hour").TryGetProperty("24-100h", out _));
+        Assert.Equal(1440, root.GetProperty("coins_held").GetProperty("24h").GetInt32());
+        Assert.Equal(10, root.GetProperty("coin_income_per_min").GetProperty("3-24h").GetDouble());
+    }
+
+    [Theory]
+    [InlineData(950, "950")]
+    [InlineData(9999, "9999")]
+    [InlineData(12_000, "12k")]
+    [InlineData(4_500_000, "4.5M")]
+    public void Chart_scale_labels_stay_short(double v, string label) => Assert.Equal(label, BalanceChart.ScaleLabel(v));
+}

@@ -81,6 +81,8 @@ public sealed class BattleScenarioTests : IDisposable
     public void The_kill_that_fills_the_bar_shows_the_notice_and_the_next_changes_nothing()
     {
         StrongHero();
+        // A player past the first start: the notice shows at once (during it, it waits for the script's end).
+        Tutorial.Instance!.OnCompletedTutorial(TutorialEnums.TutorialId.HowToPlayGame);
         // The bar holds as many kills as the shipped table says.
         int max = Director.max_enemy_each_lvl;
         Assert.Equal(GameConfig.Instance.max_enemy_each_lvl, max);

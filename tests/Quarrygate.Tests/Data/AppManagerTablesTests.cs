@@ -89,6 +89,9 @@ public sealed class AppManagerTablesTests() : QuietRuntimeTest(seed: 1)
             _ => (GameConfig.Instance.max_time_craft, GameConfig.Instance.max_enemy_each_lvl), (6f, 5), "game_config.json:2: max_time_craft is not a valid value" },
         { BalanceTables.GameConfigFile, """{"max_enemy_each_lvl": 5, "max_enemy_each_lvI": 7}""",
             _ => GameConfig.Instance.max_enemy_each_lvl, 5, "unknown key 'max_enemy_each_lvI'" },
+        // A misspelt key inside an entry of a list is found too, with its line.
+        { BalanceTables.EnemyLevelUpFile, "{\"lvl_up\": [\n{\"dmg\": 0.3, \"def\": 0.1, \"hp\": 0.2, \"gold\": 0,\n\"hpp\": 9}\n]}",
+            a => (a.enemy_level_up.lvl_up[0].hp, a.enemy_level_up.lvl_up[0].dmg), (0.2f, 0.3f), "enemy_lvl_up_config.json:3: unknown key 'hpp'" },
         { BalanceTables.GameConfigFile, """{"max_weapons_in_inventory": 1000000}""",
             _ => GameConfig.Instance.max_weapons_in_inventory, 4, "max_weapons_in_inventory 1000000" },
     };

@@ -117,6 +117,47 @@ public sealed class HostileSaveTests : IDisposable
         Assert.Null(SaveGame.problem);
     }
 
+    public static TheoryData<string, string, string, string> ReadAsFound => new()
+    {
+        // A null is no value: it never wipes what the field held, nor what an earlier copy of the key gave.
+        { "\"Diamond\":7", "\"Diamond\":7,\"Diamond\":null", "1234 7 27 [2,3] 2", "key 'Diamond' is null (the earlier value is kept)" },
+        { "\"level_process\":27", "\"level_process\":null", "1234 7 1 [2,3] 2", "key 'level_process' is null" },
+        { "\"weapons\":[2,3]", "\"weapons\":null", "1234 7 27 [] 2", "key 'weapons' is null" },
+        { "\"weapons\":[2,3]", "\"weapons\":[2,null,3]", "1234 7 27 [2,3] 2", "a null in 'weapons'" },
+        { "\"level\":2", "\"level\":null", "1234 7 27 [2,3] 0", "key 'player_skill_data.level' is null in entry 1" },
+        // Given twice: the later value, as any reader takes it, but said and kept.
+        { "\"Coin\":1234", "\"Coin\":1234,\"Coin\":99", "99 7 27 [2,3] 2", "key 'Coin' given twice" },
+        { "\"level\":2", "\"level\":2,\"level\":1", "1234 7 27 [2,3] 1", "key 'player_skill_data.level' given twice in entry 1" },
+        // A newer game holds more than this one can: the most it can, not the backup from long ago.
+        { "\"Coin\":1234", "\"Coin\":5e9", "2147483647 7 27 [2,3] 2", "'Coin' is 5e9, past what this game holds (brought to 2147483647)" },
+        { "\"Diamond\":7", "\"Diamond\":1e400", "1234 2147483647 27 [2,3] 2", "'Diamond' is 1e400, past what this game holds" },
+        { "\"Coin\":1234", "\"Coin\":1234,\"future\":" + new string('[', 100) + new string(']', 100), "1234 7 27 [2,3] 2", "unknown key 'future'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ReadAsFound))]
+    public void A_null_a_key_given_twice_or_a_number_past_range_is_read_sensibly_named_and_the_file_kept(string from, string to, string expected, string named)
+    {
+        var d = new UserData { Coin = 1234, Diamond = 7, level_process = 27, weapons = [2, 3] };
+        d.SetSkill(2, 2, 0.1f);
+        string text = UserDataJson.WriteText(d);
+        Assert.Contains(from, text);
+        string edited = text.Replace(from, to, StringComparison.Ordinal);
+        File.WriteAllText(Dat, edited);
+        File.WriteAllText(Dat + ".bak", Record(40).Replace("\"level_process\":27", "\"level_process\":3", StringComparison.Ordinal));
+
+        SaveGame.Load(_folder.Path, _log);
+
+        var u = UserData.Instance;
+        Assert.Equal(expected, $"{u.Coin} {u.Diamond} {u.level_process} [{string.Join(',', u.weapons)}] {u.GetLevelSkill(2)}");
+        Assert.True(_log.Contains(named), string.Join("\n", _log.Recent));
+        Assert.False(_log.Contains("not a whole number"));
+        Assert.Equal(edited, File.ReadAllText(Assert.Single(Directory.GetFiles(_folder.Path, "data.dat.damaged-*"))));
+        Assert.True(SaveGame.SaveAndWait());
+        Assert.True(UserDataJson.TryRead(File.ReadAllBytes(Dat), out var saved, out _));
+        Assert.Equal(u.Coin, saved!.Coin);
+    }
+
     [Fact]
     public void A_save_with_every_key_keeps_no_copy()
     {

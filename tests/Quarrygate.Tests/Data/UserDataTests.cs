@@ -70,7 +70,6 @@ public sealed class UserDataTests
     [Theory]
     [InlineData("""{"Coin": 50""")]
     [InlineData("""{"Coin": "50"}""")]
-    [InlineData("""{"Coin": 5e10}""")]
     [InlineData("""{"Coin": 2.5}""")]
     [InlineData("""{"weapons": [1, "x"]}""")]
     [InlineData("""{"tutorial_data": [{"id": 1, "state": 1}]}""")]
@@ -82,6 +81,18 @@ public sealed class UserDataTests
         Assert.False(UserDataJson.TryRead(text, out var d, out string? error));
         Assert.Null(d);
         Assert.False(string.IsNullOrEmpty(error));
+    }
+
+    [Theory]
+    [InlineData("""{"Coin": 5e10}""", int.MaxValue)]
+    [InlineData("""{"Coin": -99999999999}""", int.MinValue)]
+    [InlineData("""{"Coin": 12.0}""", 12)]
+    public void A_whole_number_past_the_range_is_brought_to_its_end_and_named(string text, int coins)
+    {
+        var problems = new List<string>();
+        Assert.True(UserDataJson.TryRead(System.Text.Encoding.UTF8.GetBytes(text), out var d, out _, problems));
+        Assert.Equal(coins, d!.Coin);
+        Assert.Equal(coins is int.MaxValue or int.MinValue, problems.Exists(p => p.Contains("past what this game holds", StringComparison.Ordinal)));
     }
 
     [Fact]

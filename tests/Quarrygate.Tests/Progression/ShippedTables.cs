@@ -61,6 +61,13 @@ internal static class ShippedTables
         throw new Xunit.Sdk.XunitException($"Gear {id} has no level that {needs}.");
     }
 
+    /// <summary>The gem prices of the shop's coin packs.</summary>
+    public static IEnumerable<int> CoinPackPrices => Data.Value.coin_packs.Records.Select(p => p.GetPrice());
+
+    /// <summary>The boost paid in the fewest gems.</summary>
+    public static BoostId CheapestGemBoost => (BoostId)Data.Value.boost_data.Records
+        .Where(b => b.currency_id == (int)CurrencyId.Gems).MinBy(b => b.price).id;
+
     /// <summary>A countdown as the boost rows show it.</summary>
     public static string Clock(int seconds) => $"{seconds / 3600:00}:{seconds / 60 % 60:00}:{seconds % 60:00}";
 

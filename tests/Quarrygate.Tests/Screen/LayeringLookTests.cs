@@ -44,10 +44,70 @@ public sealed class LayeringLookTests
         return n;
     }
 
+    static string Where(SoftwareRasterizer a, SoftwareRasterizer b, RectF area)
+    {
+        int x0 = int.MaxValue, y0 = int.MaxValue, x1 = -1, y1 = -1;
+        for (int y = Math.Max(0, (int)area.Y); y < Math.Min(a.Height, (int)area.Bottom); y++)
+            for (int x = Math.Max(0, (int)area.X); x < Math.Min(a.Width, (int)area.Right); x++)
+                if (a.Pixels[y * a.Width + x] != b.Pixels[y * a.Width + x])
+                    (x0, y0, x1, y1) = (Math.Min(x0, x), Math.Min(y0, y), Math.Max(x1, x), Math.Max(y1, y));
+        return $"({x0},{y0})-({x1},{y1})";
+    }
+
     static RectF RectOf(SceneObject o) => o.GetComponent<UIRect>()!.Rect;
 
     public static TheoryData<DialogId> AllDialogs() =>
         [DialogId.Shop, DialogId.Skills, DialogId.Gears, DialogId.Boost, DialogId.CharInfor, DialogId.Statistics, DialogId.Setting];
+
+    /// <summary>Dialogs whose own pixels stand still while the battle plays on (the statistics count live).</summary>
+    public static TheoryData<DialogId> StillDialogs() => [DialogId.Setting, DialogId.Skills, DialogId.Gears];
+
+    [Theory]
+    [MemberData(nameof(StillDialogs))]
+    public void A_level_up_behind_an_open_dialog_shows_its_banner_and_coins_under_the_dialog(DialogId id)
+    {
+        TestTables.ResetStatics();
+        using var game = new GameFixture(beforeBoot: Save(PastTheGuides));
+        var director = GameManager.Instance!;
+        Contains.is_never_miss = true;
+        var s = director.player!.player_stats_with_ability;
+        s.min_dmg = s.max_dmg = 1_000_000;
+        DialogExtension.EnableDialog(id);
+        game.Seconds(0.5f);
+        var dialog = (DialogBase)Dialog.Instance!.dialogs[(int)id];
+        // Inside the frame's rounded corners, through which the moving battle shows.
+        var frame = RectOf(dialog.transform_ui!.FindChild("Panel")!);
+        var panel = new RectF(frame.X + 8, frame.Y + 8, frame.Width - 16, frame.Height - 16);
+        var before = Raster(game);
+
+        director.EnableBoss();
+        var banner = UIBanner.Instance!;
+        bool sawTokens = false;
+        for (int f = 0; f < 40 * 60 && !banner.IsShowing; f++)
+            game.Frames(1);
+        Assert.True(banner.IsShowing, "the boss did not fall");
+        game.Seconds(UIBanner.PopSeconds + 0.05f);
+        for (int f = 0; f < 30; f++)
+        {
+            game.Frames(1);
+            foreach (ref readonly var c in game.Renderer.Last)
+                sawTokens |= c.Layer == BattleSceneBuilder.TokenLayer;
+        }
+        Assert.True(sawTokens, "the boss's coins did not fly");
+        Assert.True(banner.IsShowing);
+
+        // The banner is there, over the battle, but not one of its or the coins' pixels shows on the dialog.
+        var during = Raster(game);
+        Assert.True(Differing(before, during, panel) == 0, $"{Differing(before, during, panel)} pixels differ in {panel}: {Where(before, during, panel)}");
+        banner.transform_ui!.SetActive(false);
+        var without = Raster(game);
+        banner.transform_ui.SetActive(true);
+        var ribbon = RectOf(banner.panel!);
+        var aboveDialog = new RectF(ribbon.X, ribbon.Y, ribbon.Width, Math.Max(0, panel.Y - ribbon.Y));
+        if (aboveDialog.Height > 0)
+            Assert.True(Differing(during, without, aboveDialog) > 0, "the banner is not drawn at all");
+        ScreenShot.Render(game, "level-up-under-" + id);
+    }
 
     [Theory]
     [MemberData(nameof(AllDialogs))]

@@ -104,4 +104,87 @@ public sealed class SettingsDialogTests
         Assert.Equal(0.5f, slider.Value, 2);
         Assert.Equal(0.5f, Stored(g).GetFloat("MusicMount", 0f), 2);
     }
+
+    static Vector2 ButtonOf(SettingSwitch s) => s.button!.GetComponent<UIRect>()!.ScreenCenter;
+
+    public static TheoryData<string, string, int, int> Switches => new()
+    {
+        // which switch, its preference key, stored value at first, after one tap
+        { nameof(Settings.switch_timed_video), "IsTimedVideoOn", 1, 0 },
+        { nameof(Settings.switch_reduced_motion), "IsReducedMotion", 0, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Switches))]
+    public void A_switch_reads_its_stored_state_and_flips_it_in_the_settings_file_at_once(string which, string key, int first, int flipped)
+    {
+        using (var g = new GuidedGame(firstStartDone: true))
+        {
+            g.Game.Click(g.MiddleButton("SettingsButton"));
+            var s = which == nameof(Settings.switch_timed_video) ? Dialog.switch_timed_video! : Dialog.switch_reduced_motion!;
+            Assert.Equal(first == 1, s.IsOn);
+            Assert.Equal(first == 1 ? "On" : "Off", s.text_state!.Text);
+            g.Game.Click(ButtonOf(s));
+            Assert.Equal(flipped == 1, s.IsOn);
+            Assert.Equal(flipped == 1 ? "On" : "Off", s.text_state.Text);
+            Assert.Equal(flipped, Stored(g).GetInt(key, -1));
+            // The two rows and the switches sit inside the panel, under the sound rows.
+            var panel = Dialog.transform_ui!.FindChild("Panel")!.GetComponent<UIRect>()!.Rect;
+            var row = s.GetComponent<UIRect>()!.Rect;
+            Assert.True(panel.Contains(new Vector2(row.X, row.Y)) && panel.Contains(new Vector2(row.Right, row.Bottom)), $"{row} lies in {panel}");
+            if (which == nameof(Settings.switch_reduced_motion))
+                ScreenShot.Render(g.Game, "settings-switches");
+        }
+    }
+
+    [Fact]
+    public void With_the_timed_video_off_no_video_cuts_into_play_and_switched_on_it_waits_a_whole_interval()
+    {
+        using var game = new GameFixture(houseVideos: true);
+        var timed = AdManager.Instance!;
+        var player = ((HouseAdNetwork)game.Runtime.Services.Get<IAdNetwork>()!).player!;
+        timed.interstitialTime = 3f;
+        Contains.IsTimedVideoOn = false;
+        game.Seconds(10f);
+        Assert.False(player.is_playing);
+        Contains.IsTimedVideoOn = true;
+        game.Seconds(2.8f);
+        Assert.False(player.is_playing);
+        game.Seconds(0.4f);
+        Assert.True(player.is_playing);
+    }
+
+    [Fact]
+    public void Reduced_motion_takes_the_flash_off_hits_and_the_shake_off_a_merge()
+    {
+        using var board = new BoardGame(d => d.SaveTutorial((int)TutorialEnums.TutorialId.HowToPlayGame, true));
+        var game = board.Game;
+        Contains.IsReducedMotion = true;
+        var player = GameManager.Instance!.player!;
+        player.DoFlash();
+        game.Frames(3);
+        Assert.Equal(0f, player.material!.GetFloat(Material.FlashAmount));
+
+        // The merge of two items: they meet and stay together for the same time, without parting.
+        var a = new SceneObject(game.Runtime, "a").Transform;
+        var b = new SceneObject(game.Runtime, "b").Transform;
+        int done = 0;
+        Helper.FxMergeTwo(new Vector3(1, 2, 0), a, b, () => done++);
+        float least = float.MaxValue, most = float.MinValue;
+        for (int i = 0; i < 30; i++)
+        {
+            game.Frames(1);
+            least = MathF.Min(least, MathF.Min(a.LocalPosition.X, b.LocalPosition.X));
+            most = MathF.Max(most, MathF.Max(a.LocalPosition.X, b.LocalPosition.X));
+        }
+        Assert.Equal(1, done);
+        Assert.Equal(1f, least, 3);
+        Assert.Equal(1f, most, 3);
+
+        // Switched back, a hit flashes again.
+        Contains.IsReducedMotion = false;
+        player.DoFlash();
+        game.Frames(3);
+        Assert.True(player.material.GetFloat(Material.FlashAmount) > 0f);
+    }
 }

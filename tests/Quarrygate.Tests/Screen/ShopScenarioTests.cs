@@ -121,6 +121,11 @@ public sealed class ShopScenarioTests : IDisposable
         Assert.Equal("0", Top.text_value_diamond!.Text);
         Assert.True(int.Parse(Top.text_value_coins!.Text) < 7 + pack.CoinData.value, "the coins are still flying");
         Assert.Contains(_game.Audio.Played, p => p.Clip.StartsWith("Fx_Purchase_Coin_Completed"));
+        // The pack pays out from inside the open shop: its coins fly over it, where the player looks.
+        _game.Frames(2);
+        var tokens = _game.Renderer.Last.ToArray().Where(c => c.Layer == BattleSceneBuilder.PanelTokenLayer).ToList();
+        Assert.NotEmpty(tokens);
+        Assert.All(tokens, c => Assert.True(c.Layer > DrawList.UiLayerBase + OverlaysBuilder.DialogSortOrder));
         ScreenShot.Render(_game, "shop-coins-flying");
 
         _game.Seconds(3f);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quarrygate.Engine;
 using static Quarrygate.DialogEnum;
 using static Quarrygate.TutorialEnums;
 
@@ -54,9 +55,10 @@ public sealed class BossAndHintTutorialTests
     }
 
     [Fact]
-    public void A_boss_reached_during_the_first_start_waits_for_its_turn_and_both_are_saved()
+    public void A_bar_filled_during_the_first_start_holds_the_boss_until_the_equip_step_is_done()
     {
         using var g = new GuidedGame();
+        var notice = UIGame.Instance!.ui_play!.tf_boss_notice!;
         g.TapThrough(AppLanguages.Text_tut_des_welcome);
         g.TapThrough(AppLanguages.Text_tut_des_start);
         g.TapThrough(AppLanguages.Text_tut_des_touch_box);
@@ -64,40 +66,62 @@ public sealed class BossAndHintTutorialTests
         g.Game.Click(g.CraftButton);
         g.WaitForText(AppLanguages.Text_tut_des_touch_box_second);
         FillTheBar();
+        // No notice, so no boss to call, while the guide teaches the board.
+        Assert.False(notice.ActiveSelf);
         g.TapAside();
-
-        // The first start's text and the step that goes with it keep the guide: the boss text waits,
-        // so the hand never points at the craft button while the panel talks of the boss.
         g.WaitForHand();
-        Assert.False(g.PanelShown);
         AssertNear(UIGame.Instance!.GetPositionCraftBox(), g.HandAt);
-        g.Seconds(2f);
-        Assert.False(g.PanelShown);
         g.Game.Click(g.CraftButton);
 
-        // Then the boss has its turn, text and hand, and the first start waits.
-        g.WaitForText(AppLanguages.Text_tut_call_boss);
-        Assert.False(g.HandShown);
+        // The guide goes on in its own order: merge, then equip, with never a word of the boss.
+        g.WaitForText(AppLanguages.Text_tut_des_merge_box);
+        Assert.False(notice.ActiveSelf);
         g.TapAside();
         g.WaitForHand();
-        Assert.False(g.PanelShown);
+        g.TapAside();
+        g.WaitForText(AppLanguages.Text_tut_des_equip_item);
+        Assert.False(notice.ActiveSelf);
+        g.TapAside();
+        g.WaitForHand();
+        Assert.False(notice.ActiveSelf);
+        g.TapAside();
+        g.Seconds(0.2f);
+        Assert.True(g.SavedOnDisk(TutorialId.HowToPlayGame));
+
+        // Then the notice shows, and the boss has its text and its hand.
+        Assert.True(notice.ActiveSelf);
+        g.WaitForText(AppLanguages.Text_tut_call_boss);
+        Assert.False(BossCalled());
+        g.TapAside();
+        g.WaitForHand();
         AssertNear(UIGame.Instance!.GetPositionIconBoss(), g.HandAt);
         g.Game.Click(g.BossNotice);
         Assert.True(BossCalled());
         g.Seconds(0.1f);
         Assert.True(g.SavedOnDisk(TutorialId.HowToCallBoss));
-        Assert.Equal(TutorialId.HowToPlayGame, g.Guide._TutorialId);
+    }
 
-        // The first start goes on where it was and saves itself at its end.
-        g.TapThrough(AppLanguages.Text_tut_des_merge_box);
-        g.WaitForHand();
-        g.TapAside();
-        g.TapThrough(AppLanguages.Text_tut_des_equip_item);
-        g.WaitForHand();
-        g.TapAside();
-        g.Seconds(0.2f);
-        Assert.True(g.SavedOnDisk(TutorialId.HowToPlayGame));
-        Assert.True(g.SavedOnDisk(TutorialId.HowToCallBoss));
+    [Fact]
+    public void The_guides_panel_waits_for_a_battle_banner_and_a_banner_during_the_panel_shows_below_it()
+    {
+        using var g = new GuidedGame(firstStartDone: true);
+        var banner = UIBanner.Instance!;
+        banner.ShowLevel(2);
+        FillTheBar();
+        // The boss text waits while the banner is up.
+        g.Seconds(1f);
+        Assert.True(banner.IsShowing);
+        Assert.False(g.PanelShown);
+        g.WaitForText(AppLanguages.Text_tut_call_boss);
+        Assert.False(banner.IsShowing);
+
+        // A banner that comes while the panel shows sits clear of it.
+        banner.ShowHeroFell();
+        g.Seconds(UIBanner.PopSeconds + 0.05f);
+        var panel = g.Guide._TransformMessagePanel!.GetComponent<UIRect>()!.Rect;
+        var shown = banner.panel!.GetComponent<UIRect>()!.Rect;
+        Assert.False(panel.Overlaps(shown), $"the banner at {shown} covers the guide's panel at {panel}");
+        ScreenShot.Render(g.Game, "guide-panel-and-banner");
     }
 
     [Fact]

@@ -68,6 +68,8 @@ public static class ArtNames
     public const string SliderKnob = "ui/slider_knob";
     /// <summary>Laid over a sound button while that sound is off.</summary>
     public const string OffMark = "ui/off_mark";
+    /// <summary>On a board's button while something there can be bought now.</summary>
+    public const string Badge = "ui/badge";
     public const string WhitePixel = "ui/white";
 
     // Icons (12 x 12)

@@ -105,6 +105,17 @@ public static class SheetArt
             xxx..xxx
             xx....xx
             """).Outlined(Palette.Ink);
+        // A round red mark with a bright "!", lit from the top left.
+        yield return PixelArt.Parse(ArtNames.Badge, """
+            ..xxxx..
+            .oxwwxx.
+            oxxwwxxr
+            xxxwwxxr
+            xxxwwxxr
+            xxxxxxxr
+            .xxwwxr.
+            ..rrrr..
+            """).Outlined(Palette.Ink);
     }
 
     /// <summary>A raised gold knob, taller than the track it rides on.</summary>

@@ -30,8 +30,13 @@ public static class BattleSceneBuilder
     public const int EffectOrder = 60;
     public const int NumberOrder = 100;
     public const int TokenOrder = 120;
-    /// <summary>Coins and gems fly over the screen and any open dialog (a shop pack pays out from inside one) to the top bar.</summary>
-    public const int TokenLayer = DrawList.UiLayerBase + OverlaysBuilder.DialogSortOrder + 1;
+    /// <summary>Coins and gems from the battle fly over the HUD and the battle's banners to the top bar, under the guide and any dialog, panel or video.</summary>
+    public const int TokenLayer = DrawList.UiLayerBase + OverlaysBuilder.BattleBannerSortOrder + 1;
+    /// <summary>
+    /// A shop pack pays out from inside the open shop: its coins and gems fly over it, where the player
+    /// is looking, and still under a message or a video.
+    /// </summary>
+    public const int PanelTokenLayer = DrawList.UiLayerBase + OverlaysBuilder.DialogSortOrder + 1;
     /// <summary>
     /// Heal numbers rise from the hero into the band where the HUD shows the running boosts' badges:
     /// they draw over the HUD, and under the guide, the panels and the dialogs.

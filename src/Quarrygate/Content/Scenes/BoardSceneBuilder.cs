@@ -247,20 +247,22 @@ public static class BoardSceneBuilder
         bottomObject.SetActive(true);
         craft.OnClick.AddListener(ui.InteractCraftItem);
 
-        (string Name, string Icon, string Label, float X, Action Click)[] side =
+        var badges = panel.AddComponent<PurchaseBadges>();
+        (string Name, string Icon, string Label, float X, Action Click, Func<bool> CanBuy)[] side =
         [
-            ("ShopButton", ArtNames.Shop, "Shop", 16, ui.InteractShop),
-            ("GearsButton", ArtNames.Gears, "Gears", 124, ui.InteractGears),
-            ("SkillsButton", ArtNames.Skills, "Skills", 496, ui.InteractSkills),
-            ("BoostsButton", ArtNames.Boosts, "Boosts", 604, ui.InteractBoost),
+            ("ShopButton", ArtNames.Shop, "Shop", 16, ui.InteractShop, Offers.AnyCoinPack),
+            ("GearsButton", ArtNames.Gears, "Gears", 124, ui.InteractGears, Offers.AnyGear),
+            ("SkillsButton", ArtNames.Skills, "Skills", 496, ui.InteractSkills, Offers.AnySkill),
+            ("BoostsButton", ArtNames.Boosts, "Boosts", 604, ui.InteractBoost, () => Offers.AnyBoost(badges.boosts)),
         ];
-        foreach (var (name, icon, label, x, click) in side)
+        foreach (var (name, icon, label, x, click, canBuy) in side)
         {
             var b = Button(rt, panel, name, art.Get(ArtNames.ButtonOrange), art.Get(ArtNames.ButtonOrangePressed), null,
                 new Vector2(x, 14), new Vector2(100, 112));
             Image(rt, b.SceneObject, "Icon", art.Get(icon), new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(48, 48));
             Text(rt, b.SceneObject, "Label", art.FontOutlined, 20, new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(96, 24), TextAlign.Center).Text = label;
             b.OnClick.AddListener(click);
+            badges.Attach(b.SceneObject, art.Get(ArtNames.Badge), canBuy);
         }
         return ui;
     }

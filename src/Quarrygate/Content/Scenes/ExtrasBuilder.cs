@@ -14,8 +14,6 @@ public static class ExtrasBuilder
     public const int PauseSortOrder = OverlaysBuilder.DialogSortOrder - 5;
     public const int WelcomeSortOrder = 150;
     public const int HelpSortOrder = 160;
-    /// <summary>Over the screen fade, so the fallen hero's banner reads while the level restarts.</summary>
-    public const int BannerSortOrder = 310;
     public const float BannerCentreY = 300, BannerWidth = 600, BannerHeight = 112;
     public const float PauseWidth = 480, PauseHeight = 560, PauseButtonWidth = 360, PauseButtonHeight = 80;
     public const float HelpRowHeight = 44;
@@ -28,6 +26,7 @@ public static class ExtrasBuilder
     {
         var rt = scene.Runtime;
         new SceneObject(rt, "PlayTracker", scene.Root).AddComponent<PlayTracker>();
+        new SceneObject(rt, "HourlyBackups", scene.Root).AddComponent<HourlyBackups>();
         var dialogs = scene.Root.FindChild("DialogCanvas") ?? scene.Root;
         BuildStatistics(scene, dialogs);
         var pause = BuildPause(scene);
@@ -113,14 +112,24 @@ public static class ExtrasBuilder
     {
         var rt = scene.Runtime;
         var art = scene.Art;
-        var canvas = new SceneObject(rt, "BannerCanvas", scene.Root);
-        canvas.AddComponent<Canvas>().SortOrder = BannerSortOrder;
+        // With the boss warning, over the screen fade, so the fallen hero's banner reads while the level restarts.
+        var canvas = scene.Root.FindChild("BattleBannerCanvas") ?? new SceneObject(rt, "BattleBannerCanvas", scene.Root);
+        if (canvas.GetComponent<Canvas>() == null)
+            canvas.AddComponent<Canvas>().SortOrder = OverlaysBuilder.BattleBannerSortOrder;
         var root = Fill(rt, canvas, "Banner", active: false);
         var panel = Centred(rt, root, "Panel", Camera.ScreenWidth / 2, BannerCentreY, BannerWidth, BannerHeight);
         Image(panel, art.Get(ArtNames.Ribbon));
         var title = OutlinedText(Rect(rt, panel, "Title", 0, 12, BannerWidth, 48), art.Font, BigSize, TextAlign.Center);
         var subtitle = OutlinedText(Rect(rt, panel, "Subtitle", 0, 64, BannerWidth, 24), art.Font, BodySize, TextAlign.Center);
-        canvas.AddComponent(new UIBanner { transform_ui = root, panel = panel, text_title = title, text_subtitle = subtitle });
+        canvas.AddComponent(new UIBanner
+        {
+            transform_ui = root,
+            panel = panel,
+            text_title = title,
+            text_subtitle = subtitle,
+            position = new System.Numerics.Vector2(Camera.ScreenWidth / 2, BannerCentreY),
+            position_under_guide = new System.Numerics.Vector2(Camera.ScreenWidth / 2, OverlaysBuilder.UnderGuideCentreY),
+        });
     }
 
     /// <summary>An arrow after each statistic's label on the item card.</summary>

@@ -10,9 +10,15 @@ namespace Quarrygate;
 /// </summary>
 public static class OverlaysBuilder
 {
+    /// <summary>
+    /// The screen fade of a level restart: over the battle, the HUD and the board, under the battle's
+    /// banners (the fallen hero's reads through it) and under every dialog, panel and video.
+    /// </summary>
+    public const int TransitionSortOrder = 40;
+    /// <summary>The battle's banners and the boss warning: over the battle and the board, under the guide and every dialog, panel or video.</summary>
+    public const int BattleBannerSortOrder = 50;
     public const int DialogSortOrder = 100;
     public const int MessageSortOrder = 200;
-    public const int TransitionSortOrder = 300;
     public const int LoadingSortOrder = 1000;
 
     // Messages sit over the battle, clear of the level bar at its top.
@@ -23,6 +29,8 @@ public static class OverlaysBuilder
     /// </summary>
     public const float DialogMessageCentreY = DialogFrame.PanelCentreY - DialogFrame.PanelHeight / 2, DialogMessageWidth = 480;
     public const float WarningCentreY = 308;
+    /// <summary>Below the guide's speech panel, on the ground strip, while the guide talks.</summary>
+    public const float UnderGuideCentreY = TutorialBuilder.PanelCentreY + TutorialBuilder.PanelHeight / 2 + 80;
     public const float CardCentreY = 392, CardWidth = 560, CardHeight = 232;
 
     public static void Build(GameScene scene)
@@ -34,7 +42,8 @@ public static class OverlaysBuilder
         dialogs.AddComponent<Dialog>();
         SheetDialogsBuilder.Build(scene, dialogs);
 
-        BuildMessages(scene, CanvasObject(rt, scene.Root, "MessageCanvas", MessageSortOrder));
+        var banners = CanvasObject(rt, scene.Root, "BattleBannerCanvas", BattleBannerSortOrder);
+        BuildMessages(scene, CanvasObject(rt, scene.Root, "MessageCanvas", MessageSortOrder), banners);
 
         var transition = CanvasObject(rt, scene.Root, "TransitionCanvas", TransitionSortOrder);
         var cover = Image(Fill(rt, transition, "Transition"), scene.Art.Get(ArtNames.Transition), raycast: true);
@@ -51,7 +60,7 @@ public static class OverlaysBuilder
         return o;
     }
 
-    static void BuildMessages(GameScene scene, SceneObject canvas)
+    static void BuildMessages(GameScene scene, SceneObject canvas, SceneObject banners)
     {
         var rt = scene.Runtime;
         var art = scene.Art;
@@ -63,7 +72,8 @@ public static class OverlaysBuilder
         messageTextObject.AddComponent<UIRect>().Stretch(left: 20, right: 20);
         var messageText = Text(messageTextObject, art.Font, TitleSize, TextAlign.Center);
 
-        var warningRoot = Fill(rt, canvas, "WarningBoss", active: false);
+        // The boss warning belongs to the battle: an open dialog covers it, as it covers the battle.
+        var warningRoot = Fill(rt, banners, "WarningBoss", active: false);
         var warning = Centred(rt, warningRoot, "Panel", Camera.ScreenWidth / 2, WarningCentreY, 0, 0);
         var warningImage = Image(warning, art.Get(ArtNames.BossWarning));
         warningImage.SetNativeSize();
@@ -81,6 +91,8 @@ public static class OverlaysBuilder
             dialog_message_size = new Vector2(DialogMessageWidth, MessageHeight),
             transform_warning_boss = warningRoot,
             panel_warning_boss = warning,
+            warning_position = new Vector2(Camera.ScreenWidth / 2, WarningCentreY),
+            warning_position_under_guide = new Vector2(Camera.ScreenWidth / 2, UnderGuideCentreY),
             transform_ui_information = card.Root,
             panel_information = card.Panel,
             icon_item = card.Icon,

@@ -29,8 +29,10 @@ public static class ProgressionSceneBuilder
             (d, f) => d.transform_content_skill = f.Content);
         DialogFrame.Build<UISkill>(scene.Runtime, art, parent, DialogId.Skills, "Skills",
             (d, f) => d.transform_content_skill = f.Content);
-        DialogFrame.Build<Boost>(scene.Runtime, art, parent, DialogId.Boost, "Boosts",
+        var (boosts, _) = DialogFrame.Build<Boost>(scene.Runtime, art, parent, DialogId.Boost, "Boosts",
             (d, f) => d.transform_content_boost = f.Content);
+        if (scene.Runtime.FindFirst<PurchaseBadges>() is { } badges)
+            badges.boosts = boosts;
     }
 
     static void FillPictures(ArtLibrary art)

@@ -85,8 +85,10 @@ public static class SheetDialogsBuilder
     }
 
     const float SettingTop = 24, SettingHeight = 176, SettingGap = 24, SwitchSize = 96;
-    const float SettingsContent = SettingTop + 2 * (SettingHeight + SettingGap);
-    /// <summary>Two settings fill a short panel; the full height would leave half of it empty.</summary>
+    const float SwitchRowHeight = 104, SwitchWidth = 144, SwitchHeight = 72;
+    const float SwitchRowsTop = SettingTop + 2 * (SettingHeight + SettingGap);
+    const float SettingsContent = SwitchRowsTop + 2 * (SwitchRowHeight + SettingGap);
+    /// <summary>The panel as tall as its settings; the full height would leave part of it empty.</summary>
     public const float SettingsPanelHeight = DialogFrame.BodyTop + SettingsContent + DialogFrame.BodyInset;
 
     static Settings BuildSettings(GameScene scene, SceneObject dialogs)
@@ -105,6 +107,8 @@ public static class SheetDialogsBuilder
             d.slider_sound = soundSlider;
             d.transform_check_music = musicMark;
             d.slider_music = musicSlider;
+            d.switch_timed_video = SwitchRow(scene, content, 0, "Video between plays", () => built!.InteractTimedVideo());
+            d.switch_reduced_motion = SwitchRow(scene, content, 1, "Reduced motion", () => built!.InteractReducedMotion());
             frame.Content.SizeDelta = frame.Content.SizeDelta with { Y = SettingsContent };
             Fit(frame);
         }, SettingsPanelHeight);
@@ -158,6 +162,28 @@ public static class SheetDialogsBuilder
         slider.HandleRect = handle;
         slider.OnValueChanged.AddListener(_ => onSlide());
         return (mark, slider);
+    }
+
+    /// <summary>A row with the setting's name and its On/Off switch at the right.</summary>
+    static SettingSwitch SwitchRow(GameScene scene, SceneObject content, int index, string label, Action onSwitch)
+    {
+        var rt = scene.Runtime;
+        var art = scene.Art;
+        var row = Rect(rt, content, "Switch" + index, 0, SwitchRowsTop + index * (SwitchRowHeight + SettingGap), BodyWidth, SwitchRowHeight);
+        Image(row, art.Get(ArtNames.PanelInset));
+        Text(Rect(rt, row, "Label", 32, 0, BodyWidth - SwitchWidth - 80, SwitchRowHeight), art.Font, TitleSize, text: label);
+        var buttonObject = Rect(rt, row, "Button", BodyWidth - 24 - SwitchWidth, (SwitchRowHeight - SwitchHeight) / 2, SwitchWidth, SwitchHeight);
+        var button = Button(buttonObject, art.Get(ArtNames.ButtonGreen), art.Get(ArtNames.ButtonGreenPressed), onSwitch);
+        var state = OutlinedText(Rect(rt, buttonObject, "State", 0, 0, SwitchWidth, SwitchHeight - 8), art.Font, TitleSize, TextAlign.Center);
+        return row.AddComponent(new SettingSwitch
+        {
+            button = button,
+            text_state = state,
+            sprite_on = art.Get(ArtNames.ButtonGreen),
+            sprite_on_pressed = art.Get(ArtNames.ButtonGreenPressed),
+            sprite_off = art.Get(ArtNames.ButtonBlue),
+            sprite_off_pressed = art.Get(ArtNames.ButtonBluePressed),
+        });
     }
 
     /// <summary>The dialog's screen fitted into the safe area.</summary>

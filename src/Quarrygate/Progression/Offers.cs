@@ -1,0 +1,100 @@
+using static Quarrygate.Currency;
+
+namespace Quarrygate;
+
+/// <summary>
+/// What the boards offer that can be bought now: a price in coins or gems the purse holds, or a free
+/// one. A price in videos never counts: a video is always there to watch, so it would mark a board for good.
+/// </summary>
+public static class Offers
+{
+    public static bool CanPayNow(CurrencyId currency, int price)
+    {
+        var d = UserData.Instance;
+        return currency switch
+        {
+            CurrencyId.Free => true,
+            CurrencyId.Coins => d.Coin >= price,
+            CurrencyId.Gems => d.Diamond >= price,
+            _ => false,
+        };
+    }
+
+    /// <summary>The next level of a skill and its price; false at the last level.</summary>
+    public static bool TryNextSkill(AppManager app, Skill skill, out int level, out CurrencyId currency, out int price)
+    {
+        level = UserData.Instance.GetLevelSkill(skill.ability_id) + 1;
+        if (skill.IsMaxLevel(level) || app.GetDataSkillDetail(skill, level) is not { } d)
+        {
+            (currency, price) = (CurrencyId.Free, 0);
+            return false;
+        }
+        (currency, price) = ((CurrencyId)d.currency_id, d.price);
+        return true;
+    }
+
+    /// <summary>The next level of a gear and its price; false at the last level.</summary>
+    public static bool TryNextGear(AppManager app, Gear gear, out int level, out CurrencyId currency, out int price)
+    {
+        level = UserData.Instance.GetLevelGear(gear.gear_id) + 1;
+        if (gear.IsMaxLevel(level) || app.GetDataGearDetail(gear, level) is not { } d)
+        {
+            (currency, price) = (CurrencyId.Free, 0);
+            return false;
+        }
+        (currency, price) = ((CurrencyId)d.currency_id, d.price);
+        return true;
+    }
+
+    public static bool AnySkill()
+    {
+        var app = AppManager.Instance;
+        if (app == null)
+            return false;
+        for (int i = 0; i < app.hero_skill_data.Count; i++)
+            if (TryNextSkill(app, app.hero_skill_data[i], out _, out var c, out int p) && CanPayNow(c, p))
+                return true;
+        return false;
+    }
+
+    public static bool AnyGear()
+    {
+        var app = AppManager.Instance;
+        if (app == null)
+            return false;
+        for (int i = 0; i < app.gear_skill_data.Count; i++)
+            if (TryNextGear(app, app.gear_skill_data[i], out _, out var c, out int p) && CanPayNow(c, p))
+                return true;
+        return false;
+    }
+
+    /// <summary>A boost that is ready to run (neither running nor cooling down) and paid for now.</summary>
+    public static bool AnyBoost(Boost? dialog)
+    {
+        var app = AppManager.Instance;
+        if (app == null)
+            return false;
+        var rows = dialog?._boost;
+        for (int i = 0; i < app.boost_data.Count; i++)
+        {
+            var data = app.boost_data[i];
+            // Rows are made when the dialog first opens; until then every boost is ready.
+            bool ready = rows == null || i >= rows.Count || rows[i].is_available;
+            if (ready && CanPayNow((CurrencyId)data.currency_id, data.price))
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>A coin pack the gems pay for.</summary>
+    public static bool AnyCoinPack()
+    {
+        var app = AppManager.Instance;
+        if (app == null)
+            return false;
+        for (int i = 0; i < app.coin_packs.Count; i++)
+            if (CanPayNow(CurrencyId.Gems, app.coin_packs[i].GetPrice()))
+                return true;
+        return false;
+    }
+}
