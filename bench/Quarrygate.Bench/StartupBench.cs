@@ -6,7 +6,7 @@ namespace Quarrygate.Bench;
 /// </summary>
 internal sealed class StartupBench : BenchCase
 {
-    const int Rounds = 5;
+    const int Rounds = 9;
     // Fade in, the hold from the start of the load, fade out: the loading panel's own length.
     const double SequenceMs = 1000.0 / LoadingManager.FadeSpeed + LoadingManager.MinimumShowTime * 1000 + 1000.0 / LoadingManager.FadeSpeed;
 
@@ -21,8 +21,10 @@ internal sealed class StartupBench : BenchCase
             return;
         }
         WindowRuns.Build();
+        string? native = WindowRuns.PublishNative();
         var baseFirst = new List<double>();
         var first = new List<double>();
+        var nativeFirst = new List<double>();
         var playable = new List<double>();
         var worst = new List<double>();
         var hitches = new List<double>();
@@ -35,9 +37,16 @@ internal sealed class StartupBench : BenchCase
             playable.Add(WindowRuns.Figure(line, "start to playable:"));
             worst.Add(WindowRuns.Figure(line, "worst"));
             hitches.Add(WindowRuns.Figure(line, "ms,"));
+            if (native != null)
+                nativeFirst.Add(WindowRuns.Figure(WindowRuns.Game(150, native: native), "start to first frame:"));
         }
         double b = WindowRuns.Median(baseFirst), f = WindowRuns.Median(first), p = WindowRuns.Median(playable);
         Console.WriteLine($"{Name}: first frame {f:0} ms against the baseline's {b:0} ms ({f / b:0.00}x), medians of {Rounds} runs each");
+        if (native != null)
+        {
+            double n = WindowRuns.Median(nativeFirst);
+            Console.WriteLine($"{Name}: the native package's first frame {n:0} ms ({n / b:0.00}x the baseline); runs: {string.Join(' ', nativeFirst)} against {string.Join(' ', baseFirst)}");
+        }
         Console.WriteLine($"{Name}: playable at {p:0} ms; the sequence's own minimum from that first frame is {f + SequenceMs:0} ms (+{p - f - SequenceMs:0} ms)");
         Console.WriteLine($"{Name}: worst frame of the loading sequence {WindowRuns.Median(worst):0.0} ms (median of runs; max {worst.Max():0.0}), frames over 50 ms per run: {string.Join(' ', hitches)}");
     }

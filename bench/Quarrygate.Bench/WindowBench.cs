@@ -32,7 +32,7 @@ internal sealed class WindowBench : BenchCase
         double closedWhole = 0, closedCpu = 0;
         foreach (var (label, view) in new[] { ("dialogs closed", (string?)null), ("gears dialog open", "gears"), ("house video", "video") })
         {
-            string game = view == null ? WindowRuns.Game(ViewFrames, PastTheGuides()) : WindowRuns.Game(ViewFrames, PastTheGuides(), "--show", view);
+            string game = view == null ? WindowRuns.Game(ViewFrames, PastTheGuides()) : WindowRuns.Game(ViewFrames, PastTheGuides(), null, "--show", view);
             double whole = WindowRuns.Figure(game, "frame time (whole, with present, ms): median");
             double work = WindowRuns.Figure(game, "frame time (work, ms): median");
             double cpu = WindowRuns.Figure(game, "processor time a frame (all threads, after the first second):");

@@ -43,10 +43,28 @@ internal static class WindowRuns
         }
     }
 
+    /// <summary>
+    /// The players' native package of this machine's system, published in Release into the benchmark's
+    /// own folder; null where the native compiler cannot build for this machine (only Linux here).
+    /// </summary>
+    public static string? PublishNative()
+    {
+        if (!OperatingSystem.IsLinux())
+            return null;
+        string rid = System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier;
+        string output = Path.Combine(Root, "bench", "Quarrygate.Bench", "bin", "native", rid);
+        var r = Exec("dotnet", ["publish", "-c", "Release", "-r", rid, "--nologo", "-v", "q", "-o", output, GameProject], 600_000);
+        if (r.Code != 0)
+            throw new InvalidOperationException($"Publishing the native package for {rid} failed:\n{r.Output}");
+        return Path.Combine(output, "quarrygate");
+    }
+
     public static string Baseline(int frames)
         => Run(Path.Combine(BaselineProject, "bin", "Release", "net10.0", "rlbaseline.dll"), ["300", "50", frames.ToString(CultureInfo.InvariantCulture)]);
 
-    public static string Game(int frames, UserData? save = null, params string[] more)
+    /// <param name="save">A save to start from instead of a new game.</param>
+    /// <param name="native">The native executable to run instead of the Release build's assemblies.</param>
+    public static string Game(int frames, UserData? save = null, string? native = null, params string[] more)
     {
         string folder = Path.Combine(Path.GetTempPath(), $"qg-window-{Environment.ProcessId}-{Guid.NewGuid():N}");
         try
@@ -56,8 +74,15 @@ internal static class WindowRuns
                 Directory.CreateDirectory(folder);
                 File.WriteAllText(Path.Combine(folder, SaveGame.FileName), UserDataJson.WriteText(save));
             }
-            return Run(Path.Combine(GameProject, "bin", "Release", "net10.0", "Quarrygate.Desktop.dll"),
-                ["--data-dir", folder, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--stats", .. more]);
+            string[] args = ["--data-dir", folder, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--stats", .. more];
+            if (native != null)
+            {
+                var r = Exec(native, args, 600_000);
+                if (r.Code != 0)
+                    throw new InvalidOperationException($"{native} exited {r.Code}:\n{r.Output}");
+                return r.Output;
+            }
+            return Run(Path.Combine(GameProject, "bin", "Release", "net10.0", "Quarrygate.Desktop.dll"), args);
         }
         finally
         {

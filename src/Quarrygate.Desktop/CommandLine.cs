@@ -32,6 +32,15 @@ public sealed record Options
     public bool Sessions { get; init; }
     /// <summary>A dialog or the house video opened once the game is playable.</summary>
     public string? Show { get; init; }
+    /// <summary>Print the backups of the data folder and quit.</summary>
+    public bool ListBackups { get; init; }
+    /// <summary>Absolute path the save set is exported to.</summary>
+    public string? ExportPath { get; init; }
+    /// <summary>Absolute path of a save set file to make the save.</summary>
+    public string? ImportPath { get; init; }
+
+    /// <summary>One of the commands on the save set, which run instead of the game.</summary>
+    public bool SaveSetCommand => ListBackups || ExportPath != null || ImportPath != null;
 }
 
 /// <summary>Parses the command line. Pure: no console, no files.</summary>
@@ -64,6 +73,12 @@ public static class CommandLine
           --balance-report H   the bot plays a new game for H hours of game time at full speed
                                in a temporary folder, then prints the pacing report
           --chart PATH         where the report's chart goes (default: balance-report.png)
+          --list-backups       list the backups of the save in the data folder and quit
+          --export-save PATH   write the whole save (the save and the files that go with it)
+                               to one file at PATH and quit
+          --import-save PATH   check the file at PATH and, when all of it is sound, make it the
+                               save, keeping the save it replaces as a backup (exit 2 and nothing
+                               changed when the file is not sound)
           --json PATH          also write the report's summary as JSON to PATH
           --sessions           the report's player plays 30 min, then is away 5 h 30 min
                                with the game closed, over the same hours
@@ -90,7 +105,7 @@ public static class CommandLine
             }
             if (!seen.Add(name))
                 return Fail($"{name} is given more than once.", out error);
-            if (inlineValue != null && name is "--help" or "--version" or "--headless" or "--stats" or "--test-card" or "--check-content" or "--autoplay" or "--sessions")
+            if (inlineValue != null && name is "--help" or "--version" or "--headless" or "--stats" or "--test-card" or "--check-content" or "--autoplay" or "--list-backups" or "--sessions")
                 return Fail($"{name} takes no value.", out error);
 
             switch (name)
@@ -116,6 +131,23 @@ public static class CommandLine
                 case "--autoplay":
                     o = o with { Autoplay = true };
                     break;
+                case "--list-backups":
+                    o = o with { ListBackups = true };
+                    break;
+                case "--export-save":
+                {
+                    if (!TakeValue(args, ref i, name, inlineValue, out var v, out error))
+                        return null;
+                    o = o with { ExportPath = Path.GetFullPath(v) };
+                    break;
+                }
+                case "--import-save":
+                {
+                    if (!TakeValue(args, ref i, name, inlineValue, out var v, out error))
+                        return null;
+                    o = o with { ImportPath = Path.GetFullPath(v) };
+                    break;
+                }
                 case "--balance-report":
                 {
                     if (!TakeValue(args, ref i, name, inlineValue, out var v, out error))
@@ -199,6 +231,11 @@ public static class CommandLine
             return Fail("--sessions belongs to --balance-report.", out error);
         if (o.BalanceReportHours != null && (o.TestCard || o.Autoplay || o.Frames != null || o.ScreenshotPath != null || o.DataDir != null || o.Show != null))
             return Fail("--balance-report plays a new game in a folder of its own; it takes only --seed, --chart, --json and --sessions.", out error);
+        if ((o.ListBackups ? 1 : 0) + (o.ExportPath != null ? 1 : 0) + (o.ImportPath != null ? 1 : 0) > 1)
+            return Fail("--list-backups, --export-save and --import-save are one at a time.", out error);
+        if (o.SaveSetCommand && (o.TestCard || o.Autoplay || o.Headless || o.Frames != null || o.ScreenshotPath != null
+            || o.Stats || o.Seed != null || o.CheckContent || o.BalanceReportHours != null || o.Sessions || o.JsonPath != null || o.Show != null))
+            return Fail("--list-backups, --export-save and --import-save run instead of the game; they take only --data-dir.", out error);
         if (o.Autoplay && o.TestCard)
             return Fail("--autoplay plays the game; it cannot be used with --test-card.", out error);
         if (o.Show != null && o.TestCard)

@@ -4,9 +4,10 @@ using System.Runtime.InteropServices;
 namespace Quarrygate.Desktop;
 
 /// <summary>
-/// When the X connection drops (the server dies, the window manager kills the client), Xlib ends the
-/// process from inside the window library without returning to our loop. Its fatal-error hook is the
-/// last moment we get: save there, then end the process ourselves.
+/// When the X connection drops (the server dies, the window manager kills the client), or the window is
+/// destroyed from outside so that the server refuses the next request on it, Xlib ends the process from
+/// inside the window library without returning to our loop. Its two error hooks are the last moment we
+/// get: save there, then end the process ourselves.
 /// </summary>
 public static unsafe class DisplayLossGuard
 {
@@ -15,10 +16,21 @@ public static unsafe class DisplayLossGuard
     [DllImport(X11)]
     static extern IntPtr XSetIOErrorHandler(delegate* unmanaged[Cdecl]<IntPtr, int> handler);
 
-    static Func<int>? s_onLost;
+    [DllImport(X11)]
+    static extern IntPtr XSetErrorHandler(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int> handler);
 
-    /// <summary>Call <paramref name="onLost"/> (which saves and answers the exit code) if the display goes away.</summary>
-    public static void Install(Func<int> onLost)
+    public const string LostLine = "The connection to the display was lost; saving and stopping.";
+    public const string DestroyedLine = "The window was destroyed from outside";
+
+    static Func<string, int>? s_onLost;
+    static int s_ending;
+
+    /// <summary>
+    /// Call <paramref name="onLost"/> with a line saying what happened (it saves, logs and answers the
+    /// exit code) if the display goes away or refuses the window. Once the window exists: the window
+    /// library puts its own hooks in place while it makes the window.
+    /// </summary>
+    public static void Install(Func<string, int> onLost)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
             return;
@@ -26,6 +38,9 @@ public static unsafe class DisplayLossGuard
         try
         {
             XSetIOErrorHandler(&OnIOError);
+            // The window library sets its own hook around the calls whose errors it expects, and puts
+            // this one back after them.
+            XSetErrorHandler(&OnProtocolError);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -34,12 +49,35 @@ public static unsafe class DisplayLossGuard
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    static int OnIOError(IntPtr display)
+    static int OnIOError(IntPtr display) => End(LostLine);
+
+    /// <summary>Xlib's own hook would print the error and exit(1) here; every error that reaches it is the end.</summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int OnProtocolError(IntPtr display, IntPtr error)
     {
+        // XErrorEvent: int type, Display*, XID resourceid, unsigned long serial, then the codes.
+        int at = 4 * IntPtr.Size;
+        byte code = Marshal.ReadByte(error, at), request = Marshal.ReadByte(error, at + 1);
+        return End($"{DestroyedLine} or refused by the display (X error {code} on request {request}); saving and stopping.");
+    }
+
+    static int End(string line)
+    {
+        // A second error while the first one saves: on the saving thread it is let pass (the first one
+        // ends the process), on another it waits for that end.
+        int me = Environment.CurrentManagedThreadId;
+        int first = Interlocked.CompareExchange(ref s_ending, me, 0);
+        if (first == me)
+            return 0;
+        if (first != 0)
+        {
+            Thread.Sleep(Timeout.Infinite);
+            return 1;
+        }
         int code = 1;
         try
         {
-            code = s_onLost?.Invoke() ?? 1;
+            code = s_onLost?.Invoke(line) ?? 1;
         }
         catch (Exception)
         {

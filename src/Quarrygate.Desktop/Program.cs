@@ -21,7 +21,7 @@ public static class Program
     static int Run(string[] args)
     {
         var options = CommandLine.Parse(args, out var error);
-        if (options == null || options.Help || options.CheckContent || options.BalanceReportHours != null)
+        if (options == null || options.Help || options.ShowVersion || options.CheckContent || options.SaveSetCommand || options.BalanceReportHours != null)
             QuitSignal.Release();
         if (options == null)
         {
@@ -42,6 +42,8 @@ public static class Program
         }
         if (options.CheckContent)
             return ContentCheck.Run(Console.Out);
+        if (options.SaveSetCommand)
+            return SaveSetCommand.Run(options, Console.Out, Console.Error);
         if (options.BalanceReportHours is double hours)
             return BalanceReportCommand.Run(hours, options.Seed ?? BalanceReportCommand.DefaultSeed,
                 options.ChartPath ?? Path.GetFullPath(BalanceReportCommand.DefaultChartName), Console.Out, Console.Error,

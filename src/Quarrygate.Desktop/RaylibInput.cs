@@ -62,6 +62,7 @@ public sealed class RaylibInput : IInputSource
             if (rk > 0 && rk < s_engineKeys.Length && s_engineKeys[rk] != Key.None)
                 state.SetKey(s_engineKeys[rk], Raylib.IsKeyDown((KeyboardKey)rk), true);
         }
+        PollPad(state);
         // "?" wherever the layout puts it.
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
@@ -69,6 +70,32 @@ public sealed class RaylibInput : IInputSource
                 state.SetKey(Key.Slash, state.IsKeyHeld(Key.Slash), true);
         }
     }
+
+    /// <summary>The first pad: its buttons by place and its left stick.</summary>
+    static void PollPad(InputState state)
+    {
+        state.ClearPad();
+        state.PadConnected = Raylib.IsGamepadAvailable(Pad);
+        if (!state.PadConnected)
+            return;
+        for (int b = 0; b < s_padButtons.Length; b++)
+        {
+            var rb = s_padButtons[b];
+            state.SetPad((PadButton)b, Raylib.IsGamepadButtonDown(Pad, rb), Raylib.IsGamepadButtonPressed(Pad, rb));
+        }
+        state.PadStick = new System.Numerics.Vector2(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX),
+            Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY));
+    }
+
+    const int Pad = 0;
+
+    /// <summary>The window's pad button behind each of the engine's, in the engine's order.</summary>
+    static readonly GamepadButton[] s_padButtons =
+    [
+        GamepadButton.LeftFaceUp, GamepadButton.LeftFaceDown, GamepadButton.LeftFaceLeft, GamepadButton.LeftFaceRight,
+        GamepadButton.RightFaceDown, GamepadButton.RightFaceRight, GamepadButton.RightFaceLeft, GamepadButton.RightFaceUp,
+        GamepadButton.LeftTrigger1, GamepadButton.RightTrigger1, GamepadButton.MiddleRight, GamepadButton.MiddleLeft,
+    ];
 
     static Key[] BuildReverseMap()
     {

@@ -50,7 +50,9 @@ public static class WindowHost
         boot.Start();
 
         // Made hidden, so work that may still refuse the start runs while the window is being made.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+        // Always-run: raylib would otherwise stop the loop while the window is minimised, and with it
+        // the battle and the autosave.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Quarrygate");
         DisplayProbe.Release();
         if (!Raylib.IsWindowReady())
@@ -83,9 +85,9 @@ public static class WindowHost
             // A bot attached at boot keeps the input it put in.
             if (ReferenceEquals(runtime.InputSource, placeholderInput))
                 runtime.InputSource = new RaylibInput(() => r.Letterbox);
-            DisplayLossGuard.Install(() =>
+            DisplayLossGuard.Install(line =>
             {
-                log.Error("The connection to the display was lost (the window was destroyed from outside); saving and stopping.");
+                log.Error(line);
                 runtime.PauseForExit();
                 // The pause hands the save to the writer thread: the process must not end before it is on disk.
                 PendingWrites.Finish(log);

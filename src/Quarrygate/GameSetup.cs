@@ -25,6 +25,10 @@ public static class GameSetup
         // A restore or an import cut off half way is finished before the save is read.
         SaveSwitch.FinishPending(folder.Path, runtime.Log);
         SaveGame.Load(folder.Path, runtime.Log);
+        // A rebirth or milestone cut off part way is settled before its record is read.
+        var files = runtime.Services.Get<ExtraFiles>()!;
+        SaveCommit.Resolve(files, runtime.Log);
+        RebirthRecord.Current = files.Load<RebirthRecord>(RebirthRecord.FileName) ?? new RebirthRecord();
         RegisterScenes(runtime);
         runtime.Scenes.Load(FirstScene);
     }

@@ -27,6 +27,17 @@ public sealed class CommandLineTests
         Assert.False(o.Headless);
     }
 
+    [Fact]
+    public void A_command_on_the_save_reads_its_path_against_the_current_folder()
+    {
+        var o = CommandLine.Parse(["--data-dir", "/tmp/q", "--import-save", "saves/old.qgsave"], out var error);
+        Assert.Null(error);
+        Assert.Equal(Path.GetFullPath("saves/old.qgsave"), o!.ImportPath);
+        Assert.True(o.SaveSetCommand);
+        Assert.True(CommandLine.Parse(["--list-backups"], out _)!.SaveSetCommand);
+        Assert.False(CommandLine.Parse(["--headless"], out _)!.SaveSetCommand);
+    }
+
     [Theory]
     [InlineData("--headless", "--frames=30")]
     [InlineData("--frames", "30", "--headless")]
@@ -86,6 +97,11 @@ public sealed class CommandLineTests
     [InlineData("--sessions takes no value", "--balance-report", "1", "--sessions=yes")]
     [InlineData("--json needs a value", "--balance-report", "1", "--json")]
     [InlineData("--chart needs a path ending in .png", "--balance-report", "1", "--chart", "a.svg")]
+    [InlineData("--import-save needs a value", "--import-save")]
+    [InlineData("--list-backups takes no value", "--list-backups=all")]
+    [InlineData("one at a time", "--export-save", "a.qgsave", "--import-save", "b.qgsave")]
+    [InlineData("they take only --data-dir", "--import-save", "b.qgsave", "--headless")]
+    [InlineData("they take only --data-dir", "--list-backups", "--frames", "5")]
     public void Bad_command_lines_are_refused_with_a_reason(string reason, params string[] args)
     {
         var o = CommandLine.Parse(args, out var error);

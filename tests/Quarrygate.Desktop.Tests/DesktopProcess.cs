@@ -9,7 +9,19 @@ public static class DesktopProcess
 
     public sealed record Result(int ExitCode, string Stdout, string Stderr);
 
-    public static string DllPath => Path.Combine(AppContext.BaseDirectory, "Quarrygate.Desktop.dll");
+    /// <summary>
+    /// The game under test: the build beside the tests, or the executable that QUARRYGATE_EXE names
+    /// (a published package, e.g. the native one, to run these tests against it).
+    /// </summary>
+    public static string DllPath => Environment.GetEnvironmentVariable("QUARRYGATE_EXE") is { Length: > 0 } exe
+        ? Path.GetFullPath(exe)
+        : Path.Combine(AppContext.BaseDirectory, "Quarrygate.Desktop.dll");
+
+    /// <summary>The folder of the game under test, with its tables and native libraries.</summary>
+    public static string Folder => Path.GetDirectoryName(DllPath)!;
+
+    /// <summary>The game under test as copied into <paramref name="folder"/>.</summary>
+    public static string In(string folder) => Path.Combine(folder, Path.GetFileName(DllPath));
 
     /// <param name="dll">Another copy of the executable (one beside edited tables); the built one when null.</param>
     public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 120,
@@ -35,14 +47,18 @@ public static class DesktopProcess
     /// <summary>How to start the executable with redirected output, for a test that watches it run.</summary>
     public static ProcessStartInfo StartInfo(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, string? dll = null)
     {
-        var info = new ProcessStartInfo("dotnet")
+        string game = dll ?? DllPath;
+        // Assemblies start through dotnet, a native or self-contained executable by itself.
+        bool assembly = game.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+        var info = new ProcessStartInfo(assembly ? "dotnet" : game)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
-        info.ArgumentList.Add(dll ?? DllPath);
+        if (assembly)
+            info.ArgumentList.Add(game);
         foreach (var a in args)
             info.ArgumentList.Add(a);
         if (environment != null)
@@ -87,6 +103,23 @@ public static class DesktopProcess
             if (!File.GetUnixFileMode(dir).HasFlag(UnixFileMode.OtherExecute))
                 return false;
         return true;
+    }
+
+    /// <summary>
+    /// Mid game: the game scene is up, its managers awake (the video it asks for at once has come in),
+    /// and the loop is running.
+    /// </summary>
+    public static bool InPlay(string logPath)
+    {
+        try
+        {
+            using var reader = new StreamReader(new FileStream(logPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete));
+            return reader.ReadToEnd().Contains("HandleRewardBasedVideoLoaded event received", StringComparison.Ordinal);
+        }
+        catch (IOException)
+        {
+            return false;
+        }
     }
 
     public static string TempFolder()

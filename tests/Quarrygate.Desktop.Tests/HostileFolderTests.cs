@@ -15,6 +15,8 @@ public sealed class HostileFolderTests
 
     const string Level27 = "{\"Coin\":500,\"Diamond\":9,\"level_process\":27}";
     const string Level3 = "{\"Coin\":40,\"level_process\":3}";
+    /// <summary>The milestones a game at level 27 has paid already, so the gems it holds stay as they are.</summary>
+    const string PaidTo27 = "{\"done\": [\"level_10\", \"level_25\"]}";
     const string KeptStats = "{\"kills\": 77, \"seconds_played\": 9000}";
     const string KeptAway = "{\"last_seen\": 1700000000, \"level\": 27, \"level_seconds\": 600, \"level_coins\": 6000, \"run_seconds\": 600, \"run_coins\": 6000}";
 
@@ -51,7 +53,11 @@ public sealed class HostileFolderTests
             Assert.Empty(Directory.GetFileSystemEntries(outside));
             Assert.NotNull(Saved(dir));
         }),
-        ["a known key is null after a value"] = new((dir, _) => Write(dir, "data.dat", Level27.Replace("}", ",\"Diamond\":null}")), 0, (dir, _, _) =>
+        ["a known key is null after a value"] = new((dir, _) =>
+        {
+            Write(dir, "data.dat", Level27.Replace("}", ",\"Diamond\":null}"));
+            Write(dir, MilestoneRecord.FileName, PaidTo27);
+        }, 0, (dir, _, _) =>
         {
             Assert.Equal((500, 9, 27), Fields(Saved(dir)!));
             Assert.Single(Directory.GetFiles(dir, "data.dat.damaged-*"));
@@ -61,6 +67,7 @@ public sealed class HostileFolderTests
         {
             Write(dir, "data.dat", Level27.Replace("500", "5e9"));
             Write(dir, "data.dat.bak", Level3);
+            Write(dir, MilestoneRecord.FileName, PaidTo27);
         }, 0, (dir, _, _) =>
         {
             Assert.Equal((int.MaxValue, 9, 27), Fields(Saved(dir)!));
@@ -70,6 +77,7 @@ public sealed class HostileFolderTests
         {
             Write(dir, "data.dat", Level27.Replace("}", ",\"future\":" + new string('[', 100) + new string(']', 100) + "}"));
             Write(dir, "data.dat.bak", Level3);
+            Write(dir, MilestoneRecord.FileName, PaidTo27);
         }, 0, (dir, _, _) => Assert.Equal((500, 9, 27), Fields(Saved(dir)!))),
         ["statistics at the top of their range"] = new((dir, _) =>
         {

@@ -85,7 +85,7 @@ public sealed class StartAndExitTests
         string copy = CopyOfExecutable();
         string tables = Path.Combine(copy, "tables");
         Directory.Delete(tables, recursive: true);
-        string dll = Path.Combine(copy, "Quarrygate.Desktop.dll");
+        string dll = DesktopProcess.In(copy);
         var dir = DesktopProcess.TempFolder();
 
         var r = DesktopProcess.Run(["--headless", "--frames", "5", "--data-dir", dir], NoDisplay, dll: dll);
@@ -111,8 +111,8 @@ public sealed class StartAndExitTests
 
         // With a window the display is there: only the table can stop the start, and it must do so first.
         var r = window
-            ? DesktopProcess.Run(["--frames", "600", "--data-dir", dir], dll: Path.Combine(copy, "Quarrygate.Desktop.dll"))
-            : DesktopProcess.Run(["--headless", "--frames", "5", "--data-dir", dir], NoDisplay, dll: Path.Combine(copy, "Quarrygate.Desktop.dll"));
+            ? DesktopProcess.Run(["--frames", "600", "--data-dir", dir], dll: DesktopProcess.In(copy))
+            : DesktopProcess.Run(["--headless", "--frames", "5", "--data-dir", dir], NoDisplay, dll: DesktopProcess.In(copy));
 
         Assert.Equal(1, r.ExitCode);
         OneLine(r, expected);
@@ -281,10 +281,10 @@ public sealed class StartAndExitTests
             // Mid game: the game scene is up, its managers awake (the video it asks for at once has
             // come in), and the loop is running over the window.
             var watch = Stopwatch.StartNew();
-            while (!game.HasExited && watch.Elapsed < TimeSpan.FromSeconds(120) && !InPlay(logPath))
+            while (!game.HasExited && watch.Elapsed < TimeSpan.FromSeconds(120) && !DesktopProcess.InPlay(logPath))
                 Thread.Sleep(50);
             Assert.False(game.HasExited, game.HasExited ? await stderr : "");
-            Assert.True(InPlay(logPath), "the game did not reach play within two minutes");
+            Assert.True(DesktopProcess.InPlay(logPath), "the game did not reach play within two minutes");
 
             // Ended as a stopped session ends it; a killed server would leave its socket behind.
             Assert.Equal(0, kill(server.Id, 15));
@@ -302,38 +302,29 @@ public sealed class StartAndExitTests
         }
     }
 
-    static bool InPlay(string logPath)
-    {
-        try
-        {
-            using var reader = new StreamReader(new FileStream(logPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete));
-            return reader.ReadToEnd().Contains("HandleRewardBasedVideoLoaded event received", StringComparison.Ordinal);
-        }
-        catch (IOException)
-        {
-            return false;
-        }
-    }
-
     /// <summary>The built executable in a folder of its own, so its tables may be edited.</summary>
     static string CopyOfExecutable()
     {
         string target = DesktopProcess.TempFolder();
-        foreach (var file in Directory.GetFiles(AppContext.BaseDirectory))
+        string source = DesktopProcess.Folder;
+        foreach (var file in Directory.GetFiles(source))
         {
             string name = Path.GetFileName(file);
-            if (name.StartsWith("Quarrygate", StringComparison.Ordinal) || name.StartsWith("Raylib", StringComparison.Ordinal))
+            if (name.StartsWith("Quarrygate", StringComparison.OrdinalIgnoreCase) || name.StartsWith("Raylib", StringComparison.OrdinalIgnoreCase)
+                || name.StartsWith("libraylib", StringComparison.Ordinal))
                 File.Copy(file, Path.Combine(target, name));
         }
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS())
+            File.SetUnixFileMode(DesktopProcess.In(target), File.GetUnixFileMode(DesktopProcess.DllPath));
         // The tables to edit, and the window library's native part for a start with a window.
         foreach (var folder in new[] { "tables", "runtimes" })
         {
-            string from = Path.Combine(AppContext.BaseDirectory, folder);
+            string from = Path.Combine(source, folder);
             if (!Directory.Exists(from))
                 continue;
             foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
             {
-                string to = Path.Combine(target, Path.GetRelativePath(AppContext.BaseDirectory, file));
+                string to = Path.Combine(target, Path.GetRelativePath(source, file));
                 Directory.CreateDirectory(Path.GetDirectoryName(to)!);
                 File.Copy(file, to);
             }

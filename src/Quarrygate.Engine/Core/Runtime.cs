@@ -57,6 +57,9 @@ public sealed class Runtime : IDisposable
     public Log Log { get; }
     public GameRandom Random { get; }
     public IInputSource InputSource { get; set; }
+
+    /// <summary>The pad's focus cursor, once <see cref="UIFocus.Of"/> made one.</summary>
+    internal UIFocus? Focus { get; set; }
     public IRenderer Renderer { get; set; }
     public IAudioDevice Audio { get; set; }
     public bool IsPaused { get; private set; }
@@ -95,6 +98,8 @@ public sealed class Runtime : IDisposable
         Time.Advance(unscaledDelta);
 
         InputSource.Poll(Input, Time);
+        // A pad, once one is looked for, drives the pointer through the focus.
+        Focus?.Apply(Input, Time);
 
         RunStarts();
 

@@ -31,6 +31,33 @@ public sealed class ScriptedInput : IInputSource
     }
 
     public void Up() => _wantUp = true;
+
+    readonly Queue<PadButton> _padPresses = new();
+    readonly bool[] _padHolding = new bool[Enum.GetValues<PadButton>().Length];
+    Vector2 _stick;
+
+    /// <summary>Plug a pad in (or pull it out).</summary>
+    public bool PadConnected { get; set; }
+    /// <summary>Press and release a pad button: it shows pressed on one frame (one queued press a frame).</summary>
+    public void PressPad(PadButton button)
+    {
+        PadConnected = true;
+        _padPresses.Enqueue(button);
+    }
+    /// <summary>Keep a pad button down until released here.</summary>
+    public void HoldPad(PadButton button, bool held = true)
+    {
+        PadConnected = true;
+        _padHolding[(int)button] = held;
+    }
+    /// <summary>Lean the left stick (each axis -1..1, y down) until set again.</summary>
+    public void Stick(Vector2 stick)
+    {
+        PadConnected = true;
+        _stick = stick;
+    }
+    /// <summary>Pad presses still waiting for their frame.</summary>
+    public int PendingPadPresses => _padPresses.Count;
     public void Scroll(float wheel) => _wheel += wheel;
     public void PressKey(Key key) => _keys.Enqueue(key);
     /// <summary>Keep a key held (a modifier such as Alt) until released here.</summary>
@@ -70,5 +97,13 @@ public sealed class ScriptedInput : IInputSource
             var k = _keys.Dequeue();
             state.SetKey(k, true, true);
         }
+        state.ClearPad();
+        state.PadConnected = PadConnected;
+        state.PadStick = _stick;
+        for (int i = 0; i < _padHolding.Length; i++)
+            if (_padHolding[i])
+                state.SetPad((PadButton)i, true, false);
+        if (_padPresses.Count > 0)
+            state.SetPad(_padPresses.Dequeue(), true, true);
     }
 }

@@ -69,6 +69,9 @@ public sealed class UIPointer
 
     internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
 
+    /// <summary>The canvases that take the pointer now.</summary>
+    internal List<Canvas> Canvases => _canvases;
+
     /// <summary>The topmost widget under a screen point on any canvas, or null.</summary>
     public Component? HitTest(Vector2 screen)
     {
@@ -159,7 +162,7 @@ public sealed class UIPointer
     static bool IsAlive(IUIPointerHandler h) => h is Component c && c.IsActiveAndEnabled && c.IsAlive;
 
     /// <summary>The widget that takes a press landing on <paramref name="hit"/>: the nearest handler at or above it.</summary>
-    static IUIPointerHandler? HandlerOf(Component? hit)
+    internal static IUIPointerHandler? HandlerOf(Component? hit)
     {
         for (var o = hit?.SceneObject; o != null; o = o.Parent)
         {
@@ -173,7 +176,7 @@ public sealed class UIPointer
         return null;
     }
 
-    static UIScrollView? ScrollAbove(SceneObject? obj)
+    internal static UIScrollView? ScrollAbove(SceneObject? obj)
     {
         for (var o = obj; o != null; o = o.Parent)
         {

@@ -104,6 +104,18 @@ public sealed class UIScrollView : Behaviour, IUIPointerHandler
             ScrollOffset = _offset; // the content may have shrunk
     }
 
+    /// <summary>Scroll just far enough that a screen rectangle of the content shows whole in the view.</summary>
+    public void ScrollToShow(RectF screen)
+    {
+        var view = GetComponent<UIRect>()?.Rect ?? default;
+        float scale = PointerScale;
+        _velocity = 0;
+        if (screen.Y < view.Y)
+            ScrollOffset = _offset - (view.Y - screen.Y) / scale;
+        else if (screen.Bottom > view.Bottom)
+            ScrollOffset = _offset + (screen.Bottom - view.Bottom) / scale;
+    }
+
     internal void OnWheel(float wheel)
     {
         _velocity = 0;

@@ -43,7 +43,7 @@ public sealed partial class PlayerBot
             wish = coinWish;
         else if (gemWish.Board != BoardKind.None && CanPay(gemWish))
             wish = gemWish;
-        else if (gemWish.Board != BoardKind.None && VideoReady() && now >= _nextGemVideoAt)
+        else if (gemWish.Board != BoardKind.None && VideoReady() && GemVideo.IsReady && now >= _nextGemVideoAt)
         {
             // Short of gems: a video in the shop pays some, now and then.
             _nextGemVideoAt = now + GemVideoEverySeconds;

@@ -32,6 +32,7 @@ public sealed partial class AppManager : Singleton<AppManager>
     public List<BoostData> boost_data = new();
     public List<CoinData> coin_packs = new();
     public List<DiamondData> gem_packs = new();
+    public List<Milestone> milestones = new();
     public EnemyLevelUp enemy_level_up = EnemyLevelUp.Fallback();
     public BossLevelUp boss_lvl_up = BossLevelUp.Fallback();
     public List<PlayerStats> player_stats = new();
@@ -100,6 +101,7 @@ public sealed partial class AppManager : Singleton<AppManager>
         boost_data = data.boost_data.Records;
         coin_packs = data.coin_packs.Records;
         gem_packs = data.gem_packs.Records;
+        milestones = data.milestones.Records;
 
         // Crafted items above a kind's top level would be counted but never drawn.
         var c = GameConfig.Instance;

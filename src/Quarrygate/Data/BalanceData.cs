@@ -17,6 +17,7 @@ public sealed class BalanceData
     public required ParsedTable<BoostData> boost_data;
     public required ParsedTable<CoinData> coin_packs;
     public required ParsedTable<DiamondData> gem_packs;
+    public required ParsedTable<Milestone> milestones;
 
     /// <summary>
     /// Parse every table. Broken records are fatal problems; a broken single record falls back to its
@@ -38,6 +39,7 @@ public sealed class BalanceData
             boost_data = ParsedTable<BoostData>.Parse(t.boost_data_json, ctx.BoostData, problems),
             coin_packs = ParsedTable<CoinData>.Parse(t.shop_coin_packs, ctx.CoinData, problems),
             gem_packs = ParsedTable<DiamondData>.Parse(t.shop_gem_packs, ctx.DiamondData, problems),
+            milestones = ParsedTable<Milestone>.Parse(t.milestones, ctx.Milestone, problems),
         };
 
         if (t.game_config != null && SingleRecord.Parse(t.game_config, SingleJson.Default.GameConfig, BalanceTables.GameConfigFile, problems, out var at) is { } config)

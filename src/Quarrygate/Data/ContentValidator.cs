@@ -43,6 +43,34 @@ public static class ContentValidator
         CheckBoosts(d.boost_data, problems);
         CheckCoinPacks(d.coin_packs, problems);
         CheckGemPacks(d.gem_packs, problems);
+        CheckMilestones(d.milestones, problems);
+    }
+
+    public const int MaxMilestoneGems = 10_000, MaxMilestoneTitleLength = 28;
+
+    static void CheckMilestones(ParsedTable<Milestone> t, List<ContentProblem> problems)
+    {
+        var add = Adder(t.File, problems, fatal: true);
+        var seen = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (int i = 0; i < t.Records.Count; i++)
+        {
+            var m = t.Records[i];
+            int line = t.Lines[i];
+            if (string.IsNullOrWhiteSpace(m.id) || m.id.Length > MilestoneRecord.MaxIdLength)
+                add(line, $"id \"{m.id}\" must be a name of 1 to {MilestoneRecord.MaxIdLength} letters");
+            else if (seen.TryGetValue(m.id, out int first))
+                add(line, $"id {m.id} appears again (first on line {first})");
+            else
+                seen[m.id] = line;
+            if (string.IsNullOrWhiteSpace(m.title) || m.title.Length > MaxMilestoneTitleLength)
+                add(line, $"title \"{m.title}\" must be 1 to {MaxMilestoneTitleLength} letters to fit its row");
+            if (MilestoneCounters.Parse(m.counter) == MilestoneCounter.None)
+                add(line, $"counter \"{m.counter}\" is not one of {string.Join(", ", MilestoneCounters.Names)}");
+            if (m.threshold < 1)
+                add(line, $"threshold {m.threshold} must be 1 or more");
+            if (m.gems < 0 || m.gems > MaxMilestoneGems)
+                add(line, $"gems {m.gems} must lie between 0 and {MaxMilestoneGems}");
+        }
     }
 
     static void CheckHeroes(ParsedTable<PlayerStats> t, List<ContentProblem> problems)
@@ -247,6 +275,8 @@ public static class ContentValidator
             if (p.value < 0 || p.value > MaxPackGemsShown)
                 add(line, $"value {p.value} must lie between 0 and {MaxPackGemsShown} gems");
             SaleText(p.description_sale, line, add);
+            if (!float.IsFinite(p.cooldown_seconds) || p.cooldown_seconds < 0 || p.cooldown_seconds > MaxSeconds)
+                add(line, $"cooldown_seconds {p.cooldown_seconds} must lie between 0 and {MaxSeconds} seconds");
         }
     }
 

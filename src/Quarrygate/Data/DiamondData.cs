@@ -13,4 +13,8 @@ public sealed class DiamondData
     public string description_sale = "";
     [JsonRequired]
     public int value;
+    /// <summary>Play seconds the video rests after one was watched.</summary>
+    public float cooldown_seconds = DefaultCooldownSeconds;
+
+    public const float DefaultCooldownSeconds = 900f;
 }

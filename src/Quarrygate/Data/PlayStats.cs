@@ -29,6 +29,13 @@ public sealed class PlayStats : IExtraRecord<PlayStats>
     public long coins_spent;
     public long gems_earned;
     public long gems_spent;
+    /// <summary>The highest battle level any run reached.</summary>
+    public int best_level;
+    /// <summary>Gems earned by playing (milestones), and by watching the shop's gem video.</summary>
+    public long gems_from_play;
+    public long gems_from_videos;
+    /// <summary>Seconds played when the shop's gem video may be watched again.</summary>
+    public double gem_video_ready_s;
 
     public int BestLevel(TabInventoryId kind) => kind switch
     {
@@ -54,6 +61,7 @@ public sealed class PlayStats : IExtraRecord<PlayStats>
     /// <summary>Items a save already holds count too (a save older than the statistics).</summary>
     public void SawRecord(UserData d)
     {
+        best_level = Math.Max(best_level, d.level_process);
         foreach (var kind in ItemKinds.All)
         {
             SawItem(kind, d.GetEquippedLevel(kind));
@@ -83,7 +91,11 @@ public sealed class PlayStats : IExtraRecord<PlayStats>
             && ExtraFiles.TryLong(root, "coins_earned", out s.coins_earned, out error)
             && ExtraFiles.TryLong(root, "coins_spent", out s.coins_spent, out error)
             && ExtraFiles.TryLong(root, "gems_earned", out s.gems_earned, out error)
-            && ExtraFiles.TryLong(root, "gems_spent", out s.gems_spent, out error);
+            && ExtraFiles.TryLong(root, "gems_spent", out s.gems_spent, out error)
+            && ExtraFiles.TryInt(root, "best_level", out s.best_level, out error)
+            && ExtraFiles.TryLong(root, "gems_from_play", out s.gems_from_play, out error)
+            && ExtraFiles.TryLong(root, "gems_from_videos", out s.gems_from_videos, out error)
+            && ExtraFiles.TryDouble(root, "gem_video_ready_s", out s.gem_video_ready_s, out error, 0, MaxSecondsPlayed * 2);
         return ok ? s : null;
     }
 
@@ -105,6 +117,10 @@ public sealed class PlayStats : IExtraRecord<PlayStats>
         w.WriteNumber("coins_spent", coins_spent);
         w.WriteNumber("gems_earned", gems_earned);
         w.WriteNumber("gems_spent", gems_spent);
+        w.WriteNumber("best_level", best_level);
+        w.WriteNumber("gems_from_play", gems_from_play);
+        w.WriteNumber("gems_from_videos", gems_from_videos);
+        w.WriteNumber("gem_video_ready_s", Math.Round(gem_video_ready_s, 2));
         w.WriteEndObject();
     }
 }

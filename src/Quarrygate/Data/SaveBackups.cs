@@ -12,6 +12,14 @@ public sealed record BackupEntry(string Path, DateTimeOffset Made, BackupReason?
 {
     public bool CanRestore => Problem == null;
     public string FileName => System.IO.Path.GetFileName(Path);
+
+    /// <summary>When it was made, on this machine's clock.</summary>
+    public string When => Made == default ? "----------- --:--" : Made.ToLocalTime().ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture);
+    public string Kind => SaveBackups.Describe(Reason);
+    /// <summary>What it holds, or why it cannot be brought back.</summary>
+    public string Details => CanRestore
+        ? $"level {Level.ToString(CultureInfo.InvariantCulture)}, {Coins.ToString(CultureInfo.InvariantCulture)} coins, {Helper.ConvertToTime(Math.Floor(SecondsPlayed))} played"
+        : $"damaged: {Problem}";
 }
 
 /// <summary>

@@ -21,6 +21,9 @@ public static class SaveGame
     public const int ReadAttempts = 3;
     public const int ReadRetryMilliseconds = 100;
 
+    /// <summary>The fingerprint of the file the last load read the record from; null for a new game.</summary>
+    public static string? loaded_fingerprint { get; private set; }
+
     /// <summary>Full path of the save file; set by <see cref="Load(string, Log)"/>.</summary>
     public static string? file_path { get; private set; }
 
@@ -60,6 +63,7 @@ public static class SaveGame
     {
         WaitForWrites();
         file_path = null;
+        loaded_fingerprint = null;
         s_holds = 0;
         s_heldSave = false;
         s_blocked = null;
@@ -81,6 +85,7 @@ public static class SaveGame
         s_problem = null;
         s_unsaved = false;
         s_writeProblem = null;
+        loaded_fingerprint = null;
         file_path = Path.Combine(dataFolder, FileName);
         UserData.Instance = LoadRecord(file_path, log);
         if (s_blocked == null)
@@ -207,7 +212,11 @@ public static class SaveGame
             return LoadResult.Unreadable;
         if (!UserDataJson.TryRead(bytes, out record, out error, keyProblems))
             return LoadResult.Damaged;
-        return record == null ? LoadResult.Empty : LoadResult.Loaded;
+        if (record == null)
+            return LoadResult.Empty;
+        // Every record loaded is the one the game plays.
+        loaded_fingerprint = SaveCommit.Fingerprint(bytes);
+        return LoadResult.Loaded;
     }
 
     static UserData Checked(UserData record, string path, Log log)
@@ -280,6 +289,13 @@ public static class SaveGame
         if (s_blocked != null)
         {
             Log.Once("save:blocked", LogLevel.Warning, $"Save skipped: {s_blocked}");
+            s_unsaved = true;
+            return false;
+        }
+        if (SaveCommit.HasUnfinished && !SaveCommit.FinishUnfinished(Runtime.Current?.Services.Get<ExtraFiles>()))
+        {
+            // A newer save would part the save from the record a rebirth or a milestone wrote with it.
+            Log.Once("save:unfinished", LogLevel.Warning, "Save held back until the record written with the last one is in place");
             s_unsaved = true;
             return false;
         }

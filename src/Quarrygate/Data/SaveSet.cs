@@ -21,6 +21,8 @@ public static class SaveSet
     [
         Save,
         Extra<PlayStats>(PlayStats.FileName),
+        Extra<MilestoneRecord>(MilestoneRecord.FileName),
+        Extra<RebirthRecord>(RebirthRecord.FileName),
     ];
 
     public static SaveSetMember? Find(string name)

@@ -23,6 +23,7 @@ namespace Quarrygate;
 [JsonSerializable(typeof(BoostData))]
 [JsonSerializable(typeof(CoinData))]
 [JsonSerializable(typeof(DiamondData))]
+[JsonSerializable(typeof(Milestone))]
 internal sealed partial class TableJson : JsonSerializerContext
 {
 }

@@ -11,6 +11,7 @@ public static class AppLanguages
     public static string Text_free = "Free";
     public static string Text_watch_ads = "Watch";
     public static string Text_watch = "WATCH";
+    public static string Text_gem_video_resting = "The gem video is resting: come back when its timer ends";
     public static string Text_coins_pack = "{0} Coins";
     public static string Text_critical_damage = "<color=#FF001F>Critical!</color>\n{0}";
     public static string Text_miss_damage = "Miss";

@@ -13,5 +13,7 @@ public static class DialogEnum
         CharInfor = 5,
         Boost = 6,
         Statistics = 7,
+        Milestones = 8,
+        Rebirth = 9,
     }
 }

@@ -97,6 +97,8 @@ public sealed class PlayTracker : Singleton<PlayTracker>
         // Held game time (the pause panel, a video) is not play.
         float played = time.DeltaTime > 0 ? time.UnscaledDeltaTime : 0f;
         Stats.seconds_played = Math.Min(PlayStats.MaxSecondsPlayed, Stats.seconds_played + played);
+        if (user.level_process > Stats.best_level)
+            Stats.best_level = user.level_process;
         if (user.level_process != _run.level)
         {
             _run.level = Math.Max(1, user.level_process);

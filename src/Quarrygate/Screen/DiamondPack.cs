@@ -5,7 +5,10 @@ using static Quarrygate.Currency;
 
 namespace Quarrygate;
 
-/// <summary>A gem pack of the shop: a watched video adds 2 gems, which fly to the counter.</summary>
+/// <summary>
+/// A gem pack of the shop: a watched video adds 2 gems, which fly to the counter; then the video rests
+/// for its cool-down (<see cref="GemVideo"/>), its button showing the time left.
+/// </summary>
 public sealed class DiamondPack : Behaviour
 {
     /// <summary>What one watched video pays, whatever the pack shows.</summary>
@@ -29,10 +32,30 @@ public sealed class DiamondPack : Behaviour
             description_sale.Text = sale;
     }
 
+    int _shownSeconds = -1;
+
     public void RefreshPrice()
     {
-        if (label_price != null)
-            label_price.Text = AppLanguages.Text_watch;
+        _shownSeconds = -1;
+        ShowPrice();
+    }
+
+    void ShowPrice()
+    {
+        int left = (int)Math.Ceiling(GemVideo.SecondsLeft);
+        if (left == _shownSeconds || label_price == null)
+            return;
+        _shownSeconds = left;
+        label_price.Text = left <= 0 ? AppLanguages.Text_watch : Helper.ConvertToTime(left)[3..];
+        if (button_buy != null)
+            button_buy.Interactable = left <= 0;
+    }
+
+    protected override void Update()
+    {
+        // The countdown runs while the shop is open.
+        if (label_price != null && label_price.SceneObject.ActiveInHierarchy)
+            ShowPrice();
     }
 
     public void InteractBuy() => SoundManagerExtension.PlayAudioSound(SoundId.Fx_Touch_Button);
@@ -40,6 +63,11 @@ public sealed class DiamondPack : Behaviour
     /// <summary>The watch button. Says "No Ads" while no video is ready (one is being loaded then).</summary>
     public void WatchRewardAd()
     {
+        if (!GemVideo.IsReady)
+        {
+            MessageExtension.DisplayMessage(AppLanguages.Text_gem_video_resting);
+            return;
+        }
         var ads = AdManager.Instance;
         if (ads == null || !ads.ShowRewardAd())
             MessageExtension.MessageNotCurrency(CurrencyId.Ads);
@@ -48,6 +76,8 @@ public sealed class DiamondPack : Behaviour
     public void AdReward()
     {
         UserData.Instance.Diamond = CurrencyMath.Add(UserData.Instance.Diamond, GemsPerVideo);
+        GemVideo.Watched(GemsPerVideo);
+        RefreshPrice();
         SaveGame.Save();
     }
 
@@ -82,6 +112,7 @@ public sealed class DiamondPack : Behaviour
             return;
         }
         UserData.Instance.Diamond = CurrencyMath.Add(UserData.Instance.Diamond, GemsPerVideo);
+        GemVideo.Watched(GemsPerVideo);
         SaveGame.Save();
         ActionExtension.PostActionEvent(ActionID.RefreshDiamond);
     }

@@ -59,6 +59,13 @@ public sealed class UIStatistics : DialogBase
         Set(ref i, s.gems_spent);
     }
 
+    /// <summary>The milestones button: their list in place of this one.</summary>
+    public void InteractMilestones()
+    {
+        DialogExtension.EnableDialog(DialogEnum.DialogId.Milestones);
+        SoundManagerExtension.PlayAudioSound(AudioEnums.SoundId.Fx_Touch_Button);
+    }
+
     static string Level(int level) => level > 0 ? "Level " + level.ToString(CultureInfo.InvariantCulture) : "-";
 
     void Set(ref int i, long value) => Set(ref i, value.ToString(CultureInfo.InvariantCulture));

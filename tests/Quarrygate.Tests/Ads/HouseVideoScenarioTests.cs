@@ -159,6 +159,9 @@ public sealed class HouseVideoScenarioTests : IDisposable
         _game.Click(Watch);
         _game.Seconds(Network.reward_seconds + 0.1f);
         Assert.Equal(2, UserData.Instance.Diamond);
+        // The gem video's rest passes at once (its play time counted); the next video still loads.
+        PlayStats.Current.seconds_played += GemVideo.CooldownSeconds;
+        _game.Frames(2);
 
         _game.Click(Watch);
         _game.Click(Watch);

@@ -60,6 +60,12 @@ public sealed class ContentCheckTests : IDisposable
         { BalanceTables.CoinPackFile, 4, """{"value": 10, "price_gem": 5, "description_sale": "ALMOST FOR FREE"}""", "shop_coin_packs.jsonl:4: description_sale \"ALMOST FOR FREE\" is longer than" },
         { BalanceTables.GemPackFile, 1, """{"description": "", "value": 2}""", "shop_gem_packs.jsonl:1: description is empty" },
         { BalanceTables.GemPackFile, 1, """{"description": "Gems", "value": 5000}""", "shop_gem_packs.jsonl:1: value 5000 must lie between 0 and" },
+        { BalanceTables.GemPackFile, 1, """{"description": "Gems", "value": 2, "cooldown_seconds": -5}""", "shop_gem_packs.jsonl:1: cooldown_seconds -5 must lie between 0 and" },
+        { BalanceTables.MilestoneFile, 3, """{"id": "a", "title": "A", "counter": "levels", "threshold": 10, "gems": 4}""", "milestones.jsonl:3: counter \"levels\" is not one of" },
+        { BalanceTables.MilestoneFile, 4, """{"id": "level_10", "title": "A", "counter": "level", "threshold": 25, "gems": 4}""", "milestones.jsonl:4: id level_10 appears again (first on line 3)" },
+        { BalanceTables.MilestoneFile, 5, """{"id": "b", "title": "B", "counter": "kills", "threshold": 0, "gems": -1}""", "milestones.jsonl:5: threshold 0 must be 1 or more" },
+        { BalanceTables.MilestoneFile, 5, """{"id": "b", "title": "B", "counter": "kills", "threshold": 5, "gems": -1}""", "milestones.jsonl:5: gems -1 must lie between 0 and" },
+        { BalanceTables.MilestoneFile, 6, """{"id": "c", "title": "C", "counter": "kills", "threshold": 5}""", "milestones.jsonl:6: required key 'gems' is missing" },
     };
 
     static string Hero(string damage)

@@ -182,6 +182,8 @@ public sealed class ShopScenarioTests : IDisposable
         for (int round = 1; round <= 2; round++)
         {
             video.FinishLoad();
+            if (round > 1)
+                RestOutTheGemVideo(watch, video);
             Tap(watch);
             Assert.True(video.IsShowing);
             video.WatchToEnd();
@@ -193,9 +195,30 @@ public sealed class ShopScenarioTests : IDisposable
         Assert.Equal("7", Top.text_value_diamond!.Text);
 
         video.FinishLoad();
+        RestOutTheGemVideo(watch, video);
         Tap(watch);
         video.Close();
         _game.Seconds(1f);
         Assert.Equal(7, UserData.Instance.Diamond);
+    }
+
+    /// <summary>
+    /// A watched gem video rests for its cool-down: the button counts down, a tap shows no video and
+    /// says why. Then the play time of the cool-down passes (the statistics count it).
+    /// </summary>
+    void RestOutTheGemVideo(Vector2 watch, ScriptedRewardedVideo video)
+    {
+        var pack = Shop.DiamondPacks[0];
+        Assert.False(GemVideo.IsReady);
+        Assert.Matches(@"^\d\d:\d\d$", pack.label_price!.Text);
+        Tap(watch);
+        Assert.False(video.IsShowing);
+        pack.WatchRewardAd();
+        Assert.False(video.IsShowing);
+        Assert.Equal(AppLanguages.Text_gem_video_resting, Message.text_message!.Text);
+        PlayStats.Current.seconds_played += GemVideo.CooldownSeconds;
+        _game.Frames(2);
+        Assert.True(GemVideo.IsReady);
+        Assert.Equal(AppLanguages.Text_watch, pack.label_price.Text);
     }
 }

@@ -79,6 +79,8 @@ public sealed class ArtLibrary
             Add(icon);
         foreach (var icon in CompareArt.All())
             Add(icon);
+        foreach (var icon in RebirthArt.All())
+            Add(icon);
         foreach (var item in ItemArt.All())
             Add(item);
 

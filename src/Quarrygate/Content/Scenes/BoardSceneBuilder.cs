@@ -112,13 +112,17 @@ public static class BoardSceneBuilder
         bag.AddComponent<UIRect>().Stretch();
         string[] slotArt = [ArtNames.BagSlotWeapons, ArtNames.BagSlotArmor, ArtNames.BagSlotShields, ArtNames.BagSlotTrinkets];
         var slotImages = new UIImage[4];
+        var slotRects = new UIRect[4];
         for (int i = 0; i < 4; i++)
         {
             var slot = Image(rt, bag, "Slot" + (i + 1), art.Get(slotArt[i]), new Vector2(0, 0), new Vector2(SlotX[i] - SlotSize / 2, SlotTop), new Vector2(SlotSize, SlotSize));
             var item = Image(rt, slot.SceneObject, "Item", null, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64, 64));
             item.Enabled = false;
             slotImages[i] = item;
+            slotRects[i] = slot.GetComponent<UIRect>()!;
         }
+        // The pad's focus rests on the bag's slots and the board's items and boxes.
+        bag.AddComponent(new BoardFocus { slots = slotRects });
 
         var charButton = Button(rt, panel, "CharacterButton", art.Get(ArtNames.ButtonBlue), art.Get(ArtNames.ButtonBluePressed),
             art.Get(ArtNames.Character), new Vector2(24, SlotTop), new Vector2(SlotSize, SlotSize));

@@ -14,10 +14,13 @@ public static class ExtrasBuilder
     public const int PauseSortOrder = OverlaysBuilder.DialogSortOrder - 5;
     public const int WelcomeSortOrder = 150;
     public const int HelpSortOrder = 160;
+    /// <summary>The pad's focus frame shows over everything, a video's close button too; only the loading panel covers it.</summary>
+    public const int PadCursorSortOrder = AdsSceneBuilder.VideoSortOrder + 50;
     public const float BannerCentreY = 300, BannerWidth = 600, BannerHeight = 112;
     public const float PauseWidth = 480, PauseHeight = 560, PauseButtonWidth = 360, PauseButtonHeight = 80;
     public const float HelpRowHeight = 44;
     public const float PanelWidth = 600, RowHeight = 48;
+    public const float MilestonesButtonWidth = 320, MilestonesButtonHeight = 72;
     public const float WelcomeCentreY = 560, WelcomeHeight = 560;
     /// <summary>The report's top in the welcome panel, and the panel below it: a gap, Collect, the foot.</summary>
     public const float WelcomeReasonsTop = 228, WelcomeBelowReasons = 132, WelcomeCollectFromBottom = 76;
@@ -29,6 +32,7 @@ public static class ExtrasBuilder
         new SceneObject(rt, "HourlyBackups", scene.Root).AddComponent<HourlyBackups>();
         var dialogs = scene.Root.FindChild("DialogCanvas") ?? scene.Root;
         BuildStatistics(scene, dialogs);
+        MilestonesBuilder.Build(scene, dialogs);
         var pause = BuildPause(scene);
         var welcome = BuildWelcome(scene);
         var help = BuildHelp(scene);
@@ -44,6 +48,32 @@ public static class ExtrasBuilder
             help = help,
             welcome = welcome,
         });
+        new SceneObject(rt, "Pad", scene.Root).AddComponent(new PadControls
+        {
+            tabs = rt.FindFirst<UIInventory>(),
+            pause = pause,
+            help = help,
+            welcome = welcome,
+        });
+        BuildPadCursor(scene);
+    }
+
+    static void BuildPadCursor(GameScene scene)
+    {
+        var rt = scene.Runtime;
+        var art = scene.Art;
+        var canvas = new SceneObject(rt, "PadCursorCanvas", scene.Root);
+        canvas.AddComponent<Canvas>().SortOrder = PadCursorSortOrder;
+        var root = Fill(rt, canvas, "Cursor", active: false);
+        var bars = new UIRect[8];
+        for (int i = 0; i < bars.Length; i++)
+        {
+            var bar = Rect(rt, root, "Bar" + i, 0, 0, 0, 0);
+            // Gold on an ink edge: it reads on the light battle and on the dark panels alike.
+            Image(bar, art.Get(ArtNames.WhitePixel)).Color = Palette.Gold;
+            bars[i] = bar.GetComponent<UIRect>()!;
+        }
+        canvas.AddComponent(new PadCursor { root = root, bars = bars });
     }
 
     /// <summary>A canvas of its own with a dimmed, touch-catching backdrop over the whole screen.</summary>
@@ -224,23 +254,58 @@ public static class ExtrasBuilder
         var rows = KeyboardControls.Help;
         float height = 96 + rows.Length * HelpRowHeight + 56;
         var panel = FramedPanel(scene, root, 660, PanelWidth, height, "Keys");
-        const float keysWidth = 232;
-        for (int i = 0; i < rows.Length; i++)
+        var keys = HelpRows(scene, panel, "KeyRows", rows);
+        var pad = HelpRows(scene, panel, "PadRows", PadHelp);
+        pad.SetActive(false);
+        var hint = Text(Rect(rt, panel, "Hint", 0, height - 72, PanelWidth, 32), art.Font, BodySize, TextAlign.Center, color: Palette.Mist,
+            text: UIKeyHelp.KeysHint);
+        var help = root.Parent!.AddComponent(new UIKeyHelp
         {
-            float y = 72 + i * HelpRowHeight;
-            Text(Rect(rt, panel, "Keys" + i, 40, y, keysWidth, HelpRowHeight), art.Font, BodySize, color: Palette.Gold, text: rows[i].Keys);
-            Text(Rect(rt, panel, "What" + i, 40 + keysWidth, y, PanelWidth - 80 - keysWidth, HelpRowHeight), art.Font, BodySize,
-                text: rows[i].What);
-        }
-        Text(Rect(rt, panel, "Hint", 0, height - 72, PanelWidth, 32), art.Font, BodySize, TextAlign.Center, color: Palette.Mist,
-            text: "Click or press Esc to close");
-        var help = root.Parent!.AddComponent(new UIKeyHelp { transform_ui = root });
+            transform_ui = root,
+            keys = keys,
+            pad = pad,
+            text_hint = hint,
+            text_title = panel.FindChild("Ribbon")?.FindChild("Title")?.GetComponent<UIText>(),
+            panel = panel.GetComponent<UIRect>(),
+            keys_height = height,
+            pad_height = 96 + PadHelp.Length * HelpRowHeight + 56,
+        });
         // A click anywhere on the list closes it.
         var close = root.FindChild("Backdrop")!.AddComponent<UIButton>();
         close.OnClick.AddListener(help.Close);
         var panelClose = panel.AddComponent<UIButton>();
         panelClose.OnClick.AddListener(help.Close);
         return help;
+    }
+
+    /// <summary>The pad's buttons as the key list shows them while a pad is in use.</summary>
+    public static readonly (string Keys, string What)[] PadHelp =
+    {
+        ("D-pad / stick", "Move the focus"),
+        ("A", "Press what is in focus"),
+        ("X", "Pick up or drop an item"),
+        ("B", "Put back, or back out"),
+        ("LB / RB", "The tab before or after"),
+        ("Y", "Craft a box"),
+        ("Start", "Pause"),
+        ("Select", "These buttons"),
+    };
+
+    static SceneObject HelpRows(GameScene scene, SceneObject panel, string name, (string Keys, string What)[] rows)
+    {
+        var rt = scene.Runtime;
+        var art = scene.Art;
+        var holder = new SceneObject(rt, name, panel);
+        holder.AddComponent<UIRect>().Stretch();
+        const float keysWidth = 232;
+        for (int i = 0; i < rows.Length; i++)
+        {
+            float y = 72 + i * HelpRowHeight;
+            Text(Rect(rt, holder, "Keys" + i, 40, y, keysWidth, HelpRowHeight), art.Font, BodySize, color: Palette.Gold, text: rows[i].Keys);
+            Text(Rect(rt, holder, "What" + i, 40 + keysWidth, y, PanelWidth - 80 - keysWidth, HelpRowHeight), art.Font, BodySize,
+                text: rows[i].What);
+        }
+        return holder;
     }
 
     static void BuildStatistics(GameScene scene, SceneObject dialogs)
@@ -261,8 +326,16 @@ public static class ExtrasBuilder
                 dialog.values[i] = Text(Rect(rt, row, "Value", width / 2, 0, width / 2 - 16, RowHeight - 4), art.Font, BodySize,
                     TextAlign.Right, color: Palette.Snow);
             }
+            // The milestones are the statistics' goals: their list opens from here.
+            float buttonTop = labels.Length * RowHeight + 12;
+            var open = Centred(rt, frame.Content.SceneObject, "MilestonesButton", width / 2, buttonTop + MilestonesButtonHeight / 2,
+                MilestonesButtonWidth, MilestonesButtonHeight);
+            Button(open, art.Get(ArtNames.ButtonBlue), art.Get(ArtNames.ButtonBluePressed), dialog.InteractMilestones);
+            Image(Rect(rt, open, "Icon", 20, 14, 40, 40), art.Get(RebirthArt.Milestones));
+            OutlinedText(Rect(rt, open, "Label", 64, 0, MilestonesButtonWidth - 84, MilestonesButtonHeight - 8), art.Font, TitleSize,
+                TextAlign.Center, text: "Milestones");
             frame.Content.Place(System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero,
-                new System.Numerics.Vector2(width, labels.Length * RowHeight));
+                new System.Numerics.Vector2(width, buttonTop + MilestonesButtonHeight));
         });
     }
 
