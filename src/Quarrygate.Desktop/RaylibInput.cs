@@ -157,6 +157,7 @@ public sealed class RaylibInput : IInputSource
         Key.T => KeyboardKey.T,
         Key.U => KeyboardKey.U,
         Key.I => KeyboardKey.I,
+        Key.R => KeyboardKey.R,
         _ => KeyboardKey.Null,
     };
 }

@@ -57,7 +57,12 @@ public static class GameSetup
     public static void RegisterScenes(Runtime runtime)
     {
         runtime.Scenes.Register(SceneEnum.GetKey(SceneEnum.SceneId.Scene_Init), SceneInitBuilder.Build);
-        runtime.Scenes.Register(SceneEnum.GetKey(SceneEnum.SceneId.Scene_Dev), SceneDevBuilder.Build);
+        // A restore chosen in the game is made between the old scene's end and the new one's start.
+        runtime.Scenes.Register(SceneEnum.GetKey(SceneEnum.SceneId.Scene_Dev), rt =>
+        {
+            SaveSwitch.ApplyPending(rt);
+            SceneDevBuilder.Build(rt);
+        });
         runtime.Scenes.Register(SceneEnum.GetKey(SceneEnum.SceneId.Scene_Loading), SceneLoadingBuilder.Build);
         runtime.Scenes.Register(SceneEnum.GetKey(SceneEnum.SceneId.Scene_Empty), SceneEmptyBuilder.Build);
     }

@@ -138,6 +138,70 @@ public sealed class HostileFolderTests
         c.Check(dir, outside, r);
     }
 
+    static int Mount(params string[] args)
+    {
+        var info = new ProcessStartInfo(args[0]) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in args.Skip(1))
+            info.ArgumentList.Add(a);
+        using var p = Process.Start(info)!;
+        p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        return p.ExitCode;
+    }
+
+    /// <summary>
+    /// A copy of a real folder on a read-only disk: every run leaves its lock file behind, so the copy
+    /// holds one. Under the superuser the folder is mounted read-only; otherwise its mode forbids writes.
+    /// </summary>
+    [Fact]
+    public void A_read_only_data_folder_with_an_earlier_lock_plays_says_it_cannot_save_and_ends_with_3()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        string root = DesktopProcess.TempFolder();
+        string dir = Path.Combine(root, "data"), view = Path.Combine(root, "read-only");
+        Directory.CreateDirectory(dir);
+        Directory.CreateDirectory(view);
+        var first = DesktopProcess.Run(["--headless", "--frames", "300", "--data-dir", dir], NoDisplay);
+        Assert.Equal(0, first.ExitCode);
+        Assert.True(File.Exists(Path.Combine(dir, FolderLock.FileName)));
+        var before = Directory.GetFiles(dir).Order().Select(f => (Path.GetFileName(f), File.ReadAllText(f))).ToArray();
+
+        bool mounted = false;
+        if (DesktopProcess.IsRoot)
+        {
+            if (Mount("mount", "--bind", dir, view) != 0)
+                return;
+            mounted = true;
+            if (Mount("mount", "-o", "remount,bind,ro", view) != 0)
+            {
+                Mount("umount", view);
+                return;
+            }
+        }
+        else
+        {
+            view = dir;
+            File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        }
+        try
+        {
+            var r = DesktopProcess.Run(["--headless", "--frames", "300", "--data-dir", view], NoDisplay);
+
+            Assert.True(r.ExitCode == Program.UnsavedExitCode, $"exit {r.ExitCode}:\n{r.Stderr}");
+            Assert.DoesNotContain("already running", r.Stderr);
+            Assert.Contains("cannot be written", r.Stderr);
+        }
+        finally
+        {
+            if (mounted)
+                Mount("umount", view);
+            else
+                File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+        Assert.Equal(before, Directory.GetFiles(dir).Order().Select(f => (Path.GetFileName(f), File.ReadAllText(f))).ToArray());
+    }
+
     static void Write(string dir, string name, string text) => File.WriteAllText(Path.Combine(dir, name), text);
 
     static UserData? Saved(string dir)

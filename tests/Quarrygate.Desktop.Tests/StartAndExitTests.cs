@@ -206,27 +206,69 @@ public sealed class StartAndExitTests
         Assert.Empty(Directory.GetFiles(dir, "data.dat.damaged-*"));
     }
 
-    [Fact]
-    public void A_second_copy_on_the_same_data_folder_says_so_and_exits_1()
+    /// <summary>A signal in the first moments of a start (the runtime just up, the game not yet built) ends it cleanly.</summary>
+    [Theory]
+    [InlineData(15, 100)]
+    [InlineData(2, 100)]
+    [InlineData(15, 400)]
+    [InlineData(2, 400)]
+    public async Task A_signal_right_after_launch_still_ends_with_exit_0(int signal, int afterMilliseconds)
     {
+        if (!OperatingSystem.IsLinux())
+            return;
         var dir = DesktopProcess.TempFolder();
+        using var game = Process.Start(DesktopProcess.StartInfo(["--headless", "--frames", "100000000", "--data-dir", dir], NoDisplay))!;
+        var stderr = game.StandardError.ReadToEndAsync();
+        _ = game.StandardOutput.ReadToEndAsync();
+        Thread.Sleep(afterMilliseconds);
+        Assert.Equal(0, kill(game.Id, signal));
+        Assert.True(game.WaitForExit(60_000), "the game did not end on the signal");
+
+        string said = await stderr;
+        Assert.True(game.ExitCode == 0, $"exit {game.ExitCode} (128 + n is the signal's own end):\n{said}");
+        Assert.DoesNotContain("Error", said);
+        var next = DesktopProcess.Run(["--headless", "--frames", "5", "--data-dir", dir], NoDisplay);
+        Assert.Equal(0, next.ExitCode);
+        Assert.Empty(Directory.GetFiles(dir, "*.damaged-*"));
+    }
+
+    public static TheoryData<string> LockNames => new() { "a file", "a folder", "a link to nowhere" };
+
+    [Theory]
+    [MemberData(nameof(LockNames))]
+    public void A_second_copy_on_the_same_data_folder_says_so_exits_1_and_leaves_the_running_copys_log_alone(string lockName)
+    {
+        if (lockName != "a file" && !OperatingSystem.IsLinux())
+            return;
+        var dir = DesktopProcess.TempFolder();
+        string lockFile = Path.Combine(dir, FolderLock.FileName);
+        // Whatever sits under the lock's name, one copy holds the folder.
+        if (lockName == "a folder")
+            Directory.CreateDirectory(lockFile);
+        else if (lockName == "a link to nowhere")
+            File.CreateSymbolicLink(lockFile, Path.Combine(DesktopProcess.TempFolder(), "elsewhere.lock"));
         using var first = Process.Start(DesktopProcess.StartInfo(["--headless", "--data-dir", dir], NoDisplay))!;
+        _ = first.StandardError.ReadToEndAsync();
+        _ = first.StandardOutput.ReadToEndAsync();
         try
         {
             // The file is made a moment before it is locked: wait for the lock itself, as the system
             // lists it, so neither copy can find the file made but not yet held.
-            string lockFile = Path.Combine(dir, FolderLock.FileName);
             var watch = Stopwatch.StartNew();
             while (!HoldsExclusiveLock(first.Id, lockFile) && watch.Elapsed < TimeSpan.FromSeconds(60) && !first.HasExited)
                 Thread.Sleep(50);
             Assert.False(first.HasExited);
             Assert.True(HoldsExclusiveLock(first.Id, lockFile), "the first copy did not lock its folder within a minute");
+            string logPath = Path.Combine(dir, Program.LogFileName);
+            Assert.True(SpinWait.SpinUntil(() => File.Exists(logPath), 30_000), "the first copy has no log");
 
             var second = DesktopProcess.Run(["--headless", "--frames", "5", "--data-dir", dir], NoDisplay);
 
             Assert.Equal(1, second.ExitCode);
             OneLine(second, "already running");
             Assert.False(first.HasExited);
+            // The running copy's log is its own: the refused copy's line is on stderr only.
+            Assert.DoesNotContain("already running", ReadShared(logPath));
         }
         finally
         {
@@ -236,6 +278,12 @@ public sealed class StartAndExitTests
         // Once the first copy is gone the folder is free again.
         var third = DesktopProcess.Run(["--headless", "--frames", "5", "--data-dir", dir], NoDisplay);
         Assert.Equal(0, third.ExitCode);
+    }
+
+    static string ReadShared(string path)
+    {
+        using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete));
+        return reader.ReadToEnd();
     }
 
     /// <summary>Whether the process holds an exclusive file lock (the folder's is the first it takes).</summary>

@@ -5,7 +5,7 @@ namespace Quarrygate.Engine;
 public enum Key
 {
     None, Escape, Space, Enter, Backspace, Up, Down, Left, Right, F1, F2, F3, F12, M, P, S,
-    F11, Alt, Shift, Slash, Digit1, Digit2, Digit3, Digit4, B, C, E, G, H, K, O, T, U, X, I,
+    F11, Alt, Shift, Slash, Digit1, Digit2, Digit3, Digit4, B, C, E, G, H, K, O, T, U, X, I, R,
 }
 
 /// <summary>The buttons of a game pad, by place (the bottom face button is A whatever its label).</summary>

@@ -2,7 +2,12 @@ using System.Numerics;
 
 namespace Quarrygate.Engine;
 
-/// <summary>Draws a sprite at its object's world position, scaled and rotated by the transform.</summary>
+/// <summary>
+/// Draws a sprite at its object's world position, scaled and rotated by the transform. With a
+/// <see cref="Skin"/> it draws the skin's counterpart of its sprite; with a <see cref="Leader"/> (a layer
+/// of a body: the weapon in its hand) it draws the counterpart of the leader's sprite, in the leader's
+/// colour, flash and facing, so it keeps step with whatever animates the leader.
+/// </summary>
 public sealed class SpriteRenderer : Component, IRetainedDrawable
 {
     Sprite? _sprite;
@@ -10,9 +15,11 @@ public sealed class SpriteRenderer : Component, IRetainedDrawable
     bool _flipX;
     int _sortingOrder;
     int _layer = DrawList.WorldLayer;
+    SpriteSkin? _skin;
+    SpriteRenderer? _leader;
 
     // What the kept command was drawn from; any change draws it again.
-    int _version, _drawnVersion = -1, _drawnMaterial, _drawnCamera;
+    int _version, _drawnVersion = -1, _drawnMaterial, _drawnCamera, _drawnLeader, _drawnLeaderMaterial;
     // Its transform or one above it changed since the last draw (see Transform).
     bool _moved = true;
     Camera? _drawnOn;
@@ -23,12 +30,17 @@ public sealed class SpriteRenderer : Component, IRetainedDrawable
     public int SortingOrder { get => _sortingOrder; set { if (value != _sortingOrder) { _sortingOrder = value; _version++; } } }
     /// <summary>Draw layer: the world by default; a higher layer draws over the canvases below it.</summary>
     public int Layer { get => _layer; set { if (value != _layer) { _layer = value; _version++; } } }
+    /// <summary>Pictures drawn in place of the shown ones; a frame it does not know draws as itself (nothing for a layer).</summary>
+    public SpriteSkin? Skin { get => _skin; set { if (!ReferenceEquals(value, _skin)) { _skin = value; _version++; } } }
+    /// <summary>The body this renderer is a layer of: its shown sprite, colour, flash and facing are followed.</summary>
+    public SpriteRenderer? Leader { get => _leader; set { if (!ReferenceEquals(value, _leader)) { _leader = value; _version++; } } }
     /// <summary>Per-object material; its fill crops the sprite from the right.</summary>
     public Material Material { get; } = new();
 
     public bool NeedsDraw(Camera camera)
         => _drawnVersion != _version || _drawnMaterial != Material.Version || !ReferenceEquals(_drawnOn, camera)
-        || _drawnCamera != camera.Version || _moved;
+        || _drawnCamera != camera.Version || _moved
+        || (_leader != null && (_drawnLeader != _leader._version || _drawnLeaderMaterial != _leader.Material.Version));
 
     internal void TransformChanged() => _moved = true;
 
@@ -39,15 +51,36 @@ public sealed class SpriteRenderer : Component, IRetainedDrawable
         _drawnOn = camera;
         _drawnCamera = camera.Version;
         _moved = false;
-        var sprite = Sprite;
-        if (sprite == null || Color.A == 0)
+        var leader = _leader;
+        var sprite = leader != null ? leader.Sprite : Sprite;
+        var colour = Color;
+        float flash = Material.Flash;
+        bool flipX = FlipX;
+        if (leader != null)
+        {
+            _drawnLeader = leader._version;
+            _drawnLeaderMaterial = leader.Material.Version;
+            colour = leader.Color * colour;
+            flash = Math.Max(flash, leader.Material.Flash);
+            flipX = leader.FlipX;
+        }
+        if (sprite != null && _skin != null)
+        {
+            if (_skin.TryGet(sprite, out var drawn))
+                sprite = drawn;
+            else if (leader != null)
+                sprite = null;
+        }
+        else if (leader != null)
+            sprite = null; // a layer without a skin has nothing of its own to draw
+        if (sprite == null || colour.A == 0)
             return;
         var t = Transform;
         var scale = t.LossyScale;
         var size = sprite.WorldSize * new Vector2(scale.X, scale.Y);
         if (size.X == 0 || size.Y == 0)
             return;
-        bool flip = FlipX ^ (size.X < 0);
+        bool flip = flipX ^ (size.X < 0);
         size = Vector2.Abs(size);
         var pos = t.Position;
         // Pivot is from the bottom left in world space.
@@ -81,8 +114,8 @@ public sealed class SpriteRenderer : Component, IRetainedDrawable
             Dest = dest,
             Rotation = -t.Rotation,
             FlipX = flip,
-            Tint = Color,
-            Flash = Math.Clamp(Material.Flash, 0f, 1f),
+            Tint = colour,
+            Flash = Math.Clamp(flash, 0f, 1f),
             Fill = 1f,
         });
     }

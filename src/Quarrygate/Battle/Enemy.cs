@@ -228,7 +228,7 @@ public sealed class Enemy : Behaviour, IEnemies
         {
             float earn = player?.GetValueEarnCoin() ?? 0f;
             // A kill only ever gives: a reward below nothing would take coins away.
-            _gold = Math.Max(0, Saturating.Grow(_gold, earn));
+            _gold = RebirthBonus.Scale(Math.Max(0, Saturating.Grow(_gold, earn)), RebirthBonus.Gold);
             paid = _gold;
             UserData.Instance.Coin = CurrencyMath.Add(UserData.Instance.Coin, _gold);
             var p = Transform.Position;

@@ -32,6 +32,7 @@ public sealed partial class Player
         AddDataTrinket(trinket_data);
         AddDataWeapon(weapon_data);
         RefreshValueWithAbility();
+        ShowGear();
 
         hp = player_stats_with_ability.hp;
         if (hp_bar != null)
@@ -114,7 +115,11 @@ public sealed partial class Player
                 break;
         }
         RefreshValueWithAbility();
+        ShowGear();
     }
+
+    /// <summary>The hero is seen in what it wears.</summary>
+    void ShowGear() => look?.Wear(weapon_data?.lvl ?? 0, armor_data?.lvl ?? 0, shield_data?.lvl ?? 0);
 
     public void AddDataWeapon(Weapons? data)
     {
@@ -222,7 +227,7 @@ public sealed partial class Player
     public void RefreshHp()
     {
         var b = player_state_data_addition;
-        player_stats_with_ability.hp = b.hp + b.hp * (player_ability_hero_skill.value_hp + player_ability_equipment.value_hp);
+        player_stats_with_ability.hp = RebirthBonus.Scale(b.hp + b.hp * (player_ability_hero_skill.value_hp + player_ability_equipment.value_hp), RebirthBonus.Health);
         // Equipping never heals; a lower maximum cuts the current hit points.
         if (hp > player_stats_with_ability.hp)
             hp = player_stats_with_ability.hp;
@@ -237,7 +242,7 @@ public sealed partial class Player
     public int GetDamage()
     {
         var s = player_stats_with_ability;
-        return Saturating.Scale(Helper.RandomFromValueToValue(s.min_dmg, s.max_dmg), Contains.value_boost_dmg);
+        return RebirthBonus.Scale(Saturating.Scale(Helper.RandomFromValueToValue(s.min_dmg, s.max_dmg), Contains.value_boost_dmg), RebirthBonus.Damage);
     }
 
     public int GetDef() => Saturating.Scale(player_stats_with_ability.def, Contains.value_boost_def);

@@ -30,6 +30,8 @@ public sealed partial class Player : Behaviour
     /// <summary>Height of the body's middle above its feet pivot (world units): where blows land.</summary>
     public float render_centre_height;
     public SpriteRenderer? sprite_renderer;
+    /// <summary>Shows the worn gear on the body and its layers.</summary>
+    public HeroLook? look;
     public HpView? hp_bar;
     public Transform transform = null!;
     public StateMachine<Player>? player_state;

@@ -33,6 +33,9 @@ public sealed partial class AppManager : Singleton<AppManager>
     public List<CoinData> coin_packs = new();
     public List<DiamondData> gem_packs = new();
     public List<Milestone> milestones = new();
+    public List<RebirthUpgrade> rebirth_upgrades = new();
+    /// <summary>The rebirth board's pictures by effect. Content: filled by the art.</summary>
+    public Dictionary<RebirthEffect, Sprite?> rebirth_icons = new();
     public EnemyLevelUp enemy_level_up = EnemyLevelUp.Fallback();
     public BossLevelUp boss_lvl_up = BossLevelUp.Fallback();
     public List<PlayerStats> player_stats = new();
@@ -102,6 +105,8 @@ public sealed partial class AppManager : Singleton<AppManager>
         coin_packs = data.coin_packs.Records;
         gem_packs = data.gem_packs.Records;
         milestones = data.milestones.Records;
+        rebirth_upgrades = data.rebirth_upgrades.Records;
+        RebirthBonus.Refresh(rebirth_upgrades, RebirthRecord.Current);
 
         // Crafted items above a kind's top level would be counted but never drawn.
         var c = GameConfig.Instance;

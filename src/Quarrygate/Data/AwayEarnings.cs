@@ -42,7 +42,13 @@ public static class AwayEarnings
         return 0;
     }
 
+    /// <summary>The time away paid for now: the cap, and what the rebirth board adds to it.</summary>
+    public static double CapNow => CapSeconds + RebirthBonus.AwayHours * 3600;
+
     public static AwayCredit Compute(AwayRecord? last, DateTimeOffset now, int currentLevel, double ceilingPerMinute)
+        => Compute(last, now, currentLevel, ceilingPerMinute, CapSeconds);
+
+    public static AwayCredit Compute(AwayRecord? last, DateTimeOffset now, int currentLevel, double ceilingPerMinute, double capSeconds)
     {
         if (last == null)
             return AwayCredit.None;
@@ -64,9 +70,9 @@ public static class AwayEarnings
             note = $"the rate was measured at level {last.level}, above the save's level {currentLevel}; nothing paid";
             rate = 0;
         }
-        double paid = Math.Min(away, CapSeconds);
-        if (away > CapSeconds)
-            note = $"away {away:0} s, past the cap of {CapSeconds:0} s; paying the cap";
+        double paid = Math.Min(away, capSeconds);
+        if (away > capSeconds)
+            note = $"away {away:0} s, past the cap of {capSeconds:0} s; paying the cap";
         long coins = (long)Math.Floor(rate * IdleFraction * paid / 60);
         return new AwayCredit(away, paid, coins, rate, note);
     }

@@ -18,6 +18,7 @@ public sealed class BalanceData
     public required ParsedTable<CoinData> coin_packs;
     public required ParsedTable<DiamondData> gem_packs;
     public required ParsedTable<Milestone> milestones;
+    public required ParsedTable<RebirthUpgrade> rebirth_upgrades;
 
     /// <summary>
     /// Parse every table. Broken records are fatal problems; a broken single record falls back to its
@@ -40,6 +41,7 @@ public sealed class BalanceData
             coin_packs = ParsedTable<CoinData>.Parse(t.shop_coin_packs, ctx.CoinData, problems),
             gem_packs = ParsedTable<DiamondData>.Parse(t.shop_gem_packs, ctx.DiamondData, problems),
             milestones = ParsedTable<Milestone>.Parse(t.milestones, ctx.Milestone, problems),
+            rebirth_upgrades = ParsedTable<RebirthUpgrade>.Parse(t.rebirth_upgrades, ctx.RebirthUpgrade, problems),
         };
 
         if (t.game_config != null && SingleRecord.Parse(t.game_config, SingleJson.Default.GameConfig, BalanceTables.GameConfigFile, problems, out var at) is { } config)

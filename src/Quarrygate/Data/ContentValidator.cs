@@ -44,6 +44,39 @@ public static class ContentValidator
         CheckCoinPacks(d.coin_packs, problems);
         CheckGemPacks(d.gem_packs, problems);
         CheckMilestones(d.milestones, problems);
+        CheckRebirthUpgrades(d.rebirth_upgrades, problems);
+    }
+
+    public const int MaxRebirthLevels = RebirthRecord.MaxUpgradeLevel;
+    public const float MaxPriceGrowth = 10f;
+
+    static void CheckRebirthUpgrades(ParsedTable<RebirthUpgrade> t, List<ContentProblem> problems)
+    {
+        var add = Adder(t.File, problems, fatal: true);
+        var seen = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (int i = 0; i < t.Records.Count; i++)
+        {
+            var u = t.Records[i];
+            int line = t.Lines[i];
+            if (string.IsNullOrWhiteSpace(u.id) || u.id.Length > RebirthRecord.MaxIdLength)
+                add(line, $"id \"{u.id}\" must be a name of 1 to {RebirthRecord.MaxIdLength} letters");
+            else if (seen.TryGetValue(u.id, out int first))
+                add(line, $"id {u.id} appears again (first on line {first})");
+            else
+                seen[u.id] = line;
+            if (string.IsNullOrWhiteSpace(u.title) || u.title.Length > MaxMilestoneTitleLength)
+                add(line, $"title \"{u.title}\" must be 1 to {MaxMilestoneTitleLength} letters to fit its row");
+            if (RebirthEffects.Parse(u.effect) == RebirthEffect.None)
+                add(line, $"effect \"{u.effect}\" is not one of {string.Join(", ", RebirthEffects.Names)}");
+            if (!float.IsFinite(u.value) || u.value <= 0 || u.value > 100)
+                add(line, $"value {u.value} must be above 0 and at most 100");
+            if (u.max_level < 1 || u.max_level > MaxRebirthLevels)
+                add(line, $"max_level {u.max_level} must lie between 1 and {MaxRebirthLevels}");
+            if (!float.IsFinite(u.price) || u.price < 1 || u.price > RebirthRecord.MaxStones)
+                add(line, $"price {u.price} must be at least 1 lodestone");
+            if (!float.IsFinite(u.price_growth) || u.price_growth < 1 || u.price_growth > MaxPriceGrowth)
+                add(line, $"price_growth {u.price_growth} must lie between 1 and {MaxPriceGrowth}");
+        }
     }
 
     public const int MaxMilestoneGems = 10_000, MaxMilestoneTitleLength = 28;
@@ -184,8 +217,8 @@ public static class ContentValidator
         {
             var g = t.Records[i];
             int line = t.Lines[i];
-            if (g.gear_id < 1 || g.gear_id > 5)
-                add(line, $"gear_id {g.gear_id} is not a gear (1 to 5)");
+            if (g.gear_id < 1 || g.gear_id > (int)GearEnum.GearId.Forge)
+                add(line, $"gear_id {g.gear_id} is not a gear (1 to {(int)GearEnum.GearId.Forge})");
             Unique(seen, g.gear_id, "gear_id", line, add);
             g.gear_detail ??= [];
             CheckDetails(g.gear_detail.Length, k => (g.gear_detail[k]?.value, g.gear_detail[k]?.currency_id, g.gear_detail[k]?.price),

@@ -9,5 +9,7 @@ public static class Currency
         Ads = 1,
         Gems = 2,
         Coins = 3,
+        /// <summary>The rebirth board's purse; no table's price is paid in it.</summary>
+        Lodestones = 4,
     }
 }

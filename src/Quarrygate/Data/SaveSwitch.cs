@@ -50,6 +50,63 @@ public static class SaveSwitch
             files.SyncFolder(dataFolder);
     }
 
+    /// <summary>A restore asked for in the running game, made when the game scene is next built.</summary>
+    static (string Folder, SaveSetContents Set, string When)? s_pending;
+
+    /// <summary>What the player is told once the game is back after a restore; taken once.</summary>
+    public static string? TakeNotice()
+    {
+        var notice = s_notice;
+        s_notice = null;
+        return notice;
+    }
+
+    static string? s_notice;
+
+    /// <summary>
+    /// In a running game: check the backup again, keep the save as it is now as a backup (through the
+    /// writer, after the save and the records beside it are written) and wait for it. Answers why the
+    /// restore cannot go on, or null: the game scene must then be loaded again, and
+    /// <see cref="ApplyPending"/> makes the backup the save before it is read.
+    /// </summary>
+    public static string? BeginRestore(BackupEntry entry)
+    {
+        var set = SaveSetFile.Read(entry.Path);
+        if (!set.IsSound)
+            return "This backup cannot be restored: " + set.Problem;
+        if (SaveGame.file_path is not { } save || SaveBackups.Keep(BackupReason.Restore) is not { } key)
+            return "This game is not saving, so no backup can be restored";
+        if (!BackgroundWriter.Shared.WaitIdle(SaveGame.WriteWait) || BackgroundWriter.Shared.StatusOf(key).LastFailed)
+            return "The save you have now could not be kept as a backup, so nothing was restored";
+        s_pending = (Path.GetDirectoryName(save)!, set, entry.When);
+        return null;
+    }
+
+    /// <summary>
+    /// Before the game scene is built: the restore asked for is written now, once the scene that was
+    /// destroyed has written its last files, and the save is read again from it.
+    /// </summary>
+    public static void ApplyPending(Runtime runtime)
+    {
+        if (s_pending is not { } pending)
+            return;
+        s_pending = null;
+        var log = runtime.Log;
+        SaveGame.WaitForWrites();
+        Exception? failure = null;
+        // Through the writer, as every write of the running game.
+        BackgroundWriter.Shared.SubmitWork(pending.Folder + "|switch", () => Apply(pending.Folder, pending.Set, log), (_, e) => failure = e);
+        BackgroundWriter.Shared.WaitIdle(SaveGame.WriteWait);
+        if (failure != null)
+            log.Error($"The backup could not be made the save: {failure.Message}");
+        s_notice = failure == null
+            ? $"Save of {pending.When} is back. Undo: Backups"
+            : "The backup could not be written; the next start finishes it";
+        // A game read again from the disk starts with nothing running, as a new start does.
+        Contains.ResetSharedValues();
+        SaveGame.Load(pending.Folder, log);
+    }
+
     /// <summary>
     /// At start, before the save is read: finish a switch a cut left half done. An incoming file that is not
     /// sound (only a hostile hand makes one) is moved aside and the game starts on what is there.

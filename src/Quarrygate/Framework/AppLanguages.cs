@@ -12,6 +12,8 @@ public static class AppLanguages
     public static string Text_watch_ads = "Watch";
     public static string Text_watch = "WATCH";
     public static string Text_gem_video_resting = "The gem video is resting: come back when its timer ends";
+    public static string Text_rebirth_not_saved = "The rebirth could not be saved: this run goes on";
+    public static string Text_no_lodestones = "Not enough lodestones";
     public static string Text_coins_pack = "{0} Coins";
     public static string Text_critical_damage = "<color=#FF001F>Critical!</color>\n{0}";
     public static string Text_miss_damage = "Miss";
@@ -48,6 +50,9 @@ public static class AppLanguages
     public static string Text_name_gear_slot_weapon_item = "More slot for Weapon Inventory";
     public static string Text_name_gear_slot_shield_item = "More slot for Shield Inventory";
     public static string Text_name_gear_slot_trinket_item = "More slot for Trinket Inventory";
+    public static string Text_name_gear_forge = "Forge";
+    public static string Text_gear_forge = "Crafted boxes come <color=#FFF800>+{0}</color> levels higher on average";
+    public static string Text_next_value_forge = "Next: <color=#FFF800>+{0}</color>";
 
     public static string Text_name_boost_increase_gold = "The Hunter";
     public static string Text_name_boost_increase_damage = "Berserker";

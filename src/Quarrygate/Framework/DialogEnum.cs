@@ -15,5 +15,6 @@ public static class DialogEnum
         Statistics = 7,
         Milestones = 8,
         Rebirth = 9,
+        Backups = 10,
     }
 }

@@ -62,8 +62,9 @@ public sealed class PlayTracker : Singleton<PlayTracker>
         if (_files == null)
             return;
         var last = _files.Load<AwayRecord>(AwayRecord.FileName);
-        var ceiling = AwayEarnings.CeilingPerMinute(GameConfig.Instance, Contains.Enemy_gold_value);
-        var credit = AwayEarnings.Compute(last, _clock.Now(), user.level_process, ceiling);
+        // The rebirth board's gold counts in what a level can give.
+        var ceiling = AwayEarnings.CeilingPerMinute(GameConfig.Instance, Contains.Enemy_gold_value) * RebirthBonus.Gold;
+        var credit = AwayEarnings.Compute(last, _clock.Now(), user.level_process, ceiling, AwayEarnings.CapNow);
         if (credit.Note != null)
             Runtime.Log.Warning($"Away credit: {credit.Note}");
         if (credit.Rejected)
@@ -150,6 +151,19 @@ public sealed class PlayTracker : Singleton<PlayTracker>
     {
         Stats.merges = Saturating.Add(Stats.merges, 1);
         Stats.SawItem(kind, newLevel);
+    }
+
+    /// <summary>A rebirth began a new run: its away rate starts from nothing, and the coins given up are not spent.</summary>
+    public void StartNewRun()
+    {
+        var user = UserData.Instance;
+        _run.level = Math.Max(1, user.level_process);
+        _run.level_seconds = _run.run_seconds = 0;
+        _run.level_coins = _run.run_coins = 0;
+        _measured = null;
+        _coin = user.Coin;
+        _gem = user.Diamond;
+        WriteFiles();
     }
 
     /// <summary>Write the statistics and this run's record (stamped now).</summary>

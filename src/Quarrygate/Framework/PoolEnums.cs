@@ -31,6 +31,7 @@ public static class PoolEnums
         Enemy_10 = 21,
         Boost_property = 22,
         Boost_Icon = 23,
+        Rebirth_property = 24,
     }
 
     /// <summary>Keys of the effects pool.</summary>

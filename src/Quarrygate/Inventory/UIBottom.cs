@@ -63,7 +63,7 @@ public sealed class UIBottom : Behaviour
             return;
         float baseTime = GameConfig.Instance.max_time_craft;
         Contains.time_craft_reduced = baseTime * UserData.Instance.GetValueGear(gear_id);
-        max_time_craft = baseTime - Contains.time_craft_reduced;
+        max_time_craft = RebirthBonus.Craft == 1f ? baseTime - Contains.time_craft_reduced : (baseTime - Contains.time_craft_reduced) / RebirthBonus.Craft;
         if (time_craft > max_time_craft)
             time_craft = max_time_craft;
     }

@@ -27,6 +27,7 @@ public sealed class KeyboardControls : Behaviour
         ("H", "Hero"),
         ("O", "Settings"),
         ("T", "Statistics"),
+        ("R", "Rebirth (once offered)"),
         ("M", "Sound on / off"),
         ("P / Esc", "Pause (Esc closes first)"),
         ("? / F1", "These keys"),
@@ -85,6 +86,8 @@ public sealed class KeyboardControls : Behaviour
             Dialog(DialogId.Boost);
         else if (input.IsKeyPressed(Key.H))
             Dialog(DialogId.CharInfor);
+        else if (input.IsKeyPressed(Key.R) && UIRebirthButton.IsShown)
+            Dialog(DialogId.Rebirth);
         else if (DialogExtension.IsDialogEnabled())
             return;
         else if (input.IsKeyPressed(Key.Space) || input.IsKeyPressed(Key.C))
@@ -163,6 +166,8 @@ public sealed class KeyboardControls : Behaviour
     {
         if (help != null && help.IsOpen)
             help.Close();
+        else if (Runtime.FindFirst<UIRebirthConfirm>() is { IsShowing: true } confirm)
+            confirm.InteractCancel();
         else if (welcome != null && welcome.IsShowing)
             welcome.InteractClose();
         else if (DialogExtension.IsDialogEnabled())

@@ -89,6 +89,13 @@ public sealed class Settings : DialogBase
         SoundManagerExtension.PlayAudioSound(SoundId.Fx_Touch_Button);
     }
 
+    /// <summary>The backups page, in the settings' place.</summary>
+    public void InteractBackups()
+    {
+        DialogExtension.EnableDialog(DialogId.Backups);
+        SoundManagerExtension.PlayAudioSound(SoundId.Fx_Touch_Button);
+    }
+
     public override void InteractClose()
     {
         DialogExtension.DisableDialog(DialogId.Setting);

@@ -99,8 +99,8 @@ public sealed class UIWelcomeBack : Behaviour
     public static string Reasons(AwayCredit credit, AwayRecord? lastRun, UserData user)
     {
         var text = new StringBuilder();
-        if (credit.AwaySeconds > AwayEarnings.CapSeconds)
-            Line(text, "Only the first " + Duration(AwayEarnings.CapSeconds) + " away pay.");
+        if (credit.AwaySeconds > AwayEarnings.CapNow)
+            Line(text, "Only the first " + Duration(AwayEarnings.CapNow) + " away pay.");
         if (credit.Coins <= 0)
             Line(text, "Play a minute at this level so the hero earns while you are away.");
         int before = text.Length;

@@ -295,16 +295,18 @@ public sealed class CharacterArtTests
         Assert.Same(Art.FontOutlined, FloatingNumberStyle.Damage.Font(Art));
     }
 
-    // Writes character-sheet.png and character-battle.png next to the test binaries (or into QUARRYGATE_ART_OUT).
+    // Writes character-sheet.png, character-battle.png and hero-gear.png next to the test binaries (or into QUARRYGATE_ART_OUT).
     [Fact]
     public void Character_sheets_are_written_as_pngs()
     {
         var dir = Environment.GetEnvironmentVariable("QUARRYGATE_ART_OUT") ?? AppContext.BaseDirectory;
         var sheet = Path.Combine(dir, "character-sheet.png");
         var battle = Path.Combine(dir, "character-battle.png");
+        var gear = Path.Combine(dir, "hero-gear.png");
         CharacterSheet.Write(sheet);
         CharacterSheet.WriteBattle(battle);
-        foreach (var path in new[] { sheet, battle })
+        CharacterSheet.WriteGear(gear);
+        foreach (var path in new[] { sheet, battle, gear })
         {
             var bytes = File.ReadAllBytes(path);
             Assert.True(bytes.Length > 1000);

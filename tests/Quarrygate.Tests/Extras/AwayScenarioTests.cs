@@ -146,6 +146,33 @@ public sealed class AwayScenarioTests : IDisposable
         Assert.True(g.Runtime.Log.Contains("behind the last run's end"));
     }
 
+    [Fact]
+    public void A_clock_set_back_then_right_again_pays_nothing_for_time_that_never_passed()
+    {
+        PlayARun();
+        var right = T0;
+        // Three cycles: each run on a clock hours behind, then a start seconds later on the right clock.
+        for (int cycle = 0; cycle < 3; cycle++)
+        {
+            using (var back = Start(right.AddHours(-5)))
+            {
+                back.Seconds(10);
+                Assert.False(Welcome(back).IsShowing);
+            }
+            var stamp = new ExtraFiles(new DataFolder(_folder, new Log { WriteToStderr = false }), new Log { WriteToStderr = false })
+                .Load<AwayRecord>(AwayRecord.FileName)!;
+            Assert.True(stamp.last_seen >= right.ToUnixTimeSeconds(), $"cycle {cycle}: the run on the clock set back stamped {right.ToUnixTimeSeconds() - stamp.last_seen} s in the past");
+            right = right.AddSeconds(20);
+            using var again = Start(right);
+            Assert.Equal(0, PlayTracker.Instance!.Credit.Coins);
+            Assert.False(Welcome(again).IsShowing, $"cycle {cycle}: the welcome-back panel showed");
+        }
+        // Time that really passes after it still pays.
+        using var later = Start(right.AddHours(2));
+        Assert.True(PlayTracker.Instance!.Credit.Coins > 0);
+        Assert.True(Welcome(later).IsShowing);
+    }
+
     [Theory]
     [InlineData("{\"last_seen\": 1, \"level_coins\": -4}")]
     [InlineData("{\"last_seen\": 1, \"level\": 1, \"level_seconds\": 60, \"level_coins\": 2000000000, \"run_seconds\": 60, \"run_coins\": 2000000000}")]

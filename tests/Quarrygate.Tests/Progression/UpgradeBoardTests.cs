@@ -178,7 +178,7 @@ public sealed class UpgradeBoardTests
             Assert.NotEmpty(rows);
             foreach (var row in rows)
             {
-                for (int bought = 0; bought < 100 && !row.transform_max!.ActiveSelf; bought++)
+                for (int bought = 0; bought < 1000 && !row.transform_max!.ActiveSelf; bought++)
                 {
                     int level = row.level;
                     bool video = row.currency_id == CurrencyId.Ads;

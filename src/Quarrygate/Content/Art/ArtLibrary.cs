@@ -23,13 +23,18 @@ public sealed class ArtLibrary
     public static ArtLibrary Shared => s_shared.Value;
 
     /// <summary>
-    /// Start making the shared library on a worker thread, so it is ready by the time the window is;
-    /// <see cref="Shared"/> waits for it if it is not done yet.
+    /// Start making the shared library on a worker thread, so it is ready by the time the window is, then
+    /// <see cref="BattleArt"/>; <see cref="Shared"/> waits for it if it is not done yet.
     /// </summary>
     public static void WarmInBackground()
     {
+        // The battle's art after it, on the same thread: the first frame needs only this library.
         if (!s_shared.IsValueCreated)
-            new Thread(static () => _ = s_shared.Value) { IsBackground = true, Name = "art" }.Start();
+            new Thread(static () =>
+            {
+                _ = s_shared.Value;
+                _ = BattleArt.Shared;
+            }) { IsBackground = true, Name = "art" }.Start();
     }
 
     /// <summary>The body-text font (see <see cref="PixelFont"/> for sizes).</summary>

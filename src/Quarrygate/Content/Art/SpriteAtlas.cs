@@ -12,6 +12,7 @@ public sealed class SpriteAtlas
     readonly record struct Entry(PixelImage Image, Vector2 Pivot, (int, int, int, int) Border, float PixelsPerUnit, int Index);
 
     readonly List<Entry> _entries = new();
+    readonly HashSet<string> _names = new(StringComparer.Ordinal);
     readonly Dictionary<string, Sprite> _sprites = new();
     readonly List<Texture2D> _pages = new();
     bool _built;
@@ -40,9 +41,8 @@ public sealed class SpriteAtlas
             throw new InvalidOperationException($"Atlas '{Name}' is already built.");
         if (image.Width + Padding * 2 > PageWidth || image.Height + Padding * 2 > PageHeight)
             throw new ArgumentException($"Sprite '{image.Name}' ({image.Width}x{image.Height}) does not fit a {PageWidth}x{PageHeight} page.", nameof(image));
-        foreach (var e in _entries)
-            if (e.Image.Name == image.Name)
-                throw new ArgumentException($"Sprite '{image.Name}' was added twice.", nameof(image));
+        if (!_names.Add(image.Name))
+            throw new ArgumentException($"Sprite '{image.Name}' was added twice.", nameof(image));
         _entries.Add(new Entry(image, pivot ?? new Vector2(0.5f, 0.5f), border, pixelsPerUnit, _entries.Count));
     }
 

@@ -97,6 +97,14 @@ public sealed class BattleTemplates
         var clips = body.AddComponent<ClipPlayer>();
         clips.AddClip(_heroHit);
         var helper = body.AddComponent(new AnimationHelper { controller = animator });
+        var look = root.AddComponent(new HeroLook
+        {
+            wardrobe = _looks.HeroWardrobe,
+            body = renderer,
+            shield = Layer(body, "Shield", renderer, BattleSceneBuilder.HeroOrder - 2),
+            weapon_back = Layer(body, "WeaponBack", renderer, BattleSceneBuilder.HeroOrder - 1),
+            weapon = Layer(body, "Weapon", renderer, BattleSceneBuilder.HeroOrder + 1),
+        });
 
         AddShadow(root, _looks.Hero.Shadow);
         float top = HeadTop(_looks.Hero, _heroIdle);
@@ -115,8 +123,19 @@ public sealed class BattleTemplates
             sprite_renderer = renderer,
             hp_bar = bar,
             render_centre_height = top * 0.5f,
+            look = look,
         });
         return root;
+    }
+
+    /// <summary>A layer of the hero's body (what it holds or carries), drawn with the body's frames.</summary>
+    static SpriteRenderer Layer(SceneObject body, string name, SpriteRenderer leader, int order)
+    {
+        var o = new SceneObject(body.Runtime, name, body);
+        var r = o.AddComponent<SpriteRenderer>();
+        r.Leader = leader;
+        r.SortingOrder = order;
+        return r;
     }
 
     SceneObject Enemy(SceneObject parent, int kind)

@@ -6,7 +6,7 @@ namespace Quarrygate;
 /// <summary>The battle's pictures taken from the game's character art.</summary>
 public static class CharacterLooks
 {
-    public static BattleLooks Build(ArtLibrary art)
+    public static BattleLooks Build(ArtLibrary art, BattleArt? worn = null)
     {
         var hero = CharacterArt.Hero(art);
         var enemies = new FighterFrames[EnemiesEnum.size];
@@ -46,6 +46,7 @@ public static class CharacterLooks
             Unbox = Effect(art, PoolEnums.PoolFxId.fx_unbox),
             Merge = Effect(art, PoolEnums.PoolFxId.fx_merge),
             BossLabel = art.Get(CharacterNames.BossLabel),
+            HeroWardrobe = HeroWardrobe.Build(art, worn ?? BattleArt.Shared),
         };
     }
 

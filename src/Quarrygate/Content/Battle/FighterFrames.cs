@@ -34,6 +34,8 @@ public sealed class BattleLooks
     /// <summary>The bursts where a box opens and where two items merge, on the board.</summary>
     public required AnimationFrame[] Unbox { get; init; }
     public required AnimationFrame[] Merge { get; init; }
+    /// <summary>The hero's worn looks; without it the hero is always seen in its own clothes.</summary>
+    public HeroWardrobe? HeroWardrobe { get; init; }
     /// <summary>The plate over a boss; without one the word is written in the pixel font.</summary>
     public Sprite? BossLabel { get; init; }
 }

@@ -29,10 +29,12 @@ public static class ExtrasBuilder
     {
         var rt = scene.Runtime;
         new SceneObject(rt, "PlayTracker", scene.Root).AddComponent<PlayTracker>();
-        new SceneObject(rt, "HourlyBackups", scene.Root).AddComponent<HourlyBackups>();
+        new SceneObject(rt, "BackupKeeper", scene.Root).AddComponent<BackupKeeper>();
         var dialogs = scene.Root.FindChild("DialogCanvas") ?? scene.Root;
         BuildStatistics(scene, dialogs);
+        BackupsBuilder.Build(scene, dialogs);
         MilestonesBuilder.Build(scene, dialogs);
+        RebirthBuilder.Build(scene);
         var pause = BuildPause(scene);
         var welcome = BuildWelcome(scene);
         var help = BuildHelp(scene);
@@ -88,7 +90,7 @@ public static class ExtrasBuilder
         return root;
     }
 
-    static SceneObject FramedPanel(GameScene scene, SceneObject root, float centreY, float width, float height, string title)
+    internal static SceneObject FramedPanel(GameScene scene, SceneObject root, float centreY, float width, float height, string title)
     {
         var rt = scene.Runtime;
         var art = scene.Art;
@@ -100,7 +102,7 @@ public static class ExtrasBuilder
         return panel;
     }
 
-    static SceneObject LabelButton(GameScene scene, SceneObject parent, string name, float cx, float cy, float w, float h,
+    internal static SceneObject LabelButton(GameScene scene, SceneObject parent, string name, float cx, float cy, float w, float h,
         string sprite, string pressed, Action onClick)
     {
         var rt = scene.Runtime;

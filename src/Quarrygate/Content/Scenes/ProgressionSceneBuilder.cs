@@ -33,6 +33,8 @@ public static class ProgressionSceneBuilder
             (d, f) => d.transform_content_boost = f.Content);
         if (scene.Runtime.FindFirst<PurchaseBadges>() is { } badges)
             badges.boosts = boosts;
+        DialogFrame.Build<UIRebirth>(scene.Runtime, art, parent, DialogId.Rebirth, "Rebirth",
+            (d, f) => RebirthBuilder.BoardHeader(scene, d, f));
     }
 
     static void FillPictures(ArtLibrary art)
@@ -56,7 +58,10 @@ public static class ProgressionSceneBuilder
                 currencies.Add(new CurrencyIcon.CurrencyIconProperty(Currency.CurrencyId.Ads, art.Get(ArtNames.Video)));
                 currencies.Add(new CurrencyIcon.CurrencyIconProperty(Currency.CurrencyId.Gems, art.Get(ArtNames.Gem)));
                 currencies.Add(new CurrencyIcon.CurrencyIconProperty(Currency.CurrencyId.Coins, art.Get(ArtNames.Coin)));
+                currencies.Add(new CurrencyIcon.CurrencyIconProperty(Currency.CurrencyId.Lodestones, art.Get(RebirthArt.Lodestone)));
             }
+            foreach (var (effect, picture) in RebirthBuilder.Pictures)
+                app.rebirth_icons[effect] = art.Get(picture);
         }
         var play = UIGame.Instance?.ui_play;
         if (play != null)
@@ -84,6 +89,8 @@ public static class ProgressionSceneBuilder
                     p => UpgradeRow<GearProperty>(rt, art, p, "GearRow", PoolEnums.PoolGlobalId.Gear_property, (e, i) => e.img_icon_gear = i), 6),
                 Entry(PoolEnums.PoolGlobalId.Boost_property, p => BoostRow(rt, art, p), 5),
                 Entry(PoolEnums.PoolGlobalId.Boost_Icon, p => BoostBadge(rt, p), 5),
+                Entry(PoolEnums.PoolGlobalId.Rebirth_property,
+                    p => UpgradeRow<RebirthProperty>(rt, art, p, "RebirthRow", PoolEnums.PoolGlobalId.Rebirth_property, (e, i) => e.img_icon = i), 7),
             ],
         });
         holder.SetActive(true);

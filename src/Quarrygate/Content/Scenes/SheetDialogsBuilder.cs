@@ -87,7 +87,8 @@ public static class SheetDialogsBuilder
     const float SettingTop = 24, SettingHeight = 176, SettingGap = 24, SwitchSize = 96;
     const float SwitchRowHeight = 104, SwitchWidth = 144, SwitchHeight = 72;
     const float SwitchRowsTop = SettingTop + 2 * (SettingHeight + SettingGap);
-    const float SettingsContent = SwitchRowsTop + 2 * (SwitchRowHeight + SettingGap);
+    /// <summary>The two switches, then the row that opens the backups page.</summary>
+    const float SettingsContent = SwitchRowsTop + 3 * (SwitchRowHeight + SettingGap);
     /// <summary>The panel as tall as its settings; the full height would leave part of it empty.</summary>
     public const float SettingsPanelHeight = DialogFrame.BodyTop + SettingsContent + DialogFrame.BodyInset;
 
@@ -109,6 +110,8 @@ public static class SheetDialogsBuilder
             d.slider_music = musicSlider;
             d.switch_timed_video = SwitchRow(scene, content, 0, "Video between plays", () => built!.InteractTimedVideo());
             d.switch_reduced_motion = SwitchRow(scene, content, 1, "Reduced motion", () => built!.InteractReducedMotion());
+            var (_, _, open) = ButtonRow(scene, content, 2, "Earlier saves", () => built!.InteractBackups(), ArtNames.ButtonBlue, ArtNames.ButtonBluePressed);
+            open.Text = "Backups";
             frame.Content.SizeDelta = frame.Content.SizeDelta with { Y = SettingsContent };
             Fit(frame);
         }, SettingsPanelHeight);
@@ -167,14 +170,8 @@ public static class SheetDialogsBuilder
     /// <summary>A row with the setting's name and its On/Off switch at the right.</summary>
     static SettingSwitch SwitchRow(GameScene scene, SceneObject content, int index, string label, Action onSwitch)
     {
-        var rt = scene.Runtime;
         var art = scene.Art;
-        var row = Rect(rt, content, "Switch" + index, 0, SwitchRowsTop + index * (SwitchRowHeight + SettingGap), BodyWidth, SwitchRowHeight);
-        Image(row, art.Get(ArtNames.PanelInset));
-        Text(Rect(rt, row, "Label", 32, 0, BodyWidth - SwitchWidth - 80, SwitchRowHeight), art.Font, TitleSize, text: label);
-        var buttonObject = Rect(rt, row, "Button", BodyWidth - 24 - SwitchWidth, (SwitchRowHeight - SwitchHeight) / 2, SwitchWidth, SwitchHeight);
-        var button = Button(buttonObject, art.Get(ArtNames.ButtonGreen), art.Get(ArtNames.ButtonGreenPressed), onSwitch);
-        var state = OutlinedText(Rect(rt, buttonObject, "State", 0, 0, SwitchWidth, SwitchHeight - 8), art.Font, TitleSize, TextAlign.Center);
+        var (row, button, state) = ButtonRow(scene, content, index, label, onSwitch, ArtNames.ButtonGreen, ArtNames.ButtonGreenPressed);
         return row.AddComponent(new SettingSwitch
         {
             button = button,
@@ -184,6 +181,21 @@ public static class SheetDialogsBuilder
             sprite_off = art.Get(ArtNames.ButtonBlue),
             sprite_off_pressed = art.Get(ArtNames.ButtonBluePressed),
         });
+    }
+
+    /// <summary>A row under the sliders: a name on the left and a labelled button at the right.</summary>
+    static (SceneObject Row, UIButton Button, UIText Label) ButtonRow(GameScene scene, SceneObject content, int index, string label, Action onClick,
+        string face, string pressed)
+    {
+        var rt = scene.Runtime;
+        var art = scene.Art;
+        var row = Rect(rt, content, "Switch" + index, 0, SwitchRowsTop + index * (SwitchRowHeight + SettingGap), BodyWidth, SwitchRowHeight);
+        Image(row, art.Get(ArtNames.PanelInset));
+        Text(Rect(rt, row, "Label", 32, 0, BodyWidth - SwitchWidth - 80, SwitchRowHeight), art.Font, TitleSize, text: label);
+        var buttonObject = Rect(rt, row, "Button", BodyWidth - 24 - SwitchWidth, (SwitchRowHeight - SwitchHeight) / 2, SwitchWidth, SwitchHeight);
+        var button = Button(buttonObject, art.Get(face), art.Get(pressed), onClick);
+        var text = OutlinedText(Rect(rt, buttonObject, "State", 0, 0, SwitchWidth, SwitchHeight - 8), art.Font, TitleSize, TextAlign.Center);
+        return (row, button, text);
     }
 
     /// <summary>The dialog's screen fitted into the safe area.</summary>

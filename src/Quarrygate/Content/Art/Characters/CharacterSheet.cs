@@ -55,6 +55,48 @@ public static class CharacterSheet
         SheetDrawing.Save(list, SheetWidth, y, Palette.Night, path);
     }
 
+    /// <summary>
+    /// The hero in every level of gear (weapon, armor and shield of that level together), one row a level
+    /// from nothing worn, every frame of every clip, layered as the battle draws them.
+    /// </summary>
+    public static void WriteGear(string path, ArtLibrary? library = null, int[]? levels = null, int scale = 3, int[]? frames = null)
+    {
+        var shown = frames ?? Enumerable.Range(0, HeroArt.Frames.Count).ToArray();
+        var lib = library ?? ArtLibrary.Shared;
+        var wardrobe = HeroWardrobe.Build(lib, BattleArt.Shared);
+        var list = new DrawList();
+        int cellW = HeroArt.Width * scale + 4, cellH = HeroArt.Height * scale + 4;
+        int y = Margin;
+        foreach (int level in levels ?? Enumerable.Range(0, HeroGearArt.Levels + 1).ToArray())
+        {
+            SheetDrawing.Label(list, lib.Font, level == 0 ? "nothing worn" : $"level {level}", Margin, y, 20, Palette.Mist, order: 100);
+            y += 24;
+            int x = Margin;
+            foreach (int f in shown)
+            {
+                var key = lib.Get(HeroArt.Frames[f].Name);
+                list.Rect(0, 0, new RectF(x, y, HeroArt.Width * scale, HeroArt.Height * scale), Palette.Haze);
+                float feetX = x + HeroArt.FeetX * scale, feetY = y + HeroArt.Height * scale;
+                int order = 1;
+                foreach (var skins in new[] { wardrobe.Shield, wardrobe.WeaponBack, wardrobe.Armor, wardrobe.Weapon })
+                {
+                    var skin = HeroWardrobe.Of(skins, level);
+                    Sprite? s = skin == null ? (ReferenceEquals(skins, wardrobe.Armor) ? key : null) : skin.TryGet(key, out var d) ? d : null;
+                    if (s != null)
+                    {
+                        float w = s.Rect.Width * scale, h = s.Rect.Height * scale;
+                        float left = feetX - s.Pivot.X * w, bottom = feetY + s.Pivot.Y * h;
+                        list.Quad(0, order, s.Texture, s.Rect, new RectF(left, bottom - h, w, h), Color32.White);
+                    }
+                    order++;
+                }
+                x += cellW;
+            }
+            y += cellH;
+        }
+        SheetDrawing.Save(list, Margin * 2 + cellW * shown.Length, y + Margin, Palette.Night, path);
+    }
+
     /// <summary>Battle views: each shows the hero and a few enemies (and, in the last, a boss) on the ground.</summary>
     public static void WriteBattle(string path, ArtLibrary? library = null, int heroFrame = 0)
     {

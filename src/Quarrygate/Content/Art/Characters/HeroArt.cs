@@ -4,9 +4,11 @@ using Quarrygate.Engine;
 namespace Quarrygate;
 
 /// <summary>
-/// The hero: a sturdy adventurer in an iron helmet, red scarf and blue tunic with a sword, facing right.
-/// Every frame is posed from parts (body, legs, arms, sword) on a material canvas, so the lighting and
-/// outline match across frames. Frames share one canvas with the feet at the bottom centre.
+/// The hero: a sturdy adventurer with a red scarf and a blue tunic, facing right, bare-handed until it
+/// wears something. Every frame is posed from parts (body, legs, arms) on a material canvas, so the
+/// lighting and outline match across frames; frames share one canvas with the feet at the bottom centre.
+/// The frames made here are the ones the clips play; what is worn is drawn from the same poses by
+/// <see cref="HeroGearArt"/> (armor in place of these frames, the weapon and the shield as layers).
 /// </summary>
 public static class HeroArt
 {
@@ -17,33 +19,32 @@ public static class HeroArt
     /// <summary>Canvas row the soles stand on (the last row is their outline).</summary>
     public const int SoleY = 40;
 
-    const int OX = 19, OY = 11; // top left of the body grid
+    internal const int OX = 19, OY = 11; // top left of the body grid
     const int HipY = OY + 20;
 
-    static readonly Dictionary<char, MaterialRamp> Materials = new()
+    /// <summary>The hero's own colours; a worn armor adds its keys (see <see cref="HeroGearArt"/>).</summary>
+    internal static readonly Dictionary<char, MaterialRamp> Materials = new()
     {
-        ['H'] = MaterialRamp.Iron,                                                       // helmet, shoulder plate
+        ['H'] = MaterialRamp.Iron,                                                       // spare key: iron
         ['R'] = new(Palette.Umber, Palette.Brown, Palette.Tan, Palette.Tan),             // hair
         ['S'] = new(Palette.Coral, Palette.Gold, Palette.Cream, Palette.Cream),          // skin
         ['C'] = new(Palette.Plum, Palette.Rose, Palette.Coral, Palette.Coral),           // scarf
         ['T'] = new(Palette.Navy, Palette.Blue, Palette.Azure, Palette.Azure),           // tunic
         ['U'] = new(Palette.Ink, Palette.Navy, Palette.Blue, Palette.Blue),              // far sleeve
-        ['B'] = new(Palette.Umber, Palette.Brown, Palette.Tan, Palette.Tan),             // belt, grip
+        ['B'] = new(Palette.Umber, Palette.Brown, Palette.Tan, Palette.Tan),             // belt
         ['P'] = new(Palette.Night, Palette.Slate, Palette.Mist, Palette.Mist),           // near trouser leg
         ['Q'] = new(Palette.Ink, Palette.Night, Palette.Slate, Palette.Slate),           // far trouser leg
         ['K'] = new(Palette.Umber, Palette.Brown, Palette.Tan, Palette.Tan),             // near boot
         ['N'] = new(Palette.Ink, Palette.Umber, Palette.Brown, Palette.Brown),           // far boot
-        ['G'] = MaterialRamp.Steel,                                                      // blade
-        ['Y'] = MaterialRamp.Gold,                                                       // guard, pommel
     };
 
-    // Head and torso, 14 wide. 'k' eye, 'y' buckle, 'o' cheek.
-    const string Body = """
-        .....HHHH.....
-        ...HHHHHHHH...
-        ..HHHHHHHHHH..
-        ..HHHHHHHHHHH.
-        .HHHHHHHHHHHHH
+    // Head and torso, 14 wide. 'k' eye, 'y' buckle.
+    internal const string Body = """
+        ..............
+        ....RRRRR.....
+        ...RRRRRRRR...
+        ..RRRRRRRRRR..
+        ..RRRRRRRRRRR.
         ..RRRSSSSSSS..
         ..RRSSSSSkSS..
         ..RRSSSSSkSSS.
@@ -62,16 +63,21 @@ public static class HeroArt
         """;
 
     /// <summary>One pose: where the parts go. Points are canvas cells.</summary>
-    readonly record struct Pose(
+    internal readonly record struct Pose(
         int BodyDy,                 // body and arms drop (bob, crouch)
         float Lean,                 // top of the body leans right (+) or left (-), in cells
         (int X, int Y) BackKnee, (int X, int Y) BackAnkle,
         (int X, int Y) FrontKnee, (int X, int Y) FrontAnkle,
         (int X, int Y) BackHand,
         (int X, int Y) FrontElbow, (int X, int Y) FrontHand,
-        float SwordAngle,           // degrees, 0 right, -90 up
-        bool Sword = true,
-        bool SwordBehind = false);  // drawn before the body (raised behind the back)
+        float WeaponAngle,          // degrees, 0 right, -90 up
+        bool Armed = true,          // the weapon is in the hand
+        bool WeaponBehind = false); // drawn behind the body (raised behind the back)
+
+    /// <summary>How a frame is made from its pose: as posed, with the swing's trail, or fallen (tipping, lying).</summary>
+    internal enum Framing { Posed, Swing, Tipping, Lying }
+
+    internal readonly record struct Frame(string Name, Pose Pose, Framing Framing);
 
     static readonly Pose Stand = new(0, 0,
         (22, 35), (22, 38), (28, 35), (28, 38),
@@ -87,92 +93,86 @@ public static class HeroArt
 
     public static IReadOnlyList<CharacterMotion> Motions { get; } = [Idle, Walk, Attack, Hit, Death];
 
-    public static IEnumerable<PixelImage> Images()
-    {
-        var idle = new[] { Stand, Stand with { BodyDy = 1, FrontHand = (32, 30), FrontElbow = (31, 28), BackHand = (20, 31) } };
-        for (int i = 0; i < idle.Length; i++)
-            yield return Draw(Idle.FrameName(i), idle[i]);
+    /// <summary>Every frame the clips play, in clip order, with its pose.</summary>
+    internal static IReadOnlyList<Frame> Frames { get; } = BuildFrames();
 
-        Pose[] walk =
+    static List<Frame> BuildFrames()
+    {
+        var list = new List<Frame>();
+        void Add(CharacterMotion m, Pose[] poses, Func<int, Framing>? framing = null)
+        {
+            for (int i = 0; i < poses.Length; i++)
+                list.Add(new Frame(m.FrameName(i), poses[i], framing?.Invoke(i) ?? Framing.Posed));
+        }
+        Add(Idle, [Stand, Stand with { BodyDy = 1, FrontHand = (32, 30), FrontElbow = (31, 28), BackHand = (20, 31) }]);
+        Add(Walk,
         [
             Stand with { BodyDy = 1, BackKnee = (21, 35), BackAnkle = (19, 38), FrontKnee = (30, 34), FrontAnkle = (31, 38), BackHand = (22, 31), FrontHand = (31, 30), FrontElbow = (30, 28) },
             Stand with { BackKnee = (23, 35), BackAnkle = (23, 38), FrontKnee = (27, 34), FrontAnkle = (26, 36), BackHand = (20, 30), FrontHand = (32, 29) },
             Stand with { BodyDy = 1, BackKnee = (26, 34), BackAnkle = (28, 38), FrontKnee = (25, 35), FrontAnkle = (22, 38), BackHand = (18, 30), FrontHand = (33, 30), FrontElbow = (31, 28) },
             Stand with { BackKnee = (24, 34), BackAnkle = (25, 36), FrontKnee = (27, 35), FrontAnkle = (27, 38), BackHand = (20, 30), FrontHand = (32, 29) },
-        ];
-        for (int i = 0; i < walk.Length; i++)
-            yield return Draw(Walk.FrameName(i), walk[i]);
-
-        Pose[] attack =
+        ]);
+        Add(Attack,
         [
-            Stand with { BodyDy = 1, FrontElbow = (29, 28), FrontHand = (29, 29), SwordAngle = -80, BackHand = (21, 31) },
-            Stand with { BodyDy = 1, Lean = -1.5f, FrontElbow = (25, 20), FrontHand = (23, 15), SwordAngle = -160, SwordBehind = true, BackHand = (23, 30),
+            Stand with { BodyDy = 1, FrontElbow = (29, 28), FrontHand = (29, 29), WeaponAngle = -80, BackHand = (21, 31) },
+            Stand with { BodyDy = 1, Lean = -1.5f, FrontElbow = (25, 20), FrontHand = (23, 15), WeaponAngle = -160, WeaponBehind = true, BackHand = (23, 30),
                 BackKnee = (21, 35), BackAnkle = (20, 38) },
-            Stand with { Lean = 1, FrontElbow = (31, 23), FrontHand = (34, 23), SwordAngle = -15, BackHand = (19, 29) },
-            Stand with { BodyDy = 1, Lean = 2, FrontKnee = (31, 35), FrontAnkle = (32, 38), FrontElbow = (32, 27), FrontHand = (36, 29), SwordAngle = 25, BackHand = (19, 28),
+            Stand with { Lean = 1, FrontElbow = (31, 23), FrontHand = (34, 23), WeaponAngle = -15, BackHand = (19, 29) },
+            Stand with { BodyDy = 1, Lean = 2, FrontKnee = (31, 35), FrontAnkle = (32, 38), FrontElbow = (32, 27), FrontHand = (36, 29), WeaponAngle = 25, BackHand = (19, 28),
                 BackKnee = (21, 35), BackAnkle = (19, 38) },
-            Stand with { Lean = 1, FrontElbow = (31, 27), FrontHand = (33, 29), SwordAngle = -20, BackHand = (20, 29) },
-        ];
-        for (int i = 0; i < attack.Length; i++)
-        {
-            var img = Draw(Attack.FrameName(i), attack[i]);
-            if (i == 2)
-                Smear(img);
-            yield return img;
-        }
-
-        Pose[] hit =
+            Stand with { Lean = 1, FrontElbow = (31, 27), FrontHand = (33, 29), WeaponAngle = -20, BackHand = (20, 29) },
+        ], i => i == 2 ? Framing.Swing : Framing.Posed);
+        Add(Hit,
         [
-            Stand with { Lean = -3, BodyDy = 1, FrontElbow = (29, 28), FrontHand = (30, 30), SwordAngle = 15, BackHand = (18, 28), FrontKnee = (29, 35), FrontAnkle = (30, 38) },
-            Stand with { Lean = -1, FrontHand = (31, 30), SwordAngle = -20 },
-        ];
-        for (int i = 0; i < hit.Length; i++)
-            yield return Draw(Hit.FrameName(i), hit[i]);
-
-        var stagger = Stand with { Lean = -3, BodyDy = 1, FrontElbow = (30, 29), FrontHand = (31, 31), SwordAngle = 35, BackHand = (18, 27) };
+            Stand with { Lean = -3, BodyDy = 1, FrontElbow = (29, 28), FrontHand = (30, 30), WeaponAngle = 15, BackHand = (18, 28), FrontKnee = (29, 35), FrontAnkle = (30, 38) },
+            Stand with { Lean = -1, FrontHand = (31, 30), WeaponAngle = -20 },
+        ]);
+        var stagger = Stand with { Lean = -3, BodyDy = 1, FrontElbow = (30, 29), FrontHand = (31, 31), WeaponAngle = 35, BackHand = (18, 27) };
         var kneel = Stand with { BodyDy = 4, Lean = -1, BackKnee = (21, 37), BackAnkle = (19, 38), FrontKnee = (31, 36), FrontAnkle = (29, 38),
-            FrontElbow = (30, 32), FrontHand = (32, 33), SwordAngle = 30, BackHand = (20, 33) };
-        yield return Draw(Death.FrameName(0), stagger);
-        yield return Draw(Death.FrameName(1), kneel);
-        // Falling back: the kneeling body tips over the heels, the sword slips from the hand.
-        var tipping = Compose(kneel with { Sword = false }).RotatedBy(40, FeetX - 4, SoleY, FeetX - 4, SoleY);
-        yield return Finish(Death.FrameName(2), Grounded(tipping, droppedSword: true));
-        var lying = Compose(Stand with { Sword = false, FrontHand = (30, 31), FrontElbow = (29, 28) }).Rotated(1, FeetX, 26, FeetX + 2, 26);
-        yield return Finish(Death.FrameName(3), Grounded(lying, droppedSword: true));
+            FrontElbow = (30, 32), FrontHand = (32, 33), WeaponAngle = 30, BackHand = (20, 33) };
+        // Falling back: the kneeling body tips over the heels, then lies; the weapon slips from the hand.
+        var lying = Stand with { Armed = false, FrontHand = (30, 31), FrontElbow = (29, 28) };
+        Add(Death, [stagger, kneel, kneel with { Armed = false }, lying], i => i switch { 2 => Framing.Tipping, 3 => Framing.Lying, _ => Framing.Posed });
+        return list;
     }
 
-    static PixelImage Draw(string name, Pose p) => Finish(name, Compose(p));
+    /// <summary>The frames the clips play: the hero in its own clothes, empty-handed.</summary>
+    public static IEnumerable<PixelImage> Images()
+    {
+        foreach (var f in Frames)
+            yield return HeroGearArt.Body(f, f.Name, null);
+    }
 
-    static PixelImage Finish(string name, MaterialCanvas c) => c.Render(name, Materials);
-
-    static MaterialCanvas Compose(Pose p)
+    /// <summary>
+    /// The body of one pose in a look: the back arm and leg, the head and torso grid of the look, the front leg
+    /// and the front arm, all on one canvas before the fall's turn (see <see cref="Fallen"/>).
+    /// </summary>
+    internal static MaterialCanvas Compose(Pose p, string bodyGrid, char nearSleeve, char farSleeve, char forearm)
     {
         var c = new MaterialCanvas(Width, Height);
         int dy = p.BodyDy;
         // Far side first: arm and leg behind the body, in darker cloth.
-        if (p.Sword && p.SwordBehind)
-            Sword(c, p.FrontHand.X, p.FrontHand.Y, p.SwordAngle);
-        c.Limb(22, 24 + dy, p.BackHand.X, p.BackHand.Y, 2, 'U');
+        c.Limb(22, 24 + dy, p.BackHand.X, p.BackHand.Y, 2, farSleeve);
         c.Fill(p.BackHand.X, p.BackHand.Y + 1, 2, 2, 'S');
         Leg(c, 22, HipY - 1 + dy, p.BackKnee, p.BackAnkle, 'Q', 'N');
 
-        var body = new MaterialCanvas(Width, Height).Stamp(Body, OX, OY + dy);
+        var body = new MaterialCanvas(Width, Height).Stamp(bodyGrid, OX, OY + dy);
         if (p.Lean != 0)
             body = body.Sheared(p.Lean, HipY + dy);
         c.Stamp(body, 0, 0);
         Leg(c, 26, HipY - 1 + dy, p.FrontKnee, p.FrontAnkle, 'P', 'K');
-
-        // Near arm and the sword over everything.
-        int lean = (int)MathF.Round(p.Lean * 0.5f);
-        int sx = 27 + lean, sy = 24 + dy;
-        if (p.Sword && !p.SwordBehind)
-            Sword(c, p.FrontHand.X, p.FrontHand.Y, p.SwordAngle);
-        c.Limb(sx, sy, p.FrontElbow.X, p.FrontElbow.Y, 3, 'T');
-        c.Limb(p.FrontElbow.X, p.FrontElbow.Y + 1, p.FrontHand.X - 1, p.FrontHand.Y - 1, 2, 'S');
-        c.Fill(p.FrontHand.X - 1, p.FrontHand.Y - 1, 3, 3, 'S');
-        if (p.Sword)
-            Grip(c, p.FrontHand.X, p.FrontHand.Y, p.SwordAngle);
+        NearArm(c, p, nearSleeve, forearm);
         return c;
+    }
+
+    /// <summary>The near arm: sleeve to the elbow, forearm, and the fist that holds the weapon.</summary>
+    internal static void NearArm(MaterialCanvas c, Pose p, char sleeve, char forearm)
+    {
+        int lean = (int)MathF.Round(p.Lean * 0.5f);
+        int sx = 27 + lean, sy = 24 + p.BodyDy;
+        c.Limb(sx, sy, p.FrontElbow.X, p.FrontElbow.Y, 3, sleeve);
+        c.Limb(p.FrontElbow.X, p.FrontElbow.Y + 1, p.FrontHand.X - 1, p.FrontHand.Y - 1, 2, forearm);
+        c.Fill(p.FrontHand.X - 1, p.FrontHand.Y - 1, 3, 3, 'S');
     }
 
     static void Leg(MaterialCanvas c, int hipX, int hipY, (int X, int Y) knee, (int X, int Y) ankle, char cloth, char boot)
@@ -184,71 +184,20 @@ public static class HeroArt
         c.Fill(ankle.X + 3, ankle.Y + 1, 1, 2, boot);
     }
 
-    static (float X, float Y) Dir(float degrees)
+    /// <summary>A posed canvas turned as its frame falls, and sat on the soles' row by <paramref name="drop"/>.</summary>
+    internal static MaterialCanvas Fallen(MaterialCanvas c, Framing framing, int drop) => framing switch
     {
-        float a = degrees * MathF.PI / 180f;
-        return (MathF.Cos(a), MathF.Sin(a));
-    }
+        Framing.Tipping => c.RotatedBy(40, FeetX - 4, SoleY, FeetX - 4, SoleY).Moved(0, drop),
+        Framing.Lying => c.Rotated(1, FeetX, 26, FeetX + 2, 26).Moved(0, drop),
+        _ => c,
+    };
 
-    static void Sword(MaterialCanvas c, int hx, int hy, float angle)
+    /// <summary>How far a fallen frame's turned body moves down to lie on the soles' row (the same for every look).</summary>
+    internal static int Drop(Frame f)
     {
-        var (dx, dy) = Dir(angle);
-        // Blade: a solid two-cell pen from the guard to just short of the tip, then the point.
-        int bx0 = hx + (int)MathF.Round(dx * 2), by0 = hy + (int)MathF.Round(dy * 2);
-        int bx1 = hx + (int)MathF.Round(dx * 11), by1 = hy + (int)MathF.Round(dy * 11);
-        int ox = dx < -0.3f ? -1 : 0, oy = dy < -0.3f ? -1 : 0; // keep the pen's square on the blade's line
-        c.Limb(bx0 + ox, by0 + oy, bx1 + ox, by1 + oy, 2, 'G');
-        c.Set(hx + (int)MathF.Round(dx * 13), hy + (int)MathF.Round(dy * 13), 'G');
-        c.Line(hx + (int)MathF.Round(dx * 11), hy + (int)MathF.Round(dy * 11), hx + (int)MathF.Round(dx * 13), hy + (int)MathF.Round(dy * 13), 'G');
-        // Cross guard across the blade.
-        int gx = hx + (int)MathF.Round(dx * 2), gy = hy + (int)MathF.Round(dy * 2);
-        var (px, py) = (-dy, dx);
-        c.Line(gx - (int)MathF.Round(px * 2.4f), gy - (int)MathF.Round(py * 2.4f), gx + (int)MathF.Round(px * 2.4f), gy + (int)MathF.Round(py * 2.4f), 'Y');
-    }
-
-    static void Grip(MaterialCanvas c, int hx, int hy, float angle)
-    {
-        var (dx, dy) = Dir(angle);
-        // The pommel shows behind the fist.
-        c.Set(hx - (int)MathF.Round(dx * 2), hy - (int)MathF.Round(dy * 2), 'Y');
-    }
-
-    /// <summary>The swing's trail: a crescent from over the head down to the front, bright inside.</summary>
-    static void Smear(PixelImage img)
-    {
-        const float cx = 27, cy = 27;
-        for (int y = 0; y < img.Height; y++)
-            for (int x = 0; x < img.Width; x++)
-            {
-                float dx = x + 0.5f - cx, dy = y + 0.5f - cy;
-                float r = MathF.Sqrt(dx * dx + dy * dy);
-                float a = MathF.Atan2(dy, dx) * 180f / MathF.PI; // -90 up, 0 right
-                if (a < -115 || a > 10 || r < 11 || r > 17.5f)
-                    continue;
-                // Thicker in the middle of the arc, thin at its tail.
-                float t = (a + 115) / 125f;
-                float inner = 15.5f - 4.5f * MathF.Sin(t * MathF.PI);
-                if (r < inner || img.IsOpaque(x, y))
-                    continue;
-                var colour = r > 16.5f ? Palette.Azure : r > inner + 2 ? Palette.Sky : Palette.Snow;
-                if (t < 0.25f && ((x + y) & 1) == 1)
-                    continue;
-                img.Set(x, y, colour);
-            }
-    }
-
-    /// <summary>Sits the shape on the soles' row and, if asked, lays the sword on the ground in front.</summary>
-    static MaterialCanvas Grounded(MaterialCanvas c, bool droppedSword)
-    {
-        int bottom = c.BottomRow();
-        var o = c.Moved(0, SoleY - bottom);
-        if (droppedSword)
-        {
-            o.Line(FeetX + 8, SoleY, FeetX + 19, SoleY, 'G');
-            o.Line(FeetX + 9, SoleY - 1, FeetX + 18, SoleY - 1, 'G');
-            o.Line(FeetX + 7, SoleY - 2, FeetX + 7, SoleY, 'Y');
-            o.Line(FeetX + 5, SoleY - 1, FeetX + 6, SoleY - 1, 'B');
-        }
-        return o;
+        if (f.Framing is not (Framing.Tipping or Framing.Lying))
+            return 0;
+        var turned = Fallen(Compose(f.Pose, Body, 'T', 'U', 'S'), f.Framing, 0);
+        return SoleY - turned.BottomRow();
     }
 }

@@ -223,9 +223,11 @@ public sealed class MaterialCanvas
     /// <summary>
     /// Colours: a material key takes its shadow, base or highlight by where the cell sits in its shape
     /// (edges facing the top left are lit, edges facing the bottom right shaded, a second shade band
-    /// under large volumes); other keys are palette letters. Then the ink outline goes around it all.
+    /// under large volumes); other keys are flat colours, from <paramref name="details"/> (a look's own
+    /// trims and stones) or the palette letters. Then the ink outline goes around it all.
     /// </summary>
-    public PixelImage Render(string name, IReadOnlyDictionary<char, MaterialRamp> materials, bool outline = true)
+    public PixelImage Render(string name, IReadOnlyDictionary<char, MaterialRamp> materials, bool outline = true,
+        IReadOnlyDictionary<char, Color32>? details = null)
     {
         var img = new PixelImage(name, Width, Height);
         var legend = PixelArt.DefaultLegend;
@@ -240,7 +242,7 @@ public sealed class MaterialCanvas
                     img.Set(x, y, Shade(x, y, ch, ramp, materials));
                     continue;
                 }
-                if (!legend.TryGetValue(ch, out var c))
+                if ((details == null || !details.TryGetValue(ch, out var c)) && !legend.TryGetValue(ch, out c))
                     throw new FormatException($"Sprite '{name}': unknown key '{ch}' at ({x}, {y}).");
                 img.Set(x, y, c);
             }

@@ -4,14 +4,22 @@ namespace Quarrygate;
 
 /// <summary>
 /// Keeps a backup of the save set at every full hour of play, counted over all runs as the statistics
-/// count it, so short sessions add up to their hourly backup too.
+/// count it, so short sessions add up to their hourly backup too. After a restore it tells the player,
+/// once the loading panel is gone, how to undo it.
 /// </summary>
-public sealed class HourlyBackups : Behaviour
+public sealed class BackupKeeper : Behaviour
 {
     double _nextAt = -1;
+    bool _told;
 
     protected override void LateUpdate()
     {
+        if (!_told && !(LoadingManager.Instance?.IsLoading ?? false))
+        {
+            _told = true;
+            if (SaveSwitch.TakeNotice() is { } notice)
+                MessageExtension.DisplayMessage(notice);
+        }
         double played = PlayStats.Current.seconds_played;
         if (_nextAt < 0)
         {

@@ -1,0 +1,583 @@
+using System.Numerics;
+using Quarrygate.Engine;
+
+namespace Quarrygate;
+
+/// <summary>
+/// What the hero wears, drawn from its own poses so it moves with every frame. The item icons' ladder
+/// decides the look of each level: its family (the shape) and its tier (the material, then trims, a set
+/// stone, extra parts and a glow as the step rises). Armor is a whole body in place of the bare one; the
+/// weapon is a layer in front of the body (behind it while raised over the back, with the swing's trail
+/// behind it too), the shield a layer behind the body on the far arm. Layers are cropped to what they
+/// cover, their pivot kept on the feet, so they line up with the body they are drawn with.
+/// </summary>
+public static class HeroGearArt
+{
+    /// <summary>Levels the hero can show; a level past them shows the last.</summary>
+    public const int Levels = 16;
+
+    /// <summary>The layers a worn item draws on.</summary>
+    public enum Layer { Body, Weapon, WeaponBack, Shield }
+
+    public static string FrameName(Layer layer, int level, string frame) => layer switch
+    {
+        Layer.Body => $"{frame}/armor{level}",
+        Layer.Weapon => $"{frame}/weapon{level}",
+        Layer.WeaponBack => $"{frame}/weapon{level}_back",
+        _ => $"{frame}/shield{level}",
+    };
+
+    /// <summary>The layers of one kind: armor the body, weapons the front and back layers, shields theirs.</summary>
+    public static Layer[] LayersOf(TabInventoryId kind) => kind switch
+    {
+        TabInventoryId.Armor => [Layer.Body],
+        TabInventoryId.Weapons => [Layer.Weapon, Layer.WeaponBack],
+        TabInventoryId.Shield => [Layer.Shield],
+        _ => [],
+    };
+
+    public static int ShownLevel(int level) => Math.Clamp(level, 0, Levels);
+
+    /// <summary>Every worn frame with its pivot (feet), for the atlas. Empty layer frames are left out.</summary>
+    public static IEnumerable<(PixelImage Image, Vector2 Pivot)> Images()
+    {
+        var frames = HeroArt.Frames;
+        var drops = new int[frames.Count];
+        for (int i = 0; i < frames.Count; i++)
+            drops[i] = HeroArt.Drop(frames[i]);
+        // Levels are drawn side by side (the start waits for the art), then handed out in order.
+        var byLevel = new List<(PixelImage, Vector2)>[Levels];
+        Parallel.For(0, Levels, i => byLevel[i] = LevelImages(i + 1, drops));
+        foreach (var list in byLevel)
+            foreach (var image in list)
+                yield return image;
+    }
+
+    static List<(PixelImage, Vector2)> LevelImages(int level, int[] drops)
+    {
+        var frames = HeroArt.Frames;
+        var armor = ArmorLook.Of(level);
+        var weapon = WeaponLook.Of(level);
+        var shield = ShieldLook.Of(level);
+        var list = new List<(PixelImage, Vector2)>(frames.Count * 4);
+        for (int i = 0; i < frames.Count; i++)
+        {
+            var f = frames[i];
+            list.Add(Cropped(Body(f, FrameName(Layer.Body, level, f.Name), armor, drops[i])));
+            if (Weapon(f, FrameName(Layer.Weapon, level, f.Name), weapon, back: false) is { } front)
+                list.Add(Cropped(front));
+            if (Weapon(f, FrameName(Layer.WeaponBack, level, f.Name), weapon, back: true) is { } back)
+                list.Add(Cropped(back));
+            list.Add(Cropped(Shield(f, FrameName(Layer.Shield, level, f.Name), shield, drops[i])));
+        }
+        return list;
+    }
+
+    /// <summary>The picture cut to its opaque pixels, its pivot still on the canvas's feet.</summary>
+    static (PixelImage, Vector2) Cropped(PixelImage img)
+    {
+        int x0 = img.Width, y0 = img.Height, x1 = -1, y1 = -1;
+        for (int y = 0; y < img.Height; y++)
+            for (int x = 0; x < img.Width; x++)
+                if (img.IsOpaque(x, y))
+                {
+                    x0 = Math.Min(x0, x); x1 = Math.Max(x1, x);
+                    y0 = Math.Min(y0, y); y1 = Math.Max(y1, y);
+                }
+        if (x1 < 0)
+            throw new InvalidOperationException($"Sprite '{img.Name}' is empty.");
+        int w = x1 - x0 + 1, h = y1 - y0 + 1;
+        var o = new PixelImage(img.Name, w, h);
+        for (int y = 0; y < h; y++)
+            Array.Copy(img.Pixels, (y0 + y) * img.Width + x0, o.Pixels, y * w, w);
+        return (o, new Vector2((HeroArt.FeetX - x0) / (float)w, (y0 + h - HeroArt.Height) / (float)h));
+    }
+
+    // ---- armor ----
+
+    /// <summary>One armor level on the hero: the family's head and torso grid and the tier's colours.</summary>
+    internal sealed record ArmorLook(string Grid, char NearSleeve, char FarSleeve, char Forearm, ItemTier Tier)
+    {
+        public static ArmorLook Of(int level)
+        {
+            var (_, tier) = ArmorGrids.Of(level);
+            int family = (level - 1) / ArmorGrids.FamilySize;
+            return family switch
+            {
+                0 => new(Extra(Vest, tier, 'C'), 'T', 'U', 'S', tier),
+                1 => new(Extra(Jerkin, tier, 'C'), 'M', 'F', 'S', tier),
+                2 => new(Extra(Chain, tier, 'C'), 'M', 'F', 'S', tier),
+                _ => new(Extra(Plate, tier, 'M'), 'M', 'F', 'M', tier),
+            };
+        }
+    }
+
+    /// <summary>The extra parts ('X') of a grid from step 3, else what lies under them.</summary>
+    static string Extra(string grid, ItemTier tier, char under) => grid.Replace('X', tier.Step >= 3 ? 'M' : under);
+
+    // Keys: 'M' the armor (shaded in the tier's material), 'D' its seams and links, 'E' trim, 'J' the set stone.
+    const string Vest = """
+        ..............
+        ....RRRRR.....
+        ...RRRRRRRR...
+        ..RRRRRRRRRR..
+        ..EEEEEEEEEEE.
+        ..RRRSSSSSSS..
+        ..RRSSSSSkSS..
+        ..RRSSSSSkSSS.
+        ...RRSSSSSSS..
+        ...RRRSSSSS...
+        ....CCCCCCC...
+        ...CCCCCCCCC..
+        ..XXMMEMMMMM..
+        ..CMMMEMMDMMM.
+        ...MMMEMMDMMM.
+        ...MDMJMMDMMM.
+        ...BBBBBByBBB.
+        ...MDMMMMDMMM.
+        ...EEEEEEEEEE.
+        ...TTTT..TTTT.
+        """;
+
+    const string Jerkin = """
+        ..............
+        ....MMMMM.....
+        ...MMMMMMMM...
+        ..MMMMMMMMMM..
+        ..EMMMMMMMMMMM
+        ..RRRSSSSSSS..
+        ..RRSSSSSkSS..
+        ..RRSSSSSkSSS.
+        ...RRSSSSSSS..
+        ...RRRSSSSS...
+        ....CCCCCCC...
+        ...CCCCCCCCC..
+        ..XXMMMMMMEE..
+        ..CMMMMMMEEMM.
+        ...MMMMMEEMMM.
+        ...MMMMEJMMMM.
+        ...BBBEEBByBB.
+        ...MMEEMMMMMM.
+        ...MEMMMMMMMM.
+        ...MMMM..MMMM.
+        """;
+
+    const string Chain = """
+        .....MMMM.....
+        ...MMMMMMMM...
+        ..MMMMMMMMMM..
+        ..MDMDMDMDMDM.
+        .MMMMMMMMMMMM.
+        .MDMMSSSSSSS..
+        .MMMSSSSSkSS..
+        .MDMSSSSSkSSS.
+        ..MMMSSSSSSS..
+        ..MDMMSSSSS...
+        ...MMMMMMMM...
+        ...CCCCCCCCC..
+        ..XXMDMDMDMD..
+        ..CMMMMMMMMMM.
+        ...DMDMJMDMDM.
+        ...MMMMMMMMMM.
+        ...BBBBBByBBB.
+        ...DMDMDMDMDM.
+        ...MMMMMMMMMM.
+        ...EEEE..EEEE.
+        """;
+
+    const string Plate = """
+        ......XX......
+        .....MMMM.....
+        ...MMMMMMMM...
+        ..MMMMMMMMMM..
+        ..EEEEEEEEEEE.
+        .MMMMMMMMMMMM.
+        .MMMMMkkkkkkM.
+        .MMMMMMMMkMMM.
+        ..MMMMMMMMMM..
+        ...MMMMMMMM...
+        ....CCCCCCC...
+        ...CCCCCCCCC..
+        .MMMMMMMMMMM..
+        .MMMMMMMMMMMM.
+        ..EMMMMJMMMMM.
+        ...MMMMMMMMMM.
+        ...EEEEEEyEEE.
+        ...MMMMDMMMMM.
+        ...MMMMDMMMMM.
+        ...MMMM..MMMM.
+        """;
+
+    static readonly Dictionary<char, MaterialRamp> s_bare = HeroArt.Materials;
+
+    /// <summary>The whole hero in one armor look (or its own clothes), turned as its frame falls.</summary>
+    internal static PixelImage Body(HeroArt.Frame f, string name, ArmorLook? look, int? drop = null)
+    {
+        string grid = look?.Grid ?? HeroArt.Body;
+        var c = HeroArt.Compose(f.Pose, grid, look?.NearSleeve ?? 'T', look?.FarSleeve ?? 'U', look?.Forearm ?? 'S');
+        c = HeroArt.Fallen(c, f.Framing, drop ?? HeroArt.Drop(f));
+        if (look == null)
+            return c.Render(name, s_bare);
+        var tier = look.Tier;
+        var ramp = tier.Ramp;
+        var materials = new Dictionary<char, MaterialRamp>(s_bare)
+        {
+            ['M'] = ramp,
+            ['F'] = new(Palette.Ink, ramp.Shadow, ramp.Base, ramp.Base),
+        };
+        var img = c.Render(name, materials, details: Details(tier));
+        if (tier.Step >= 4)
+            Sparkle(img, c, 'M', ramp.Glow, upperLeft: true);
+        return img;
+    }
+
+    /// <summary>Flat colours of a tier: seams in its shadow, trim from step 1, the stone from step 2.</summary>
+    static Dictionary<char, Color32> Details(ItemTier tier)
+    {
+        var r = tier.Ramp;
+        return new()
+        {
+            ['D'] = r.Shadow,
+            ['E'] = tier.Step >= 1 ? tier.Trim : r.Base,
+            ['J'] = tier.Step >= 2 ? tier.Gem : r.Highlight,
+        };
+    }
+
+    /// <summary>A four-point star of glow on empty pixels beside the top of the <paramref name="key"/> cells.</summary>
+    static void Sparkle(PixelImage img, MaterialCanvas c, char key, Color32 glow, bool upperLeft)
+    {
+        // The topmost cell of the key, then a star just off it, away from the body.
+        for (int y = 0; y < c.Height; y++)
+            for (int x = upperLeft ? 0 : c.Width - 1; upperLeft ? x < c.Width : x >= 0; x += upperLeft ? 1 : -1)
+            {
+                if (c.Get(x, y) != key)
+                    continue;
+                int sx = x + (upperLeft ? -3 : 3), sy = y + 1;
+                Star(img, sx, sy, glow);
+                return;
+            }
+    }
+
+    static void Star(PixelImage img, int x, int y, Color32 glow)
+    {
+        void Put(int px, int py, Color32 col)
+        {
+            if (img.InBounds(px, py) && !img.IsOpaque(px, py))
+                img.Set(px, py, col);
+        }
+        Put(x, y, Palette.Snow);
+        Put(x - 1, y, glow);
+        Put(x + 1, y, glow);
+        Put(x, y - 1, glow);
+        Put(x, y + 1, glow);
+    }
+
+    // ---- weapons ----
+
+    internal enum WeaponFamily { Dagger, Sword, Axe, Mace }
+
+    internal sealed record WeaponLook(WeaponFamily Family, ItemTier Tier)
+    {
+        public static WeaponLook Of(int level)
+        {
+            var (_, tier) = WeaponGrids.Of(level);
+            return new((WeaponFamily)Math.Min((level - 1) / WeaponGrids.FamilySize, (int)WeaponFamily.Mace), tier);
+        }
+
+        /// <summary>From the hand to the far end, in cells.</summary>
+        public int Reach => Family switch { WeaponFamily.Dagger => 8, WeaponFamily.Axe => 12, WeaponFamily.Mace => 12, _ => 13 };
+    }
+
+    static readonly MaterialRamp s_wood = new(Palette.Umber, Palette.Brown, Palette.Tan, Palette.Tan);
+
+    /// <summary>
+    /// The weapon's layer in one frame: in the hand at the pose's angle, under the fist and sleeve of the
+    /// near arm; on the ground once it slipped; or the back layer (raised behind the back, the swing's trail).
+    /// Null when the layer shows nothing in this frame.
+    /// </summary>
+    internal static PixelImage? Weapon(HeroArt.Frame f, string name, WeaponLook look, bool back)
+    {
+        var p = f.Pose;
+        var c = new MaterialCanvas(HeroArt.Width, HeroArt.Height);
+        bool held = p.Armed;
+        if (back)
+        {
+            if (held && p.WeaponBehind)
+                DrawWeapon(c, look, p.FrontHand.X, p.FrontHand.Y, p.WeaponAngle, 1);
+            else if (f.Framing != HeroArt.Framing.Swing)
+                return null;
+        }
+        else if (held && !p.WeaponBehind)
+        {
+            DrawWeapon(c, look, p.FrontHand.X, p.FrontHand.Y, p.WeaponAngle, 1);
+        }
+        else if (!held)
+        {
+            // Slipped from the hand: it lies on the ground in front, edge up.
+            DrawWeapon(c, look, HeroArt.FeetX + (f.Framing == HeroArt.Framing.Lying ? 9 : 5), HeroArt.SoleY - 1, 0, -1);
+        }
+        else
+            return null;
+
+        var tier = look.Tier;
+        var materials = new Dictionary<char, MaterialRamp> { ['M'] = tier.Ramp, ['B'] = s_wood };
+        var img = c.Render(name, materials, details: Details(tier));
+        if (held && !back && !p.WeaponBehind)
+        {
+            // The near arm and fist cover the grip, as in the body's own frame; the pommel shows behind the fist.
+            var arm = new MaterialCanvas(HeroArt.Width, HeroArt.Height);
+            HeroArt.NearArm(arm, p, 'T', 'S');
+            var (dx, dy) = Dir(p.WeaponAngle);
+            int pommelX = p.FrontHand.X - (int)MathF.Round(dx * 2), pommelY = p.FrontHand.Y - (int)MathF.Round(dy * 2);
+            for (int y = 0; y < img.Height; y++)
+                for (int x = 0; x < img.Width; x++)
+                    if (arm.Get(x, y) != MaterialCanvas.Empty && !(x == pommelX && y == pommelY))
+                        img.Set(x, y, Color32.Clear);
+        }
+        if (back && f.Framing == HeroArt.Framing.Swing)
+            Smear(img, look);
+        if (tier.Step >= 4 && !back)
+            Sparkle(img, c, 'M', tier.Ramp.Glow, upperLeft: false);
+        return img;
+    }
+
+    static (float X, float Y) Dir(float degrees)
+    {
+        float a = degrees * MathF.PI / 180f;
+        return (MathF.Cos(a), MathF.Sin(a));
+    }
+
+    static (int X, int Y) At(int hx, int hy, float dx, float dy, float t, float px = 0, float py = 0, float s = 0)
+        => (hx + (int)MathF.Round(dx * t + px * s), hy + (int)MathF.Round(dy * t + py * s));
+
+    /// <param name="side">Which side of the shaft the edge of an axe faces (+1 the leading side of the swing).</param>
+    static void DrawWeapon(MaterialCanvas c, WeaponLook look, int hx, int hy, float angle, int side)
+    {
+        var (dx, dy) = Dir(angle);
+        float px = -dy * side, py = dx * side;
+        int step = look.Tier.Step;
+        // Keep a two-cell pen's square on the line it follows.
+        int ox = dx < -0.3f ? -1 : 0, oy = dy < -0.3f ? -1 : 0;
+        void Blade(float from, float to, float tipTo)
+        {
+            var (x0, y0) = At(hx, hy, dx, dy, from);
+            var (x1, y1) = At(hx, hy, dx, dy, to);
+            c.Limb(x0 + ox, y0 + oy, x1 + ox, y1 + oy, 2, 'M');
+            var (tx, ty) = At(hx, hy, dx, dy, tipTo);
+            c.Line(x1, y1, tx, ty, 'M');
+        }
+        void Guard(float at, float half)
+        {
+            var (a0, b0) = At(hx, hy, dx, dy, at, px, py, -half);
+            var (a1, b1) = At(hx, hy, dx, dy, at, px, py, half);
+            c.Line(a0, b0, a1, b1, 'E');
+            if (step >= 2)
+            {
+                var (gx, gy) = At(hx, hy, dx, dy, at);
+                c.Set(gx, gy, 'J');
+            }
+        }
+        void Shaft(float from, float to)
+        {
+            var (x0, y0) = At(hx, hy, dx, dy, from);
+            var (x1, y1) = At(hx, hy, dx, dy, to);
+            c.Line(x0, y0, x1, y1, 'B');
+        }
+        void Pommel()
+        {
+            var (x, y) = At(hx, hy, dx, dy, -2);
+            c.Set(x, y, 'E');
+        }
+
+        switch (look.Family)
+        {
+            case WeaponFamily.Dagger:
+                Blade(2, 6, 8);
+                Guard(2, step >= 3 ? 2.4f : 1.6f);
+                Pommel();
+                break;
+            case WeaponFamily.Sword:
+                Blade(2, 11, 13);
+                Guard(2, step >= 3 ? 3.2f : 2.4f);
+                Pommel();
+                break;
+            case WeaponFamily.Axe:
+                Shaft(-2, 11.5f);
+                // The head: a narrow neck on the haft flaring to a long curved edge, a lug on the back (a spike from step 3).
+                for (float s = 0.5f; s <= 4.25f; s += 0.25f)
+                {
+                    float half = 0.7f + 0.55f * s;
+                    for (float t = 10f - half; t <= 10f + half; t += 0.25f)
+                    {
+                        var (x, y) = At(hx, hy, dx, dy, t, px, py, s);
+                        c.Set(x, y, 'M');
+                    }
+                }
+                for (float t = 9f; t <= 11f; t += 0.25f)
+                {
+                    var (x, y) = At(hx, hy, dx, dy, t, px, py, -1);
+                    c.Set(x, y, 'M');
+                }
+                if (step >= 3)
+                    c.Line(At(hx, hy, dx, dy, 10, px, py, -1).X, At(hx, hy, dx, dy, 10, px, py, -1).Y,
+                        At(hx, hy, dx, dy, 10, px, py, -3).X, At(hx, hy, dx, dy, 10, px, py, -3).Y, 'M');
+                if (step >= 1)
+                {
+                    var (bx, by) = At(hx, hy, dx, dy, 7);
+                    c.Set(bx, by, 'E');
+                }
+                if (step >= 2)
+                {
+                    var (gx, gy) = At(hx, hy, dx, dy, 10, px, py, 2);
+                    c.Set(gx, gy, 'J');
+                }
+                break;
+            default:
+                Shaft(-2, 8);
+                {
+                    var (mx, my) = At(hx, hy, dx, dy, 10);
+                    c.Ellipse(mx, my, 2.2f, 2.2f, 'M');
+                    if (step >= 3)
+                    {
+                        foreach (var (sx, sy) in new[] { (dx, dy), (px, py), (-px, -py) })
+                            c.Set(mx + (int)MathF.Round(sx * 3.4f), my + (int)MathF.Round(sy * 3.4f), 'M');
+                    }
+                    if (step >= 2)
+                        c.Set(mx, my, 'J');
+                    var (bx, by) = At(hx, hy, dx, dy, 7.5f);
+                    c.Set(bx, by, 'E');
+                }
+                break;
+        }
+    }
+
+    /// <summary>The swing's trail: a crescent from over the head down to the front, bright inside, as long as the weapon reaches.</summary>
+    static void Smear(PixelImage img, WeaponLook look)
+    {
+        const float cx = 27, cy = 27;
+        float outer = 4.5f + look.Reach;
+        float thick = look.Reach <= 8 ? 3f : 4.5f;
+        for (int y = 0; y < img.Height; y++)
+            for (int x = 0; x < img.Width; x++)
+            {
+                float dx = x + 0.5f - cx, dy = y + 0.5f - cy;
+                float r = MathF.Sqrt(dx * dx + dy * dy);
+                float a = MathF.Atan2(dy, dx) * 180f / MathF.PI; // -90 up, 0 right
+                if (a < -115 || a > 10 || r < outer - 6.5f || r > outer)
+                    continue;
+                // Thicker in the middle of the arc, thin at its tail.
+                float t = (a + 115) / 125f;
+                float inner = outer - 2f - thick * MathF.Sin(t * MathF.PI);
+                if (r < inner || img.IsOpaque(x, y))
+                    continue;
+                var colour = r > outer - 1f ? Palette.Azure : r > inner + 2 ? Palette.Sky : Palette.Snow;
+                if (look.Tier.Step >= 4)
+                    colour = r > outer - 1f ? Palette.Orchid : r > inner + 2 ? Palette.Lilac : Palette.Snow;
+                if (t < 0.25f && ((x + y) & 1) == 1)
+                    continue;
+                img.Set(x, y, colour);
+            }
+    }
+
+    // ---- shields ----
+
+    internal sealed record ShieldLook(string Grid, ItemTier Tier)
+    {
+        public static ShieldLook Of(int level)
+        {
+            var (_, tier) = ShieldGrids.Of(level);
+            string grid = level >= ShieldGrids.Levels ? Aegis : ((level - 1) / ShieldGrids.FamilySize) switch
+            {
+                0 => Buckler,
+                1 => Heater,
+                _ => Tower,
+            };
+            return new(grid.Replace('X', tier.Step >= 3 ? 'E' : '.'), tier);
+        }
+    }
+
+    // Keys: 'M' the face in the tier's material, 'E' the rim, 'J' the boss, 'X' studs from step 3.
+    const string Buckler = """
+        ...X....
+        ..EEEE..
+        .EMMMME.
+        EMMMMMME
+        EMMJJMMEX
+        EMMJJMME
+        .EMMMME.
+        ..EEEE..
+        ....X...
+        """;
+
+    const string Heater = """
+        EEEEEEEEE
+        EMMMEMMME
+        EMMMEMMME
+        EEEEJEEEE
+        EMMMEMMME
+        EMMMEMMME
+        .EMMEMME.
+        .EMMEMME.
+        ..EMEME..
+        ...EEE...
+        """;
+
+    const string Tower = """
+        .X.....X.
+        EEEEEEEEE
+        EMMMMMMME
+        EMMMMMMME
+        EMMMEMMME
+        EMMMEMMME
+        EMMEJEMME
+        EMMMEMMME
+        EMMMEMMME
+        EMMMMMMME
+        EMMMMMMME
+        EEEEEEEEE
+        """;
+
+    const string Aegis = """
+        M.........M
+        MM.EEEEE.MM
+        MMMEMMMEMMM
+        .MEMMJMMEM.
+        ..EMJJJME..
+        ..EMMJMME..
+        ...EMMME...
+        ....EME....
+        .....E.....
+        """;
+
+    /// <summary>
+    /// The shield on the far arm, its face to the viewer, hung from the back hand behind the body; in a
+    /// fall it turns with the body, and it lies flat behind the hero once the hero lies.
+    /// </summary>
+    internal static PixelImage Shield(HeroArt.Frame f, string name, ShieldLook look, int? drop = null)
+    {
+        var c = new MaterialCanvas(HeroArt.Width, HeroArt.Height);
+        var rows = MaterialCanvas.Rows(look.Grid);
+        int w = 0;
+        foreach (var r in rows)
+            w = Math.Max(w, r.Length);
+        int h = rows.Count;
+        if (f.Framing == HeroArt.Framing.Lying)
+        {
+            // Flat on the ground behind the hero: its rim and face seen edge-on.
+            int left = HeroArt.FeetX - 18 - w;
+            c.Fill(left, HeroArt.SoleY - 1, w + 2, 1, 'E');
+            c.Fill(left, HeroArt.SoleY, w + 2, 1, 'M');
+        }
+        else
+        {
+            var hand = f.Pose.BackHand;
+            c.Stamp(look.Grid, hand.X + 1 - w / 2 - 1, hand.Y + 1 - h / 2);
+            c = HeroArt.Fallen(c, f.Framing, drop ?? HeroArt.Drop(f));
+        }
+        var tier = look.Tier;
+        var img = c.Render(name, new Dictionary<char, MaterialRamp> { ['M'] = tier.Ramp }, details: Details(tier));
+        if (tier.Step >= 4)
+            Sparkle(img, c, 'M', tier.Ramp.Glow, upperLeft: true);
+        return img;
+    }
+}
