@@ -38,6 +38,12 @@ public sealed class OcclusionCuller
     int[] _split = new int[2048];
     int[] _splitStart = new int[2048];
     DrawCommand[] _pieces = new DrawCommand[1024];
+    // Per command: the innermost clip it is drawn in (the index of its begin, or -1); per clip begin:
+    // the clip around it and whether anything kept inside reaches past its edge.
+    int[] _clipOwner = new int[2048];
+    int[] _clipParent = new int[2048];
+    bool[] _clipNeeded = new bool[2048];
+    readonly int[] _openClips = new int[32];
     int _pieceCount;
     readonly PixRect[] _cells = new PixRect[MaxPieces + 4];
 
@@ -63,6 +69,9 @@ public sealed class OcclusionCuller
             _keep = new bool[size];
             _split = new int[size];
             _splitStart = new int[size];
+            _clipOwner = new int[size];
+            _clipParent = new int[size];
+            _clipNeeded = new bool[size];
         }
         FindClips(items);
 
@@ -86,6 +95,10 @@ public sealed class OcclusionCuller
                 continue;
             }
             _keep[i] = true;
+            MarkClipsNeeded(i, Bounds(in c));
+            // Too small to be worth cutting or to hide anything worth the bookkeeping (glyphs, icons).
+            if (visible.Area < MinCutArea)
+                continue;
             if (IsAxisAligned(in c) && (c.Kind == DrawKind.Rect || (c.Source.Width > 0 && c.Source.Height > 0)))
             {
                 _splitStart[i] = _pieceCount;
@@ -101,6 +114,11 @@ public sealed class OcclusionCuller
         for (int i = 0; i < n; i++)
         {
             if (!_keep[i])
+                continue;
+            // A clip whose contents all lie inside it changes nothing, and each one breaks the batch.
+            if (_work[i].Kind == DrawKind.ClipBegin && !_clipNeeded[i])
+                continue;
+            if (_work[i].Kind == DrawKind.ClipEnd && _clipOwner[i] >= 0 && !_clipNeeded[_clipOwner[i]])
                 continue;
             // A clip that ends up holding nothing is left out with its end: each one breaks the batch.
             if (_work[i].Kind == DrawKind.ClipEnd && _output.Count > 0 && _output[_output.Count - 1].Kind == DrawKind.ClipBegin)
@@ -135,13 +153,22 @@ public sealed class OcclusionCuller
     {
         var clip = new PixRect(0, 0, Width, Height);
         int depth = 0;
+        bool track = _clipOwner.Length >= items.Length;
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly var c = ref items[i];
+            int owner = depth > 0 && depth <= _openClips.Length ? _openClips[depth - 1] : -1;
             if (c.Kind == DrawKind.ClipBegin)
             {
                 if (depth < _clipStack.Length)
                     _clipStack[depth] = clip;
+                if (track)
+                {
+                    _clipParent[i] = owner;
+                    _clipNeeded[i] = false;
+                }
+                if (depth < _openClips.Length)
+                    _openClips[depth] = i;
                 depth++;
                 clip = clip.Intersect(Pixels(c.Dest));
             }
@@ -150,8 +177,24 @@ public sealed class OcclusionCuller
                 depth--;
                 clip = depth < _clipStack.Length ? _clipStack[depth] : new PixRect(0, 0, Width, Height);
             }
+            // A command's innermost clip; for an end, the clip it closes.
+            if (track)
+                _clipOwner[i] = c.Kind == DrawKind.ClipBegin ? -1 : owner;
             _clips[i] = clip;
         }
+        // Deeper than the clip stack keeps track of: every clip stays.
+        if (depth > _openClips.Length && track)
+            for (int i = 0; i < items.Length; i++)
+                if (items[i].Kind == DrawKind.ClipBegin)
+                    _clipNeeded[i] = true;
+    }
+
+    /// <summary>A command kept in a clip that does not hold all of it needs that clip, and the clips around it that do not either.</summary>
+    void MarkClipsNeeded(int i, PixRect bounds)
+    {
+        for (int j = _clipOwner[i]; j >= 0; j = _clipParent[j])
+            if (!_clips[j].Contains(bounds))
+                _clipNeeded[j] = true;
     }
 
     // First pixel whose centre lies at or after the edge.

@@ -102,6 +102,19 @@ public sealed class OcclusionCullerTests
     }
 
     [Fact]
+    public void A_clip_everything_in_it_fits_inside_is_left_out_and_one_something_crosses_stays()
+    {
+        var begin = new DrawCommand { Kind = DrawKind.ClipBegin, Dest = new(10, 10, 40, 40) };
+        var end = new DrawCommand { Kind = DrawKind.ClipEnd };
+        var fits = List(begin, Rect(12, 12, 10, 10, Sky), end);
+        Assert.Equal(1, Culled(fits).Count);
+        var crosses = List(begin, Rect(12, 12, 10, 10, Sky), Rect(40, 40, 30, 30, Hill), end);
+        var culled = Culled(crosses);
+        Assert.Equal(4, culled.Count);
+        Assert.Equal(Picture(crosses), Picture(culled));
+    }
+
+    [Fact]
     public void Random_frames_look_the_same_culled()
     {
         var random = new Random(1234);
