@@ -68,7 +68,7 @@ public sealed class AutoBoss : Behaviour
         director?.OnHandsOffChanged();
     }
 
-    /// <summary>A sum that rises whenever the hero grows: items worn, skill and gear levels.</summary>
+    /// <summary>A sum that rises whenever the hero grows: items worn, skill, gear and rebirth levels.</summary>
     public static int Strength(UserData user)
     {
         int sum = 0;
@@ -78,6 +78,8 @@ public sealed class AutoBoss : Behaviour
             sum += s.level;
         foreach (var g in user.player_gear_data)
             sum += g.level;
+        foreach (var level in RebirthRecord.Current.upgrades.Values)
+            sum += level;
         return sum;
     }
 

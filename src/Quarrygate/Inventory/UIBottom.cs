@@ -107,6 +107,15 @@ public sealed class UIBottom : Behaviour
 
     public bool IsHaveItemCraftAvailable() => number_item_craft > 0;
 
+    /// <summary>Boxes made while the game was closed join the stock, up to its size.</summary>
+    public void AddStock(int boxes)
+    {
+        number_item_craft = Math.Clamp(number_item_craft + Math.Max(0, boxes), 0, max_item_craft);
+        if (number_item_craft >= max_item_craft)
+            is_ready = false;
+        RefreshUICraft();
+    }
+
     public System.Numerics.Vector3 GetPositionCraftBox()
     {
         var rect = image_craft_process?.GetComponent<UIRect>();
