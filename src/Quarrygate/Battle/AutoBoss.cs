@@ -39,7 +39,10 @@ public sealed class AutoBoss : Behaviour
     public static bool IsOffered => UserData.Instance.level_process >= 2;
 
     /// <summary>The level the hero fights at: the best level, or the one before it while stepped back.</summary>
-    public int FightLevel => phase == Phase.SteppedBack ? Math.Max(1, UserData.Instance.level_process - 1) : UserData.Instance.level_process;
+    public int FightLevel => phase == Phase.SteppedBack ? Math.Max(1, UserData.Instance.level_process - Math.Max(1, step_depth)) : UserData.Instance.level_process;
+
+    /// <summary>How many levels back the hero farms: one at first, twice as many each time it falls there again.</summary>
+    public int step_depth;
 
     public bool IsWaiting => phase != Phase.Climbing;
 
@@ -62,6 +65,7 @@ public sealed class AutoBoss : Behaviour
             boss_falls = 0;
             waits_here = 0;
             stepped_back_here = false;
+            step_depth = 0;
         }
         else
             TryCall();
@@ -132,10 +136,21 @@ public sealed class AutoBoss : Behaviour
                 Wait(stepped_back_here ? Phase.SteppedBack : Phase.Gathering);
             return;
         }
-        if (++plain_falls >= config.step_back_falls && phase != Phase.SteppedBack && UserData.Instance.level_process > 1)
+        if (++plain_falls < config.step_back_falls || UserData.Instance.level_process <= 1)
+            return;
+        if (phase != Phase.SteppedBack)
         {
             stepped_back_here = true;
+            step_depth = Math.Max(1, step_depth);
             Wait(Phase.SteppedBack);
+        }
+        else if (step_depth < UserData.Instance.level_process - 1)
+        {
+            // Not even there: further back, so that a level the hero holds is found in a few steps.
+            plain_falls = 0;
+            step_depth = Math.Min(step_depth * 2, UserData.Instance.level_process - 1);
+            AppManager.InstanceAwake()?.RebuildEnemyScaling(FightLevel);
+            director?.OnHandsOffChanged();
         }
     }
 
@@ -175,6 +190,7 @@ public sealed class AutoBoss : Behaviour
         plain_falls = 0;
         waits_here = 0;
         stepped_back_here = false;
+        step_depth = 0;
         phase = Phase.Climbing;
         // The boss's own kill ended a fight with the bar still full: that call is void.
         if (director != null)

@@ -191,6 +191,23 @@ public sealed class PlayTracker : Singleton<PlayTracker>
         tracker._run.run_coins = Saturating.Add(tracker._run.run_coins, gold);
     }
 
+    /// <summary>
+    /// Coins a minute the hero earns from kills now: this run at its level once it has a minute of
+    /// play there, else the rate measured before at the same level, else over the whole run.
+    /// </summary>
+    public static double IncomePerMinute
+    {
+        get
+        {
+            var t = Instance;
+            if (t == null)
+                return 0;
+            if (t._run.level_seconds >= AwayEarnings.MinSampleSeconds || t._measured == null)
+                return AwayEarnings.MeasuredPerMinute(t._run);
+            return AwayEarnings.MeasuredPerMinute(t._measured);
+        }
+    }
+
     public static void CountBoss() => Stats.bosses = Saturating.Add(Stats.bosses, 1);
 
     public static void CountDeath() => Stats.deaths = Saturating.Add(Stats.deaths, 1);
