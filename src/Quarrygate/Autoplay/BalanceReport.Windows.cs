@@ -133,8 +133,8 @@ public sealed partial class BalanceReport
         return list;
     }
 
-    /// <summary>A return counts as paid when a lasting upgrade comes this soon after it: what the time away bought.</summary>
-    public const double ReturnUpgradeSeconds = 120;
+    /// <summary>A return counts as paid when a lasting upgrade comes this soon after it (the gold boosts go first): what the time away bought.</summary>
+    public const double ReturnUpgradeSeconds = 600;
 
     /// <summary>Returns after time away, and those followed at once by a lasting upgrade (an item, skill, gear or forge level).</summary>
     public (int Returns, int Paid) ReturnsPaid()

@@ -72,7 +72,7 @@ public sealed class AutoBoss : Behaviour
         director?.OnHandsOffChanged();
     }
 
-    /// <summary>A sum that rises whenever the hero grows: items worn, skill, gear and rebirth levels.</summary>
+    /// <summary>A sum that rises whenever the hero grows: items worn, skill, gear (but the forge) and rebirth levels.</summary>
     public static int Strength(UserData user)
     {
         int sum = 0;
@@ -80,8 +80,10 @@ public sealed class AutoBoss : Behaviour
             sum += user.GetEquippedLevel(kind);
         foreach (var s in user.player_skill_data)
             sum += s.level;
+        // A forge level makes only the boxes to come better: the hero grows when it wears them.
         foreach (var g in user.player_gear_data)
-            sum += g.level;
+            if (g.id != (int)GearEnum.GearId.Forge)
+                sum += g.level;
         foreach (var level in RebirthRecord.Current.upgrades.Values)
             sum += level;
         return sum;

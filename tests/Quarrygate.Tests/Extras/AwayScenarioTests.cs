@@ -113,7 +113,7 @@ public sealed class AwayScenarioTests : IDisposable
     [Theory]
     // away, boxes on the board already (weapons, armor); boxes the time makes, those in the stock
     [InlineData(1.0, 0, 0, 12, 0)]        // a minute at 5 s a box: twelve, every kind has room
-    [InlineData(3600.0, 0, 0, 16, 5)]     // an hour: the four tabs' 16 slots, then the stock's five
+    [InlineData(3600.0, 0, 0, 16, 5)]     // sixty hours (eight paid): the four tabs' 16 slots, then the stock's five
     [InlineData(3600.0, 4, 4, 8, 5)]      // weapons and armor full: only shields and trinkets take boxes
     public void Time_away_crafts_boxes_onto_the_free_slots_and_then_into_the_stock(double minutes, int weapons, int armor, int boxes, int stocked)
     {
@@ -146,6 +146,8 @@ public sealed class AwayScenarioTests : IDisposable
         Assert.True(UserDataJson.TryRead(File.ReadAllBytes(g.SavePath), out var saved, out _));
         Assert.Equal(weapons + armor + boxes, ItemKinds.All.Sum(k => saved!.GetBoxArrayLevel(k)!.Count));
         var reasons = Welcome(g).text_reasons!.Text;
+        g.Frames(30);
+        ScreenShot.Render(g, $"away-boxes-{boxes}-{stocked}");
         Assert.Contains($"made {boxes} box", reasons);
         Assert.Equal(stocked > 0, reasons.Contains("in the craft stock", StringComparison.Ordinal));
         Assert.DoesNotContain("Boxes were ready", reasons);
