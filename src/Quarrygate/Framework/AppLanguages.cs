@@ -8,6 +8,8 @@ public static class AppLanguages
     public static string Text_not_have_item = "Not Have Item!!!";
     public static string Text_nothing_to_merge = "Nothing to Merge!!!";
     public static string Text_no_better_item = "No Better Item!!!";
+    public static string Text_video_paid = "Reward earned!";
+    public static string Text_video_closed_early = "Closed early: no reward";
     public static string Text_free = "Free";
     public static string Text_watch_ads = "Watch";
     public static string Text_watch = "WATCH";

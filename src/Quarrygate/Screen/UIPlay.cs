@@ -31,6 +31,9 @@ public sealed partial class UIPlay : Behaviour
     {
         public BoostEnum.BoostId id;
         public SceneObject? boost_transform;
+        /// <summary>The time left under the icon, and the whole seconds it shows.</summary>
+        public UIText? time;
+        public int shown_seconds = -1;
     }
 
     Action<object?>? _onRefreshBoost;

@@ -142,7 +142,7 @@ public sealed class UpgradeBoardTests
         g.Tap(row.buy_btn!);
         network.RewardedVideo.Close();
         g.Game.Frames(3);
-        Assert.Equal("No Ads", Message);
+        Assert.Equal(AppLanguages.Text_video_closed_early, Message);
         Assert.Equal(lv.Level - 1, g.Save.GetLevelSkill(lv.Id));
 
         g.Tap(row.buy_btn!);
