@@ -20,13 +20,21 @@ internal sealed class WindowBench : BenchCase
             return;
         }
         WindowRuns.Build();
-        string baseline = WindowRuns.Baseline(600);
         string game = WindowRuns.Game(GameFrames);
-        double baseWhole = WindowRuns.Figure(baseline, "frame ms median:");
-        double baseWork = WindowRuns.Figure(baseline, "(before EndDrawing) median");
         double whole = WindowRuns.Figure(game, "frame time (whole, with present, ms): median");
         double work = WindowRuns.Figure(game, "frame time (work, ms): median");
-        Console.WriteLine($"{Name}: whole frame median {whole:0.00} ms (baseline {baseWhole:0.00} ms); work before the present {work:0.00} ms (baseline {baseWork:0.00} ms)");
+        if (WindowRuns.HasBaseline)
+        {
+            string baseline = WindowRuns.Baseline(600);
+            double baseWhole = WindowRuns.Figure(baseline, "frame ms median:");
+            double baseWork = WindowRuns.Figure(baseline, "(before EndDrawing) median");
+            Console.WriteLine($"{Name}: whole frame median {whole:0.00} ms (baseline {baseWhole:0.00} ms); work before the present {work:0.00} ms (baseline {baseWork:0.00} ms)");
+        }
+        else
+        {
+            Console.WriteLine($"{Name}: {WindowRuns.NoBaseline}");
+            Console.WriteLine($"{Name}: whole frame median {whole:0.00} ms; work before the present {work:0.00} ms");
+        }
         if (game.Contains("frames with a save:", StringComparison.Ordinal))
         {
             string line = WindowRuns.Line(game, "frames with a save:");

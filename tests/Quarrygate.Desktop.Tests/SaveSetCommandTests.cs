@@ -54,7 +54,8 @@ public sealed class SaveSetCommandTests
     public static TheoryData<string, Func<byte[], byte[]>, string> BadFiles => BadSaveSets.Cases;
 
     [Theory]
-    [MemberData(nameof(BadFiles))]
+    // Its cases hold functions, which the runner cannot list one by one: they run as one test.
+    [MemberData(nameof(BadFiles), DisableDiscoveryEnumeration = true)]
     public void An_import_of_a_bad_file_says_why_in_one_line_exits_2_and_changes_nothing(string why, Func<byte[], byte[]> spoil, string said)
     {
         string file = SoundSetFile();

@@ -38,6 +38,11 @@ public sealed class GameConfig
 
     public const float MinInterstitialTime = 30f, MaxInterstitialTime = 86_400f;
 
+    /// <summary>Seconds of play between two autosaves (a pause saves too).</summary>
+    public float autosave_seconds = AppManager.AutosaveSeconds;
+
+    public const float MinAutosaveSeconds = 5f, MaxAutosaveSeconds = 3600f;
+
     /// <summary>
     /// Puts every value that would break the game (a zero kill count, a negative cooldown, a chance
     /// below nothing, a defence rate of 1e30) back to its default and tells which, by key.
@@ -60,6 +65,8 @@ public sealed class GameConfig
         rate_def_to_effect_dmg = Within(rate_def_to_effect_dmg, 0, true, 100, d.rate_def_to_effect_dmg, nameof(rate_def_to_effect_dmg), report);
         // Shorter would bury play under videos; longer than a day is a typing slip.
         interstitial_time = Within(interstitial_time, MinInterstitialTime, true, MaxInterstitialTime, d.interstitial_time, nameof(interstitial_time), report);
+        // More often would write the disk all the time; less often would lose an hour to a crash.
+        autosave_seconds = Within(autosave_seconds, MinAutosaveSeconds, true, MaxAutosaveSeconds, d.autosave_seconds, nameof(autosave_seconds), report);
         rebirth_level = Within(rebirth_level, 2, UserDataJson.MaxBattleLevel, d.rebirth_level, nameof(rebirth_level), report);
         rebirth_stones = Within(rebirth_stones, 0, false, 1_000_000, d.rebirth_stones, nameof(rebirth_stones), report);
         // A power of 1 pays in proportion; idle games pay less than that for each further level.
