@@ -54,8 +54,7 @@ public sealed class SaveSetCommandTests
     public static TheoryData<string, Func<byte[], byte[]>, string> BadFiles => BadSaveSets.Cases;
 
     [Theory]
-    // Its cases hold functions, which the runner cannot list one by one: they run as one test.
-    [MemberData(nameof(BadFiles), DisableDiscoveryEnumeration = true)]
+    [MemberData(nameof(BadFiles))]
     public void An_import_of_a_bad_file_says_why_in_one_line_exits_2_and_changes_nothing(string why, Func<byte[], byte[]> spoil, string said)
     {
         string file = SoundSetFile();
