@@ -214,7 +214,9 @@ public sealed class StartAndExitTests
     [InlineData(2, 400)]
     public async Task A_signal_right_after_launch_still_ends_with_exit_0(int signal, int afterMilliseconds)
     {
-        if (!OperatingSystem.IsLinux())
+        // A signal ignored where the tests were started (a shell's background job ignores Ctrl+C) is
+        // ignored by every process started from them: the game never sees it.
+        if (!OperatingSystem.IsLinux() || IgnoredHere(signal))
             return;
         var dir = DesktopProcess.TempFolder();
         using var game = Process.Start(DesktopProcess.StartInfo(["--headless", "--frames", "100000000", "--data-dir", dir], NoDisplay))!;
@@ -222,7 +224,10 @@ public sealed class StartAndExitTests
         _ = game.StandardOutput.ReadToEndAsync();
         Thread.Sleep(afterMilliseconds);
         Assert.Equal(0, kill(game.Id, signal));
-        Assert.True(game.WaitForExit(60_000), "the game did not end on the signal");
+        bool ended = game.WaitForExit(60_000);
+        if (!ended)
+            game.Kill(entireProcessTree: true);
+        Assert.True(ended, "the game did not end on the signal");
 
         string said = await stderr;
         Assert.True(game.ExitCode == 0, $"exit {game.ExitCode} (128 + n is the signal's own end):\n{said}");
@@ -230,6 +235,15 @@ public sealed class StartAndExitTests
         var next = DesktopProcess.Run(["--headless", "--frames", "5", "--data-dir", dir], NoDisplay);
         Assert.Equal(0, next.ExitCode);
         Assert.Empty(Directory.GetFiles(dir, "*.damaged-*"));
+    }
+
+    /// <summary>Whether this process ignores <paramref name="signal"/> (its bit in the status's SigIgn mask).</summary>
+    static bool IgnoredHere(int signal)
+    {
+        foreach (var line in File.ReadLines("/proc/self/status"))
+            if (line.StartsWith("SigIgn:", StringComparison.Ordinal))
+                return (Convert.ToUInt64(line[7..].Trim(), 16) & (1UL << (signal - 1))) != 0;
+        return false;
     }
 
     public static TheoryData<string> LockNames => new() { "a file", "a folder", "a link to nowhere" };

@@ -48,7 +48,7 @@ public sealed partial class BalanceReport
     {
         var list = new List<Window>();
         foreach (var w in AllWindows)
-            if (w.From < Seconds)
+            if (w.From < Seconds - 1)
                 list.Add(w with { To = Math.Min(w.To, Seconds) });
         return list;
     }

@@ -18,6 +18,10 @@ public enum BotAction
     CloseBoard,
     ReadTutorial,
     CloseDialog,
+    /// <summary>Collect on the welcome-back panel.</summary>
+    Collect,
+    /// <summary>The auto switch beside the boss notice.</summary>
+    SwitchAuto,
 }
 
 public static class BotActionExtensions

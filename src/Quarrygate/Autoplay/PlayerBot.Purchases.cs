@@ -238,6 +238,15 @@ public sealed partial class PlayerBot
     /// <summary>A slot is worth most to a kind whose ladder has run out of room; the cooldown helps every kind.</summary>
     float GearWorth(GearEnum.GearId id)
     {
+        if (id == GearEnum.GearId.Forge)
+        {
+            // Better boxes help every kind still short of its last level, and none once all are there.
+            float open = 0;
+            foreach (var k in ItemKinds.All)
+                if (Equipped(k) < Inventory.GetMaxLevel(k))
+                    open += CraftWeight(k);
+            return 20f * open;
+        }
         var kind = id switch
         {
             GearEnum.GearId.IncreaseSlotWeapon => TabInventoryId.Weapons,

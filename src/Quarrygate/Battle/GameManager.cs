@@ -21,6 +21,8 @@ public sealed partial class GameManager : Singleton<GameManager>
     public SceneObject? transform_spawn_fg;
 
     public Player? player;
+    /// <summary>Hands-off play: calls the boss when the player switched it on, and backs off at a wall.</summary>
+    public AutoBoss? auto_boss;
     public Vector3 position_player;
     public IEnemies? enemy;
     public bool is_fill_enemy;
@@ -310,8 +312,19 @@ public sealed partial class GameManager : Singleton<GameManager>
         list.RemoveAt(index);
     }
 
-    /// <summary>The boss notice was tapped: the next enemy placed is a boss.</summary>
-    public void EnableBoss() => is_enabled_release_boss = true;
+    /// <summary>The boss notice was tapped (or the auto call made): the next enemy placed is a boss, at the best level.</summary>
+    public void EnableBoss()
+    {
+        if (auto_boss != null && auto_boss.phase == AutoBoss.Phase.SteppedBack)
+        {
+            auto_boss.Return();
+            OnHandsOffChanged();
+        }
+        is_enabled_release_boss = true;
+    }
+
+    /// <summary>The hero fell: hands-off play counts it.</summary>
+    public void OnHeroFell() => auto_boss?.OnHeroFell(enemy is Enemy { is_boss: true });
 
     public void RemoveEnemy()
     {
@@ -321,15 +334,18 @@ public sealed partial class GameManager : Singleton<GameManager>
 
     public void UpdateEnemyKilled(int value_added)
     {
-        if (number_enemy_killed >= max_enemy_each_lvl)
-            return;
-        number_enemy_killed += value_added;
-        if (number_enemy_killed >= max_enemy_each_lvl)
+        if (number_enemy_killed < max_enemy_each_lvl)
         {
-            number_enemy_killed = max_enemy_each_lvl;
-            OnBarFull();
+            number_enemy_killed += value_added;
+            if (number_enemy_killed >= max_enemy_each_lvl)
+            {
+                number_enemy_killed = max_enemy_each_lvl;
+                OnBarFull();
+            }
+            OnKillCounted();
         }
-        OnKillCounted();
+        // Also with the bar full: a hero farming at a wall ends fights too.
+        auto_boss?.OnFightEnded();
     }
 
     /// <summary>A boss died: the level rises, is saved, and every later enemy is stronger.</summary>
@@ -339,6 +355,10 @@ public sealed partial class GameManager : Singleton<GameManager>
         user.level_process += 1;
         number_enemy_killed = 0;
         PlayTracker.CountBoss();
+        auto_boss?.OnLevelRaised();
+        // A breather: the hero does not walk into the next level on the last of its hit points.
+        if (player != null)
+            player.DoRecoverHp(player.player_stats_with_ability.hp * GameConfig.Instance.boss_breather_hp_share);
         OnLevelRaised();
         SaveGame.Save();
         var app = AppManager.InstanceAwake();

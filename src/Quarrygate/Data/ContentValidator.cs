@@ -217,8 +217,8 @@ public static class ContentValidator
         {
             var g = t.Records[i];
             int line = t.Lines[i];
-            if (g.gear_id < 1 || g.gear_id > 5)
-                add(line, $"gear_id {g.gear_id} is not a gear (1 to 5)");
+            if (g.gear_id < 1 || g.gear_id > (int)GearEnum.GearId.Forge)
+                add(line, $"gear_id {g.gear_id} is not a gear (1 to {(int)GearEnum.GearId.Forge})");
             Unique(seen, g.gear_id, "gear_id", line, add);
             g.gear_detail ??= [];
             CheckDetails(g.gear_detail.Length, k => (g.gear_detail[k]?.value, g.gear_detail[k]?.currency_id, g.gear_detail[k]?.price),

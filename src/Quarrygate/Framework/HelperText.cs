@@ -59,6 +59,7 @@ public static partial class Helper
         GearEnum.GearId.IncreaseSlotShield => AppLanguages.Text_name_gear_slot_shield_item,
         GearEnum.GearId.IncreaseSlotTrinket => AppLanguages.Text_name_gear_slot_trinket_item,
         GearEnum.GearId.IncreaseSlotWeapon => AppLanguages.Text_name_gear_slot_weapon_item,
+        GearEnum.GearId.Forge => AppLanguages.Text_name_gear_forge,
         _ => "",
     };
 
@@ -131,6 +132,8 @@ public static partial class Helper
                 return Fill(next ? AppLanguages.Text_next_value_normal : AppLanguages.Text_gear_increase_slot_trinket_item, config.max_trinket_in_inventory + value);
             case GearEnum.GearId.IncreaseSlotWeapon:
                 return Fill(next ? AppLanguages.Text_next_value_normal : AppLanguages.Text_gear_increase_slot_weapon_item, config.max_weapons_in_inventory + value);
+            case GearEnum.GearId.Forge:
+                return Fill(next ? AppLanguages.Text_next_value_forge : AppLanguages.Text_gear_forge, value);
             default:
                 return "";
         }

@@ -575,7 +575,7 @@ public sealed partial class Inventory : Singleton<Inventory>
             return false;
         if (IsFull(id))
             return false;
-        InstanceBox(RebirthBonus.CraftedLevel(id), id, GetRandomFreePosition(id), false);
+        InstanceBox(Forge.CraftLevel(id), id, GetRandomFreePosition(id), false);
         ActionExtension.PostActionEvent(ActionEnums.ActionID.RefreshInventoryCount, id);
         return true;
     }

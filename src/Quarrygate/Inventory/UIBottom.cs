@@ -107,9 +107,12 @@ public sealed class UIBottom : Behaviour
 
     public bool IsHaveItemCraftAvailable() => number_item_craft > 0;
 
+    /// <summary>The craft button's word, where the guide's hand points: the hand hangs above its tip and leaves the stock under it readable.</summary>
+    public UIRect? craft_label;
+
     public System.Numerics.Vector3 GetPositionCraftBox()
     {
-        var rect = image_craft_process?.GetComponent<UIRect>();
+        var rect = craft_label ?? image_craft_process?.GetComponent<UIRect>();
         return rect?.WorldCenter ?? System.Numerics.Vector3.Zero;
     }
 

@@ -146,6 +146,8 @@ public sealed class BoostProperty : BoardRow, IBoardRow<BoostData>
         time_left = seconds;
         if (is_enabled)
             SetText(txt_time, Helper.ConvertToTime(seconds));
+        if (is_running)
+            ShowTimeOnIcon(seconds);
     }
 
     void ShowReady()
@@ -162,7 +164,11 @@ public sealed class BoostProperty : BoardRow, IBoardRow<BoostData>
             return;
         is_running = is_enable_boost;
         ActionExtension.PostActionEvent(ActionEnums.ActionID.RefreshBoost, _boost_data.id);
+        if (is_enable_boost)
+            ShowTimeOnIcon(time_left);
     }
+
+    void ShowTimeOnIcon(float seconds) => UIGame.InstanceAwake()?.ui_play?.ShowBoostTime((BoostEnum.BoostId)_boost_data.id, seconds);
 
     /// <summary>The game scene ends: a running boost has no countdown left to end it.</summary>
     public void SwitchOffForGood()

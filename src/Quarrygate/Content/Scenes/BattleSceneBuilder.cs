@@ -75,8 +75,10 @@ public static class BattleSceneBuilder
         registers.SetActive(true);
 
         var director = new SceneObject(runtime, "GameManager", battle);
-        director.AddComponent(new GameManager
+        var auto = director.AddComponent(new AutoBoss());
+        auto.director = director.AddComponent(new GameManager
         {
+            auto_boss = auto,
             transform_spawn_enemies = spawnEnemies,
             transform_spawn_player = spawnPlayer,
             transform_spawn_bg = ground,
