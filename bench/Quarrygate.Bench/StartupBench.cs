@@ -42,7 +42,7 @@ internal sealed class StartupBench : BenchCase
             worst.Add(WindowRuns.Figure(line, "worst"));
             hitches.Add(WindowRuns.Figure(line, "ms,"));
             if (native != null)
-                nativeFirst.Add(WindowRuns.Figure(WindowRuns.Game(150, native), "start to first frame:"));
+                nativeFirst.Add(WindowRuns.Figure(WindowRuns.Game(150, native: native), "start to first frame:"));
         }
         double f = WindowRuns.Median(first), p = WindowRuns.Median(playable);
         if (compare)

@@ -32,6 +32,8 @@ public sealed class Log
     readonly Queue<string> _stderrQueue = new(StderrQueueCapacity);
     int _stderrDropped;
     bool _stderrBusy;
+    /// <summary>Closed: the stderr thread ends once it has nothing left to write (a later line starts another).</summary>
+    bool _closing;
     Thread? _stderrThread;
 
     public bool WriteToStderr { get; set; } = true;
@@ -228,6 +230,11 @@ public sealed class Log
                 {
                     _stderrBusy = false;
                     Monitor.PulseAll(_gate);
+                    if (_closing)
+                    {
+                        _stderrThread = null;
+                        return;
+                    }
                     Monitor.Wait(_gate);
                 }
                 _stderrBusy = true;
@@ -284,6 +291,8 @@ public sealed class Log
         DrainStderr();
         lock (_gate)
         {
+            _closing = true;
+            Monitor.PulseAll(_gate);
             _file?.Dispose();
             _file = null;
         }
