@@ -38,7 +38,7 @@ internal sealed class StartupBench : BenchCase
             worst.Add(WindowRuns.Figure(line, "worst"));
             hitches.Add(WindowRuns.Figure(line, "ms,"));
             if (native != null)
-                nativeFirst.Add(WindowRuns.Figure(WindowRuns.Game(150, native), "start to first frame:"));
+                nativeFirst.Add(WindowRuns.Figure(WindowRuns.Game(150, native: native), "start to first frame:"));
         }
         double b = WindowRuns.Median(baseFirst), f = WindowRuns.Median(first), p = WindowRuns.Median(playable);
         Console.WriteLine($"{Name}: first frame {f:0} ms against the baseline's {b:0} ms ({f / b:0.00}x), medians of {Rounds} runs each");

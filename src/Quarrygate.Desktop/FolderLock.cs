@@ -46,7 +46,7 @@ public sealed class FolderLock : IDisposable
             return null;
         FileStream? stream = null;
         // Never through a link: it would make or lock a file outside the folder.
-        if (!IsLink(path) && RegularFile.Kind(path) != FileKind.Special && TryFile(path, out stream) == Outcome.Held)
+        if (!RegularFile.IsLink(path) && RegularFile.Kind(path) != FileKind.Special && TryFile(path, out stream) == Outcome.Held)
         {
             if (fd >= 0)
                 Posix.close(fd);
@@ -126,18 +126,6 @@ public sealed class FolderLock : IDisposable
         {
             why = e.Message;
             return Outcome.Failed;
-        }
-    }
-
-    static bool IsLink(string path)
-    {
-        try
-        {
-            return new FileInfo(path).LinkTarget != null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            return false;
         }
     }
 

@@ -32,6 +32,8 @@ public sealed class Log
     readonly Queue<string> _stderrQueue = new(StderrQueueCapacity);
     int _stderrDropped;
     bool _stderrBusy;
+    /// <summary>Closed: the stderr thread ends once it has nothing left to write (a later line starts another).</summary>
+    bool _closing;
     Thread? _stderrThread;
 
     public bool WriteToStderr { get; set; } = true;
@@ -55,7 +57,7 @@ public sealed class Log
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             // A pipe under the log's name would block the open, a device would swallow the lines, and a
             // link would send them wherever it points, or make a file there.
-            if (IsLink(path))
+            if (RegularFile.IsLink(path))
                 throw new IOException("it is a link; the log is not written through links");
             if (RegularFile.Kind(path) == FileKind.Special)
                 throw new IOException("it is not a regular file");
@@ -81,18 +83,6 @@ public sealed class Log
 
     static StreamWriter Open(string path)
         => new(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
-
-    static bool IsLink(string path)
-    {
-        try
-        {
-            return new FileInfo(path).LinkTarget != null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
-    }
 
     /// <summary>
     /// The full file becomes the old one (a link under the old name is replaced, not followed) and a new
@@ -204,7 +194,7 @@ public sealed class Log
         var path = _filePath!;
         _file!.Dispose();
         _file = null;
-        if (IsLink(path) || RegularFile.Kind(path) == FileKind.Special)
+        if (RegularFile.IsLink(path) || RegularFile.Kind(path) == FileKind.Special)
             return;
         var file = StartAgain(path);
         _file = file;
@@ -240,6 +230,11 @@ public sealed class Log
                 {
                     _stderrBusy = false;
                     Monitor.PulseAll(_gate);
+                    if (_closing)
+                    {
+                        _stderrThread = null;
+                        return;
+                    }
                     Monitor.Wait(_gate);
                 }
                 _stderrBusy = true;
@@ -296,6 +291,8 @@ public sealed class Log
         DrainStderr();
         lock (_gate)
         {
+            _closing = true;
+            Monitor.PulseAll(_gate);
             _file?.Dispose();
             _file = null;
         }

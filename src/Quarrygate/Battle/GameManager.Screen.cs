@@ -71,6 +71,7 @@ public sealed partial class GameManager
     void OnLevelRaised()
     {
         UIBanner.InstanceAwake()?.ShowLevel(UserData.Instance.level_process);
+        scenery?.EnterAt(UserData.Instance.level_process);
         var play = Play;
         if (play == null)
             return;

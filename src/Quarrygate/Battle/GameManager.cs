@@ -19,6 +19,8 @@ public sealed partial class GameManager : Singleton<GameManager>
     public SceneObject? transform_spawn_player;
     public SceneObject? transform_spawn_bg;
     public SceneObject? transform_spawn_fg;
+    /// <summary>The land the battle is in; it dresses every strip laid.</summary>
+    public LandScenery? scenery;
 
     public Player? player;
     /// <summary>Hands-off play: calls the boss when the player switched it on, and backs off at a wall.</summary>
@@ -91,6 +93,7 @@ public sealed partial class GameManager : Singleton<GameManager>
         enemy?.ReturnToPool();
         ManagerEnemy();
 
+        scenery?.ShowAt(UserData.Instance.level_process);
         // The layers start where they started: new strips laid inside groups that kept a long scroll
         // would lie far off to the left, and the ground would be missing for many seconds.
         world_position_group_Bg = _startGroupBg;
@@ -266,7 +269,7 @@ public sealed partial class GameManager : Singleton<GameManager>
             Runtime.Log.Error("Can not find BG!!!");
             return;
         }
-        PlaceStrip(obj, transform_spawn_bg, ref local_position_bg, ref last_half_size_x_bg, ref count_transform_bg_group, transform_bg_group);
+        PlaceStrip(obj, transform_spawn_bg, ref local_position_bg, ref last_half_size_x_bg, ref count_transform_bg_group, transform_bg_group, scenery);
     }
 
     public void InitFG(BGEnum.FGId id)
@@ -277,10 +280,10 @@ public sealed partial class GameManager : Singleton<GameManager>
             Runtime.Log.Error("Can not find FG!!!");
             return;
         }
-        PlaceStrip(obj, transform_spawn_fg, ref local_position_fg, ref last_half_size_x_fg, ref count_transform_fg_group, transform_fg_group);
+        PlaceStrip(obj, transform_spawn_fg, ref local_position_fg, ref last_half_size_x_fg, ref count_transform_fg_group, transform_fg_group, scenery);
     }
 
-    static void PlaceStrip(SceneObject obj, SceneObject? group, ref Vector3 local, ref float lastHalf, ref int count, List<BGBehaviour> list)
+    static void PlaceStrip(SceneObject obj, SceneObject? group, ref Vector3 local, ref float lastHalf, ref int count, List<BGBehaviour> list, LandScenery? scenery)
     {
         if (group != null)
             obj.Transform.SetParent(group.Transform, keepWorldPosition: false);
@@ -288,6 +291,7 @@ public sealed partial class GameManager : Singleton<GameManager>
         var strip = obj.GetComponent<BGBehaviour>();
         if (strip == null)
             return;
+        scenery?.Lay(strip);
         local.X += lastHalf + strip.size_bg.X * 0.5f;
         lastHalf = strip.size_bg.X * 0.5f;
         obj.Transform.LocalPosition = local;

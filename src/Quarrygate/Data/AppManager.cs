@@ -33,6 +33,8 @@ public sealed partial class AppManager : Singleton<AppManager>
     public List<CoinData> coin_packs = new();
     public List<DiamondData> gem_packs = new();
     public List<Milestone> milestones = new();
+    /// <summary>The lands the battle walks through, in order; empty keeps the first land at every level.</summary>
+    public List<Land> land_data = new();
     public List<RebirthUpgrade> rebirth_upgrades = new();
     /// <summary>The rebirth board's pictures by effect. Content: filled by the art.</summary>
     public Dictionary<RebirthEffect, Sprite?> rebirth_icons = new();
@@ -105,6 +107,7 @@ public sealed partial class AppManager : Singleton<AppManager>
         coin_packs = data.coin_packs.Records;
         gem_packs = data.gem_packs.Records;
         milestones = data.milestones.Records;
+        land_data = data.land_data.Records;
         rebirth_upgrades = data.rebirth_upgrades.Records;
         RebirthBonus.Refresh(rebirth_upgrades, RebirthRecord.Current);
 

@@ -44,6 +44,7 @@ public static class ContentValidator
         CheckCoinPacks(d.coin_packs, problems);
         CheckGemPacks(d.gem_packs, problems);
         CheckMilestones(d.milestones, problems);
+        CheckLands(d.land_data, problems);
         CheckRebirthUpgrades(d.rebirth_upgrades, problems);
     }
 
@@ -103,6 +104,24 @@ public static class ContentValidator
                 add(line, $"threshold {m.threshold} must be 1 or more");
             if (m.gems < 0 || m.gems > MaxMilestoneGems)
                 add(line, $"gems {m.gems} must lie between 0 and {MaxMilestoneGems}");
+        }
+    }
+
+    static void CheckLands(ParsedTable<Land> t, List<ContentProblem> problems)
+    {
+        var add = Adder(t.File, problems, fatal: true);
+        for (int i = 0; i < t.Records.Count; i++)
+        {
+            var l = t.Records[i];
+            int line = t.Lines[i];
+            if (!Land.TryLook(l.look, out _))
+                add(line, $"look \"{l.look}\" is not one of {string.Join(", ", Enum.GetValues<LandLook>().Select(Landscape.Key))}");
+            if (!Land.TryTime(l.time, out _))
+                add(line, $"time \"{l.time}\" is not one of {string.Join(", ", Enum.GetValues<LandTime>().Select(Landscape.Key))}");
+            if (l.levels < 1 || l.levels > Land.MaxLevels)
+                add(line, $"levels {l.levels} must lie between 1 and {Land.MaxLevels}");
+            if (string.IsNullOrWhiteSpace(l.name) || l.name.Length > Land.MaxNameLength)
+                add(line, $"name \"{l.name}\" must be 1 to {Land.MaxNameLength} letters to fit its banner");
         }
     }
 

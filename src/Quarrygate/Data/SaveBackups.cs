@@ -122,6 +122,23 @@ public static class SaveBackups
         return path;
     }
 
+    /// <summary>Order of two backups by time, then, within one second, by the number a later one's name took.</summary>
+    static int Newer(DateTimeOffset aMade, string aName, DateTimeOffset bMade, string bName)
+    {
+        if (aMade != bMade)
+            return aMade.CompareTo(bMade);
+        int c = Sequence(aName).CompareTo(Sequence(bName));
+        return c != 0 ? c : string.CompareOrdinal(aName, bName);
+    }
+
+    /// <summary>1 for <c>stamp-reason</c>, n for <c>stamp-n-reason</c> (a second backup in the same second).</summary>
+    static int Sequence(string fileName)
+    {
+        int first = fileName.IndexOf('-', StampFormat.Length);
+        int second = first < 0 ? -1 : fileName.IndexOf('-', first + 1);
+        return second > first + 1 && int.TryParse(fileName.AsSpan(first + 1, second - first - 1), NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : 1;
+    }
+
     /// <summary>When and why a backup was made, from its name; false for a name that is not one of ours.</summary>
     public static bool TryParseName(string fileName, out DateTimeOffset made, out BackupReason reason)
     {
@@ -152,7 +169,7 @@ public static class SaveBackups
             if (TryParseName(name, out var made, out var reason))
                 all.Add((name, made, reason));
         // Newest first; a clock set back leaves backups "in the future": they count as the newest.
-        all.Sort((a, b) => b.Made != a.Made ? b.Made.CompareTo(a.Made) : string.CompareOrdinal(b.Name, a.Name));
+        all.Sort((a, b) => Newer(b.Made, b.Name, a.Made, a.Name));
 
         var expired = new List<string>();
         int hourly = 0, rebirths = 0, undo = 0;
@@ -238,7 +255,7 @@ public static class SaveBackups
             BackupReason? reason = named ? nameReason : null;
             list.Add(new BackupEntry(path, made, reason, level, coins, seconds, problem));
         }
-        list.Sort((a, b) => b.Made != a.Made ? b.Made.CompareTo(a.Made) : string.CompareOrdinal(b.FileName, a.FileName));
+        list.Sort((a, b) => Newer(b.Made, b.FileName, a.Made, a.FileName));
         return list;
     }
 }

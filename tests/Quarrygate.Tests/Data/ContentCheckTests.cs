@@ -66,6 +66,12 @@ public sealed class ContentCheckTests : IDisposable
         { BalanceTables.MilestoneFile, 5, """{"id": "b", "title": "B", "counter": "kills", "threshold": 0, "gems": -1}""", "milestones.jsonl:5: threshold 0 must be 1 or more" },
         { BalanceTables.MilestoneFile, 5, """{"id": "b", "title": "B", "counter": "kills", "threshold": 5, "gems": -1}""", "milestones.jsonl:5: gems -1 must lie between 0 and" },
         { BalanceTables.MilestoneFile, 6, """{"id": "c", "title": "C", "counter": "kills", "threshold": 5}""", "milestones.jsonl:6: required key 'gems' is missing" },
+        { BalanceTables.LandFile, 2, """{"look": "jungle", "time": "day", "levels": 5, "name": "Green Hell"}""", "data_land.jsonl:2: look \"jungle\" is not one of meadow, dunes, snow, marsh, ember" },
+        { BalanceTables.LandFile, 3, """{"look": "snow", "time": "noon", "levels": 5, "name": "Frost"}""", "data_land.jsonl:3: time \"noon\" is not one of day, dusk, night" },
+        { BalanceTables.LandFile, 4, """{"look": "marsh", "time": "day", "levels": 0, "name": "Mire"}""", "data_land.jsonl:4: levels 0 must lie between 1 and" },
+        { BalanceTables.LandFile, 5, """{"look": "ember", "time": "day", "levels": 5, "name": "The Very Long Road Through Ash"}""", "data_land.jsonl:5: name \"The Very Long Road Through Ash\" must be 1 to 24 letters" },
+        { BalanceTables.LandFile, 1, """{"look": "meadow", "time": "day", "levles": 5, "name": "Greenway"}""", "data_land.jsonl:1: unknown key 'levles'" },
+        { BalanceTables.LandFile, 6, """{"look": "meadow", "time": "dusk", "levels": 10}""", "data_land.jsonl:6: required key 'name' is missing" },
     };
 
     static string Hero(string damage)

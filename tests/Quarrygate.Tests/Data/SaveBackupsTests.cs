@@ -55,6 +55,19 @@ public sealed class SaveBackupsTests : IDisposable
     }
 
     [Fact]
+    public void Two_backups_in_one_second_list_the_later_first()
+    {
+        WriteSet(level: 2, coins: 1, played: 1);
+        SaveBackups.KeepFromDisk(_folder.Path, BackupReason.Hourly, T0, _log);
+        WriteSet(level: 3, coins: 1, played: 1);
+        SaveBackups.KeepFromDisk(_folder.Path, BackupReason.Restore, T0, _log);
+        WriteSet(level: 4, coins: 1, played: 1);
+        SaveBackups.KeepFromDisk(_folder.Path, BackupReason.Restore, T0, _log);
+
+        Assert.Equal([4, 3, 2], SaveBackups.List(_folder.Path).Select(e => e.Level));
+    }
+
+    [Fact]
     public void Without_a_save_nothing_is_kept()
     {
         WriteStats(_folder.File(PlayStats.FileName), 50);

@@ -45,6 +45,27 @@ public static class BattleSceneBuilder
     /// <summary>Above the HUD and the board items: the board's bursts sit over the items they come from.</summary>
     public const int BurstLayer = DrawList.UiLayerBase + HudSceneBuilder.HudSortOrder + 2;
 
+    /// <summary>Every land at every hour, in the scenery's order.</summary>
+    static LandScenery.Pictures[] Lands(BattleArt art)
+    {
+        var looks = Enum.GetValues<LandLook>();
+        var times = Enum.GetValues<LandTime>();
+        var all = new LandScenery.Pictures[looks.Length * times.Length];
+        foreach (var look in looks)
+            foreach (var time in times)
+            {
+                var far = new Sprite[Landscape.Variants];
+                var ground = new Sprite[Landscape.Variants];
+                for (int v = 0; v < Landscape.Variants; v++)
+                {
+                    far[v] = art.Get(Landscape.FarName(look, time, v + 1));
+                    ground[v] = art.Get(Landscape.GroundName(look, time, v + 1));
+                }
+                all[LandScenery.IndexOf(look, time)] = new LandScenery.Pictures(art.Get(Landscape.SkyName(look, time)), far, ground);
+            }
+        return all;
+    }
+
     public static void Build(GameScene scene)
     {
         var runtime = scene.Runtime;
@@ -54,8 +75,10 @@ public static class BattleSceneBuilder
         var sky = new SceneObject(runtime, "Sky", battle);
         sky.Transform.LocalPosition = new Vector3(0, BattleFloorY, 0);
         var skyRenderer = sky.AddComponent<SpriteRenderer>();
-        skyRenderer.Sprite = art.Get(ArtNames.Sky);
+        var battleArt = BattleArt.Shared;
+        skyRenderer.Sprite = battleArt.Get(Landscape.FirstSky);
         skyRenderer.SortingOrder = SkyOrder;
+        var scenery = sky.AddComponent(new LandScenery { sky = skyRenderer, lands = Lands(battleArt) });
 
         // The half-speed layer is the far hills behind the ground; its foot hides behind the ground strip.
         float farY = BattleFloorY + Landscape.FarBottomAboveGround / ArtLibrary.PixelsPerUnit;
@@ -68,7 +91,7 @@ public static class BattleSceneBuilder
         var spawnEnemies = new SceneObject(runtime, "SpawnEnemies", battle);
         spawnEnemies.Transform.LocalPosition = new Vector3(EnemySpawnX, FeetY, 0);
 
-        var templates = new BattleTemplates(art, CharacterLooks.Build(art));
+        var templates = new BattleTemplates(art, CharacterLooks.Build(art, battleArt), battleArt);
         var registers = new SceneObject(runtime, "BattlePools", battle, active: false);
         registers.AddComponent(new PoolGlobalRegister { poolData = templates.GlobalPools() });
         registers.AddComponent(new PoolFxRegister { poolData = templates.FxPools() });
@@ -76,9 +99,10 @@ public static class BattleSceneBuilder
 
         var director = new SceneObject(runtime, "GameManager", battle);
         var auto = director.AddComponent(new AutoBoss());
-        auto.director = director.AddComponent(new GameManager
+        scenery.director = auto.director = director.AddComponent(new GameManager
         {
             auto_boss = auto,
+            scenery = scenery,
             transform_spawn_enemies = spawnEnemies,
             transform_spawn_player = spawnPlayer,
             transform_spawn_bg = ground,
