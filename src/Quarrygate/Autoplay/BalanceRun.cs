@@ -10,7 +10,11 @@ namespace Quarrygate;
 /// </summary>
 public sealed class BalanceRun : IDisposable
 {
-    public const float Step = 1f / 60f;
+    /// <summary>
+    /// Thirty steps a second: every rule of the game runs on elapsed time, so the hours play out the
+    /// same as at sixty, in half the time; a designer runs the report on eight seeds at each change.
+    /// </summary>
+    public const float Step = 1f / 30f;
 
     /// <summary>The calendar day the run pretends to start on.</summary>
     static readonly DateTimeOffset s_epoch = new(2030, 1, 1, 0, 0, 0, TimeSpan.Zero);
@@ -54,6 +58,8 @@ public sealed class BalanceRun : IDisposable
         GameSetup.Boot(runtime, new DataFolder(_dataPath, Log));
         var bot = PlayerBot.Attach(runtime, _seed, journal);
         bot.Journal.Offset = _visitStart;
+        if (journal != null)
+            journal.Returns.Add(_visitStart);
         return (runtime, bot);
     }
 

@@ -39,7 +39,10 @@ public sealed class AutoBoss : Behaviour
     public static bool IsOffered => UserData.Instance.level_process >= 2;
 
     /// <summary>The level the hero fights at: the best level, or the one before it while stepped back.</summary>
-    public int FightLevel => phase == Phase.SteppedBack ? Math.Max(1, UserData.Instance.level_process - 1) : UserData.Instance.level_process;
+    public int FightLevel => phase == Phase.SteppedBack ? Math.Max(1, UserData.Instance.level_process - Math.Max(1, step_depth)) : UserData.Instance.level_process;
+
+    /// <summary>How many levels back the hero farms: one at first, twice as many each time it falls there again.</summary>
+    public int step_depth;
 
     public bool IsWaiting => phase != Phase.Climbing;
 
@@ -62,13 +65,14 @@ public sealed class AutoBoss : Behaviour
             boss_falls = 0;
             waits_here = 0;
             stepped_back_here = false;
+            step_depth = 0;
         }
         else
             TryCall();
         director?.OnHandsOffChanged();
     }
 
-    /// <summary>A sum that rises whenever the hero grows: items worn, skill and gear levels.</summary>
+    /// <summary>A sum that rises whenever the hero grows: items worn, skill, gear (but the forge) and rebirth levels.</summary>
     public static int Strength(UserData user)
     {
         int sum = 0;
@@ -76,8 +80,12 @@ public sealed class AutoBoss : Behaviour
             sum += user.GetEquippedLevel(kind);
         foreach (var s in user.player_skill_data)
             sum += s.level;
+        // A forge level makes only the boxes to come better: the hero grows when it wears them.
         foreach (var g in user.player_gear_data)
-            sum += g.level;
+            if (g.id != (int)GearEnum.GearId.Forge)
+                sum += g.level;
+        foreach (var level in RebirthRecord.Current.upgrades.Values)
+            sum += level;
         return sum;
     }
 
@@ -130,10 +138,21 @@ public sealed class AutoBoss : Behaviour
                 Wait(stepped_back_here ? Phase.SteppedBack : Phase.Gathering);
             return;
         }
-        if (++plain_falls >= config.step_back_falls && phase != Phase.SteppedBack && UserData.Instance.level_process > 1)
+        if (++plain_falls < config.step_back_falls || UserData.Instance.level_process <= 1)
+            return;
+        if (phase != Phase.SteppedBack)
         {
             stepped_back_here = true;
+            step_depth = Math.Max(1, step_depth);
             Wait(Phase.SteppedBack);
+        }
+        else if (step_depth < UserData.Instance.level_process - 1)
+        {
+            // Not even there: further back, so that a level the hero holds is found in a few steps.
+            plain_falls = 0;
+            step_depth = Math.Min(step_depth * 2, UserData.Instance.level_process - 1);
+            AppManager.InstanceAwake()?.RebuildEnemyScaling(FightLevel);
+            director?.OnHandsOffChanged();
         }
     }
 
@@ -173,6 +192,7 @@ public sealed class AutoBoss : Behaviour
         plain_falls = 0;
         waits_here = 0;
         stepped_back_here = false;
+        step_depth = 0;
         phase = Phase.Climbing;
         // The boss's own kill ended a fight with the bar still full: that call is void.
         if (director != null)

@@ -352,6 +352,15 @@ public sealed partial class GameManager : Singleton<GameManager>
         auto_boss?.OnFightEnded();
     }
 
+    /// <summary>The bar as the last run left it: the kills toward the boss, and the notice when full.</summary>
+    public void RestoreKills(int kills)
+    {
+        number_enemy_killed = Math.Clamp(kills, 0, max_enemy_each_lvl);
+        if (number_enemy_killed >= max_enemy_each_lvl)
+            OnBarFull();
+        OnKillCounted();
+    }
+
     /// <summary>A boss died: the level rises, is saved, and every later enemy is stronger.</summary>
     public void UpdateNextLevelProcess()
     {

@@ -296,6 +296,7 @@ public static class ContentValidator
 
     // Beyond these a pack is a typing slip, not a design: the shop's labels and the flying tokens are made for less.
     public const int MaxPackCoins = 1_000_000_000;
+    public const float MaxPackMinutes = 7 * 24 * 60;
     public const int MaxPackPrice = 1_000_000;
     public const int MaxPackGemsShown = 100;
     public const int MaxSaleTextLength = 12;
@@ -311,6 +312,8 @@ public static class ContentValidator
                 add(line, $"value {p.value} must lie between 1 and {MaxPackCoins} coins");
             if (p.price_gem < 0 || p.price_gem > MaxPackPrice)
                 add(line, $"price_gem {p.price_gem} must lie between 0 and {MaxPackPrice} gems");
+            if (!(p.income_minutes >= 0 && p.income_minutes <= MaxPackMinutes))
+                add(line, $"income_minutes {p.income_minutes} must lie between 0 and {MaxPackMinutes} (a week)");
             SaleText(p.description_sale, line, add);
         }
     }

@@ -60,7 +60,7 @@ public static class SaveBackups
         BackupReason.Rebirth => "Before a rebirth",
         BackupReason.Restore => "Before a restore",
         BackupReason.Import => "Before an import",
-        _ => "Unknown",
+        _ => "Added by hand",
     };
 
     static BackupReason? ReasonOf(string word) => word switch
@@ -134,6 +134,8 @@ public static class SaveBackups
     /// <summary>1 for <c>stamp-reason</c>, n for <c>stamp-n-reason</c> (a second backup in the same second).</summary>
     static int Sequence(string fileName)
     {
+        if (fileName.Length <= StampFormat.Length)
+            return 1;
         int first = fileName.IndexOf('-', StampFormat.Length);
         int second = first < 0 ? -1 : fileName.IndexOf('-', first + 1);
         return second > first + 1 && int.TryParse(fileName.AsSpan(first + 1, second - first - 1), NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : 1;
@@ -144,9 +146,11 @@ public static class SaveBackups
     {
         made = default;
         reason = default;
-        if (!fileName.EndsWith(SaveSetFile.Extension, StringComparison.Ordinal) || fileName.Length < StampFormat.Length + 2)
+        if (!fileName.EndsWith(SaveSetFile.Extension, StringComparison.Ordinal))
             return false;
         string stem = fileName[..^SaveSetFile.Extension.Length];
+        if (stem.Length < StampFormat.Length + 2)
+            return false;
         if (!DateTime.TryParseExact(stem[..StampFormat.Length], StampFormat, CultureInfo.InvariantCulture,
                 DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var utc))
             return false;
@@ -248,11 +252,10 @@ public static class SaveBackups
             bool named = TryParseName(Path.GetFileName(path), out var nameMade, out var nameReason);
             var set = SaveSetFile.Read(path);
             var (level, coins, seconds) = SaveSet.Summary(set.Files);
-            string? problem = set.Problem;
-            if (problem == null && !named)
-                problem = "its name is not one of the game's backups";
+            // A sound set put here by hand (an export) lists and restores too; only thinning leaves it alone.
             var made = set.Problem == null ? set.Made : nameMade;
-            BackupReason? reason = named ? nameReason : null;
+            BackupReason? reason = named ? nameReason : set.Problem == null ? ReasonOf(set.Reason) : null;
+            string? problem = set.Problem;
             list.Add(new BackupEntry(path, made, reason, level, coins, seconds, problem));
         }
         list.Sort((a, b) => Newer(b.Made, b.FileName, a.Made, a.FileName));

@@ -9,6 +9,9 @@ public static class Forge
 {
     public static int CraftLevel(TabInventoryId kind) => CraftLevel(kind, Helper.IsMatchRandom);
 
+    /// <summary>The lowest and highest level a box of the kind can come out at now.</summary>
+    public static (int Low, int High) CraftRange(TabInventoryId kind) => (CraftLevel(kind, _ => false), CraftLevel(kind, _ => true));
+
     /// <param name="chance">Answers whether a draw with the given chance comes up.</param>
     public static int CraftLevel(TabInventoryId kind, Func<float, bool> chance)
     {

@@ -65,6 +65,8 @@ public sealed class ForgeTests
         Assert.Equal(levels, g.Save.GetLevelGear(ForgeId));
         Assert.Equal(0, g.Save.Coin);
         Assert.Equal(forge.gear_detail[levels - 1].value, g.Save.GetValueGear(ForgeId));
+        g.Game.Frames(20);
+        ScreenShot.Render(g.Game, "forge-board");
         g.Press("GearsButton");
         g.Game.Frames(30);
 
@@ -78,6 +80,8 @@ public sealed class ForgeTests
             g.Game.Click(craft);
             g.Game.Frames(2);
         }
+        g.Board.Settle();
+        ScreenShot.Render(g.Game, "forge-boxes");
         var boxes = g.Board.Board.GetBoxList(g.Board.Board.GetTabId())!;
         Assert.Equal(room, boxes.Count);
         Assert.All(boxes, b => Assert.InRange(b.level, 2, 3));
