@@ -24,10 +24,17 @@ internal sealed class WindowBench : BenchCase
             return;
         }
         WindowRuns.Build();
-        var (baseline, baseCpu, basePeak) = WindowRuns.PacedBaseline(ViewFrames);
-        double baseWhole = WindowRuns.Figure(baseline, "frame ms median:");
-        double baseWork = WindowRuns.Figure(baseline, "(before EndDrawing) median");
-        Console.WriteLine($"{Name}: baseline paced at 60 fps: whole frame {baseWhole:0.00} ms with its wait, work {baseWork:0.00} ms, processor {baseCpu:0.000} ms a frame, peak memory {basePeak:0.0} MiB");
+        bool compare = WindowRuns.HasBaseline;
+        double baseWork = 0, baseCpu = 0, basePeak = 0;
+        if (compare)
+        {
+            (string baseline, baseCpu, basePeak) = WindowRuns.PacedBaseline(ViewFrames);
+            double baseWhole = WindowRuns.Figure(baseline, "frame ms median:");
+            baseWork = WindowRuns.Figure(baseline, "(before EndDrawing) median");
+            Console.WriteLine($"{Name}: baseline paced at 60 fps: whole frame {baseWhole:0.00} ms with its wait, work {baseWork:0.00} ms, processor {baseCpu:0.000} ms a frame, peak memory {basePeak:0.0} MiB");
+        }
+        else
+            Console.WriteLine($"{Name}: {WindowRuns.NoBaseline}");
 
         double closedWhole = 0, closedCpu = 0;
         foreach (var (label, view) in new[] { ("dialogs closed", (string?)null), ("gears dialog open", "gears"), ("house video", "video") })
@@ -40,8 +47,11 @@ internal sealed class WindowBench : BenchCase
             if (view == null)
                 (closedWhole, closedCpu) = (whole, cpu);
             string against = view == null ? "" : $"; {whole / closedWhole:0.00}x the closed frame, processor {cpu / closedCpu:0.00}x";
-            Console.WriteLine($"{Name} ({label}): whole frame {whole:0.00} ms, work {work:0.00} ms ({work / baseWork:0.00}x the baseline's), " +
-                $"processor {cpu:0.000} ms a frame ({cpu / baseCpu:0.00}x), peak memory {peak:0.0} MiB ({peak - basePeak:+0.0;-0.0} MiB){against}");
+            if (compare)
+                Console.WriteLine($"{Name} ({label}): whole frame {whole:0.00} ms, work {work:0.00} ms ({work / baseWork:0.00}x the baseline's), " +
+                    $"processor {cpu:0.000} ms a frame ({cpu / baseCpu:0.00}x), peak memory {peak:0.0} MiB ({peak - basePeak:+0.0;-0.0} MiB){against}");
+            else
+                Console.WriteLine($"{Name} ({label}): whole frame {whole:0.00} ms, work {work:0.00} ms, processor {cpu:0.000} ms a frame, peak memory {peak:0.0} MiB{against}");
         }
 
         string session = WindowRuns.Game(GameFrames);

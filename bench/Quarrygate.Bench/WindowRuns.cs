@@ -30,12 +30,26 @@ internal static class WindowRuns
     }
 
     static string GameProject => Path.Combine(Root, "src", "Quarrygate.Desktop");
-    static string BaselineProject => Path.GetFullPath(Path.Combine(Root, "..", "shared", "tools", "rlbaseline"));
 
-    /// <summary>Build both in Release once, so no run pays for a build.</summary>
+    /// <summary>
+    /// The bare drawing loop is a tool of the workspace, not of this repository: <c>$QUARRYGATE_RLBASELINE</c>
+    /// names its project folder, else it is looked for beside the repository.
+    /// </summary>
+    static string BaselineProject => Path.GetFullPath(
+        Environment.GetEnvironmentVariable("QUARRYGATE_RLBASELINE") is { Length: > 0 } given
+            ? given
+            : Path.Combine(Root, "..", "shared", "tools", "rlbaseline"));
+
+    public static bool HasBaseline => File.Exists(Path.Combine(BaselineProject, "rlbaseline.csproj"));
+
+    /// <summary>Why a case shows the game's figures alone.</summary>
+    public static string NoBaseline
+        => $"no baseline loop at {BaselineProject} (set QUARRYGATE_RLBASELINE to its project folder), so the game's figures stand alone";
+
+    /// <summary>Build the game, and the baseline when it is there, in Release once, so no run pays for a build.</summary>
     public static void Build()
     {
-        foreach (var project in new[] { GameProject, BaselineProject })
+        foreach (var project in HasBaseline ? new[] { GameProject, BaselineProject } : [GameProject])
         {
             var r = Exec("dotnet", ["build", "-c", "Release", "--nologo", "-v", "q", project], 300_000);
             if (r.Code != 0)

@@ -82,7 +82,7 @@ public sealed class StartAndExitTests
     [Fact]
     public void Without_its_tables_beside_it_the_game_says_so_in_one_line_and_stops()
     {
-        string copy = CopyOfExecutable();
+        string copy = DesktopProcess.CopyOfExecutable();
         string tables = Path.Combine(copy, "tables");
         Directory.Delete(tables, recursive: true);
         string dll = DesktopProcess.In(copy);
@@ -102,7 +102,7 @@ public sealed class StartAndExitTests
 
     static void RefusedByTable(string file, string firstLine, string expected, bool window)
     {
-        string copy = CopyOfExecutable();
+        string copy = DesktopProcess.CopyOfExecutable();
         string path = Path.Combine(copy, "tables", file);
         var lines = File.ReadAllLines(path);
         lines[0] = firstLine;
@@ -362,35 +362,5 @@ public sealed class StartAndExitTests
             if (!server.HasExited)
                 server.Kill();
         }
-    }
-
-    /// <summary>The built executable in a folder of its own, so its tables may be edited.</summary>
-    static string CopyOfExecutable()
-    {
-        string target = DesktopProcess.TempFolder();
-        string source = DesktopProcess.Folder;
-        foreach (var file in Directory.GetFiles(source))
-        {
-            string name = Path.GetFileName(file);
-            if (name.StartsWith("Quarrygate", StringComparison.OrdinalIgnoreCase) || name.StartsWith("Raylib", StringComparison.OrdinalIgnoreCase)
-                || name.StartsWith("libraylib", StringComparison.Ordinal))
-                File.Copy(file, Path.Combine(target, name));
-        }
-        if (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS())
-            File.SetUnixFileMode(DesktopProcess.In(target), File.GetUnixFileMode(DesktopProcess.DllPath));
-        // The tables to edit, and the window library's native part for a start with a window.
-        foreach (var folder in new[] { "tables", "runtimes" })
-        {
-            string from = Path.Combine(source, folder);
-            if (!Directory.Exists(from))
-                continue;
-            foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-            {
-                string to = Path.Combine(target, Path.GetRelativePath(source, file));
-                Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-                File.Copy(file, to);
-            }
-        }
-        return target;
     }
 }

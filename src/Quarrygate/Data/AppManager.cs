@@ -5,12 +5,13 @@ namespace Quarrygate;
 
 /// <summary>
 /// Owns the parsed balance tables for the whole process and answers every lookup; rebuilds the enemy
-/// scaling for the saved level; saves every 60 seconds and when the application is paused.
+/// scaling for the saved level; saves every <see cref="GameConfig.autosave_seconds"/> (60) and when the application is paused.
 /// The save record must be loaded before this manager is created.
 /// A broken record table stops the start with a <see cref="ContentException"/>.
 /// </summary>
 public sealed partial class AppManager : Singleton<AppManager>
 {
+    /// <summary>The autosave's interval when the configuration does not set one.</summary>
     public const float AutosaveSeconds = 60f;
     public const float CleanUpSeconds = 20f;
 
@@ -164,7 +165,7 @@ public sealed partial class AppManager : Singleton<AppManager>
     {
         while (!is_break)
         {
-            yield return Wait.Seconds(AutosaveSeconds);
+            yield return Wait.Seconds(GameConfig.Instance.autosave_seconds);
             SaveGame.Save();
         }
     }

@@ -49,6 +49,11 @@ public sealed class GameConfig
 
     public const float MinInterstitialTime = 30f, MaxInterstitialTime = 86_400f;
 
+    /// <summary>Seconds of play between two autosaves (a pause saves too).</summary>
+    public float autosave_seconds = AppManager.AutosaveSeconds;
+
+    public const float MinAutosaveSeconds = 5f, MaxAutosaveSeconds = 3600f;
+
     /// <summary>
     /// Puts every value that would break the game (a zero kill count, a negative cooldown, a chance
     /// below nothing, a defence rate of 1e30) back to its default and tells which, by key.
@@ -71,6 +76,8 @@ public sealed class GameConfig
         rate_def_to_effect_dmg = Within(rate_def_to_effect_dmg, 0, true, 100, d.rate_def_to_effect_dmg, nameof(rate_def_to_effect_dmg), report);
         // Shorter would bury play under videos; longer than a day is a typing slip.
         interstitial_time = Within(interstitial_time, MinInterstitialTime, true, MaxInterstitialTime, d.interstitial_time, nameof(interstitial_time), report);
+        // More often would write the disk all the time; less often would lose an hour to a crash.
+        autosave_seconds = Within(autosave_seconds, MinAutosaveSeconds, true, MaxAutosaveSeconds, d.autosave_seconds, nameof(autosave_seconds), report);
         auto_boss_falls_before_wait = Within(auto_boss_falls_before_wait, 1, 100, d.auto_boss_falls_before_wait, nameof(auto_boss_falls_before_wait), report);
         step_back_falls = Within(step_back_falls, 1, 100, d.step_back_falls, nameof(step_back_falls), report);
         auto_boss_wait_seconds = Within(auto_boss_wait_seconds, 10, true, 86_400, d.auto_boss_wait_seconds, nameof(auto_boss_wait_seconds), report);

@@ -92,22 +92,25 @@ public sealed class ContentCheckTests : IDisposable
     }
 
     [Theory]
-    [InlineData("-5")]
-    [InlineData("0")]
-    [InlineData("1e9")]
-    public void An_absurd_interstitial_interval_is_named_on_its_line_and_the_default_used(string seconds)
+    [InlineData("interstitial_time", "-5", 120f)]
+    [InlineData("interstitial_time", "0", 120f)]
+    [InlineData("interstitial_time", "1e9", 120f)]
+    [InlineData("autosave_seconds", "0", 60f)]
+    [InlineData("autosave_seconds", "4.9", 60f)]
+    [InlineData("autosave_seconds", "1e9", 60f)]
+    public void An_absurd_interval_is_named_on_its_line_and_the_default_used(string key, string seconds, float fallback)
     {
         var lines = new List<string>(File.ReadAllLines(_folder.File(BalanceTables.GameConfigFile)));
-        int at = lines.FindIndex(l => l.Contains("interstitial_time"));
-        lines[at] = $"  \"interstitial_time\": {seconds}";
+        int at = lines.FindIndex(l => l.Contains(key));
+        lines[at] = $"  \"{key}\": {seconds}" + (lines[at].TrimEnd().EndsWith(',') ? "," : "");
 
         File.WriteAllLines(_folder.File(BalanceTables.GameConfigFile), lines);
         var problems = ContentCheck.Collect(_folder.Path, out var data);
 
         var problem = Assert.Single(problems);
         Assert.Equal((BalanceTables.GameConfigFile, at + 1), (problem.File, problem.Line));
-        Assert.Contains("interstitial_time", problem.Message);
-        Assert.Equal(120f, data.game_config.interstitial_time);
+        Assert.Contains(key, problem.Message);
+        Assert.Equal(fallback, key == "autosave_seconds" ? data.game_config.autosave_seconds : data.game_config.interstitial_time);
     }
 
     [Fact]

@@ -78,6 +78,44 @@ public static class HeroGearArt
         }
     }
 
+    /// <summary>The gear the hero of the house videos wears: a gold sword, jerkin and shield.</summary>
+    public const int DressedLevel = 9;
+
+    /// <summary>A clip of the hero already dressed in <see cref="DressedLevel"/>'s gear, all layers in one picture a frame.</summary>
+    public static CharacterMotion Dressed(CharacterMotion motion) => motion with { Name = motion.Name.Replace("hero/", "hero/dressed/", StringComparison.Ordinal) };
+
+    /// <summary>The walk and the attack of the dressed hero, for pictures that show it in one image (the videos).</summary>
+    public static IEnumerable<PixelImage> DressedImages()
+    {
+        foreach (var motion in new[] { HeroArt.Walk, HeroArt.Attack })
+            for (int i = 0; i < motion.FrameCount; i++)
+            {
+                var frame = HeroArt.Frames.First(f => f.Name == motion.FrameName(i));
+                yield return Dress(frame, Dressed(motion).FrameName(i), DressedLevel);
+            }
+    }
+
+    static PixelImage Dress(HeroArt.Frame f, string name, int level)
+    {
+        var armor = ArmorLook.Of(level);
+        var weapon = WeaponLook.Of(level);
+        var shield = ShieldLook.Of(level);
+        int drop = HeroArt.Drop(f);
+        var img = new PixelImage(name, HeroArt.Width, HeroArt.Height);
+        // Back to front, as the battle's layers draw.
+        (PixelImage? Layer, Dictionary<Color32, Color32> Paint)[] layers =
+        [
+            (Shield(f, "", shield, drop), Paint(shield.Tier, Palette.Snow)),
+            (Weapon(f, "", weapon, back: true), Paint(weapon.Tier, weapon.PlainStone)),
+            (Body(f, "", armor, drop), Paint(armor.Tier, Palette.Snow)),
+            (Weapon(f, "", weapon, back: false), Paint(weapon.Tier, weapon.PlainStone)),
+        ];
+        foreach (var (layer, paint) in layers)
+            if (layer != null)
+                img.Blit(layer.Recolored(paint), 0, 0);
+        return img;
+    }
+
     // Marker colours: shapes are drawn in these, then painted per level (never in the palette, never left over).
     static readonly Color32 MarkShadow = new(1, 0, 1, 255), MarkBase = new(2, 0, 1, 255), MarkLight = new(3, 0, 1, 255);
     static readonly Color32 MarkTrim = new(4, 0, 1, 255), MarkStone = new(5, 0, 1, 255);
