@@ -25,6 +25,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         public RlTexture Texture;
         public int Version;
         public long LastUsedFrame;
+        // Its pixels are gone: it could not be uploaded again, so it stays.
+        public bool Keep;
     }
 
     readonly Log _log;
@@ -300,7 +302,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         Raylib.SetTextureFilter(uploaded, TextureFilter.Point);
         Raylib.SetTextureWrap(uploaded, TextureWrap.Clamp);
-        _textures[texture.Id] = new CachedTexture { Texture = uploaded, Version = texture.Version, LastUsedFrame = _frame };
+        _textures[texture.Id] = new CachedTexture { Texture = uploaded, Version = texture.Version, LastUsedFrame = _frame, Keep = texture.ReleaseAfterUpload };
+        // The driver holds its own copy now: a large page of still art need not be kept twice.
+        if (texture.ReleaseAfterUpload)
+            texture.ReleasePixels();
         gpu = uploaded;
         return true;
     }
@@ -309,7 +314,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         _evicted.Clear();
         foreach (var (id, cached) in _textures)
-            if (_frame - cached.LastUsedFrame > EvictAfterFrames)
+            if (_frame - cached.LastUsedFrame > EvictAfterFrames && !cached.Keep)
                 _evicted.Add(id);
         foreach (var id in _evicted)
         {

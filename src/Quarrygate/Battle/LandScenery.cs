@@ -34,9 +34,6 @@ public sealed class LandScenery : Behaviour
 
     public static int IndexOf(LandLook look, LandTime time) => (int)look * 3 + (int)time;
 
-    /// <summary>The table's land shown now (its place in the table), -1 with no table.</summary>
-    public int ShownLand => _table;
-    public Pictures? Shown => _shown;
     /// <summary>A change of land is under way (dimming, or brightening again).</summary>
     public bool IsChanging => _fade >= 0f;
 

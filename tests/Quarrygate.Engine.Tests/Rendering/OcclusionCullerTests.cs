@@ -115,6 +115,29 @@ public sealed class OcclusionCullerTests
     }
 
     [Fact]
+    public void A_texture_whose_pixels_were_given_up_still_hides_what_its_opaque_rows_cover()
+    {
+        var page = new Texture2D("page", 8, 8);
+        for (int y = 0; y < 8; y++)
+            for (int x = 0; x < 8; x++)
+                page.SetPixel(x, y, Strip.GetPixel(x, y));
+        var kept = new OpaqueBands().Of(page, new RectI(0, 0, 8, 8));
+        page.ReleasePixels();
+        Assert.Empty(page.Pixels);
+        Assert.True(page.IsOpaque(0, 7));
+        Assert.False(page.IsOpaque(1, 0));
+        var released = new OpaqueBands().Of(page, new RectI(0, 0, 8, 8));
+        Assert.Equal((kept.First, kept.Count), (released.First, released.Count));
+        Assert.Throws<InvalidOperationException>(page.MarkChanged);
+        // Drawn over a backdrop, its opaque rows still cut the backdrop.
+        var frame = List(Rect(0, 0, W, 64, Sky), new DrawCommand
+        {
+            Kind = DrawKind.Quad, Texture = page, Source = new RectI(0, 0, 8, 8), Dest = new(0, 0, W, 64), Tint = Color32.White, Fill = 1,
+        });
+        Assert.True(Culled(frame)[0].Dest.Height < 64);
+    }
+
+    [Fact]
     public void Random_frames_look_the_same_culled()
     {
         var random = new Random(1234);

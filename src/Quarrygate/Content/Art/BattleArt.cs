@@ -43,6 +43,9 @@ public sealed class BattleArt
         foreach (var image in Landscape.All())
             atlas.Add(image, bottom, default, ArtLibrary.PixelsPerUnit);
         atlas.Build();
+        // Megabytes of still pictures: once in the graphics driver, they are not kept here too.
+        foreach (var page in atlas.Pages)
+            page.ReleaseAfterUpload = true;
         return new BattleArt(atlas);
     }
 }

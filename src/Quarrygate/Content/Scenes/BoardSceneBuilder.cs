@@ -253,12 +253,13 @@ public static class BoardSceneBuilder
         craft.OnClick.AddListener(ui.InteractCraftItem);
 
         var badges = panel.AddComponent<PurchaseBadges>();
-        (string Name, string Icon, string Label, float X, Action Click, Func<bool> CanBuy)[] side =
+        badges.top = scene.Hud.GetComponent<UIGame>()?.ui_top;
+        (string Name, string Icon, string Label, float X, Action Click, Func<Purse, bool> CanBuy)[] side =
         [
             ("ShopButton", ArtNames.Shop, "Shop", 16, ui.InteractShop, Offers.AnyCoinPack),
             ("GearsButton", ArtNames.Gears, "Gears", 124, ui.InteractGears, Offers.AnyGear),
             ("SkillsButton", ArtNames.Skills, "Skills", 496, ui.InteractSkills, Offers.AnySkill),
-            ("BoostsButton", ArtNames.Boosts, "Boosts", 604, ui.InteractBoost, () => Offers.AnyBoost(badges.boosts)),
+            ("BoostsButton", ArtNames.Boosts, "Boosts", 604, ui.InteractBoost, p => Offers.AnyBoost(p, badges.boosts)),
         ];
         foreach (var (name, icon, label, x, click, canBuy) in side)
         {

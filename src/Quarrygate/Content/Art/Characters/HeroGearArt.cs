@@ -27,15 +27,6 @@ public static class HeroGearArt
         _ => $"{frame}/shield{level}",
     };
 
-    /// <summary>The layers of one kind: armor the body, weapons the front and back layers, shields theirs.</summary>
-    public static Layer[] LayersOf(TabInventoryId kind) => kind switch
-    {
-        TabInventoryId.Armor => [Layer.Body],
-        TabInventoryId.Weapons => [Layer.Weapon, Layer.WeaponBack],
-        TabInventoryId.Shield => [Layer.Shield],
-        _ => [],
-    };
-
     public static int ShownLevel(int level) => Math.Clamp(level, 0, Levels);
 
     /// <summary>
