@@ -222,6 +222,11 @@ public sealed class StartAndExitTests
         using var game = Process.Start(DesktopProcess.StartInfo(["--headless", "--frames", "100000000", "--data-dir", dir], NoDisplay))!;
         var stderr = game.StandardError.ReadToEndAsync();
         _ = game.StandardOutput.ReadToEndAsync();
+        // Counted from the game's first act, the lock on its folder: before that the runtime itself is
+        // still starting (a busy machine can take longer over it than the wait), and nothing can catch it.
+        var watch = Stopwatch.StartNew();
+        while (!File.Exists(Path.Combine(dir, FolderLock.FileName)) && !game.HasExited && watch.Elapsed < TimeSpan.FromSeconds(60))
+            Thread.Sleep(2);
         Thread.Sleep(afterMilliseconds);
         Assert.Equal(0, kill(game.Id, signal));
         bool ended = game.WaitForExit(60_000);

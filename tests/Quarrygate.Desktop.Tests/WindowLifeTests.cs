@@ -153,10 +153,21 @@ public sealed class WindowLifeTests
         [DllImport(X11)] static extern int XMapWindow(IntPtr display, UIntPtr window);
         [DllImport(X11)] static extern int XUnmapWindow(IntPtr display, UIntPtr window);
         [DllImport(X11)] static extern int XSync(IntPtr display, bool discard);
+        [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+        delegate int ErrorHandler(IntPtr display, IntPtr error);
+        [DllImport(X11)] static extern IntPtr XSetErrorHandler(ErrorHandler handler);
+        // Kept in a static so the collector never frees what the library calls back.
+        static readonly ErrorHandler s_ignoreError = static (_, _) => 0;
 
         readonly IntPtr _display = XOpenDisplay(IntPtr.Zero);
 
-        public WindowManagerStandIn() => Assert.NotEqual(IntPtr.Zero, _display);
+        public WindowManagerStandIn()
+        {
+            Assert.NotEqual(IntPtr.Zero, _display);
+            // The game's window may be gone by the time we touch it (it quit, or another test closed it):
+            // the library's own handler would end the whole test run on that error.
+            XSetErrorHandler(s_ignoreError);
+        }
 
         public void Minimise(ulong window)
         {

@@ -104,6 +104,9 @@ public sealed class LayeringLookTests
                 sawTokens |= c.Layer == BattleSceneBuilder.TokenLayer;
         }
         Assert.True(sawTokens, "the boss's coins did not fly");
+        // Over the HUD they fly to, under the banner they pass, so its words stay readable.
+        Assert.InRange(BattleSceneBuilder.TokenLayer, DrawList.UiLayerBase + HudSceneBuilder.HudSortOrder + 1,
+            DrawList.UiLayerBase + OverlaysBuilder.BattleBannerSortOrder - 1);
         Assert.True(banner.IsShowing);
 
         // The banner is there, over the battle, but not one of its or the coins' pixels shows on the dialog.

@@ -30,8 +30,11 @@ public static class BattleSceneBuilder
     public const int EffectOrder = 60;
     public const int NumberOrder = 100;
     public const int TokenOrder = 120;
-    /// <summary>Coins and gems from the battle fly over the HUD and the battle's banners to the top bar, under the guide and any dialog, panel or video.</summary>
-    public const int TokenLayer = DrawList.UiLayerBase + OverlaysBuilder.BattleBannerSortOrder + 1;
+    /// <summary>
+    /// Coins and gems from the battle fly over the HUD to the top bar, under the battle's banners (a boss's
+    /// coins leave its "Level" banner readable) and under the guide and any dialog, panel or video.
+    /// </summary>
+    public const int TokenLayer = DrawList.UiLayerBase + OverlaysBuilder.BattleBannerSortOrder - 1;
     /// <summary>
     /// A shop pack pays out from inside the open shop: its coins and gems fly over it, where the player
     /// is looking, and still under a message or a video.
