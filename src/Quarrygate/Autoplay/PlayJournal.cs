@@ -79,7 +79,13 @@ public sealed class PlayJournal
             // Item levels change a few times a minute at most: a look each second is plenty.
         }
         if ((long)(now * 4) != (long)((now - 1 / 60.0) * 4))
+        {
             ObserveItems(now, save);
+            if (FirstRebirthOfferedAt == null && Rebirth.IsOffered)
+                FirstRebirthOfferedAt = now;
+            GemsEarned = PlayStats.Current.gems_earned;
+            GemsFromPlay = PlayStats.Current.gems_from_play;
+        }
     }
 
     void ObserveItems(double now, UserData save)
@@ -129,6 +135,29 @@ public sealed class PlayJournal
     public int Videos { get; private set; }
 
     public void NoteVideo() => Videos++;
+
+    /// <summary>A run given up: when, its length, best level and the lodestones it paid.</summary>
+    public readonly record struct RebirthMade(double At, double RunSeconds, int BestLevel, long Stones);
+
+    public List<RebirthMade> Rebirths { get; } = new();
+    /// <summary>Play time when a rebirth was first offered.</summary>
+    public double? FirstRebirthOfferedAt { get; private set; }
+    /// <summary>Gems earned over the session, and those of them that play paid (milestones).</summary>
+    public long GemsEarned { get; private set; }
+    public long GemsFromPlay { get; private set; }
+
+    /// <summary>
+    /// The bot gave up its run: the boards and the items start again, so their levels count again
+    /// as they come back.
+    /// </summary>
+    public void NoteRebirth(double now, RunSummary run)
+    {
+        now += Offset;
+        Rebirths.Add(new RebirthMade(now, run.Seconds, run.BestLevel, run.Stones));
+        Array.Clear(_skillLevels);
+        Array.Clear(_gearLevels);
+        Array.Clear(_bestItem);
+    }
 
     public void NotePurchase(double now, string what, int level) => Purchases.Add(new Purchase(now, what, level));
 

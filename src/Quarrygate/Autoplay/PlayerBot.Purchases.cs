@@ -8,7 +8,7 @@ namespace Quarrygate;
 // most for its price, saves up for it, then opens the board, finds the row, and presses buy.
 public sealed partial class PlayerBot
 {
-    enum BoardKind { None, Skills, Gears, Boosts, ShopGems }
+    enum BoardKind { None, Skills, Gears, Boosts, ShopGems, Rebirth }
 
     /// <summary>One thing worth buying: a row of a board and its next level.</summary>
     readonly record struct Wish(BoardKind Board, int Id, int Level, CurrencyId Currency, int Price, float Worth);
@@ -75,6 +75,7 @@ public sealed partial class PlayerBot
             BoardKind.Gears => DialogEnum.DialogId.Gears,
             BoardKind.Boosts => DialogEnum.DialogId.Boost,
             BoardKind.ShopGems => DialogEnum.DialogId.Shop,
+            BoardKind.Rebirth => DialogEnum.DialogId.Rebirth,
             _ => (DialogEnum.DialogId)(-1),
         };
         if (_wish.Board != BoardKind.None && DialogExtension.IsDialogEnabled(id))
@@ -94,6 +95,8 @@ public sealed partial class PlayerBot
             // The press was made: see whether it bought, then leave the board.
             if (_wish.Board == BoardKind.ShopGems)
                 Journal.NoteVideo();
+            else if (_wish.Board == BoardKind.Rebirth)
+                NoteRebirthPurchase();
             else if (_wish.Board == BoardKind.Boosts && BoostRunning(_wish.Id))
                 Journal.NotePurchase(_runtime.Time.UnscaledTimeSinceStart + Journal.Offset, "boost " + Helper.GetTextNameBoost(_wish.Id), 1);
             return CloseBoard();
@@ -162,6 +165,8 @@ public sealed partial class PlayerBot
                     if (row.gear_data.gear_id == wish.Id)
                         found = row.buy_btn;
             }
+            else if (wish.Board == BoardKind.Rebirth && dialog is UIRebirth)
+                found = RebirthBuyButton(dialog, wish.Id);
             else if (wish.Board == BoardKind.ShopGems && dialog is Shop shop)
             {
                 if (shop.DiamondPacks.Length > 0)

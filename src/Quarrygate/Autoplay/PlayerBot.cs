@@ -116,7 +116,11 @@ public sealed partial class PlayerBot : IInputSource
             _hand.Tap(text);
             return BotAction.ReadTutorial;
         }
-        if (BoardLinks.IsDialogOpen())
+        bool dialogOpen = BoardLinks.IsDialogOpen();
+        var rebirth = DecideRebirth(dialogOpen);
+        if (rebirth != BotAction.None)
+            return rebirth;
+        if (dialogOpen)
             return DecideInDialog();
         if (_screen.BossNoticeShowing)
         {
