@@ -112,7 +112,7 @@ public sealed class PlayJournal
             {
                 seen[id]++;
                 string name = board == "skill" ? Helper.GetNameAbility(id) : Helper.GetNameGear(id);
-                Purchases.Add(new Purchase(now, board + " " + name, seen[id]));
+                NotePurchase(now, board + " " + name, seen[id]);
             }
         }
     }
@@ -128,6 +128,7 @@ public sealed class PlayJournal
         {
             _bestItem[k]++;
             ItemLevels.Add(new ItemReached(now, kind, _bestItem[k]));
+            LastUpgradeAt = Math.Max(LastUpgradeAt, now);
         }
     }
 
@@ -159,7 +160,16 @@ public sealed class PlayJournal
         Array.Clear(_bestItem);
     }
 
-    public void NotePurchase(double now, string what, int level) => Purchases.Add(new Purchase(now, what, level));
+    public void NotePurchase(double now, string what, int level)
+    {
+        var p = new Purchase(now, what, level);
+        Purchases.Add(p);
+        if (p.IsLasting)
+            LastUpgradeAt = Math.Max(LastUpgradeAt, now);
+    }
+
+    /// <summary>Play time of the last lasting upgrade: an item, skill, gear or rebirth level.</summary>
+    public double LastUpgradeAt { get; private set; }
 
     /// <summary>The bot found nothing useful to do; the first stretch longer than the limit is kept, to its end.</summary>
     public void NoteIdle(double now, double lastUsefulAt, double limit)

@@ -153,6 +153,8 @@ public sealed partial class PlayerBot
             UIButton? found = null;
             if (wish.Board == BoardKind.Skills)
             {
+                // The lookup adds to the list: without a clear it grows by a board's rows each visit.
+                _skillRows.Clear();
                 dialog.transform_ui.GetComponentsInChildren(_skillRows);
                 foreach (var row in _skillRows)
                     if (row.skill.ability_id == wish.Id)
@@ -160,6 +162,7 @@ public sealed partial class PlayerBot
             }
             else if (wish.Board == BoardKind.Gears)
             {
+                _gearRows.Clear();
                 dialog.transform_ui.GetComponentsInChildren(_gearRows);
                 foreach (var row in _gearRows)
                     if (row.gear_data.gear_id == wish.Id)

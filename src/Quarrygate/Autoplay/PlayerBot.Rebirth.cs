@@ -6,10 +6,13 @@ namespace Quarrygate;
 // The long game of the bot: it gives up a run that has stalled, and spends lodestones on the board.
 public sealed partial class PlayerBot
 {
-    /// <summary>A run whose best battle level has not risen for this long has stalled.</summary>
+    /// <summary>A run whose best battle level has not risen for this long has stalled...</summary>
     public const double StallSeconds = 30 * 60;
+    /// <summary>...and so has one that has bought and merged nothing lasting for this long.</summary>
+    public const double UpgradeStallSeconds = 45 * 60;
 
     int _runBest;
+    double _runStartedAt;
     double _runBestAt;
     int _rebirthsSeen = -1;
     /// <summary>The bot has chosen to give up the run and is on its way through the board and the panel.</summary>
@@ -38,6 +41,7 @@ public sealed partial class PlayerBot
             // A new run (or the first look): its stall is measured from now.
             _rebirthsSeen = record.rebirths;
             _runBest = 0;
+            _runStartedAt = now;
             _rebirthing = false;
         }
         int level = UserData.Instance.level_process;
@@ -65,13 +69,27 @@ public sealed partial class PlayerBot
                 _rebirthing = false;
                 return BotAction.None;
             }
-            _hand.Tap(rebirth.GetComponent<UIRect>()!.ScreenCenter);
+            var at = rebirth.GetComponent<UIRect>()!.ScreenCenter;
+            if (!IsPressable(rebirth, at))
+            {
+                // Scrolled away from the board's head: back up to it.
+                var view = Seen(ref _rebirthBoard)?.transform_ui?.GetComponentInChildren<UIScrollView>()?.SceneObject.GetComponent<UIRect>();
+                if (view == null || ++_scrolls > MaxScrolls)
+                {
+                    _rebirthing = false;
+                    return BotAction.None;
+                }
+                _hand.Scroll(view.Rect.Center, 1f);
+                return BotAction.ScrollBoard;
+            }
+            _hand.Tap(at);
             return BotAction.OpenBoard;
         }
         if (dialogOpen)
             return BotAction.None;
 
-        bool stalled = Rebirth.IsOffered && now - _runBestAt >= StallSeconds;
+        bool stalled = Rebirth.IsOffered && (now - _runBestAt >= StallSeconds
+            || now + Journal.Offset - Math.Max(Journal.LastUpgradeAt, _runStartedAt + Journal.Offset) >= UpgradeStallSeconds);
         Wish wish = default;
         if (!stalled && !TryRebirthWish(out wish))
             return BotAction.None;
@@ -132,6 +150,8 @@ public sealed partial class PlayerBot
 
     UIButton? RebirthBuyButton(DialogBase dialog, int index)
     {
+        // The lookup adds to the list: it starts empty each time.
+        _rebirthRows.Clear();
         dialog.transform_ui!.GetComponentsInChildren(_rebirthRows);
         var app = AppManager.Instance;
         if (app == null || index < 0 || index >= app.rebirth_upgrades.Count)
