@@ -8,8 +8,13 @@ public sealed partial class PlayerBot
 {
     /// <summary>A run whose best battle level has not risen for this long has stalled...</summary>
     public const double StallSeconds = 30 * 60;
-    /// <summary>...and so has one that has bought and merged nothing lasting for this long.</summary>
+    /// <summary>...and so has one that has bought and merged nothing lasting for this long...</summary>
     public const double UpgradeStallSeconds = 45 * 60;
+    /// <summary>...once it has climbed past the run before it (a rebirth pays by the best level); a run that
+    /// never gets there is given up after this long without a new best.</summary>
+    public const double HopelessSeconds = 75 * 60;
+    /// <summary>This long without anything lasting is a stall whatever the best level says.</summary>
+    public const double LongUpgradeStallSeconds = 100 * 60;
 
     int _runBest;
     double _runStartedAt;
@@ -88,8 +93,11 @@ public sealed partial class PlayerBot
         if (dialogOpen)
             return BotAction.None;
 
-        bool stalled = Rebirth.IsOffered && (now - _runBestAt >= StallSeconds
-            || now + Journal.Offset - Math.Max(Journal.LastUpgradeAt, _runStartedAt + Journal.Offset) >= UpgradeStallSeconds);
+        int previousBest = record.runs.Count > 0 ? record.runs[^1].BestLevel : 0;
+        double sinceBest = now - _runBestAt;
+        double sinceUpgrade = now + Journal.Offset - Math.Max(Journal.LastUpgradeAt, _runStartedAt + Journal.Offset);
+        bool stalled = Rebirth.IsOffered && (sinceBest >= HopelessSeconds || sinceUpgrade >= LongUpgradeStallSeconds
+            || _runBest >= previousBest && (sinceBest >= StallSeconds || sinceUpgrade >= UpgradeStallSeconds));
         Wish wish = default;
         if (!stalled && !TryRebirthWish(out wish))
             return BotAction.None;
