@@ -30,6 +30,18 @@ foreach (var arg in args)
 if (chosen.Count == 0)
     chosen.AddRange(cases);
 
+// A case that fails says so and the others still run; the exit code tells that one failed.
+int failed = 0;
 foreach (var c in chosen)
-    c.Run();
-return 0;
+{
+    try
+    {
+        c.Run();
+    }
+    catch (Exception e)
+    {
+        failed++;
+        Console.WriteLine($"{c.Name}: failed: {e.GetType().Name}: {e.Message}");
+    }
+}
+return failed == 0 ? 0 : 1;

@@ -28,9 +28,13 @@ internal sealed class StartupBench : BenchCase
         var playable = new List<double>();
         var worst = new List<double>();
         var hitches = new List<double>();
+        bool compare = WindowRuns.HasBaseline;
+        if (!compare)
+            Console.WriteLine($"{Name}: {WindowRuns.NoBaseline}");
         for (int i = 0; i < Rounds; i++)
         {
-            baseFirst.Add(WindowRuns.Figure(WindowRuns.Baseline(60), "startup to first frame ms:"));
+            if (compare)
+                baseFirst.Add(WindowRuns.Figure(WindowRuns.Baseline(60), "startup to first frame ms:"));
             string game = WindowRuns.Game(150);
             first.Add(WindowRuns.Figure(game, "start to first frame:"));
             string line = WindowRuns.Line(game, "start to playable:");
@@ -38,14 +42,24 @@ internal sealed class StartupBench : BenchCase
             worst.Add(WindowRuns.Figure(line, "worst"));
             hitches.Add(WindowRuns.Figure(line, "ms,"));
             if (native != null)
-                nativeFirst.Add(WindowRuns.Figure(WindowRuns.Game(150, native), "start to first frame:"));
+                nativeFirst.Add(WindowRuns.Figure(WindowRuns.Game(150, native: native), "start to first frame:"));
         }
-        double b = WindowRuns.Median(baseFirst), f = WindowRuns.Median(first), p = WindowRuns.Median(playable);
-        Console.WriteLine($"{Name}: first frame {f:0} ms against the baseline's {b:0} ms ({f / b:0.00}x), medians of {Rounds} runs each");
-        if (native != null)
+        double f = WindowRuns.Median(first), p = WindowRuns.Median(playable);
+        if (compare)
         {
-            double n = WindowRuns.Median(nativeFirst);
-            Console.WriteLine($"{Name}: the native package's first frame {n:0} ms ({n / b:0.00}x the baseline); runs: {string.Join(' ', nativeFirst)} against {string.Join(' ', baseFirst)}");
+            double b = WindowRuns.Median(baseFirst);
+            Console.WriteLine($"{Name}: first frame {f:0} ms against the baseline's {b:0} ms ({f / b:0.00}x), medians of {Rounds} runs each");
+            if (native != null)
+            {
+                double n = WindowRuns.Median(nativeFirst);
+                Console.WriteLine($"{Name}: the native package's first frame {n:0} ms ({n / b:0.00}x the baseline); runs: {string.Join(' ', nativeFirst)} against {string.Join(' ', baseFirst)}");
+            }
+        }
+        else
+        {
+            Console.WriteLine($"{Name}: first frame {f:0} ms, median of {Rounds} runs");
+            if (native != null)
+                Console.WriteLine($"{Name}: the native package's first frame {WindowRuns.Median(nativeFirst):0} ms; runs: {string.Join(' ', nativeFirst)}");
         }
         Console.WriteLine($"{Name}: playable at {p:0} ms; the sequence's own minimum from that first frame is {f + SequenceMs:0} ms (+{p - f - SequenceMs:0} ms)");
         Console.WriteLine($"{Name}: worst frame of the loading sequence {WindowRuns.Median(worst):0.0} ms (median of runs; max {worst.Max():0.0}), frames over 50 ms per run: {string.Join(' ', hitches)}");

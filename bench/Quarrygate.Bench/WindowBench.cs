@@ -1,16 +1,20 @@
+using Quarrygate;
+
 namespace Quarrygate.Bench;
 
 /// <summary>
-/// A window session past the first autosave: the whole frame with its present against the bare drawing
-/// loop's, the frames that saved, and bytes allocated per frame, all from one pair of runs.
+/// The game in a window against the bare drawing loop paced like it: the whole frame, the work before
+/// the present, processor time a frame and peak memory, with the dialogs closed, a dialog open and a
+/// house video playing; then a session past its first autosave with its saving frames and bytes a frame.
 /// </summary>
 internal sealed class WindowBench : BenchCase
 {
     // The first autosave comes a minute after the game scene starts.
     const int GameFrames = 60 * 80;
+    const int ViewFrames = 60 * 20;
 
     public override string Name => "window";
-    public override string Description => "a window session past its first autosave, against the baseline loop";
+    public override string Description => "the window with dialogs closed and open and during a video, against the paced baseline loop";
 
     public override void Run()
     {
@@ -20,24 +24,61 @@ internal sealed class WindowBench : BenchCase
             return;
         }
         WindowRuns.Build();
-        string baseline = WindowRuns.Baseline(600);
-        string game = WindowRuns.Game(GameFrames);
-        double baseWhole = WindowRuns.Figure(baseline, "frame ms median:");
-        double baseWork = WindowRuns.Figure(baseline, "(before EndDrawing) median");
-        double whole = WindowRuns.Figure(game, "frame time (whole, with present, ms): median");
-        double work = WindowRuns.Figure(game, "frame time (work, ms): median");
-        Console.WriteLine($"{Name}: whole frame median {whole:0.00} ms (baseline {baseWhole:0.00} ms); work before the present {work:0.00} ms (baseline {baseWork:0.00} ms)");
-        if (game.Contains("frames with a save:", StringComparison.Ordinal))
+        bool compare = WindowRuns.HasBaseline;
+        double baseWork = 0, baseCpu = 0, basePeak = 0;
+        if (compare)
         {
-            string line = WindowRuns.Line(game, "frames with a save:");
+            (string baseline, baseCpu, basePeak) = WindowRuns.PacedBaseline(ViewFrames);
+            double baseWhole = WindowRuns.Figure(baseline, "frame ms median:");
+            baseWork = WindowRuns.Figure(baseline, "(before EndDrawing) median");
+            Console.WriteLine($"{Name}: baseline paced at 60 fps: whole frame {baseWhole:0.00} ms with its wait, work {baseWork:0.00} ms, processor {baseCpu:0.000} ms a frame, peak memory {basePeak:0.0} MiB");
+        }
+        else
+            Console.WriteLine($"{Name}: {WindowRuns.NoBaseline}");
+
+        double closedWhole = 0, closedCpu = 0;
+        foreach (var (label, view) in new[] { ("dialogs closed", (string?)null), ("gears dialog open", "gears"), ("house video", "video") })
+        {
+            string game = view == null ? WindowRuns.Game(ViewFrames, PastTheGuides()) : WindowRuns.Game(ViewFrames, PastTheGuides(), null, "--show", view);
+            double whole = WindowRuns.Figure(game, "frame time (whole, with present, ms): median");
+            double work = WindowRuns.Figure(game, "frame time (work, ms): median");
+            double cpu = WindowRuns.Figure(game, "processor time a frame (all threads, after the first second):");
+            double peak = WindowRuns.Figure(game, "peak memory:");
+            if (view == null)
+                (closedWhole, closedCpu) = (whole, cpu);
+            string against = view == null ? "" : $"; {whole / closedWhole:0.00}x the closed frame, processor {cpu / closedCpu:0.00}x";
+            if (compare)
+                Console.WriteLine($"{Name} ({label}): whole frame {whole:0.00} ms, work {work:0.00} ms ({work / baseWork:0.00}x the baseline's), " +
+                    $"processor {cpu:0.000} ms a frame ({cpu / baseCpu:0.00}x), peak memory {peak:0.0} MiB ({peak - basePeak:+0.0;-0.0} MiB){against}");
+            else
+                Console.WriteLine($"{Name} ({label}): whole frame {whole:0.00} ms, work {work:0.00} ms, processor {cpu:0.000} ms a frame, peak memory {peak:0.0} MiB{against}");
+        }
+
+        string session = WindowRuns.Game(GameFrames);
+        double sessionWhole = WindowRuns.Figure(session, "frame time (whole, with present, ms): median");
+        double sessionWork = WindowRuns.Figure(session, "frame time (work, ms): median");
+        if (session.Contains("frames with a save:", StringComparison.Ordinal))
+        {
+            string line = WindowRuns.Line(session, "frames with a save:");
             double saves = WindowRuns.Figure(line, "frames with a save:");
             double worst = WindowRuns.Figure(line, "worst");
             double worstWork = WindowRuns.Figure(line, "work worst");
-            Console.WriteLine($"{Name}: {saves:0} frames with a save, the worst {worst:0.00} ms whole, {worst - whole:+0.00;-0.00} ms over the median frame; " +
-                $"its work {worstWork:0.00} ms, {worstWork - work:+0.00;-0.00} ms over the median work");
+            Console.WriteLine($"{Name}: {saves:0} frames with a save, the worst {worst:0.00} ms whole, {worst - sessionWhole:+0.00;-0.00} ms over the median frame; " +
+                $"its work {worstWork:0.00} ms, {worstWork - sessionWork:+0.00;-0.00} ms over the median work");
         }
         else
             Console.WriteLine($"{Name}: no frame saved during the run");
-        Console.WriteLine($"{Name}: {WindowRuns.Figure(game, "allocated after the first second of play:"):0.0} bytes allocated per frame after the first second");
+        string bytes = WindowRuns.Line(session, "allocated after the first second of play:");
+        Console.WriteLine($"{Name}: {bytes["allocated after the first second of play: ".Length..].Trim()} allocated after the first second");
+    }
+
+    /// <summary>Steady play: a save whose guides are done, so no guide's panel dims the battle.</summary>
+    static UserData PastTheGuides()
+    {
+        var d = new UserData { Coin = 2_000, level_process = 12 };
+        for (int id = 1; id <= 5; id++)
+            d.SaveTutorial(id, true);
+        d.weapons.AddRange([1, 2, 3]);
+        return d;
     }
 }

@@ -15,8 +15,9 @@ public static class BalanceReportCommand
         {
             run.Play(Math.Min(BalanceReport.SessionPlaySeconds, end - run.CalendarSeconds));
             errors.WriteLine($"Quarrygate: visits to {BalanceReport.Clock(run.CalendarSeconds)} of {BalanceReport.Clock(end)} ({run.Speed:0}x)");
-            double away = Math.Min(BalanceReport.SessionAwaySeconds, end - run.CalendarSeconds);
-            if (away <= 0)
+            double away = BalanceReport.SessionAwaySeconds;
+            // A return at the very end would play nothing: the last time away runs out the span.
+            if (run.CalendarSeconds + away >= end - 1)
                 break;
             run.Away(away);
         }

@@ -30,6 +30,8 @@ public sealed record Options
     public string? JsonPath { get; init; }
     /// <summary>The report's player comes and goes instead of playing without a break.</summary>
     public bool Sessions { get; init; }
+    /// <summary>A dialog or the house video opened once the game is playable.</summary>
+    public string? Show { get; init; }
     /// <summary>Print the backups of the data folder and quit.</summary>
     public bool ListBackups { get; init; }
     /// <summary>Absolute path the save set is exported to.</summary>
@@ -63,6 +65,8 @@ public static class CommandLine
           --stats              print frame-time and allocation figures at exit
           --test-card          draw the graphics test card instead of the game
           --check-content      check the balance tables next to the executable and quit
+          --show VIEW          open shop, gears, skills, boosts, hero, settings, statistics or
+                               video as soon as the game is playable (to look at or measure it)
           --autoplay           the bot plays: crafts, opens, merges, equips, calls the boss and
                                buys, on the save in the data folder (give --data-dir to keep
                                your own save apart); with a window or --headless
@@ -188,6 +192,15 @@ public static class CommandLine
                     o = o with { ScreenshotPath = Path.GetFullPath(v) };
                     break;
                 }
+                case "--show":
+                {
+                    if (!TakeValue(args, ref i, name, inlineValue, out var v, out error))
+                        return null;
+                    if (!ShowAtStart.IsKnown(v))
+                        return Fail($"--show takes one of {string.Join(", ", Array.ConvertAll(ShowAtStart.Views, w => w.Name))}, not '{v}'.", out error);
+                    o = o with { Show = v };
+                    break;
+                }
                 case "--frames":
                 {
                     if (!TakeValue(args, ref i, name, inlineValue, out var v, out error))
@@ -216,15 +229,17 @@ public static class CommandLine
             return Fail("--json belongs to --balance-report.", out error);
         if (o.Sessions && o.BalanceReportHours == null)
             return Fail("--sessions belongs to --balance-report.", out error);
-        if (o.BalanceReportHours != null && (o.TestCard || o.Autoplay || o.Frames != null || o.ScreenshotPath != null || o.DataDir != null))
+        if (o.BalanceReportHours != null && (o.TestCard || o.Autoplay || o.Frames != null || o.ScreenshotPath != null || o.DataDir != null || o.Show != null))
             return Fail("--balance-report plays a new game in a folder of its own; it takes only --seed, --chart, --json and --sessions.", out error);
         if ((o.ListBackups ? 1 : 0) + (o.ExportPath != null ? 1 : 0) + (o.ImportPath != null ? 1 : 0) > 1)
             return Fail("--list-backups, --export-save and --import-save are one at a time.", out error);
         if (o.SaveSetCommand && (o.TestCard || o.Autoplay || o.Headless || o.Frames != null || o.ScreenshotPath != null
-            || o.Stats || o.Seed != null || o.CheckContent || o.BalanceReportHours != null || o.Sessions || o.JsonPath != null))
+            || o.Stats || o.Seed != null || o.CheckContent || o.BalanceReportHours != null || o.Sessions || o.JsonPath != null || o.Show != null))
             return Fail("--list-backups, --export-save and --import-save run instead of the game; they take only --data-dir.", out error);
         if (o.Autoplay && o.TestCard)
             return Fail("--autoplay plays the game; it cannot be used with --test-card.", out error);
+        if (o.Show != null && o.TestCard)
+            return Fail("--show opens part of the game; it cannot be used with --test-card.", out error);
         if (o.Headless && o.TestCard)
             return Fail("--test-card needs a window; it cannot be used with --headless.", out error);
         return o;

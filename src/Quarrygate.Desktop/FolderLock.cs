@@ -6,25 +6,23 @@ namespace Quarrygate.Desktop;
 /// <summary>
 /// One running game per data folder: two would overwrite each other's saves and collide on the
 /// temporary file. The lock is the operating system's, so it goes with the process however it ends.
-/// It is taken on <see cref="FileName"/> in the folder; where that cannot be (a link or a folder under
-/// the name, a read-only folder without the file), on the folder itself, so a copy that can write
-/// there is never left without a lock.
+/// It is taken on the folder itself (where the system allows it) and on <see cref="FileName"/> in it
+/// (which copies of the game before the folder's lock took alone, and which is all there is on Windows):
+/// whatever sits under the file's name (a link, a folder, a file of another user, a read-only folder's
+/// old lock), a copy that can write in the folder is never left without a lock.
 /// </summary>
 public sealed class FolderLock : IDisposable
 {
     public const string FileName = "quarrygate.lock";
 
     readonly FileStream? _stream;
-    readonly int _folderFd = -1;
+    readonly int _folderFd;
 
-    FolderLock(FileStream? stream, int folderFd = -1)
+    FolderLock(FileStream? stream, int folderFd)
     {
         _stream = stream;
         _folderFd = folderFd;
     }
-
-    /// <summary>Whether the lock holds anything (false only where neither the file nor the folder could be locked).</summary>
-    public bool Holds => _stream != null || _folderFd >= 0;
 
     /// <summary>
     /// Take the folder's lock. Null when another running copy holds it. A folder where nothing can be
@@ -39,30 +37,24 @@ public sealed class FolderLock : IDisposable
         {
             Directory.CreateDirectory(folder);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             // A read-only folder that is already there is locked below; one that cannot be made is not.
         }
+        var onFolder = TryFolder(folder, out int fd, out string? why);
+        if (onFolder == Outcome.Held)
+            return null;
+        FileStream? stream = null;
         // Never through a link: it would make or lock a file outside the folder.
-        if (!IsLink(path) && RegularFile.Kind(path) != FileKind.Special)
+        if (!RegularFile.IsLink(path) && RegularFile.Kind(path) != FileKind.Special && TryFile(path, out stream) == Outcome.Held)
         {
-            switch (TryFile(path, out var stream))
-            {
-                case Outcome.Taken:
-                    return new FolderLock(stream);
-                case Outcome.Held:
-                    return null;
-            }
+            if (fd >= 0)
+                Posix.close(fd);
+            return null;
         }
-        switch (TryFolder(folder, out int fd, out string? why))
-        {
-            case Outcome.Taken:
-                return new FolderLock(null, fd);
-            case Outcome.Held:
-                return null;
-        }
-        problem = $"The data folder cannot be locked ({why}); another copy of the game would not be noticed.";
-        return new FolderLock(null);
+        if (onFolder == Outcome.Failed && stream == null)
+            problem = $"The data folder cannot be locked ({why}); another copy of the game would not be noticed.";
+        return new FolderLock(stream, fd);
     }
 
     enum Outcome { Taken, Held, Failed }
@@ -79,7 +71,7 @@ public sealed class FolderLock : IDisposable
         {
             return Outcome.Held;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             // A read-only folder keeps the file of an earlier run: an exclusive lock needs no write access.
             if (!File.Exists(path))
@@ -92,7 +84,7 @@ public sealed class FolderLock : IDisposable
             {
                 return Outcome.Held;
             }
-            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException or NotSupportedException)
             {
                 return Outcome.Failed;
             }
@@ -110,7 +102,7 @@ public sealed class FolderLock : IDisposable
     static Outcome TryFolder(string folder, out int fd, out string? why)
     {
         fd = -1;
-        why = "locks are taken on the lock file alone here";
+        why = "the lock file cannot be opened, and a folder cannot be locked here";
         if (OperatingSystem.IsWindows())
             return Outcome.Failed;
         try
@@ -134,18 +126,6 @@ public sealed class FolderLock : IDisposable
         {
             why = e.Message;
             return Outcome.Failed;
-        }
-    }
-
-    static bool IsLink(string path)
-    {
-        try
-        {
-            return new FileInfo(path).LinkTarget != null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
         }
     }
 
@@ -182,8 +162,13 @@ public sealed class FolderLock : IDisposable
         public static bool IsWouldBlock(int errno) => errno == (OperatingSystem.IsLinux() ? 11 : 35);
     }
 
+    bool _disposed;
+
     public void Dispose()
     {
+        if (_disposed)
+            return;
+        _disposed = true;
         _stream?.Dispose();
         if (_folderFd >= 0)
             Posix.close(_folderFd);

@@ -29,6 +29,9 @@ public sealed class FrameStats
     long _allocatedAtWarm = -1;
     long _framesAtWarm;
     long _allocatedAtEnd;
+    // Processor time of every thread (the driver's and the sound's too), from the first second to the end.
+    TimeSpan _cpuAtWarm, _cpuAtEnd;
+    long _framesAtEnd = -1;
 
     // The first loading sequence, from the first frame to the first frame after it.
     bool _sequenceOver;
@@ -47,6 +50,8 @@ public sealed class FrameStats
         _workMs = new float[capacity];
         _wholeMs = new float[capacity];
         _warmUpFrames = warmUpFrames;
+        // The first reading sets up its interop; later ones allocate nothing, so the counts stay clean.
+        _cpuAtWarm = Environment.CpuUsage.TotalTime;
     }
 
     public long FrameCount => _frames;
@@ -102,9 +107,32 @@ public sealed class FrameStats
         {
             _allocatedAtWarm = allocatedBytes;
             _framesAtWarm = _frames;
+            _cpuAtWarm = Environment.CpuUsage.TotalTime;
         }
         _allocatedAtEnd = allocatedBytes;
     }
+
+    /// <summary>Call once the last frame is done, before the game shuts down (which is not a frame).</summary>
+    public void End()
+    {
+        _cpuAtEnd = Environment.CpuUsage.TotalTime;
+        _framesAtEnd = _frames;
+    }
+
+    /// <summary>Processor time a frame on all threads after the first second, or null when not measured.</summary>
+    public double? CpuMsPerFrame
+    {
+        get
+        {
+            long frames = _framesAtEnd - _framesAtWarm;
+            if (_allocatedAtWarm < 0 || _framesAtEnd < 0 || frames <= 0)
+                return null;
+            return (_cpuAtEnd - _cpuAtWarm).TotalMilliseconds / frames;
+        }
+    }
+
+    /// <summary>Bytes allocated on the game's thread after the first second of play, or -1 when not measured.</summary>
+    public long BytesAfterWarmUp => _allocatedAtWarm < 0 ? -1 : _allocatedAtEnd - _allocatedAtWarm;
 
     void RecordSequence(float wholeMs, bool loading)
     {
@@ -175,9 +203,29 @@ public sealed class FrameStats
             output.WriteLine(string.Format(c, "frames with a save: {0}, worst {1:0.00} ms (whole-frame median {2:0.00} ms), work worst {3:0.00} ms (work median {4:0.00} ms)",
                 _saveFrames, _worstSaveMs, WholeMedianMs, _worstSaveWorkMs, MedianMs));
         if (BytesPerFrameAfterWarmUp is { } bytes)
-            output.WriteLine(string.Format(c, "allocated after the first second of play: {0:0.0} bytes per frame over {1} frames",
-                bytes, _frames - _framesAtWarm));
+            output.WriteLine(string.Format(c, "allocated after the first second of play: {0:0.0} bytes per frame over {1} frames ({2} bytes in all)",
+                bytes, _frames - _framesAtWarm, BytesAfterWarmUp));
         else
             output.WriteLine("allocated after the first second of play: not measured (the run ended before a second of play)");
+        if (CpuMsPerFrame is { } cpu)
+            output.WriteLine(string.Format(c, "processor time a frame (all threads, after the first second): {0:0.000} ms", cpu));
+        output.WriteLine(string.Format(c, "peak memory: {0:0.0} MiB", PeakResidentBytes() / (1024.0 * 1024.0)));
+    }
+
+    /// <summary>The most memory the process has held (the high-water mark of its resident set).</summary>
+    static long PeakResidentBytes()
+    {
+        // Linux keeps the high-water mark; elsewhere the runtime's figure is the same thing.
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+                if (line.StartsWith("VmHWM:", StringComparison.Ordinal)
+                    && long.TryParse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out long kb))
+                    return kb * 1024;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+        return Process.GetCurrentProcess().PeakWorkingSet64;
     }
 }

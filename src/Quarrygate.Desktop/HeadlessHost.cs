@@ -15,6 +15,7 @@ public static class HeadlessHost
         build(runtime);
         var stats = options.Stats ? new FrameStats(warmUpFrames: 60) : null;
         long frames = 0;
+        var show = options.Show is { } view ? new ShowAtStart(view) : null;
         while (!QuitSignal.Requested && !runtime.QuitRequested && (options.Frames is not int limit || frames < limit))
         {
             long start = Stopwatch.GetTimestamp();
@@ -25,10 +26,12 @@ public static class HeadlessHost
             else
                 runtime.Frame(Step);
             frames++;
+            show?.AfterFrame(runtime);
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             stats?.Record(ms, ms, GC.GetAllocatedBytesForCurrentThread(),
                 new FrameFlags(GameSetup.IsLoading(runtime), GameSetup.SavesTaken != saves));
         }
+        stats?.End();
         if (options.Autoplay && options.ScreenshotPath != null)
             runtime.Render();
         int exitCode = 0;
@@ -46,7 +49,8 @@ public static class HeadlessHost
     {
         var raster = new SoftwareRasterizer();
         raster.Clear(new Color32(0x1A, 0x1C, 0x2C));
-        raster.Draw(runtime.DrawList);
+        // Drawn as the window draws it, hidden commands left out.
+        raster.Draw(new OcclusionCuller().Cull(runtime.DrawList));
         try
         {
             raster.SavePng(path);

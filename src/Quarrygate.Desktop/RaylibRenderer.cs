@@ -25,6 +25,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         public RlTexture Texture;
         public int Version;
         public long LastUsedFrame;
+        // Its pixels are gone: it could not be uploaded again, so it stays.
+        public bool Keep;
     }
 
     readonly Log _log;
@@ -34,8 +36,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     readonly Dictionary<int, CachedTexture> _textures = new();
     readonly List<int> _evicted = new();
     readonly ClipStack _clips = new();
+    readonly OcclusionCuller _culler = new();
     readonly Vector2[] _fan = new Vector2[RadialFill.MaxPoints];
     long _frame;
+    bool _inQuads;
+    uint _quadTexture;
     bool? _smooth;
     bool _disposed;
 
@@ -63,9 +68,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             _log.Warning("The sprite shader did not compile: hit flashes will not show.");
     }
 
-    public void Render(DrawList list)
+    public void Render(DrawList frame)
     {
         _frame++;
+        // What something opaque hides is never sent: the software rasteriser of many machines pays for every pixel.
+        var list = _culler.Cull(frame);
         if (!_shaderTried && list.Count > 0)
             LoadShader();
         Raylib.BeginTextureMode(_target);
@@ -90,9 +97,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                     DrawShape(in c, Rlgl.GetTextureIdDefault(), 0, 0, 1, 1);
                     break;
                 case DrawKind.ClipBegin:
+                    EndQuads();
                     ApplyScissor(_clips.Push(c.Dest));
                     break;
                 case DrawKind.ClipEnd:
+                    EndQuads();
                     if (_clips.Pop())
                     {
                         if (_clips.Depth > 0)
@@ -103,6 +112,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                     break;
             }
         }
+        EndQuads();
         if (_clips.Depth > 0)
         {
             _clips.Clear();
@@ -192,15 +202,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var ay = new Vector2(-sin, cos) * d.Height;
         var t = c.Tint;
 
-        Rlgl.SetTexture(textureId);
         if (c.FillKind == FillKind.Radial && c.Fill < 1f)
         {
             int n = RadialFill.Build(c.Fill, _fan);
             if (n < 3)
-            {
-                Rlgl.SetTexture(0);
                 return;
-            }
+            EndQuads();
+            Rlgl.SetTexture(textureId);
             Rlgl.CheckRenderBatchLimit((n - 2) * 3);
             Rlgl.Begin(DrawMode.Triangles);
             Rlgl.Color4ub(t.R, t.G, t.B, t.A);
@@ -212,20 +220,36 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 Vertex(_fan[i + 1], centre, ax, ay, u0, v0, u1, v1);
             }
             Rlgl.End();
+            Rlgl.SetTexture(0);
+            return;
         }
-        else
+        // Quads of one texture in a row share one begin: the calls into the library are most of the cost of a quad.
+        if (!_inQuads || _quadTexture != textureId)
         {
-            Rlgl.CheckRenderBatchLimit(4);
+            EndQuads();
+            Rlgl.SetTexture(textureId);
             Rlgl.Begin(DrawMode.Quads);
-            Rlgl.Color4ub(t.R, t.G, t.B, t.A);
-            Rlgl.Normal3f(c.Flash, 0f, 1f);
-            Vertex(new Vector2(0, 0), centre, ax, ay, u0, v0, u1, v1);
-            Vertex(new Vector2(0, 1), centre, ax, ay, u0, v0, u1, v1);
-            Vertex(new Vector2(1, 1), centre, ax, ay, u0, v0, u1, v1);
-            Vertex(new Vector2(1, 0), centre, ax, ay, u0, v0, u1, v1);
-            Rlgl.End();
+            _inQuads = true;
+            _quadTexture = textureId;
         }
+        // A full batch is drawn and a new one started with the same texture and mode.
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.Color4ub(t.R, t.G, t.B, t.A);
+        Rlgl.Normal3f(c.Flash, 0f, 1f);
+        Vertex(new Vector2(0, 0), centre, ax, ay, u0, v0, u1, v1);
+        Vertex(new Vector2(0, 1), centre, ax, ay, u0, v0, u1, v1);
+        Vertex(new Vector2(1, 1), centre, ax, ay, u0, v0, u1, v1);
+        Vertex(new Vector2(1, 0), centre, ax, ay, u0, v0, u1, v1);
+    }
+
+    /// <summary>Close the run of quads, before anything that changes the drawing state.</summary>
+    void EndQuads()
+    {
+        if (!_inQuads)
+            return;
+        Rlgl.End();
         Rlgl.SetTexture(0);
+        _inQuads = false;
     }
 
     static void Vertex(Vector2 local, Vector2 centre, Vector2 ax, Vector2 ay, float u0, float v0, float u1, float v1)
@@ -278,7 +302,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         Raylib.SetTextureFilter(uploaded, TextureFilter.Point);
         Raylib.SetTextureWrap(uploaded, TextureWrap.Clamp);
-        _textures[texture.Id] = new CachedTexture { Texture = uploaded, Version = texture.Version, LastUsedFrame = _frame };
+        _textures[texture.Id] = new CachedTexture { Texture = uploaded, Version = texture.Version, LastUsedFrame = _frame, Keep = texture.ReleaseAfterUpload };
+        // The driver holds its own copy now: a large page of still art need not be kept twice.
+        if (texture.ReleaseAfterUpload)
+            texture.ReleasePixels();
         gpu = uploaded;
         return true;
     }
@@ -287,7 +314,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         _evicted.Clear();
         foreach (var (id, cached) in _textures)
-            if (_frame - cached.LastUsedFrame > EvictAfterFrames)
+            if (_frame - cached.LastUsedFrame > EvictAfterFrames && !cached.Keep)
                 _evicted.Add(id);
         foreach (var id in _evicted)
         {

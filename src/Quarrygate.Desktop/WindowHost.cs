@@ -99,6 +99,7 @@ public static class WindowHost
 
             var stats = options.Stats ? new FrameStats() : null;
             var pacer = new FramePacer(TargetFrameSeconds);
+            var show = options.Show is { } view ? new ShowAtStart(view) : null;
             long frames = 0;
             bool paused = false, everFocused = false;
             while (!QuitSignal.Requested && !runtime.QuitRequested && !Raylib.WindowShouldClose())
@@ -128,6 +129,7 @@ public static class WindowHost
                     placer.Toggle();
 
                 frames++;
+                show?.AfterFrame(runtime);
                 stats?.Record(workMs, wholeMs, GC.GetAllocatedBytesForCurrentThread(),
                     new FrameFlags(GameSetup.IsLoading(runtime), GameSetup.SavesTaken != saves));
                 if (options.Frames is int limit && frames >= limit)
@@ -135,6 +137,7 @@ public static class WindowHost
                 pacer.WaitForNextFrame();
             }
 
+            stats?.End();
             // The game saves when it is paused: every way out goes through here.
             runtime.PauseForExit();
             placer.Save();

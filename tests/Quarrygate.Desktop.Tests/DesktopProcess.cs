@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using Xunit.Abstractions;
+using Xunit.Sdk;
 
 namespace Quarrygate.Desktop.Tests;
 
@@ -122,6 +124,36 @@ public static class DesktopProcess
         }
     }
 
+    /// <summary>The built executable in a folder of its own, so its tables may be edited.</summary>
+    public static string CopyOfExecutable()
+    {
+        string target = DesktopProcess.TempFolder();
+        string source = DesktopProcess.Folder;
+        foreach (var file in Directory.GetFiles(source))
+        {
+            string name = Path.GetFileName(file);
+            if (name.StartsWith("Quarrygate", StringComparison.OrdinalIgnoreCase) || name.StartsWith("Raylib", StringComparison.OrdinalIgnoreCase)
+                || name.StartsWith("libraylib", StringComparison.Ordinal))
+                File.Copy(file, Path.Combine(target, name));
+        }
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS())
+            File.SetUnixFileMode(DesktopProcess.In(target), File.GetUnixFileMode(DesktopProcess.DllPath));
+        // The tables to edit, and the window library's native part for a start with a window.
+        foreach (var folder in new[] { "tables", "runtimes" })
+        {
+            string from = Path.Combine(source, folder);
+            if (!Directory.Exists(from))
+                continue;
+            foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            {
+                string to = Path.Combine(target, Path.GetRelativePath(source, file));
+                Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+                File.Copy(file, to);
+            }
+        }
+        return target;
+    }
+
     public static string TempFolder()
     {
         var dir = Path.Combine(Path.GetTempPath(), "quarrygate-desktop-tests", Guid.NewGuid().ToString("N"));
@@ -131,12 +163,34 @@ public static class DesktopProcess
 }
 
 /// <summary>A test that needs a display; skipped, saying why, when the run has none.</summary>
+[XunitTestCaseDiscoverer("Quarrygate.Desktop.Tests.WindowFactDiscoverer", "Quarrygate.Desktop.Tests")]
 public sealed class WindowFactAttribute : FactAttribute
 {
+    public const string NoDisplay = "No DISPLAY: run the tests under 'xvfb-run -a dotnet test' to include the window tests.";
+
+    public static bool HasDisplay
+        => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
     public WindowFactAttribute()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            Skip = "No DISPLAY: run the tests under 'xvfb-run -a dotnet test' to include the window tests.";
+        if (!HasDisplay)
+            Skip = NoDisplay;
+    }
+}
+
+/// <summary>
+/// Finds the window tests as plain facts, and says once per run why they are skipped: the test
+/// runner shows a skipped test's reason only at a higher verbosity, its diagnostic line always.
+/// </summary>
+public sealed class WindowFactDiscoverer(IMessageSink diagnosticMessageSink) : FactDiscoverer(diagnosticMessageSink)
+{
+    static int s_told;
+
+    public override IEnumerable<IXunitTestCase> Discover(ITestFrameworkDiscoveryOptions discoveryOptions, ITestMethod testMethod, IAttributeInfo factAttribute)
+    {
+        if (!WindowFactAttribute.HasDisplay && Interlocked.Exchange(ref s_told, 1) == 0)
+            DiagnosticMessageSink.OnMessage(new DiagnosticMessage($"The window tests are skipped. {WindowFactAttribute.NoDisplay}"));
+        return base.Discover(discoveryOptions, testMethod, factAttribute);
     }
 }

@@ -82,7 +82,7 @@ public sealed class StartAndExitTests
     [Fact]
     public void Without_its_tables_beside_it_the_game_says_so_in_one_line_and_stops()
     {
-        string copy = CopyOfExecutable();
+        string copy = DesktopProcess.CopyOfExecutable();
         string tables = Path.Combine(copy, "tables");
         Directory.Delete(tables, recursive: true);
         string dll = DesktopProcess.In(copy);
@@ -102,7 +102,7 @@ public sealed class StartAndExitTests
 
     static void RefusedByTable(string file, string firstLine, string expected, bool window)
     {
-        string copy = CopyOfExecutable();
+        string copy = DesktopProcess.CopyOfExecutable();
         string path = Path.Combine(copy, "tables", file);
         var lines = File.ReadAllLines(path);
         lines[0] = firstLine;
@@ -214,15 +214,25 @@ public sealed class StartAndExitTests
     [InlineData(2, 400)]
     public async Task A_signal_right_after_launch_still_ends_with_exit_0(int signal, int afterMilliseconds)
     {
-        if (!OperatingSystem.IsLinux())
+        // A signal ignored where the tests were started (a shell's background job ignores Ctrl+C) is
+        // ignored by every process started from them: the game never sees it.
+        if (!OperatingSystem.IsLinux() || IgnoredHere(signal))
             return;
         var dir = DesktopProcess.TempFolder();
         using var game = Process.Start(DesktopProcess.StartInfo(["--headless", "--frames", "100000000", "--data-dir", dir], NoDisplay))!;
         var stderr = game.StandardError.ReadToEndAsync();
         _ = game.StandardOutput.ReadToEndAsync();
+        // Counted from the game's first act, the lock on its folder: before that the runtime itself is
+        // still starting (a busy machine can take longer over it than the wait), and nothing can catch it.
+        var watch = Stopwatch.StartNew();
+        while (!File.Exists(Path.Combine(dir, FolderLock.FileName)) && !game.HasExited && watch.Elapsed < TimeSpan.FromSeconds(60))
+            Thread.Sleep(2);
         Thread.Sleep(afterMilliseconds);
         Assert.Equal(0, kill(game.Id, signal));
-        Assert.True(game.WaitForExit(60_000), "the game did not end on the signal");
+        bool ended = game.WaitForExit(60_000);
+        if (!ended)
+            game.Kill(entireProcessTree: true);
+        Assert.True(ended, "the game did not end on the signal");
 
         string said = await stderr;
         Assert.True(game.ExitCode == 0, $"exit {game.ExitCode} (128 + n is the signal's own end):\n{said}");
@@ -230,6 +240,15 @@ public sealed class StartAndExitTests
         var next = DesktopProcess.Run(["--headless", "--frames", "5", "--data-dir", dir], NoDisplay);
         Assert.Equal(0, next.ExitCode);
         Assert.Empty(Directory.GetFiles(dir, "*.damaged-*"));
+    }
+
+    /// <summary>Whether this process ignores <paramref name="signal"/> (its bit in the status's SigIgn mask).</summary>
+    static bool IgnoredHere(int signal)
+    {
+        foreach (var line in File.ReadLines("/proc/self/status"))
+            if (line.StartsWith("SigIgn:", StringComparison.Ordinal))
+                return (Convert.ToUInt64(line[7..].Trim(), 16) & (1UL << (signal - 1))) != 0;
+        return false;
     }
 
     public static TheoryData<string> LockNames => new() { "a file", "a folder", "a link to nowhere" };
@@ -348,35 +367,5 @@ public sealed class StartAndExitTests
             if (!server.HasExited)
                 server.Kill();
         }
-    }
-
-    /// <summary>The built executable in a folder of its own, so its tables may be edited.</summary>
-    static string CopyOfExecutable()
-    {
-        string target = DesktopProcess.TempFolder();
-        string source = DesktopProcess.Folder;
-        foreach (var file in Directory.GetFiles(source))
-        {
-            string name = Path.GetFileName(file);
-            if (name.StartsWith("Quarrygate", StringComparison.OrdinalIgnoreCase) || name.StartsWith("Raylib", StringComparison.OrdinalIgnoreCase)
-                || name.StartsWith("libraylib", StringComparison.Ordinal))
-                File.Copy(file, Path.Combine(target, name));
-        }
-        if (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS())
-            File.SetUnixFileMode(DesktopProcess.In(target), File.GetUnixFileMode(DesktopProcess.DllPath));
-        // The tables to edit, and the window library's native part for a start with a window.
-        foreach (var folder in new[] { "tables", "runtimes" })
-        {
-            string from = Path.Combine(source, folder);
-            if (!Directory.Exists(from))
-                continue;
-            foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-            {
-                string to = Path.Combine(target, Path.GetRelativePath(source, file));
-                Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-                File.Copy(file, to);
-            }
-        }
-        return target;
     }
 }

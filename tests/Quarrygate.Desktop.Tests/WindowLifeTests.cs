@@ -17,9 +17,10 @@ public sealed class WindowLifeTests
         public readonly Process Process;
         public readonly Task<string> Stderr;
 
-        public WindowGame()
+        /// <param name="dll">Another copy of the executable (one beside edited tables); the built one when null.</param>
+        public WindowGame(string? dll = null)
         {
-            Process = Process.Start(DesktopProcess.StartInfo(["--data-dir", Dir]))!;
+            Process = Process.Start(DesktopProcess.StartInfo(["--data-dir", Dir], dll: dll))!;
             Stderr = Process.StandardError.ReadToEndAsync();
             _ = Process.StandardOutput.ReadToEndAsync();
             var watch = Stopwatch.StartNew();
@@ -101,12 +102,21 @@ public sealed class WindowLifeTests
         Assert.True(UserDataJson.TryRead(File.ReadAllBytes(game.SavePath), out var saved, out _) && saved != null);
     }
 
+    const int AutosaveSeconds = 5;
+
     [WindowFact]
     public void A_minimised_window_keeps_the_battle_running_and_the_autosave_coming()
     {
         if (!OperatingSystem.IsLinux())
             return;
-        using var game = new WindowGame();
+        // A copy whose configuration autosaves every few seconds rather than every minute.
+        string copy = DesktopProcess.CopyOfExecutable();
+        string config = Path.Combine(copy, "tables", "game_config.json");
+        string shipped = File.ReadAllText(config);
+        string quick = shipped.Replace("\"autosave_seconds\": 60.0", $"\"autosave_seconds\": {AutosaveSeconds}.0");
+        Assert.NotEqual(shipped, quick);
+        File.WriteAllText(config, quick);
+        using var game = new WindowGame(DesktopProcess.In(copy));
         var window = game.Window();
         using var display = new WindowManagerStandIn();
 
@@ -114,8 +124,8 @@ public sealed class WindowLifeTests
         var minimised = Stopwatch.StartNew();
         DateTime since = DateTime.UtcNow.AddSeconds(1);
         // Minimising pauses the application, which saves (unless it was paused already, when another
-        // window took the focus); the battle goes on, and the autosave comes within its minute.
-        Assert.True(game.WaitFor(() => game.SavedAt > since, 75), "nothing was saved while the window was minimised");
+        // window took the focus); the battle goes on, and the autosave comes within its interval.
+        Assert.True(game.WaitFor(() => game.SavedAt > since, AutosaveSeconds + 15), "nothing was saved while the window was minimised");
         double seconds = minimised.Elapsed.TotalSeconds;
         display.Restore(window);
 
@@ -143,10 +153,21 @@ public sealed class WindowLifeTests
         [DllImport(X11)] static extern int XMapWindow(IntPtr display, UIntPtr window);
         [DllImport(X11)] static extern int XUnmapWindow(IntPtr display, UIntPtr window);
         [DllImport(X11)] static extern int XSync(IntPtr display, bool discard);
+        [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+        delegate int ErrorHandler(IntPtr display, IntPtr error);
+        [DllImport(X11)] static extern IntPtr XSetErrorHandler(ErrorHandler handler);
+        // Kept in a static so the collector never frees what the library calls back.
+        static readonly ErrorHandler s_ignoreError = static (_, _) => 0;
 
         readonly IntPtr _display = XOpenDisplay(IntPtr.Zero);
 
-        public WindowManagerStandIn() => Assert.NotEqual(IntPtr.Zero, _display);
+        public WindowManagerStandIn()
+        {
+            Assert.NotEqual(IntPtr.Zero, _display);
+            // The game's window may be gone by the time we touch it (it quit, or another test closed it):
+            // the library's own handler would end the whole test run on that error.
+            XSetErrorHandler(s_ignoreError);
+        }
 
         public void Minimise(ulong window)
         {

@@ -73,6 +73,10 @@ public static class CodeWarmUp
     {
         foreach (var assembly in assemblies)
         {
+            // Compiled ahead of time already: preparing its methods would only compile again what
+            // the ready code leaves out, and hold that code in memory for nothing.
+            if (IsReadyToRun(assembly))
+                continue;
             Type[] types;
             try
             {
@@ -94,6 +98,60 @@ public static class CodeWarmUp
                         Prepare(c);
             }
         }
+    }
+
+    /// <summary>
+    /// Whether the assembly's file carries code compiled ahead of time for this machine: its runtime
+    /// header names a native header. Read from the few bytes of the headers, not through the metadata
+    /// reader, which would load two more libraries for one number.
+    /// </summary>
+    [UnconditionalSuppressMessage("SingleFile", "IL3000", Justification = "A bundled assembly has no path and counts as not ready to run")]
+    internal static bool IsReadyToRun(Assembly assembly)
+    {
+        try
+        {
+            string path = assembly.Location;
+            if (path.Length == 0)
+                return false;
+            using var file = File.OpenRead(path);
+            Span<byte> head = stackalloc byte[4096];
+            int n = file.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+            return HasNativeHeader(head[..n], file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    static bool HasNativeHeader(ReadOnlySpan<byte> head, FileStream file)
+    {
+        static int U16(ReadOnlySpan<byte> b, int at) => at + 2 <= b.Length ? b[at] | b[at + 1] << 8 : -1;
+        static long U32(ReadOnlySpan<byte> b, int at) => at + 4 <= b.Length ? (uint)(b[at] | b[at + 1] << 8 | b[at + 2] << 16 | b[at + 3] << 24) : -1;
+        int pe = (int)U32(head, 0x3C);
+        if (pe < 0 || U32(head, pe) != 0x4550)
+            return false;
+        int sections = U16(head, pe + 6), optionalSize = U16(head, pe + 20), optional = pe + 24;
+        int magic = U16(head, optional);
+        // The runtime header is the fifteenth data directory.
+        int directories = optional + (magic == 0x20B ? 112 : 96);
+        long cliRva = U32(head, directories + 14 * 8);
+        if (sections < 0 || optionalSize < 0 || cliRva <= 0)
+            return false;
+        int table = optional + optionalSize;
+        for (int i = 0; i < sections; i++)
+        {
+            int s = table + i * 40;
+            long size = U32(head, s + 8), rva = U32(head, s + 12), raw = U32(head, s + 20);
+            if (size < 0 || rva < 0 || raw < 0 || cliRva < rva || cliRva >= rva + size)
+                continue;
+            // The runtime header's native-header directory sits 64 bytes in: a size above zero is ready-to-run code.
+            Span<byte> cli = stackalloc byte[72];
+            file.Position = raw + (cliRva - rva);
+            int n = file.ReadAtLeast(cli, cli.Length, throwOnEndOfStream: false);
+            return U32(cli[..n], 68) > 0;
+        }
+        return false;
     }
 
     static void Prepare(MethodBase method)

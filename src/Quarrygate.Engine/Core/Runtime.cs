@@ -53,7 +53,8 @@ public sealed class Runtime : IDisposable
     public Camera Camera { get; } = new();
     public Physics2D Physics { get; }
     public SceneCatalog Scenes { get; }
-    public DrawList DrawList { get; } = new();
+    // Room for the busiest screen (a full dialog over the battle and the board), so opening one never grows it.
+    public DrawList DrawList { get; } = new(2048);
     public Log Log { get; }
     public GameRandom Random { get; }
     public IInputSource InputSource { get; set; }

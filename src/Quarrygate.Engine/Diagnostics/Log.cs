@@ -32,6 +32,8 @@ public sealed class Log
     readonly Queue<string> _stderrQueue = new(StderrQueueCapacity);
     int _stderrDropped;
     bool _stderrBusy;
+    /// <summary>Closed: the stderr thread ends once it has nothing left to write (a later line starts another).</summary>
+    bool _closing;
     Thread? _stderrThread;
 
     public bool WriteToStderr { get; set; } = true;
@@ -55,13 +57,12 @@ public sealed class Log
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             // A pipe under the log's name would block the open, a device would swallow the lines, and a
             // link would send them wherever it points, or make a file there.
-            if (IsLink(path))
+            if (RegularFile.IsLink(path))
                 throw new IOException("it is a link; the log is not written through links");
             if (RegularFile.Kind(path) == FileKind.Special)
                 throw new IOException("it is not a regular file");
-            if (File.Exists(path) && new FileInfo(path).Length >= MaxFileBytes)
-                SetAside(path);
-            var file = Open(path);
+            bool full = File.Exists(path) && new FileInfo(path).Length >= MaxFileBytes;
+            var file = full ? StartAgain(path) : Open(path);
             lock (_gate)
             {
                 _file = file;
@@ -83,20 +84,24 @@ public sealed class Log
     static StreamWriter Open(string path)
         => new(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
 
-    static bool IsLink(string path)
+    /// <summary>
+    /// The full file becomes the old one (a link under the old name is replaced, not followed) and a new
+    /// one is begun; where the old name cannot be taken, the full file is begun again.
+    /// </summary>
+    static StreamWriter StartAgain(string path)
     {
         try
         {
-            return new FileInfo(path).LinkTarget != null;
+            File.Move(path, path + OldSuffix, overwrite: true);
+            return Open(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return false;
+            var file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            file.WriteLine($"(the log was full and {path + OldSuffix} cannot be written: {e.Message}; begun again)");
+            return file;
         }
     }
-
-    /// <summary>The full file becomes the old one; a link under the old name is replaced, not followed.</summary>
-    static void SetAside(string path) => File.Move(path, path + OldSuffix, overwrite: true);
 
     /// <summary>
     /// <see cref="AttachFile"/> on a thread of its own: the first open of a file is slow and the window
@@ -189,11 +194,11 @@ public sealed class Log
         var path = _filePath!;
         _file!.Dispose();
         _file = null;
-        if (IsLink(path) || RegularFile.Kind(path) == FileKind.Special)
+        if (RegularFile.IsLink(path) || RegularFile.Kind(path) == FileKind.Special)
             return;
-        SetAside(path);
-        _file = Open(path);
-        _fileBytes = 0;
+        var file = StartAgain(path);
+        _file = file;
+        _fileBytes = file.BaseStream.Length;
     }
 
     /// <summary>Hand a line to the stderr thread; with the queue full it is counted and dropped.</summary>
@@ -225,6 +230,11 @@ public sealed class Log
                 {
                     _stderrBusy = false;
                     Monitor.PulseAll(_gate);
+                    if (_closing)
+                    {
+                        _stderrThread = null;
+                        return;
+                    }
                     Monitor.Wait(_gate);
                 }
                 _stderrBusy = true;
@@ -281,6 +291,8 @@ public sealed class Log
         DrainStderr();
         lock (_gate)
         {
+            _closing = true;
+            Monitor.PulseAll(_gate);
             _file?.Dispose();
             _file = null;
         }

@@ -300,25 +300,6 @@ public sealed class PowerCutFiles : FileLayer
         _disk.Replace(from, to, backup);
     }
 
-    public override void Copy(string from, string to)
-    {
-        lock (_gate)
-        {
-            if (Locate(to, out var parent, out var name, out var relative))
-            {
-                if (Find(parent, name) != null && !_cut)
-                    throw new IOException($"The file '{to}' already exists.");
-                byte[] bytes = File.ReadAllBytes(from);
-                Take(new Step(StepKind.Create, relative));
-                var node = new Node(folder: false);
-                Apply(new Change((parent, name, node)));
-                Take(new Step(StepKind.Write, relative, Bytes: bytes.Length));
-                node.Current = bytes;
-            }
-        }
-        _disk.Copy(from, to);
-    }
-
     public override void SyncFolder(string folder)
     {
         lock (_gate)

@@ -192,6 +192,10 @@ public sealed class BackgroundWriter : IDisposable
                 slot.Queued = false;
                 slot.InFlight = true;
                 (slot.Writing, slot.Next) = (slot.Next, slot.Writing);
+                // The buffer handed back may be the smaller one: it grows here, on this thread, so the
+                // next hand-over only copies (else whether the frame allocates hangs on the writer's timing).
+                if (slot.Next.Length < slot.Writing.Length)
+                    slot.Next = new byte[slot.Writing.Length];
                 length = slot.NextLength;
                 work = slot.Work;
                 slot.Work = null;

@@ -102,7 +102,8 @@ public sealed class DataFolder
         var path = Combine(name);
         try
         {
-            File.Delete(path);
+            FileLayer.Current.Delete(path);
+            FileLayer.Current.SyncFolder(Path);
             return true;
         }
         catch (DirectoryNotFoundException)
@@ -132,7 +133,8 @@ public sealed class DataFolder
                 var target = System.IO.Path.Combine(Path, aside);
                 if (File.Exists(target))
                     continue;
-                File.Move(path, target, overwrite: false);
+                FileLayer.Current.Move(path, target, overwrite: false);
+                FileLayer.Current.SyncFolder(Path);
                 return aside;
             }
         }

@@ -61,8 +61,8 @@ public class FileLayer
     /// <summary><paramref name="from"/> takes the place of <paramref name="to"/>, the old file kept under <paramref name="backup"/>; <paramref name="to"/> never goes missing.</summary>
     public virtual void Replace(string from, string to, string backup) => File.Replace(from, to, backup, ignoreMetadataErrors: true);
 
-    /// <summary>A copy under a new name (not flushed: a copy kept aside is not the save).</summary>
-    public virtual void Copy(string from, string to) => File.Copy(from, to, overwrite: false);
+    /// <summary>A copy under a new name that must not exist yet, flushed like any file the game keeps (callers copy files of a few MB at most).</summary>
+    public virtual void Copy(string from, string to) => WriteNew(to, File.ReadAllBytes(from), flushToDisk: true);
 
     /// <summary>
     /// Make the renames, new names and deletes in <paramref name="folder"/> last: without it a power cut can

@@ -31,6 +31,19 @@ public static class RegularFile
         return new FileInfo(path).LinkTarget != null ? FileKind.Special : FileKind.Missing;
     }
 
+    /// <summary>Whether the name itself is a link (to anything, or to nothing): files the game writes are never written through one.</summary>
+    public static bool IsLink(string path)
+    {
+        try
+        {
+            return new FileInfo(path).LinkTarget != null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>
     /// The whole file when it is a regular file of at most <paramref name="maxBytes"/>. Answers
     /// <see cref="FileReadStatus.Failed"/> with a reason for anything else that is there.

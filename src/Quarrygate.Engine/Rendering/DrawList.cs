@@ -21,6 +21,13 @@ public sealed class DrawList
     public DrawList(int capacity) => _items = new DrawCommand[Math.Max(1, capacity)];
 
     public int Count => _count;
+
+    /// <summary>Room for this many commands, made now rather than when a busy frame first needs it.</summary>
+    public void Reserve(int capacity)
+    {
+        if (_items.Length < capacity)
+            Array.Resize(ref _items, capacity);
+    }
     public ReadOnlySpan<DrawCommand> Items => new(_items, 0, _count);
     public ref DrawCommand this[int index] => ref _items[index];
 

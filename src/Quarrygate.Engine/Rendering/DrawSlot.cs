@@ -39,6 +39,12 @@ internal sealed class DrawSlot
     }
 
     /// <summary>An empty block to draw into; the last one becomes <see cref="Previous"/>.</summary>
+    public void Reserve(int commands)
+    {
+        Block.Reserve(commands);
+        Previous?.Reserve(commands);
+    }
+
     public DrawList BeginDraw()
     {
         if (Previous != null)

@@ -44,6 +44,12 @@ public sealed class Canvas : Behaviour, IRetainedDrawable
     internal int Layer => DrawList.UiLayerBase + SortOrder;
 
     /// <summary>Whether the pointer is over a widget that catches it, on any canvas.</summary>
+    /// <summary>
+    /// Room for the commands of its busiest screen, made with the scene: a canvas that shows a large
+    /// panel only now and then would otherwise grow its lists the first time it opens.
+    /// </summary>
+    public void ReserveCommands(int commands) => DrawSlot?.Reserve(commands);
+
     public static bool IsPointerOverAnyUI(Runtime runtime) => UIPointer.Of(runtime).IsOverUI;
 
     protected override void OnEnable()

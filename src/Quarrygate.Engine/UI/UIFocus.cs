@@ -89,6 +89,53 @@ public sealed class UIFocus
 
     public void RemoveSource(IFocusSource source) => _sources.Remove(source);
 
+    /// <summary>
+    /// What the game would have the focus on (the guide's text waiting for its tap): the focus goes there
+    /// when the pad wakes, and at once while it is in use. Null lets the focus be.
+    /// </summary>
+    public object? Preferred
+    {
+        get => _preferred;
+        set
+        {
+            _preferred = value;
+            if (value != null && PadInUse)
+                FocusOn(value);
+        }
+    }
+
+    object? _preferred;
+
+    /// <summary>
+    /// While the pad is in use, put the focus on what lies at a screen point (the guide points there): the
+    /// target under it, else the nearest one within <paramref name="reach"/> pixels. False when none is.
+    /// </summary>
+    public bool FocusAt(Vector2 screen, float reach = 48f)
+    {
+        if (!PadInUse)
+            return false;
+        Gather();
+        int best = -1;
+        float bestDistance = reach * reach;
+        for (int i = 0; i < _candidates.Count; i++)
+        {
+            var r = _candidates[i].Rect;
+            float d = r.Contains(screen) ? 0f : Vector2.DistanceSquared(r.Center, screen);
+            // The smallest of the targets over the point: a button on a panel before the panel.
+            if (d < bestDistance || (d == 0f && best >= 0 && bestDistance == 0f && Area(r) < Area(_candidates[best].Rect)))
+            {
+                bestDistance = d;
+                best = i;
+            }
+        }
+        if (best >= 0)
+            Choose(_candidates[best]);
+        _candidates.Clear();
+        return best >= 0;
+    }
+
+    static float Area(RectF r) => r.Width * r.Height;
+
     /// <summary>Put the focus on a target (the game's choice of a first focus); false when it cannot be reached.</summary>
     public bool FocusOn(object owner)
     {
@@ -121,7 +168,7 @@ public sealed class UIFocus
             // buttons that stand for keys do act, they do not depend on the focus).
             PadInUse = true;
             _pointer = raw;
-            if (!Refresh())
+            if (!(_preferred != null && FocusOn(_preferred)) && !Refresh())
                 PickNear(new Vector2(Camera.ScreenWidth / 2, Camera.ScreenHeight));
             WritePointer(input, pressed: false, released: false, held: false);
             PassKeys(input);

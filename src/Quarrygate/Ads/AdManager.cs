@@ -198,7 +198,10 @@ public sealed class AdManager : Behaviour
         {
             hasBeenRewarded = true;
             DiamondPack.PayWatchedVideo(Runtime);
+            AdsManager.VideoWord(paid: true);
         }
+        else if (ours && !shouldBeRewarded)
+            AdsManager.VideoWord(paid: false);
         RequestRewardVideo();
     }
 

@@ -32,6 +32,8 @@ public sealed class AdsManager : Singleton<AdsManager>
     public IInterstitialAd? video;
 
     public bool IsWatchedRewardAds;
+    /// <summary>The failure being reported is a rewarded video closed before its end (the player has said so already).</summary>
+    public bool SettlingEarlyClose { get; private set; }
     public bool IsWatchedVideo;
 
     public RoutineHandle handleLoadReward;
@@ -198,9 +200,15 @@ public sealed class AdsManager : Singleton<AdsManager>
         yield return null;
         is_reward_video_available = false;
         bool completed = IsRewardClosed && IsRewardValid;
+        bool asked = OnCompletedRewardVideo != null || OnFailedRewardVideo != null;
+        SettlingEarlyClose = IsRewardClosed && !IsRewardValid;
         IsRewardClosed = false;
         IsRewardValid = false;
         EndRewardRequest(completed);
+        // A short word on what the video did: it paid, or it was closed before its end and paid nothing.
+        if (asked)
+            VideoWord(completed);
+        SettlingEarlyClose = false;
         if (IsAutoReloadAgain)
             RefreshRewardVideo();
     }
@@ -218,11 +226,17 @@ public sealed class AdsManager : Singleton<AdsManager>
         yield return null;
         is_video_available = false;
         bool completed = IsVideoClosed;
+        bool asked = OnCompletedVideo != null;
         IsVideoClosed = false;
         EndVideoRequest(completed);
+        if (asked && completed)
+            VideoWord(true);
         if (IsAutoReloadAgain)
             RefreshVideo();
     }
+
+    public static void VideoWord(bool paid)
+        => MessageExtension.DisplayMessage(paid ? AppLanguages.Text_video_paid : AppLanguages.Text_video_closed_early);
 
     // One outcome per request: both callbacks are cleared before one runs, so a stale failure can never
     // fire on a later load failure, and the callback may start a new request.

@@ -27,6 +27,9 @@ public sealed partial class BalanceReport
         foreach (var (h, coins) in CoinsHeld())
             w.WriteNumber(h + "h", coins);
         w.WriteEndObject();
+        var (returns, paid) = ReturnsPaid();
+        w.WriteNumber("returns", returns);
+        w.WriteNumber("returns_with_upgrade", paid);
         w.WriteNumber("deaths", Journal.Deaths.Count);
         w.WriteNumber("purchases", Journal.Purchases.Count);
         w.WriteStartObject("item_level_end");

@@ -48,7 +48,7 @@ public sealed partial class BalanceReport
     {
         var list = new List<Window>();
         foreach (var w in AllWindows)
-            if (w.From < Seconds)
+            if (w.From < Seconds - 1)
                 list.Add(w with { To = Math.Min(w.To, Seconds) });
         return list;
     }
@@ -133,6 +133,26 @@ public sealed partial class BalanceReport
         return list;
     }
 
+    /// <summary>A return counts as paid when a lasting upgrade comes this soon after it (the gold boosts go first): what the time away bought.</summary>
+    public const double ReturnUpgradeSeconds = 600;
+
+    /// <summary>Returns after time away, and those followed at once by a lasting upgrade (an item, skill, gear or forge level).</summary>
+    public (int Returns, int Paid) ReturnsPaid()
+    {
+        int paid = 0;
+        foreach (double r in Journal.Returns)
+        {
+            bool found = false;
+            foreach (var p in Journal.Purchases)
+                found |= p.IsLasting && p.At >= r && p.At <= r + ReturnUpgradeSeconds;
+            foreach (var i in Journal.ItemLevels)
+                found |= i.At >= r && i.At <= r + ReturnUpgradeSeconds;
+            if (found)
+                paid++;
+        }
+        return (Journal.Returns.Count, paid);
+    }
+
     /// <summary>The table of the windows, as printed.</summary>
     public string WindowsText()
     {
@@ -157,6 +177,11 @@ public sealed partial class BalanceReport
         foreach (var (h, coins) in CoinsHeld())
             sb.Append(inv, $"  {h}h {coins}");
         sb.Append('\n');
+        if (Journal.Returns.Count > 0)
+        {
+            var (returns, paid) = ReturnsPaid();
+            sb.Append(inv, $"  returns after time away: {returns}, followed within {Clock(ReturnUpgradeSeconds)} by a lasting upgrade: {paid}\n");
+        }
         return sb.ToString();
     }
 

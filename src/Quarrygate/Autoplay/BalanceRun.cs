@@ -10,7 +10,12 @@ namespace Quarrygate;
 /// </summary>
 public sealed class BalanceRun : IDisposable
 {
-    public const float Step = 1f / 60f;
+    /// <summary>
+    /// Twenty steps a second: every rule of the game runs on elapsed time, and the pacing figures come
+    /// out as at sixty steps (within what one seed differs from the next) in a third of the time; a
+    /// designer runs the report on eight seeds at each change.
+    /// </summary>
+    public const float Step = 1f / 20f;
 
     /// <summary>The calendar day the run pretends to start on.</summary>
     static readonly DateTimeOffset s_epoch = new(2030, 1, 1, 0, 0, 0, TimeSpan.Zero);
@@ -48,12 +53,15 @@ public sealed class BalanceRun : IDisposable
     (Runtime, PlayerBot) Start(PlayJournal? journal)
     {
         var runtime = new Runtime(input: null, renderer: new RecordingRenderer(), audio: _audio, seed: _seed, log: Log);
+        AppManager.FullCollection.Skip = true;
         runtime.Services.Set(_clock);
         UserData.Instance = new UserData();
         Runtime = runtime;
         GameSetup.Boot(runtime, new DataFolder(_dataPath, Log));
         var bot = PlayerBot.Attach(runtime, _seed, journal);
         bot.Journal.Offset = _visitStart;
+        if (journal != null)
+            journal.Returns.Add(_visitStart);
         return (runtime, bot);
     }
 
@@ -95,6 +103,7 @@ public sealed class BalanceRun : IDisposable
         SaveGame.Forget();
         UserData.Instance = new UserData();
         Contains.ResetSharedValues();
+        AppManager.FullCollection.Skip = false;
     }
 
     public void Dispose() => Close();

@@ -60,10 +60,10 @@ public sealed class BoardAudit
         }
         if (_worth >= 0)
         {
-            // A craft adds one level-1 box; nothing else may change what the boxes are worth.
-            long expected = _worth + (lastAction == BotAction.Craft && nodes == _nodes + 1 ? 1 : 0);
-            if (worth != expected)
-                return $"after {lastAction} the board is worth {worth} boxes, not {expected}: an item was lost or made from nothing";
+            // A craft adds one box, of a level the forge can make; nothing else may change what the boxes are worth.
+            bool crafted = lastAction == BotAction.Craft && nodes == _nodes + 1;
+            if (crafted ? !IsCraftedBox(worth - _worth) : worth != _worth)
+                return $"after {lastAction} the board is worth {worth} boxes, not {_worth}{(crafted ? " and one crafted box" : "")}: an item was lost or made from nothing";
         }
         _worth = worth;
         _nodes = nodes;
@@ -113,6 +113,19 @@ public sealed class BoardAudit
             TabInventoryId.Shield => hero.shield_data?.lvl ?? 0,
             _ => hero.trinket_data?.lvl ?? 0,
         };
+    }
+
+    /// <summary>Whether a rise of the board's worth is one box the craft button can make now.</summary>
+    static bool IsCraftedBox(long rise)
+    {
+        foreach (var kind in ItemKinds.All)
+        {
+            var (low, high) = Forge.CraftRange(kind);
+            for (int level = low; level <= high; level++)
+                if (rise == Worth(level))
+                    return true;
+        }
+        return false;
     }
 
     static long Worth(int level) => level <= 0 ? 0 : 1L << Math.Min(level - 1, 62);

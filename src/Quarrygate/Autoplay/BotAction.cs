@@ -18,6 +18,11 @@ public enum BotAction
     CloseBoard,
     ReadTutorial,
     CloseDialog,
+    /// <summary>Collect on the welcome-back panel.</summary>
+    Collect,
+    /// <summary>The auto switch beside the boss notice.</summary>
+    SwitchAuto,
+    /// <summary>Yes on the panel that asks before a rebirth.</summary>
     Rebirth,
 }
 

@@ -45,6 +45,7 @@ public sealed class BotScreen
             _buttons.Clear();
             _boosts = null;
             _video = _runtime.FindFirst<HouseVideoPlayer>();
+            Welcome = _runtime.FindFirst<UIWelcomeBack>();
         }
         return Board != null && Bottom != null && CraftButton != null;
     }
@@ -65,6 +66,26 @@ public sealed class BotScreen
     }
 
     HouseVideoPlayer? _video;
+
+    public UIWelcomeBack? Welcome { get; private set; }
+
+    /// <summary>The welcome-back panel waits for Collect.</summary>
+    public bool WelcomeShowing(out Vector2 collect)
+    {
+        var w = Welcome;
+        collect = w?.button_collect?.ScreenCenter ?? default;
+        return w != null && !w.IsDestroyed && w.IsShowing && w.button_collect != null;
+    }
+
+    /// <summary>The auto switch, once the game offers it.</summary>
+    public bool AutoSwitchShowing(out Vector2 at, out bool on)
+    {
+        var play = Play;
+        var rect = play?.tf_auto_switch?.GetComponent<UIRect>();
+        at = rect?.ScreenCenter ?? default;
+        on = play?.auto_boss?.IsOn ?? false;
+        return rect != null && rect.SceneObject.ActiveInHierarchy;
+    }
 
     public bool VideoShowing => _video != null && !_video.IsDestroyed && _video.is_playing;
 

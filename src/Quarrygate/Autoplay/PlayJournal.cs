@@ -25,6 +25,8 @@ public sealed class PlayJournal
     public List<Purchase> Purchases { get; } = new();
     public List<double> Deaths { get; } = new();
     public List<Balance> Balances { get; } = new();
+    /// <summary>When the player came back after time away with the game closed.</summary>
+    public List<double> Returns { get; } = new();
     /// <summary>Start and length of the first stretch with nothing useful to do for longer than the limit.</summary>
     public (double At, double Length)? FirstIdle { get; private set; }
 

@@ -15,6 +15,22 @@ public sealed partial class PlayerBot
 
     /// <summary>A person looks at the boards now and then, not every moment.</summary>
     public const float ShoppingEverySeconds = 15f;
+    /// <summary>After this long without a lasting buy, a person buys what the purse reaches rather than wait.</summary>
+    public const double ImpatientSeconds = 240;
+
+    /// <summary>The best lasting coin buy the purse reaches now, found with the wishes.</summary>
+    Wish _affordable;
+
+    /// <summary>When the last skill, gear or forge level was bought, on the game's clock.</summary>
+    double LastLastingBuy()
+    {
+        var list = Journal.Purchases;
+        for (int i = list.Count - 1; i >= 0; i--)
+            if (list[i].IsLasting)
+                return list[i].At - Journal.Offset;
+        return 0;
+    }
+
     /// <summary>A person watches a video for gems now and then, not back to back.</summary>
     public const float GemVideoEverySeconds = 180f;
     double _nextGemVideoAt;
@@ -41,6 +57,9 @@ public sealed partial class PlayerBot
         Wish wish;
         if (coinWish.Board != BoardKind.None && CanPay(coinWish))
             wish = coinWish;
+        else if (_affordable.Board != BoardKind.None && now - LastLastingBuy() >= ImpatientSeconds)
+            // Saving has gone on a while: a person buys the best of what the purse already reaches.
+            wish = _affordable;
         else if (gemWish.Board != BoardKind.None && CanPay(gemWish))
             wish = gemWish;
         else if (gemWish.Board != BoardKind.None && VideoReady() && GemVideo.IsReady && now >= _nextGemVideoAt)
@@ -200,8 +219,9 @@ public sealed partial class PlayerBot
         var app = AppManager.Instance;
         if (app == null)
             return;
-        float coinValue = 0, gemValue = 0;
+        float coinValue = 0, gemValue = 0, affordableValue = 0;
         Wish c = default, g = default;
+        _affordable = default;
         void Consider(Wish w)
         {
             if (w.Worth <= 0)
@@ -209,6 +229,11 @@ public sealed partial class PlayerBot
             if (w.Currency == CurrencyId.Ads && !VideoReady())
                 return;
             float value = w.Worth / (w.Currency is CurrencyId.Coins or CurrencyId.Gems ? Math.Max(1, w.Price) : 1f);
+            if (w.Currency == CurrencyId.Coins && w.Board != BoardKind.Boosts && CanPay(w) && value > affordableValue)
+            {
+                affordableValue = value;
+                _affordable = w;
+            }
             if (w.Currency == CurrencyId.Gems)
             {
                 if (value > gemValue)
@@ -229,9 +254,9 @@ public sealed partial class PlayerBot
         for (int i = 0; i < app.GetLengthHeroSkill(); i++)
             if (app.GetSkillByIndex(i) is { } skill)
                 Consider(NextSkill(app, skill));
-        if (Journal.DiedOnThisLevel)
-            for (int i = 0; i < app.GetSizeBoostData(); i++)
-                Consider(NextBoost(app.GetBoostDataWithIndex(i)));
+        bool atWall = Journal.DiedOnThisLevel || (GameManager.Instance?.auto_boss?.IsWaiting ?? false);
+        for (int i = 0; i < app.GetSizeBoostData(); i++)
+            Consider(NextBoost(app.GetBoostDataWithIndex(i), atWall));
         coins = c;
         gems = g;
     }
@@ -246,6 +271,15 @@ public sealed partial class PlayerBot
     /// <summary>A slot is worth most to a kind whose ladder has run out of room; the cooldown helps every kind.</summary>
     float GearWorth(GearEnum.GearId id)
     {
+        if (id == GearEnum.GearId.Forge)
+        {
+            // Better boxes help every kind still short of its last level, and none once all are there.
+            float open = 0;
+            foreach (var k in ItemKinds.All)
+                if (Equipped(k) < Inventory.GetMaxLevel(k))
+                    open += CraftWeight(k);
+            return 20f * open;
+        }
         var kind = id switch
         {
             GearEnum.GearId.IncreaseSlotWeapon => TabInventoryId.Weapons,
@@ -279,17 +313,33 @@ public sealed partial class PlayerBot
         return new Wish(BoardKind.Skills, skill.ability_id, level, currency, price, worth);
     }
 
-    Wish NextBoost(BoostData boost)
+    /// <summary>
+    /// A boost worth starting now. Gems go to what lasts, so a gem boost is started only with its free
+    /// video; a combat boost helps at a wall; a gold boost whenever the gold it adds is well over its
+    /// price (or it is free).
+    /// </summary>
+    Wish NextBoost(BoostData boost, bool atWall)
     {
-        // Gems go to what lasts; a boost is worth coins or a video.
-        if (boost.currency_id == (int)CurrencyId.Gems || BoostRunning(boost.id) || !BoostReady(boost.id))
+        if (BoostRunning(boost.id) || !BoostReady(boost.id))
             return default;
-        float worth = (BoostEnum.BoostId)boost.id switch
+        bool free = VideoReady();
+        var id = (BoostEnum.BoostId)boost.id;
+        bool gold = id is BoostEnum.BoostId.IncreaseGold or BoostEnum.BoostId.IncreaseRateDropGold;
+        if (!gold && !atWall)
+            return default;
+        if (boost.currency_id == (int)CurrencyId.Gems && !free)
+            return default;
+        var currency = free ? CurrencyId.Ads : (CurrencyId)boost.currency_id;
+        float worth = 50f;
+        if (gold && !free)
         {
-            BoostEnum.BoostId.IncreaseDamage or BoostEnum.BoostId.IncreaseDef or BoostEnum.BoostId.NeverMiss => 50f,
-            _ => 0f,
-        };
-        return new Wish(BoardKind.Boosts, boost.id, 1, (CurrencyId)boost.currency_id, boost.price, worth);
+            // The gold it adds: a minute of income for each minute running, at double gold or drops.
+            double extra = PlayTracker.IncomePerMinute * boost.time_remain / 60.0;
+            if (extra < 2 * boost.price)
+                return default;
+            worth = (float)Math.Min(1e6, extra);
+        }
+        return new Wish(BoardKind.Boosts, boost.id, 1, currency, boost.price, worth);
     }
 
     static bool CanPay(Wish w) => w.Currency switch

@@ -116,13 +116,24 @@ public sealed partial class PlayerBot : IInputSource
             _hand.Tap(text);
             return BotAction.ReadTutorial;
         }
+        if (_screen.WelcomeShowing(out var collect))
+        {
+            _hand.Tap(collect);
+            return BotAction.Collect;
+        }
         bool dialogOpen = BoardLinks.IsDialogOpen();
         var rebirth = DecideRebirth(dialogOpen);
         if (rebirth != BotAction.None)
             return rebirth;
         if (dialogOpen)
             return DecideInDialog();
-        if (_screen.BossNoticeShowing)
+        // A player who has seen the boss fall once lets the game call it from then on.
+        if (_screen.AutoSwitchShowing(out var autoAt, out bool autoOn) && !autoOn && !BoardLinks.IsDialogOpen())
+        {
+            _hand.Tap(autoAt);
+            return BotAction.SwitchAuto;
+        }
+        if (_screen.BossNoticeShowing && !autoOn)
         {
             _hand.Tap(_screen.BossNotice!.ScreenCenter);
             return BotAction.CallBoss;

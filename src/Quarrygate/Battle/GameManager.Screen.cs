@@ -23,8 +23,22 @@ public sealed partial class GameManager
         if (play == null)
             return;
         play.DisableNoticeBoss();
-        play.UpdateLevel(UserData.Instance.level_process);
+        play.UpdateLevel(FightLevel);
         play.UpdateProcess(0, max_enemy_each_lvl, true);
+        play.UpdateHandsOff(auto_boss);
+    }
+
+    /// <summary>Where the hero fights: the best level, or one back while it gathers strength there.</summary>
+    public int FightLevel => auto_boss?.FightLevel ?? UserData.Instance.level_process;
+
+    /// <summary>The switch, a wait or a step back changed: the label and the switch say so.</summary>
+    public void OnHandsOffChanged()
+    {
+        var play = Play;
+        if (play == null)
+            return;
+        play.UpdateLevel(FightLevel);
+        play.UpdateHandsOff(auto_boss);
     }
 
     void OnBossReleased() => MessageExtension.EnableWarningBoss();
@@ -57,11 +71,13 @@ public sealed partial class GameManager
     void OnLevelRaised()
     {
         UIBanner.InstanceAwake()?.ShowLevel(UserData.Instance.level_process);
+        scenery?.EnterAt(UserData.Instance.level_process);
         var play = Play;
         if (play == null)
             return;
         play.UpdateLevel(UserData.Instance.level_process);
         play.UpdateProcess(0, max_enemy_each_lvl, true);
+        play.UpdateHandsOff(auto_boss);
     }
 
     static bool CanTransition() => UIGame.InstanceAwake() != null;

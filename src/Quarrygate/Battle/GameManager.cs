@@ -19,8 +19,12 @@ public sealed partial class GameManager : Singleton<GameManager>
     public SceneObject? transform_spawn_player;
     public SceneObject? transform_spawn_bg;
     public SceneObject? transform_spawn_fg;
+    /// <summary>The land the battle is in; it dresses every strip laid.</summary>
+    public LandScenery? scenery;
 
     public Player? player;
+    /// <summary>Hands-off play: calls the boss when the player switched it on, and backs off at a wall.</summary>
+    public AutoBoss? auto_boss;
     public Vector3 position_player;
     public IEnemies? enemy;
     public bool is_fill_enemy;
@@ -89,6 +93,7 @@ public sealed partial class GameManager : Singleton<GameManager>
         enemy?.ReturnToPool();
         ManagerEnemy();
 
+        scenery?.ShowAt(UserData.Instance.level_process);
         // The layers start where they started: new strips laid inside groups that kept a long scroll
         // would lie far off to the left, and the ground would be missing for many seconds.
         world_position_group_Bg = _startGroupBg;
@@ -264,7 +269,7 @@ public sealed partial class GameManager : Singleton<GameManager>
             Runtime.Log.Error("Can not find BG!!!");
             return;
         }
-        PlaceStrip(obj, transform_spawn_bg, ref local_position_bg, ref last_half_size_x_bg, ref count_transform_bg_group, transform_bg_group);
+        PlaceStrip(obj, transform_spawn_bg, ref local_position_bg, ref last_half_size_x_bg, ref count_transform_bg_group, transform_bg_group, scenery);
     }
 
     public void InitFG(BGEnum.FGId id)
@@ -275,10 +280,10 @@ public sealed partial class GameManager : Singleton<GameManager>
             Runtime.Log.Error("Can not find FG!!!");
             return;
         }
-        PlaceStrip(obj, transform_spawn_fg, ref local_position_fg, ref last_half_size_x_fg, ref count_transform_fg_group, transform_fg_group);
+        PlaceStrip(obj, transform_spawn_fg, ref local_position_fg, ref last_half_size_x_fg, ref count_transform_fg_group, transform_fg_group, scenery);
     }
 
-    static void PlaceStrip(SceneObject obj, SceneObject? group, ref Vector3 local, ref float lastHalf, ref int count, List<BGBehaviour> list)
+    static void PlaceStrip(SceneObject obj, SceneObject? group, ref Vector3 local, ref float lastHalf, ref int count, List<BGBehaviour> list, LandScenery? scenery)
     {
         if (group != null)
             obj.Transform.SetParent(group.Transform, keepWorldPosition: false);
@@ -286,6 +291,7 @@ public sealed partial class GameManager : Singleton<GameManager>
         var strip = obj.GetComponent<BGBehaviour>();
         if (strip == null)
             return;
+        scenery?.Lay(strip);
         local.X += lastHalf + strip.size_bg.X * 0.5f;
         lastHalf = strip.size_bg.X * 0.5f;
         obj.Transform.LocalPosition = local;
@@ -310,8 +316,19 @@ public sealed partial class GameManager : Singleton<GameManager>
         list.RemoveAt(index);
     }
 
-    /// <summary>The boss notice was tapped: the next enemy placed is a boss.</summary>
-    public void EnableBoss() => is_enabled_release_boss = true;
+    /// <summary>The boss notice was tapped (or the auto call made): the next enemy placed is a boss, at the best level.</summary>
+    public void EnableBoss()
+    {
+        if (auto_boss != null && auto_boss.phase == AutoBoss.Phase.SteppedBack)
+        {
+            auto_boss.Return();
+            OnHandsOffChanged();
+        }
+        is_enabled_release_boss = true;
+    }
+
+    /// <summary>The hero fell: hands-off play counts it.</summary>
+    public void OnHeroFell() => auto_boss?.OnHeroFell(enemy is Enemy { is_boss: true });
 
     public void RemoveEnemy()
     {
@@ -321,14 +338,26 @@ public sealed partial class GameManager : Singleton<GameManager>
 
     public void UpdateEnemyKilled(int value_added)
     {
-        if (number_enemy_killed >= max_enemy_each_lvl)
-            return;
-        number_enemy_killed += value_added;
-        if (number_enemy_killed >= max_enemy_each_lvl)
+        if (number_enemy_killed < max_enemy_each_lvl)
         {
-            number_enemy_killed = max_enemy_each_lvl;
-            OnBarFull();
+            number_enemy_killed += value_added;
+            if (number_enemy_killed >= max_enemy_each_lvl)
+            {
+                number_enemy_killed = max_enemy_each_lvl;
+                OnBarFull();
+            }
+            OnKillCounted();
         }
+        // Also with the bar full: a hero farming at a wall ends fights too.
+        auto_boss?.OnFightEnded();
+    }
+
+    /// <summary>The bar as the last run left it: the kills toward the boss, and the notice when full.</summary>
+    public void RestoreKills(int kills)
+    {
+        number_enemy_killed = Math.Clamp(kills, 0, max_enemy_each_lvl);
+        if (number_enemy_killed >= max_enemy_each_lvl)
+            OnBarFull();
         OnKillCounted();
     }
 
@@ -339,6 +368,10 @@ public sealed partial class GameManager : Singleton<GameManager>
         user.level_process += 1;
         number_enemy_killed = 0;
         PlayTracker.CountBoss();
+        auto_boss?.OnLevelRaised();
+        // A breather: the hero does not walk into the next level on the last of its hit points.
+        if (player != null)
+            player.DoRecoverHp(player.player_stats_with_ability.hp * GameConfig.Instance.boss_breather_hp_share);
         OnLevelRaised();
         SaveGame.Save();
         var app = AppManager.InstanceAwake();

@@ -123,6 +123,7 @@ public sealed class PlayerDie : PlayerState
     public override void Begin()
     {
         PlayTracker.CountDeath();
+        GameManager.Instance?.OnHeroFell();
         UIBanner.InstanceAwake()?.ShowHeroFell();
         animation = param.GetAnimationHelper();
         if (animation == null)

@@ -73,5 +73,10 @@ public sealed partial class AppManager
         MessageExtension.MessageNotCurrency(CurrencyId.Ads);
     }
 
-    static readonly Action s_noAds = () => MessageExtension.MessageNotCurrency(CurrencyId.Ads);
+    // A video closed early did play: its own word says it paid nothing, "No Ads" would be wrong.
+    static readonly Action s_noAds = () =>
+    {
+        if (AdsManager.Instance is not { SettlingEarlyClose: true })
+            MessageExtension.MessageNotCurrency(CurrencyId.Ads);
+    };
 }

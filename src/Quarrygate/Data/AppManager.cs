@@ -5,12 +5,13 @@ namespace Quarrygate;
 
 /// <summary>
 /// Owns the parsed balance tables for the whole process and answers every lookup; rebuilds the enemy
-/// scaling for the saved level; saves every 60 seconds and when the application is paused.
+/// scaling for the saved level; saves every <see cref="GameConfig.autosave_seconds"/> (60) and when the application is paused.
 /// The save record must be loaded before this manager is created.
 /// A broken record table stops the start with a <see cref="ContentException"/>.
 /// </summary>
 public sealed partial class AppManager : Singleton<AppManager>
 {
+    /// <summary>The autosave's interval when the configuration does not set one.</summary>
     public const float AutosaveSeconds = 60f;
     public const float CleanUpSeconds = 20f;
 
@@ -33,6 +34,8 @@ public sealed partial class AppManager : Singleton<AppManager>
     public List<CoinData> coin_packs = new();
     public List<DiamondData> gem_packs = new();
     public List<Milestone> milestones = new();
+    /// <summary>The lands the battle walks through, in order; empty keeps the first land at every level.</summary>
+    public List<Land> land_data = new();
     public List<RebirthUpgrade> rebirth_upgrades = new();
     /// <summary>The rebirth board's pictures by effect. Content: filled by the art.</summary>
     public Dictionary<RebirthEffect, Sprite?> rebirth_icons = new();
@@ -105,6 +108,7 @@ public sealed partial class AppManager : Singleton<AppManager>
         coin_packs = data.coin_packs.Records;
         gem_packs = data.gem_packs.Records;
         milestones = data.milestones.Records;
+        land_data = data.land_data.Records;
         rebirth_upgrades = data.rebirth_upgrades.Records;
         RebirthBonus.Refresh(rebirth_upgrades, RebirthRecord.Current);
 
@@ -161,7 +165,7 @@ public sealed partial class AppManager : Singleton<AppManager>
     {
         while (!is_break)
         {
-            yield return Wait.Seconds(AutosaveSeconds);
+            yield return Wait.Seconds(GameConfig.Instance.autosave_seconds);
             SaveGame.Save();
         }
     }
@@ -208,8 +212,16 @@ public sealed partial class AppManager : Singleton<AppManager>
             }
         }
 
+        /// <summary>
+        /// Set by a report that plays hours a second: a full collection every twenty seconds of its game
+        /// time would be hundreds a real second, more work than the game itself.
+        /// </summary>
+        public static bool Skip { get; set; }
+
         public static void Start()
         {
+            if (Skip)
+                return;
             Prepare();
             Interlocked.Increment(ref s_started);
             // A collection still running when the next falls due runs once more after it, not twice.

@@ -4,6 +4,10 @@ namespace Quarrygate;
 /// <param name="Rejected">The record held a rate no play could give, or a stamp far in the future: keep it aside.</param>
 public readonly record struct AwayCredit(double AwaySeconds, double PaidSeconds, long Coins, double CoinsPerMinute, string? Note, bool Rejected = false)
 {
+    /// <summary>Boxes the craft timer made while away, placed on the board's free slots.</summary>
+    public int Boxes { get; init; }
+    /// <summary>Boxes the timer made beyond the free slots, waiting in the craft stock.</summary>
+    public int Stocked { get; init; }
     public static readonly AwayCredit None = new(0, 0, 0, 0, null);
     /// <summary>The welcome-back panel shows for this credit.</summary>
     public bool Shows => AwaySeconds >= AwayEarnings.MinAwaySeconds && !Rejected;
@@ -44,6 +48,20 @@ public static class AwayEarnings
 
     /// <summary>The time away paid for now: the cap, and what the rebirth board adds to it.</summary>
     public static double CapNow => CapSeconds + RebirthBonus.AwayHours * 3600;
+
+    /// <summary>
+    /// What the craft timer made in the time paid: one box each cooldown, onto the free slots first,
+    /// then into the stock up to its size; the rest is lost, as it would be with the game open.
+    /// </summary>
+    public static (int Boxes, int Stocked) Crafted(double paidSeconds, double craftSeconds, int freeSlots, int stockSize)
+    {
+        if (!(paidSeconds > 0) || !(craftSeconds > 0))
+            return (0, 0);
+        double made = Math.Floor(paidSeconds / craftSeconds);
+        int boxes = (int)Math.Min(made, Math.Max(0, freeSlots));
+        int stocked = (int)Math.Min(made - boxes, Math.Max(0, stockSize));
+        return (boxes, stocked);
+    }
 
     public static AwayCredit Compute(AwayRecord? last, DateTimeOffset now, int currentLevel, double ceilingPerMinute)
         => Compute(last, now, currentLevel, ceilingPerMinute, CapSeconds);

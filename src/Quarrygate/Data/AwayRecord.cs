@@ -23,6 +23,9 @@ public sealed class AwayRecord : IExtraRecord<AwayRecord>
     public long run_coins;
     public bool boss_waiting;
     public bool craft_full;
+    /// <summary>Kills toward the boss on the bar when the run ended, so it comes back as it was left.</summary>
+    public int kills;
+    public const int MaxKills = 1000;
 
     public static AwayRecord? Read(JsonElement root, out string? error)
     {
@@ -36,7 +39,8 @@ public sealed class AwayRecord : IExtraRecord<AwayRecord>
             && ExtraFiles.TryDouble(root, "run_seconds", out r.run_seconds, out error, 0, MaxRunSeconds)
             && ExtraFiles.TryLong(root, "run_coins", out r.run_coins, out error)
             && ExtraFiles.TryBool(root, "boss_waiting", out r.boss_waiting, out error)
-            && ExtraFiles.TryBool(root, "craft_full", out r.craft_full, out error);
+            && ExtraFiles.TryBool(root, "craft_full", out r.craft_full, out error)
+            && ExtraFiles.TryInt(root, "kills", out r.kills, out error, 0, MaxKills);
         if (!ok)
             return null;
         if (!root.TryGetProperty("last_seen", out _))
@@ -63,6 +67,7 @@ public sealed class AwayRecord : IExtraRecord<AwayRecord>
         w.WriteNumber("run_coins", run_coins);
         w.WriteBoolean("boss_waiting", boss_waiting);
         w.WriteBoolean("craft_full", craft_full);
+        w.WriteNumber("kills", kills);
         w.WriteEndObject();
     }
 }

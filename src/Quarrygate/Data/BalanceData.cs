@@ -18,6 +18,7 @@ public sealed class BalanceData
     public required ParsedTable<CoinData> coin_packs;
     public required ParsedTable<DiamondData> gem_packs;
     public required ParsedTable<Milestone> milestones;
+    public required ParsedTable<Land> land_data;
     public required ParsedTable<RebirthUpgrade> rebirth_upgrades;
 
     /// <summary>
@@ -41,6 +42,7 @@ public sealed class BalanceData
             coin_packs = ParsedTable<CoinData>.Parse(t.shop_coin_packs, ctx.CoinData, problems),
             gem_packs = ParsedTable<DiamondData>.Parse(t.shop_gem_packs, ctx.DiamondData, problems),
             milestones = ParsedTable<Milestone>.Parse(t.milestones, ctx.Milestone, problems),
+            land_data = ParsedTable<Land>.Parse(t.data_land, ctx.Land, problems),
             rebirth_upgrades = ParsedTable<RebirthUpgrade>.Parse(t.rebirth_upgrades, ctx.RebirthUpgrade, problems),
         };
 

@@ -22,6 +22,7 @@ public sealed class BalanceTables
     public const string CoinPackFile = "shop_coin_packs.jsonl";
     public const string GemPackFile = "shop_gem_packs.jsonl";
     public const string MilestoneFile = "milestones.jsonl";
+    public const string LandFile = "data_land.jsonl";
     public const string RebirthUpgradeFile = "rebirth_upgrades.jsonl";
     public const string GameConfigFile = "game_config.json";
     public const string EnemyLevelUpFile = "enemy_lvl_up_config.json";
@@ -39,6 +40,7 @@ public sealed class BalanceTables
     public TableText shop_coin_packs = new(CoinPackFile);
     public TableText shop_gem_packs = new(GemPackFile);
     public TableText milestones = new(MilestoneFile);
+    public TableText data_land = new(LandFile);
     public TableText rebirth_upgrades = new(RebirthUpgradeFile);
 
     /// <summary>The single records; nothing means the file is absent and the defaults apply.</summary>
@@ -68,6 +70,7 @@ public sealed class BalanceTables
         t.shop_coin_packs = ReadTable(folder, CoinPackFile, problems);
         t.shop_gem_packs = ReadTable(folder, GemPackFile, problems);
         t.milestones = ReadTable(folder, MilestoneFile, problems);
+        t.data_land = ReadTable(folder, LandFile, problems);
         t.rebirth_upgrades = ReadTable(folder, RebirthUpgradeFile, problems);
         t.game_config = ReadSingle(folder, GameConfigFile, problems);
         t.enemy_lvl_up_config = ReadSingle(folder, EnemyLevelUpFile, problems);

@@ -10,6 +10,9 @@ public sealed class CoinData
     [JsonRequired]
     public int price_gem;
     public string description_sale = "";
+    /// <summary>The pack pays at least this many minutes of the hero's current income: it keeps its worth as income grows.</summary>
+    [JsonRequired]
+    public float income_minutes;
 
     public int GetValue() => value;
 

@@ -44,6 +44,7 @@ public static class ContentValidator
         CheckCoinPacks(d.coin_packs, problems);
         CheckGemPacks(d.gem_packs, problems);
         CheckMilestones(d.milestones, problems);
+        CheckLands(d.land_data, problems);
         CheckRebirthUpgrades(d.rebirth_upgrades, problems);
     }
 
@@ -103,6 +104,24 @@ public static class ContentValidator
                 add(line, $"threshold {m.threshold} must be 1 or more");
             if (m.gems < 0 || m.gems > MaxMilestoneGems)
                 add(line, $"gems {m.gems} must lie between 0 and {MaxMilestoneGems}");
+        }
+    }
+
+    static void CheckLands(ParsedTable<Land> t, List<ContentProblem> problems)
+    {
+        var add = Adder(t.File, problems, fatal: true);
+        for (int i = 0; i < t.Records.Count; i++)
+        {
+            var l = t.Records[i];
+            int line = t.Lines[i];
+            if (!Land.TryLook(l.look, out _))
+                add(line, $"look \"{l.look}\" is not one of {string.Join(", ", Enum.GetValues<LandLook>().Select(Landscape.Key))}");
+            if (!Land.TryTime(l.time, out _))
+                add(line, $"time \"{l.time}\" is not one of {string.Join(", ", Enum.GetValues<LandTime>().Select(Landscape.Key))}");
+            if (l.levels < 1 || l.levels > Land.MaxLevels)
+                add(line, $"levels {l.levels} must lie between 1 and {Land.MaxLevels}");
+            if (string.IsNullOrWhiteSpace(l.name) || l.name.Length > Land.MaxNameLength)
+                add(line, $"name \"{l.name}\" must be 1 to {Land.MaxNameLength} letters to fit its banner");
         }
     }
 
@@ -217,8 +236,8 @@ public static class ContentValidator
         {
             var g = t.Records[i];
             int line = t.Lines[i];
-            if (g.gear_id < 1 || g.gear_id > 5)
-                add(line, $"gear_id {g.gear_id} is not a gear (1 to 5)");
+            if (g.gear_id < 1 || g.gear_id > (int)GearEnum.GearId.Forge)
+                add(line, $"gear_id {g.gear_id} is not a gear (1 to {(int)GearEnum.GearId.Forge})");
             Unique(seen, g.gear_id, "gear_id", line, add);
             g.gear_detail ??= [];
             CheckDetails(g.gear_detail.Length, k => (g.gear_detail[k]?.value, g.gear_detail[k]?.currency_id, g.gear_detail[k]?.price),
@@ -277,6 +296,7 @@ public static class ContentValidator
 
     // Beyond these a pack is a typing slip, not a design: the shop's labels and the flying tokens are made for less.
     public const int MaxPackCoins = 1_000_000_000;
+    public const float MaxPackMinutes = 7 * 24 * 60;
     public const int MaxPackPrice = 1_000_000;
     public const int MaxPackGemsShown = 100;
     public const int MaxSaleTextLength = 12;
@@ -292,6 +312,8 @@ public static class ContentValidator
                 add(line, $"value {p.value} must lie between 1 and {MaxPackCoins} coins");
             if (p.price_gem < 0 || p.price_gem > MaxPackPrice)
                 add(line, $"price_gem {p.price_gem} must lie between 0 and {MaxPackPrice} gems");
+            if (!(p.income_minutes >= 0 && p.income_minutes <= MaxPackMinutes))
+                add(line, $"income_minutes {p.income_minutes} must lie between 0 and {MaxPackMinutes} (a week)");
             SaleText(p.description_sale, line, add);
         }
     }

@@ -36,7 +36,23 @@ public sealed class GameConfig
     public float rebirth_stones = 50f;
     public float rebirth_power = 2f;
 
+    /// <summary>Hands-off play: falls in a row to the boss before the auto call waits.</summary>
+    public int auto_boss_falls_before_wait = 3;
+    /// <summary>Falls in a row to plain enemies before the hero steps back a level.</summary>
+    public int step_back_falls = 2;
+    /// <summary>Game seconds a wait lasts at most without the hero growing; then one more try.</summary>
+    public float auto_boss_wait_seconds = 600f;
+    /// <summary>The share of the hero's hit points a boss kill gives back.</summary>
+    public float boss_breather_hp_share = 0.5f;
+    /// <summary>The share of hit points each fight gives back while hands-off play farms at a wall.</summary>
+    public float farm_breather_hp_share = 0.25f;
+
     public const float MinInterstitialTime = 30f, MaxInterstitialTime = 86_400f;
+
+    /// <summary>Seconds of play between two autosaves (a pause saves too).</summary>
+    public float autosave_seconds = AppManager.AutosaveSeconds;
+
+    public const float MinAutosaveSeconds = 5f, MaxAutosaveSeconds = 3600f;
 
     /// <summary>
     /// Puts every value that would break the game (a zero kill count, a negative cooldown, a chance
@@ -60,6 +76,13 @@ public sealed class GameConfig
         rate_def_to_effect_dmg = Within(rate_def_to_effect_dmg, 0, true, 100, d.rate_def_to_effect_dmg, nameof(rate_def_to_effect_dmg), report);
         // Shorter would bury play under videos; longer than a day is a typing slip.
         interstitial_time = Within(interstitial_time, MinInterstitialTime, true, MaxInterstitialTime, d.interstitial_time, nameof(interstitial_time), report);
+        // More often would write the disk all the time; less often would lose an hour to a crash.
+        autosave_seconds = Within(autosave_seconds, MinAutosaveSeconds, true, MaxAutosaveSeconds, d.autosave_seconds, nameof(autosave_seconds), report);
+        auto_boss_falls_before_wait = Within(auto_boss_falls_before_wait, 1, 100, d.auto_boss_falls_before_wait, nameof(auto_boss_falls_before_wait), report);
+        step_back_falls = Within(step_back_falls, 1, 100, d.step_back_falls, nameof(step_back_falls), report);
+        auto_boss_wait_seconds = Within(auto_boss_wait_seconds, 10, true, 86_400, d.auto_boss_wait_seconds, nameof(auto_boss_wait_seconds), report);
+        boss_breather_hp_share = Within(boss_breather_hp_share, 0, true, 1, d.boss_breather_hp_share, nameof(boss_breather_hp_share), report);
+        farm_breather_hp_share = Within(farm_breather_hp_share, 0, true, 1, d.farm_breather_hp_share, nameof(farm_breather_hp_share), report);
         rebirth_level = Within(rebirth_level, 2, UserDataJson.MaxBattleLevel, d.rebirth_level, nameof(rebirth_level), report);
         rebirth_stones = Within(rebirth_stones, 0, false, 1_000_000, d.rebirth_stones, nameof(rebirth_stones), report);
         // A power of 1 pays in proportion; idle games pay less than that for each further level.

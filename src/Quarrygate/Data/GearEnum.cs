@@ -2,7 +2,7 @@ namespace Quarrygate;
 
 public static class GearEnum
 {
-    /// <summary>The gears: a shorter craft cooldown or more board slots of one kind.</summary>
+    /// <summary>The gears: a shorter craft cooldown, more board slots of one kind, or the forge.</summary>
     public enum GearId
     {
         None = 0,
@@ -11,5 +11,7 @@ public static class GearEnum
         IncreaseSlotShield = 3,
         IncreaseSlotTrinket = 4,
         IncreaseSlotWeapon = 5,
+        /// <summary>Crafted boxes come out higher: the coins' sink on the item ladder.</summary>
+        Forge = 6,
     }
 }

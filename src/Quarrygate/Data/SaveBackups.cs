@@ -60,7 +60,7 @@ public static class SaveBackups
         BackupReason.Rebirth => "Before a rebirth",
         BackupReason.Restore => "Before a restore",
         BackupReason.Import => "Before an import",
-        _ => "Unknown",
+        _ => "Added by hand",
     };
 
     static BackupReason? ReasonOf(string word) => word switch
@@ -122,14 +122,35 @@ public static class SaveBackups
         return path;
     }
 
+    /// <summary>Order of two backups by time, then, within one second, by the number a later one's name took.</summary>
+    static int Newer(DateTimeOffset aMade, string aName, DateTimeOffset bMade, string bName)
+    {
+        if (aMade != bMade)
+            return aMade.CompareTo(bMade);
+        int c = Sequence(aName).CompareTo(Sequence(bName));
+        return c != 0 ? c : string.CompareOrdinal(aName, bName);
+    }
+
+    /// <summary>1 for <c>stamp-reason</c>, n for <c>stamp-n-reason</c> (a second backup in the same second).</summary>
+    static int Sequence(string fileName)
+    {
+        if (fileName.Length <= StampFormat.Length)
+            return 1;
+        int first = fileName.IndexOf('-', StampFormat.Length);
+        int second = first < 0 ? -1 : fileName.IndexOf('-', first + 1);
+        return second > first + 1 && int.TryParse(fileName.AsSpan(first + 1, second - first - 1), NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : 1;
+    }
+
     /// <summary>When and why a backup was made, from its name; false for a name that is not one of ours.</summary>
     public static bool TryParseName(string fileName, out DateTimeOffset made, out BackupReason reason)
     {
         made = default;
         reason = default;
-        if (!fileName.EndsWith(SaveSetFile.Extension, StringComparison.Ordinal) || fileName.Length < StampFormat.Length + 2)
+        if (!fileName.EndsWith(SaveSetFile.Extension, StringComparison.Ordinal))
             return false;
         string stem = fileName[..^SaveSetFile.Extension.Length];
+        if (stem.Length < StampFormat.Length + 2)
+            return false;
         if (!DateTime.TryParseExact(stem[..StampFormat.Length], StampFormat, CultureInfo.InvariantCulture,
                 DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var utc))
             return false;
@@ -152,7 +173,7 @@ public static class SaveBackups
             if (TryParseName(name, out var made, out var reason))
                 all.Add((name, made, reason));
         // Newest first; a clock set back leaves backups "in the future": they count as the newest.
-        all.Sort((a, b) => b.Made != a.Made ? b.Made.CompareTo(a.Made) : string.CompareOrdinal(b.Name, a.Name));
+        all.Sort((a, b) => Newer(b.Made, b.Name, a.Made, a.Name));
 
         var expired = new List<string>();
         int hourly = 0, rebirths = 0, undo = 0;
@@ -231,14 +252,13 @@ public static class SaveBackups
             bool named = TryParseName(Path.GetFileName(path), out var nameMade, out var nameReason);
             var set = SaveSetFile.Read(path);
             var (level, coins, seconds) = SaveSet.Summary(set.Files);
-            string? problem = set.Problem;
-            if (problem == null && !named)
-                problem = "its name is not one of the game's backups";
+            // A sound set put here by hand (an export) lists and restores too; only thinning leaves it alone.
             var made = set.Problem == null ? set.Made : nameMade;
-            BackupReason? reason = named ? nameReason : null;
+            BackupReason? reason = named ? nameReason : set.Problem == null ? ReasonOf(set.Reason) : null;
+            string? problem = set.Problem;
             list.Add(new BackupEntry(path, made, reason, level, coins, seconds, problem));
         }
-        list.Sort((a, b) => b.Made != a.Made ? b.Made.CompareTo(a.Made) : string.CompareOrdinal(b.FileName, a.FileName));
+        list.Sort((a, b) => Newer(b.Made, b.FileName, a.Made, a.FileName));
         return list;
     }
 }

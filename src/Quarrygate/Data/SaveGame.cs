@@ -42,6 +42,9 @@ public static class SaveGame
     // ...and the last one the writer met on the disk, shown until a later write succeeds.
     static volatile string? s_writeProblem;
 
+    /// <summary>The save on disk is a damaged one (its copy kept aside): the next save replaces it without making it the backup.</summary>
+    static bool s_damagedInPlace;
+
     /// <summary>Set when the save on disk could not be read: it must never be written over.</summary>
     static string? s_blocked;
 
@@ -70,6 +73,7 @@ public static class SaveGame
         s_problem = null;
         s_unsaved = false;
         s_writeProblem = null;
+        s_damagedInPlace = false;
     }
 
     /// <summary>
@@ -85,6 +89,7 @@ public static class SaveGame
         s_problem = null;
         s_unsaved = false;
         s_writeProblem = null;
+        s_damagedInPlace = false;
         loaded_fingerprint = null;
         file_path = Path.Combine(dataFolder, FileName);
         UserData.Instance = LoadRecord(file_path, log);
@@ -136,7 +141,10 @@ public static class SaveGame
             case LoadResult.Damaged:
                 log.Error("Error Loading Data");
                 log.Warning($"{path} does not parse: {error}");
-                KeepAside(path, log, copy: false);
+                // Copied, not moved: until a good save takes its name, a cut must not find the save
+                // missing and the backup alone (a new game). That first save keeps no backup of it.
+                KeepAside(path, log, copy: true);
+                s_damagedInPlace = true;
                 damaged = true;
                 break;
             case LoadResult.Unreadable:
@@ -241,7 +249,8 @@ public static class SaveGame
         {
             try
             {
-                File.Move(path, target, overwrite: false);
+                FileLayer.Current.Move(path, target, overwrite: false);
+                FileLayer.Current.SyncFolder(FileLayer.FolderOf(target));
                 log.Warning($"The damaged save was kept as {target}");
                 return;
             }
@@ -252,7 +261,8 @@ public static class SaveGame
         }
         try
         {
-            File.Copy(path, target, overwrite: false);
+            FileLayer.Current.Copy(path, target);
+            FileLayer.Current.SyncFolder(FileLayer.FolderOf(target));
             log.Warning($"A copy of {path} as it was read is kept as {target}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -302,7 +312,8 @@ public static class SaveGame
         try
         {
             var bytes = UserDataJson.Write(UserData.Instance, s_reportUnwritable);
-            BackgroundWriter.Shared.Submit(path, bytes, BackupOf(path), s_onWriteFailed);
+            BackgroundWriter.Shared.Submit(path, bytes, s_damagedInPlace ? null : BackupOf(path), s_onWriteFailed);
+            s_damagedInPlace = false;
             s_problem = null;
             s_unsaved = false;
             return true;
@@ -439,9 +450,11 @@ public static class SaveGame
         try
         {
             // A backup or a cut-off write left without data.dat would be recovered at the next start.
-            File.Delete(file_path);
-            File.Delete(file_path + BackupSuffix);
-            File.Delete(file_path + TempSuffix);
+            var files = FileLayer.Current;
+            files.Delete(file_path);
+            files.Delete(file_path + BackupSuffix);
+            files.Delete(file_path + TempSuffix);
+            files.SyncFolder(dataFolder);
             log.Info(found ? "Cleaned Saved Data Completed!" : "Can Not Find Saved Data!");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

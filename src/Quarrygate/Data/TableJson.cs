@@ -24,6 +24,7 @@ namespace Quarrygate;
 [JsonSerializable(typeof(CoinData))]
 [JsonSerializable(typeof(DiamondData))]
 [JsonSerializable(typeof(Milestone))]
+[JsonSerializable(typeof(Land))]
 [JsonSerializable(typeof(RebirthUpgrade))]
 internal sealed partial class TableJson : JsonSerializerContext
 {

@@ -8,6 +8,8 @@ public static class AppLanguages
     public static string Text_not_have_item = "Not Have Item!!!";
     public static string Text_nothing_to_merge = "Nothing to Merge!!!";
     public static string Text_no_better_item = "No Better Item!!!";
+    public static string Text_video_paid = "Reward earned!";
+    public static string Text_video_closed_early = "Closed early: no reward";
     public static string Text_free = "Free";
     public static string Text_watch_ads = "Watch";
     public static string Text_watch = "WATCH";
@@ -50,6 +52,9 @@ public static class AppLanguages
     public static string Text_name_gear_slot_weapon_item = "More slot for Weapon Inventory";
     public static string Text_name_gear_slot_shield_item = "More slot for Shield Inventory";
     public static string Text_name_gear_slot_trinket_item = "More slot for Trinket Inventory";
+    public static string Text_name_gear_forge = "Forge";
+    public static string Text_gear_forge = "Crafted boxes come <color=#FFF800>+{0}</color> levels higher on average";
+    public static string Text_next_value_forge = "Next: <color=#FFF800>+{0}</color>";
 
     public static string Text_name_boost_increase_gold = "The Hunter";
     public static string Text_name_boost_increase_damage = "Berserker";

@@ -59,6 +59,7 @@ public static partial class Helper
         GearEnum.GearId.IncreaseSlotShield => AppLanguages.Text_name_gear_slot_shield_item,
         GearEnum.GearId.IncreaseSlotTrinket => AppLanguages.Text_name_gear_slot_trinket_item,
         GearEnum.GearId.IncreaseSlotWeapon => AppLanguages.Text_name_gear_slot_weapon_item,
+        GearEnum.GearId.Forge => AppLanguages.Text_name_gear_forge,
         _ => "",
     };
 
@@ -131,6 +132,8 @@ public static partial class Helper
                 return Fill(next ? AppLanguages.Text_next_value_normal : AppLanguages.Text_gear_increase_slot_trinket_item, config.max_trinket_in_inventory + value);
             case GearEnum.GearId.IncreaseSlotWeapon:
                 return Fill(next ? AppLanguages.Text_next_value_normal : AppLanguages.Text_gear_increase_slot_weapon_item, config.max_weapons_in_inventory + value);
+            case GearEnum.GearId.Forge:
+                return Fill(next ? AppLanguages.Text_next_value_forge : AppLanguages.Text_gear_forge, value);
             default:
                 return "";
         }
@@ -152,25 +155,36 @@ public static partial class Helper
     /// <summary>Seconds as hours:minutes:seconds, each at least two digits: 3725 gives 01:02:05.</summary>
     public static string ConvertToTime(double time)
     {
+        Span<char> text = stackalloc char[TimeChars];
+        return new string(text[..WriteTime(time, text)]);
+    }
+
+    /// <summary>Room for any time <see cref="WriteTime"/> writes.</summary>
+    public const int TimeChars = 32;
+
+    /// <summary>"hh:mm:ss" into a buffer, as <see cref="ConvertToTime"/> spells it; answers the length. Allocates nothing.</summary>
+    public static int WriteTime(double time, Span<char> into)
+    {
         if (!double.IsFinite(time) || time < 0)
             time = 0;
         double s = time % 60;
         double m = ((time - s) / 60) % 60;
         double h = (time - s - 60 * m) / 3600;
-        string_fast.Clear();
-        AppendTwoDigits(h);
-        string_fast.Append(':');
-        AppendTwoDigits(m);
-        string_fast.Append(':');
-        AppendTwoDigits(s);
-        return string_fast.ToString();
+        int n = TwoDigits(h, into);
+        into[n++] = ':';
+        n += TwoDigits(m, into[n..]);
+        into[n++] = ':';
+        n += TwoDigits(s, into[n..]);
+        return n;
     }
 
-    static void AppendTwoDigits(double value)
+    static int TwoDigits(double value, Span<char> into)
     {
         double rounded = Math.Round(value, MidpointRounding.ToEven);
+        int n = 0;
         if (rounded < 10)
-            string_fast.Append('0');
-        string_fast.Append(rounded.ToString("0", Invariant));
+            into[n++] = '0';
+        rounded.TryFormat(into[n..], out int written, "0", Invariant);
+        return n + written;
     }
 }

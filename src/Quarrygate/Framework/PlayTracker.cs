@@ -70,12 +70,16 @@ public sealed class PlayTracker : Singleton<PlayTracker>
         if (credit.Rejected)
             _files.KeepAside(AwayRecord.FileName, credit.Note ?? "impossible values");
         LastRun = last;
-        Credit = credit;
         if (last != null && !credit.Rejected && last.level == user.level_process && Measured(last))
             _measured = last;
         if (last != null && !credit.Rejected)
             _stampFloor = last.last_seen;
-        if (credit.Coins <= 0)
+        // The level bar comes back as it was left.
+        if (last != null && !credit.Rejected && last.level == user.level_process && last.kills > 0)
+            GameManager.Instance?.RestoreKills(last.kills);
+        credit = WithBoxes(credit);
+        Credit = credit;
+        if (credit.Coins <= 0 && credit.Boxes <= 0 && credit.Stocked <= 0)
             return;
         // The stamp moves first: a crash between the two writes cannot pay the same time twice.
         _run.last_seen = Stamp();
@@ -84,9 +88,61 @@ public sealed class PlayTracker : Singleton<PlayTracker>
         user.Coin = CurrencyMath.Add(user.Coin, (int)Math.Min(credit.Coins, int.MaxValue));
         // Coins the hero earned while away are earned coins.
         Stats.coins_earned = Saturating.Add(Stats.coins_earned, user.Coin - before);
+        PlaceBoxes(credit);
         SaveGame.Save();
-        Runtime.Log.Info($"Away {credit.AwaySeconds:0} s: paid {credit.Coins} coins for {credit.PaidSeconds:0} s at {credit.CoinsPerMinute:0.##} a minute");
+        Runtime.Log.Info($"Away {credit.AwaySeconds:0} s: paid {credit.Coins} coins for {credit.PaidSeconds:0} s at {credit.CoinsPerMinute:0.##} a minute, {credit.Boxes} boxes on the board and {credit.Stocked} in the stock");
         ActionExtension.PostActionEvent(ActionEnums.ActionID.RefreshCoin);
+    }
+
+    /// <summary>The boxes the craft timer made while away, as many as the board and the stock hold.</summary>
+    AwayCredit WithBoxes(AwayCredit credit)
+    {
+        var bottom = Bottom;
+        if (credit.PaidSeconds <= 0 || Inventory.Instance == null || bottom == null)
+            return credit;
+        int free = 0;
+        foreach (var kind in ItemKinds.All)
+            if (WantsBoxes(kind))
+                free += Inventory.GetCapacity(kind) - Inventory.GetCount(kind);
+        var (boxes, stocked) = AwayEarnings.Crafted(credit.PaidSeconds, bottom.max_time_craft, free, bottom.max_item_craft - bottom.number_item_craft);
+        return credit with { Boxes = boxes, Stocked = stocked };
+    }
+
+    /// <summary>A kind not yet at its last level, with room on its board.</summary>
+    static bool WantsBoxes(TabInventoryId kind)
+        => UserData.Instance.GetEquippedLevel(kind) < Inventory.GetMaxLevel(kind) && !Inventory.IsFull(kind);
+
+    /// <summary>One box at a time to each kind in turn, each as the forge makes it; the stock fills after.</summary>
+    void PlaceBoxes(AwayCredit credit)
+    {
+        var board = Inventory.Instance;
+        int left = credit.Boxes;
+        while (board != null && left > 0)
+        {
+            int placed = 0;
+            foreach (var kind in ItemKinds.All)
+                if (left > 0 && WantsBoxes(kind) && board.InstanceAwayBox(kind))
+                {
+                    left--;
+                    placed++;
+                }
+            if (placed == 0)
+                break;
+        }
+        var bottom = Bottom;
+        if (bottom != null && credit.Stocked > 0)
+            bottom.AddStock(credit.Stocked);
+    }
+
+    /// <summary>Looked up once: a search of every object costs more than the rest of a write.</summary>
+    UIBottom? Bottom
+    {
+        get
+        {
+            if (_bottom == null || !_bottom.IsAlive)
+                _bottom = Runtime.FindFirst<UIBottom>();
+            return _bottom;
+        }
     }
 
     protected override void LateUpdate()
@@ -135,6 +191,23 @@ public sealed class PlayTracker : Singleton<PlayTracker>
         tracker._run.run_coins = Saturating.Add(tracker._run.run_coins, gold);
     }
 
+    /// <summary>
+    /// Coins a minute the hero earns from kills now: this run at its level once it has a minute of
+    /// play there, else the rate measured before at the same level, else over the whole run.
+    /// </summary>
+    public static double IncomePerMinute
+    {
+        get
+        {
+            var t = Instance;
+            if (t == null)
+                return 0;
+            if (t._run.level_seconds >= AwayEarnings.MinSampleSeconds || t._measured == null)
+                return AwayEarnings.MeasuredPerMinute(t._run);
+            return AwayEarnings.MeasuredPerMinute(t._measured);
+        }
+    }
+
     public static void CountBoss() => Stats.bosses = Saturating.Add(Stats.bosses, 1);
 
     public static void CountDeath() => Stats.deaths = Saturating.Add(Stats.deaths, 1);
@@ -177,9 +250,8 @@ public sealed class PlayTracker : Singleton<PlayTracker>
         var game = GameManager.Instance;
         _run.boss_waiting = game != null && game.max_enemy_each_lvl > 0 && game.number_enemy_killed >= game.max_enemy_each_lvl;
         // Looked up once: a search of every object costs more than the rest of the write.
-        if (_bottom == null || !_bottom.IsAlive)
-            _bottom = Runtime.FindFirst<UIBottom>();
-        var bottom = _bottom;
+        var bottom = Bottom;
+        _run.kills = game != null ? Math.Clamp(game.number_enemy_killed, 0, AwayRecord.MaxKills) : 0;
         _run.craft_full = bottom != null && bottom.number_item_craft >= bottom.max_item_craft;
         _run.last_seen = Stamp();
         _files.Save(AwayRecord.FileName, Record());
@@ -210,6 +282,7 @@ public sealed class PlayTracker : Singleton<PlayTracker>
         w.level = _run.level;
         w.boss_waiting = _run.boss_waiting;
         w.craft_full = _run.craft_full;
+        w.kills = _run.kills;
         var source = !Measured(_run) && _measured != null && _measured.level == _run.level ? _measured : _run;
         w.level_seconds = source.level_seconds;
         w.level_coins = source.level_coins;

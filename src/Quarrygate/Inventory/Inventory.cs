@@ -568,6 +568,18 @@ public sealed partial class Inventory : Singleton<Inventory>
     }
 
     /// <summary>A crafted box in the current tab, unless it is full.</summary>
+    /// <summary>A box the craft timer made while the game was closed, on a free slot of its kind.</summary>
+    public bool InstanceAwayBox(TabInventoryId kind)
+    {
+        if (kind == TabInventoryId.None || IsFull(kind))
+            return false;
+        if (InstanceBox(Forge.CraftLevel(kind), kind, GetRandomFreePosition(kind), false) == null)
+            return false;
+        PlayTracker.CountCrafted();
+        ActionExtension.PostActionEvent(ActionEnums.ActionID.RefreshInventoryCount, kind);
+        return true;
+    }
+
     public bool InstanceCraftItem()
     {
         var id = tab_inventory_id;
@@ -575,7 +587,7 @@ public sealed partial class Inventory : Singleton<Inventory>
             return false;
         if (IsFull(id))
             return false;
-        InstanceBox(RebirthBonus.CraftedLevel(id), id, GetRandomFreePosition(id), false);
+        InstanceBox(Forge.CraftLevel(id), id, GetRandomFreePosition(id), false);
         ActionExtension.PostActionEvent(ActionEnums.ActionID.RefreshInventoryCount, id);
         return true;
     }

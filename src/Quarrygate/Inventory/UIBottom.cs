@@ -107,9 +107,21 @@ public sealed class UIBottom : Behaviour
 
     public bool IsHaveItemCraftAvailable() => number_item_craft > 0;
 
+    /// <summary>Boxes made while the game was closed join the stock, up to its size.</summary>
+    public void AddStock(int boxes)
+    {
+        number_item_craft = Math.Clamp(number_item_craft + Math.Max(0, boxes), 0, max_item_craft);
+        if (number_item_craft >= max_item_craft)
+            is_ready = false;
+        RefreshUICraft();
+    }
+
+    /// <summary>The craft button's word, where the guide's hand points: the hand hangs above its tip and leaves the stock under it readable.</summary>
+    public UIRect? craft_label;
+
     public System.Numerics.Vector3 GetPositionCraftBox()
     {
-        var rect = image_craft_process?.GetComponent<UIRect>();
+        var rect = craft_label ?? image_craft_process?.GetComponent<UIRect>();
         return rect?.WorldCenter ?? System.Numerics.Vector3.Zero;
     }
 

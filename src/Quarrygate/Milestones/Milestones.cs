@@ -96,7 +96,7 @@ public sealed class Milestones : Singleton<Milestones>
             _holdOff = RetrySeconds;
             return;
         }
-        PlayStats.Current.gems_from_play += user.Diamond - before;
+        PlayStats.Current.gems_from_play = Saturating.Add(PlayStats.Current.gems_from_play, user.Diamond - before);
         foreach (int i in _reaching)
         {
             _done[i] = true;

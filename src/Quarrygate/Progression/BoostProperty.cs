@@ -79,7 +79,7 @@ public sealed class BoostProperty : BoardRow, IBoardRow<BoostData>
         is_enabled = state;
         // Reopened mid-run: the time shows at once, not at the next tick.
         if (state && !is_available)
-            SetText(txt_time, Helper.ConvertToTime(time_left));
+            ShowTime(time_left);
     }
 
     public void InteractBuy()
@@ -145,14 +145,25 @@ public sealed class BoostProperty : BoardRow, IBoardRow<BoostData>
     {
         time_left = seconds;
         if (is_enabled)
-            SetText(txt_time, Helper.ConvertToTime(seconds));
+            ShowTime(seconds);
+        if (is_running)
+            ShowTimeOnIcon(seconds);
+    }
+
+    // Written into the text's own buffer: a countdown ticks every second while the dialog is open.
+    void ShowTime(double seconds)
+    {
+        if (txt_time == null)
+            return;
+        Span<char> text = stackalloc char[Helper.TimeChars];
+        txt_time.SetText(text[..Helper.WriteTime(seconds, text)]);
     }
 
     void ShowReady()
     {
         time_left = 0;
         SetText(txt_label_time, LabelReady);
-        SetText(txt_time, Helper.ConvertToTime(_boost_data.time_remain));
+        ShowTime(_boost_data.time_remain);
     }
 
     /// <summary>Write the boost's shared value (its own when on, the neutral one when off) and tell the row of icons.</summary>
@@ -162,7 +173,11 @@ public sealed class BoostProperty : BoardRow, IBoardRow<BoostData>
             return;
         is_running = is_enable_boost;
         ActionExtension.PostActionEvent(ActionEnums.ActionID.RefreshBoost, _boost_data.id);
+        if (is_enable_boost)
+            ShowTimeOnIcon(time_left);
     }
+
+    void ShowTimeOnIcon(float seconds) => UIGame.InstanceAwake()?.ui_play?.ShowBoostTime((BoostEnum.BoostId)_boost_data.id, seconds);
 
     /// <summary>The game scene ends: a running boost has no countdown left to end it.</summary>
     public void SwitchOffForGood()

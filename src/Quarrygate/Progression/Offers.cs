@@ -2,23 +2,22 @@ using static Quarrygate.Currency;
 
 namespace Quarrygate;
 
+/// <summary>The coins and gems a player can spend, as the counters show them.</summary>
+public readonly record struct Purse(int Coins, int Gems);
+
 /// <summary>
 /// What the boards offer that can be bought now: a price in coins or gems the purse holds, or a free
 /// one. A price in videos never counts: a video is always there to watch, so it would mark a board for good.
 /// </summary>
 public static class Offers
 {
-    public static bool CanPayNow(CurrencyId currency, int price)
+    public static bool CanPayNow(CurrencyId currency, int price, Purse purse) => currency switch
     {
-        var d = UserData.Instance;
-        return currency switch
-        {
-            CurrencyId.Free => true,
-            CurrencyId.Coins => d.Coin >= price,
-            CurrencyId.Gems => d.Diamond >= price,
-            _ => false,
-        };
-    }
+        CurrencyId.Free => true,
+        CurrencyId.Coins => purse.Coins >= price,
+        CurrencyId.Gems => purse.Gems >= price,
+        _ => false,
+    };
 
     /// <summary>The next level of a skill and its price; false at the last level.</summary>
     public static bool TryNextSkill(AppManager app, Skill skill, out int level, out CurrencyId currency, out int price)
@@ -46,30 +45,30 @@ public static class Offers
         return true;
     }
 
-    public static bool AnySkill()
+    public static bool AnySkill(Purse purse)
     {
         var app = AppManager.Instance;
         if (app == null)
             return false;
         for (int i = 0; i < app.hero_skill_data.Count; i++)
-            if (TryNextSkill(app, app.hero_skill_data[i], out _, out var c, out int p) && CanPayNow(c, p))
+            if (TryNextSkill(app, app.hero_skill_data[i], out _, out var c, out int p) && CanPayNow(c, p, purse))
                 return true;
         return false;
     }
 
-    public static bool AnyGear()
+    public static bool AnyGear(Purse purse)
     {
         var app = AppManager.Instance;
         if (app == null)
             return false;
         for (int i = 0; i < app.gear_skill_data.Count; i++)
-            if (TryNextGear(app, app.gear_skill_data[i], out _, out var c, out int p) && CanPayNow(c, p))
+            if (TryNextGear(app, app.gear_skill_data[i], out _, out var c, out int p) && CanPayNow(c, p, purse))
                 return true;
         return false;
     }
 
     /// <summary>A boost that is ready to run (neither running nor cooling down) and paid for now.</summary>
-    public static bool AnyBoost(Boost? dialog)
+    public static bool AnyBoost(Purse purse, Boost? dialog)
     {
         var app = AppManager.Instance;
         if (app == null)
@@ -80,20 +79,20 @@ public static class Offers
             var data = app.boost_data[i];
             // Rows are made when the dialog first opens; until then every boost is ready.
             bool ready = rows == null || i >= rows.Count || rows[i].is_available;
-            if (ready && CanPayNow((CurrencyId)data.currency_id, data.price))
+            if (ready && CanPayNow((CurrencyId)data.currency_id, data.price, purse))
                 return true;
         }
         return false;
     }
 
     /// <summary>A coin pack the gems pay for.</summary>
-    public static bool AnyCoinPack()
+    public static bool AnyCoinPack(Purse purse)
     {
         var app = AppManager.Instance;
         if (app == null)
             return false;
         for (int i = 0; i < app.coin_packs.Count; i++)
-            if (CanPayNow(CurrencyId.Gems, app.coin_packs[i].GetPrice()))
+            if (CanPayNow(CurrencyId.Gems, app.coin_packs[i].GetPrice(), purse))
                 return true;
         return false;
     }

@@ -28,10 +28,24 @@ public sealed class CoinPack : Behaviour
             label_price.Text = CoinData.GetPrice().ToString(CultureInfo.InvariantCulture);
     }
 
+    /// <summary>The coins shown, and paid by the purchase: what the table says, or more as income grows.</summary>
+    public int shown_value;
+
+    /// <summary>The table's coins, or the pack's minutes of the hero's income now when that is more.</summary>
+    public static int Worth(CoinData data, double incomePerMinute)
+    {
+        double byIncome = Math.Floor(Math.Max(0, incomePerMinute) * data.income_minutes);
+        return (int)Math.Min(ContentValidator.MaxPackCoins, Math.Max(data.GetValue(), byIncome));
+    }
+
     public void RefreshEarn()
     {
+        int value = Worth(CoinData, PlayTracker.IncomePerMinute);
+        if (value == shown_value && label_name != null && label_name.Text.Length > 0)
+            return;
+        shown_value = value;
         if (label_name != null)
-            label_name.Text = string.Format(CultureInfo.InvariantCulture, AppLanguages.Text_coins_pack, CoinData.GetValue());
+            label_name.Text = string.Format(CultureInfo.InvariantCulture, AppLanguages.Text_coins_pack, value);
     }
 
     /// <summary>The gems are taken by the one purchase rule, which saves once the coins are in too.</summary>
@@ -48,11 +62,13 @@ public sealed class CoinPack : Behaviour
     public void OnBuyCompleted()
     {
         var user = UserData.Instance;
-        user.Coin = CurrencyMath.Add(user.Coin, CoinData.GetValue());
+        // What the pack said when it was bought, not what it says a frame later.
+        int coins = shown_value > 0 ? shown_value : CoinData.GetValue();
+        user.Coin = CurrencyMath.Add(user.Coin, coins);
         SaveGame.Save();
         var battle = GameManager.Instance;
         if (battle != null)
-            battle.InitFxCoin(CoinData.GetValue(), WorldPosition(), UIGame.Instance?.GetGoldIconPosition() ?? Vector.Vector3Null, TokenCount, overPanels: true);
+            battle.InitFxCoin(coins, WorldPosition(), UIGame.Instance?.GetGoldIconPosition() ?? Vector.Vector3Null, TokenCount, overPanels: true);
         else
             ActionExtension.PostActionEvent(ActionID.RefreshCoin);
         SoundManagerExtension.PlayAudioSound(SoundId.Fx_Purchase_Coin_Completed);

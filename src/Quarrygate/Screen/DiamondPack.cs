@@ -46,7 +46,14 @@ public sealed class DiamondPack : Behaviour
         if (left == _shownSeconds || label_price == null)
             return;
         _shownSeconds = left;
-        label_price.Text = left <= 0 ? AppLanguages.Text_watch : Helper.ConvertToTime(left)[3..];
+        if (left <= 0)
+            label_price.Text = AppLanguages.Text_watch;
+        else
+        {
+            // "mm:ss", written in place: the wait ticks every second while the shop is open.
+            Span<char> time = stackalloc char[Helper.TimeChars];
+            label_price.SetText(time[3..Helper.WriteTime(left, time)]);
+        }
         if (button_buy != null)
             button_buy.Interactable = left <= 0;
     }

@@ -34,7 +34,7 @@ public static class GemVideo
     public static void Watched(int gems)
     {
         var s = PlayStats.Current;
-        s.gems_from_videos += gems;
+        s.gems_from_videos = Saturating.Add(s.gems_from_videos, gems);
         s.gem_video_ready_s = s.seconds_played + CooldownSeconds;
     }
 }

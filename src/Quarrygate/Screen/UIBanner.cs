@@ -35,6 +35,9 @@ public sealed class UIBanner : Singleton<UIBanner>
     public void ShowLevel(int level)
         => Show("Level " + level.ToString(CultureInfo.InvariantCulture) + "!", "The boss is beaten: enemies grow stronger", Palette.Gold);
 
+    /// <summary>The battle walked into another land (see <see cref="LandScenery"/>).</summary>
+    public void ShowLand(string name) => Show(name, "A new land lies ahead", Palette.Lime);
+
     public void ShowHeroFell() => Show("The hero fell!", "The level starts again", Palette.Snow);
 
     /// <summary>Take the banner down at once (the pause panel covers the battle).</summary>

@@ -51,8 +51,50 @@ public sealed partial class UIPlay
         t.KillTweens();
         t.LocalScale = new Vector3(0.5f, 0.5f, 1f);
         t.ScaleTo(1f, BoostPopSeconds).SetEase(Ease.OutBack);
-        boost_display.Add(new BoostDisplay { id = boost, boost_transform = taken });
+        var time = taken.FindChild("Time")?.GetComponent<UIText>();
+        time?.SetText(default);
+        boost_display.Add(new BoostDisplay { id = boost, boost_transform = taken, time = time });
         LayOutBoosts();
+    }
+
+    /// <summary>The time left of a running boost, under its icon ("1:05"), written when the whole seconds change.</summary>
+    public void ShowBoostTime(BoostEnum.BoostId id, float seconds)
+    {
+        int index = IndexOf(id);
+        if (index < 0)
+            return;
+        var display = boost_display[index];
+        int whole = Math.Max(0, (int)MathF.Ceiling(seconds));
+        if (display.time == null || whole == display.shown_seconds)
+            return;
+        display.shown_seconds = whole;
+        Span<char> text = stackalloc char[8];
+        display.time.SetText(Clock(whole, text));
+    }
+
+    /// <summary>Minutes and seconds, "m:ss", with hours in front past the hour.</summary>
+    public static ReadOnlySpan<char> Clock(int seconds, Span<char> into)
+    {
+        int n = 0;
+        int minutes = seconds / 60;
+        if (minutes >= 60)
+        {
+            (minutes / 60).TryFormat(into, out int h, provider: System.Globalization.CultureInfo.InvariantCulture);
+            n = h;
+            into[n++] = ':';
+            minutes %= 60;
+            into[n++] = (char)('0' + minutes / 10);
+            into[n++] = (char)('0' + minutes % 10);
+        }
+        else
+        {
+            minutes.TryFormat(into, out int m, provider: System.Globalization.CultureInfo.InvariantCulture);
+            n = m;
+        }
+        into[n++] = ':';
+        into[n++] = (char)('0' + seconds % 60 / 10);
+        into[n++] = (char)('0' + seconds % 10);
+        return into[..n];
     }
 
     int IndexOf(BoostEnum.BoostId id)

@@ -31,6 +31,9 @@ public sealed partial class UIPlay : Behaviour
     {
         public BoostEnum.BoostId id;
         public SceneObject? boost_transform;
+        /// <summary>The time left under the icon, and the whole seconds it shows.</summary>
+        public UIText? time;
+        public int shown_seconds = -1;
     }
 
     Action<object?>? _onRefreshBoost;
@@ -111,6 +114,70 @@ public sealed partial class UIPlay : Behaviour
     }
 
     public bool IsBossEnabled() => is_enabled_release_boss;
+
+    /// <summary>The auto switch beside the boss notice, its caption and its two looks.</summary>
+    public SceneObject? tf_auto_switch;
+    public UIButton? btn_auto_switch;
+    public UIText? txt_auto_switch;
+    public Sprite? sprite_auto_on, sprite_auto_off, sprite_auto_on_pressed, sprite_auto_off_pressed;
+    /// <summary>Under the level bar while hands-off play waits at a wall.</summary>
+    public UIText? txt_hands_off;
+    public AutoBoss? auto_boss;
+
+    public const string AutoOnCaption = "AUTO ON", AutoOffCaption = "AUTO OFF";
+    public const string GatheringCaption = "Gathering strength";
+
+    int _shownBest = -1;
+    AutoBoss.Phase _shownPhase = (AutoBoss.Phase)(-1);
+
+    /// <summary>Show the switch once offered, in its state, and what a wait is doing.</summary>
+    public void UpdateHandsOff(AutoBoss? auto)
+    {
+        auto_boss = auto ?? auto_boss;
+        auto = auto_boss;
+        bool offered = auto != null && AutoBoss.IsOffered;
+        if (tf_auto_switch != null && tf_auto_switch.ActiveSelf != offered)
+            tf_auto_switch.SetActive(offered);
+        bool on = auto != null && auto.IsOn;
+        if (btn_auto_switch != null)
+        {
+            var look = on ? sprite_auto_on : sprite_auto_off;
+            if (look != null && !ReferenceEquals(btn_auto_switch.Image.Sprite, look))
+            {
+                btn_auto_switch.Image.Sprite = look;
+                btn_auto_switch.PressedSprite = on ? sprite_auto_on_pressed : sprite_auto_off_pressed;
+            }
+        }
+        if (txt_auto_switch != null)
+        {
+            string caption = on ? AutoOnCaption : AutoOffCaption;
+            if (!string.Equals(txt_auto_switch.Text, caption, StringComparison.Ordinal))
+                txt_auto_switch.Text = caption;
+        }
+        if (txt_hands_off == null)
+            return;
+        var phase = on ? auto!.phase : AutoBoss.Phase.Climbing;
+        int best = UserData.Instance.level_process;
+        if (phase == _shownPhase && (phase != AutoBoss.Phase.SteppedBack || best == _shownBest))
+            return;
+        _shownPhase = phase;
+        _shownBest = best;
+        txt_hands_off.Text = phase switch
+        {
+            AutoBoss.Phase.Gathering => GatheringCaption,
+            AutoBoss.Phase.SteppedBack => GatheringCaption + string.Format(CultureInfo.InvariantCulture, " - best level {0}", best),
+            _ => "",
+        };
+    }
+
+    public void InteractAutoSwitch()
+    {
+        if (auto_boss == null || !AutoBoss.IsOffered)
+            return;
+        auto_boss.SetOn(!auto_boss.IsOn);
+        UpdateHandsOff(auto_boss);
+        SoundManagerExtension.PlayAudioSound(SoundId.Fx_Touch_Button);
+    }
 
     public Vector3 GetPositionIconBoss()
     {

@@ -10,6 +10,8 @@ namespace Quarrygate;
 public sealed class UIStatistics : DialogBase
 {
     public const float RefreshSeconds = 1f;
+    /// <summary>Room for the longest value: a time, a count to the top of a long, "Level " and a level.</summary>
+    public const int ValueChars = 24;
 
     /// <summary>The value texts, in the order of <see cref="Labels"/>.</summary>
     public UIText[] values = Array.Empty<UIText>();
@@ -42,17 +44,18 @@ public sealed class UIStatistics : DialogBase
         _sinceRefresh = 0;
         var s = PlayStats.Current;
         int i = 0;
-        Set(ref i, Helper.ConvertToTime(Math.Floor(s.seconds_played)));
+        Span<char> time = stackalloc char[Helper.TimeChars];
+        Set(ref i, time[..Helper.WriteTime(Math.Floor(s.seconds_played), time)]);
         Set(ref i, s.kills);
         Set(ref i, s.bosses);
         Set(ref i, s.deaths);
         Set(ref i, s.boxes_crafted);
         Set(ref i, s.boxes_opened);
         Set(ref i, s.merges);
-        Set(ref i, Level(s.best_weapon));
-        Set(ref i, Level(s.best_armor));
-        Set(ref i, Level(s.best_shield));
-        Set(ref i, Level(s.best_trinket));
+        SetLevel(ref i, s.best_weapon);
+        SetLevel(ref i, s.best_armor);
+        SetLevel(ref i, s.best_shield);
+        SetLevel(ref i, s.best_trinket);
         Set(ref i, s.coins_earned);
         Set(ref i, s.coins_spent);
         Set(ref i, s.gems_earned);
@@ -66,14 +69,31 @@ public sealed class UIStatistics : DialogBase
         SoundManagerExtension.PlayAudioSound(AudioEnums.SoundId.Fx_Touch_Button);
     }
 
-    static string Level(int level) => level > 0 ? "Level " + level.ToString(CultureInfo.InvariantCulture) : "-";
-
-    void Set(ref int i, long value) => Set(ref i, value.ToString(CultureInfo.InvariantCulture));
-
-    void Set(ref int i, string text)
+    // Written in place, once a second while the screen is open: no string is made for a figure.
+    void SetLevel(ref int i, int level)
     {
-        if (i < values.Length && values[i].Text != text)
-            values[i].Text = text;
+        Span<char> text = stackalloc char[ValueChars];
+        if (level <= 0)
+            Set(ref i, "-");
+        else
+        {
+            "Level ".CopyTo(text);
+            level.TryFormat(text[6..], out int n, default, CultureInfo.InvariantCulture);
+            Set(ref i, text[..(6 + n)]);
+        }
+    }
+
+    void Set(ref int i, long value)
+    {
+        if (i < values.Length)
+            values[i].SetNumber(value);
+        i++;
+    }
+
+    void Set(ref int i, ReadOnlySpan<char> text)
+    {
+        if (i < values.Length)
+            values[i].SetText(text);
         i++;
     }
 

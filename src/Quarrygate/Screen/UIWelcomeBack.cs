@@ -101,23 +101,31 @@ public sealed class UIWelcomeBack : Behaviour
         var text = new StringBuilder();
         if (credit.AwaySeconds > AwayEarnings.CapNow)
             Line(text, "Only the first " + Duration(AwayEarnings.CapNow) + " away pay.");
+        if (credit.Boxes > 0)
+            Line(text, "The craft timer made " + Count(credit.Boxes, "box", "boxes") + " for the board while you were away.");
+        if (credit.Stocked > 0)
+            Line(text, Count(credit.Stocked, "more box waits", "more boxes wait") + " in the craft stock.");
         if (credit.Coins <= 0)
             Line(text, "Play a minute at this level so the hero earns while you are away.");
         int before = text.Length;
         if (lastRun != null && lastRun.boss_waiting)
-            // The kills toward the boss start again with each run, so there is no notice to call it from now.
+            // The bar comes back full, its notice waiting for the tap that was never made.
             Line(text, "The boss was never called, so the hero stayed at level " + user.level_process.ToString(CultureInfo.InvariantCulture) + ".");
+        // A tab the timer's boxes just filled is the credit, not a hold-up.
         foreach (var kind in ItemKinds.All)
         {
-            if (Inventory.IsFull(kind))
+            if (credit.Boxes == 0 && Inventory.IsFull(kind))
                 Line(text, "The " + ItemKinds.Name(kind) + " tab is full: merge or equip.");
         }
-        if (lastRun != null && lastRun.craft_full)
-            Line(text, "Boxes were ready to craft.");
+        // What holds progress back now, not what did when the game closed: the timer went on meanwhile.
+        if (credit.Boxes == 0 && credit.Stocked > 0)
+            Line(text, "There was no room on the board for the boxes the timer made.");
         if (text.Length > before)
             text.Insert(before, (before > 0 ? "\n\n" : "") + "<color=#94B0C2>Holding progress back:</color>" + (before > 0 ? "" : "\n"));
         return text.ToString();
     }
+
+    static string Count(int n, string one, string many) => n.ToString(CultureInfo.InvariantCulture) + " " + (n == 1 ? one : many);
 
     static void Line(StringBuilder text, string line)
     {

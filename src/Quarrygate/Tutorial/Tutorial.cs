@@ -34,6 +34,8 @@ public sealed partial class Tutorial : Singleton<Tutorial>
     public UIText? _TextMessageDisplay;
     /// <summary>Shown while a text waits for a tap.</summary>
     public UIImage? _ArrowContinue;
+    /// <summary>The panel as a button: the pad's focus rests on it while a text waits for its tap.</summary>
+    public UIButton? _ButtonMessagePanel;
 
     public TutorialId _TutorialId;
     public bool IsTapAnyWhere;
@@ -174,6 +176,8 @@ public sealed partial class Tutorial : Singleton<Tutorial>
         var t = hand.Transform;
         t.KillTweens();
         t.Position = position;
+        // A pad player finds the focus where the hand points.
+        UIFocus.Of(Runtime).FocusAt(Runtime.Camera.WorldToScreen(position));
         if (clip != null)
             _AnimationHand?.Play(clip.Name);
         return t;
@@ -231,9 +235,13 @@ public sealed partial class Tutorial : Singleton<Tutorial>
             yield return Wait.Seconds(TextMinimum);
 
             ShowArrow(true);
+            var focus = UIFocus.Of(Runtime);
+            focus.Preferred = _ButtonMessagePanel;
             IsTapAnyWhere = false;
             while (!IsTapAnyWhere)
                 yield return null;
+            if (ReferenceEquals(focus.Preferred, _ButtonMessagePanel))
+                focus.Preferred = null;
             ShowArrow(false);
 
             if (panel != null)

@@ -37,4 +37,12 @@ public sealed class CodeWarmUpTests
         Assert.True(s_setUpRan);
         Assert.Throws<InvalidOperationException>(() => Throws.Boom());
     }
+
+    [Fact]
+    public void Assemblies_compiled_ahead_of_time_are_told_from_plain_ones()
+    {
+        // The runtime's own library ships ready to run; a test build is plain IL.
+        Assert.True(CodeWarmUp.IsReadyToRun(typeof(object).Assembly));
+        Assert.False(CodeWarmUp.IsReadyToRun(typeof(CodeWarmUpTests).Assembly));
+    }
 }

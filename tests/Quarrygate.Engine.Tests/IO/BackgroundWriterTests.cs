@@ -191,4 +191,28 @@ public sealed class BackgroundWriterTests : IDisposable
         Assert.Equal(["copy: disk full"], failures);
         Assert.True(_writer.StatusOf("copy").LastFailed);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Once_a_file_has_grown_handing_it_over_again_allocates_nothing_whatever_the_disk_is_doing(bool diskBusy)
+    {
+        var path = _tmp.Combine("data.dat");
+        var big = new byte[6000];
+        _writer.Submit(path, big);
+        Assert.True(_writer.WaitIdle(Hung));
+        // The next hand-over lands in the buffer the first write gave back, while the disk is busy or not.
+        if (diskBusy)
+        {
+            Hang(path);
+            _writer.Submit(path, big);
+            UntilWriting(path);
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _writer.Submit(path, big);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        _disk.Set();
+        Assert.True(_writer.WaitIdle(Hung));
+        Assert.Equal(0, allocated);
+    }
 }

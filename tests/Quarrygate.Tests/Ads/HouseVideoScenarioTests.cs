@@ -55,6 +55,9 @@ public sealed class HouseVideoScenarioTests : IDisposable
         Assert.False(Player.is_playing);
         Assert.False(Rt.Time.IsHeld);
         Assert.Equal(12, UserData.Instance.Diamond);
+        Assert.Equal(AppLanguages.Text_video_paid, UIMessage.Instance!.text_message!.Text);
+        Assert.True(UIMessage.Instance.transform_ui_message!.ActiveSelf);
+        ScreenShot.Render(_game, "house-video-paid-word");
         Assert.Contains("\"Diamond\":12", SavedText());
         _game.Seconds(2f);
         Assert.Equal("12", UIGame.Instance!.ui_top!.text_value_diamond!.Text);
@@ -120,6 +123,9 @@ public sealed class HouseVideoScenarioTests : IDisposable
         _game.Seconds(2f);
         _game.Click(Close);
         Assert.False(Player.is_playing);
+        _game.Frames(3);
+        Assert.Equal(AppLanguages.Text_video_closed_early, UIMessage.Instance!.text_message!.Text);
+        Assert.True(UIMessage.Instance.transform_ui_message!.ActiveSelf);
         _game.Seconds(2f);
         Assert.Equal(1, UserData.Instance.Diamond);
 

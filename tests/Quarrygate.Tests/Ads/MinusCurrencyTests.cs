@@ -86,7 +86,7 @@ public sealed class MinusCurrencyTests : IDisposable
     }
 
     [Fact]
-    public void A_video_price_waits_for_the_watched_video_and_a_closed_one_says_no_ads()
+    public void A_video_price_waits_for_the_watched_video_says_it_paid_and_a_closed_one_says_it_paid_nothing()
     {
         _f.Network.RewardedVideo.FinishLoad();
         _f.App.MinusCurrency(CurrencyId.Ads, 0, _f.Record("done"));
@@ -95,13 +95,15 @@ public sealed class MinusCurrencyTests : IDisposable
         Assert.Empty(_f.Events);
         _f.Frames(2);
         Assert.Equal(["done"], _f.Events);
+        Assert.Equal(AppLanguages.Text_video_paid, _f.MessageText.Text);
 
         _f.Network.RewardedVideo.FinishLoad();
         _f.App.MinusCurrency(CurrencyId.Ads, 0, _f.Record("again"));
         _f.Network.RewardedVideo.Close();
         _f.Frames(2);
         Assert.Equal(["done"], _f.Events);
-        Assert.Equal("No Ads", _f.MessageText.Text);
+        // Not "No Ads": a video did play.
+        Assert.Equal(AppLanguages.Text_video_closed_early, _f.MessageText.Text);
     }
 
     [Fact]

@@ -60,8 +60,6 @@ public sealed class ArtLibraryTests
         { ArtNames.Coin, 12, 12 }, { ArtNames.Gem, 12, 12 }, { ArtNames.Pause, 12, 12 }, { ArtNames.Settings, 12, 12 },
         { ArtNames.TabIconWeapons, 12, 12 }, { ArtNames.Boosts, 12, 12 },
         { ArtNames.BagSlot, 20, 20 }, { ArtNames.BagSlotWeapons, 20, 20 }, { ArtNames.BagSlotTrinkets, 20, 20 }, { ArtNames.BoardCell, 20, 20 },
-        { ArtNames.FarStrip1, 400, Landscape.FarHeight }, { ArtNames.GroundStrip2, 400, Landscape.GroundHeight },
-        { ArtNames.Sky, 180, 118 },
     };
 
     [Theory]
@@ -73,13 +71,39 @@ public sealed class ArtLibraryTests
     }
 
     [Fact]
-    public void Strips_are_twenty_units_wide_and_the_sky_covers_the_battle_area()
+    public void Every_lands_strips_are_twenty_units_wide_and_its_sky_covers_the_battle_area()
     {
-        foreach (var n in ArtNames.FarStrips.Concat(ArtNames.GroundStrips))
-            Assert.Equal(20f, Art.Get(n).WorldSize.X, 4);
-        var sky = Art.Get(ArtNames.Sky);
-        Assert.Equal(9f, sky.WorldSize.X, 4); // the camera's full width
-        Assert.True(sky.WorldSize.Y >= 5.875f); // virtual y 90 to 560
+        var land = BattleArt.Shared;
+        foreach (var look in Enum.GetValues<LandLook>())
+            foreach (var time in Enum.GetValues<LandTime>())
+            {
+                for (int v = 1; v <= Landscape.Variants; v++)
+                {
+                    var far = land.Get(Landscape.FarName(look, time, v));
+                    var ground = land.Get(Landscape.GroundName(look, time, v));
+                    Assert.Equal((400, Landscape.FarHeight), (far.Rect.Width, far.Rect.Height));
+                    Assert.Equal((400, Landscape.GroundHeight), (ground.Rect.Width, ground.Rect.Height));
+                    Assert.Equal(20f, far.WorldSize.X, 4);
+                    Assert.Equal(20f, ground.WorldSize.X, 4);
+                }
+                var sky = land.Get(Landscape.SkyName(look, time));
+                Assert.Equal((180, 118), (sky.Rect.Width, sky.Rect.Height));
+                Assert.Equal(9f, sky.WorldSize.X, 4); // the camera's full width
+                Assert.True(sky.WorldSize.Y >= 5.875f); // virtual y 90 to 560
+            }
+        // The first land keeps its known names (the character sheets and older pictures use them).
+        Assert.Same(land.Get(Landscape.FirstSky), land.Get(Landscape.SkyName(LandLook.Meadow, LandTime.Day)));
+        Assert.Same(land.Get(Landscape.FirstFarStrips[1]), land.Get(Landscape.FarName(LandLook.Meadow, LandTime.Day, 2)));
+    }
+
+    [Fact]
+    public void The_battle_art_is_one_page_of_palette_colours()
+    {
+        var land = BattleArt.Shared;
+        Assert.Single(land.Textures);
+        var page = land.Textures[0];
+        foreach (var c in page.Pixels)
+            Assert.True(c.A == 0 || (c.A == 255 && Palette.Contains(c)), $"the battle art holds {c}");
     }
 
     [Theory]

@@ -37,6 +37,35 @@ public sealed class PlayerBotTests
     }
 
     [Fact]
+    public void Back_after_time_away_the_bot_collects_the_credit_and_plays_on_one_timeline()
+    {
+        using var folder = new TempFolder();
+        using var run = new BalanceRun(folder.Path, seed: 3);
+        run.Play(6 * 60);
+        double left = run.CalendarSeconds;
+        long earned = PlayStats.Current.coins_earned;
+        run.Away(2 * 3600);
+        Assert.True(run.Bot.Journal.Offset >= left + 2 * 3600 - 1);
+        UIWelcomeBack? welcome = null;
+        for (int i = 0; i < 600 && welcome is not { IsShowing: true }; i++)
+        {
+            run.Play(BalanceRun.Step);
+            welcome = run.Runtime.FindFirst<UIWelcomeBack>();
+        }
+        Assert.True(welcome is { IsShowing: true }, "no welcome-back panel");
+        run.Play(30);
+        Assert.False(welcome!.IsShowing);
+        Assert.Equal(1, run.Bot.Journal.Count(BotAction.Collect));
+        Assert.True(PlayStats.Current.coins_earned > earned, "the time away paid");
+        // The journal's clock runs on from where the first visit left it.
+        var balances = run.Bot.Journal.Balances;
+        Assert.True(balances[^1].At > left + 2 * 3600);
+        for (int i = 1; i < balances.Count; i++)
+            Assert.True(balances[i].At > balances[i - 1].At);
+        Assert.Equal(0, run.Log.ErrorCount);
+    }
+
+    [Fact]
     public void The_same_seed_plays_the_same_game()
     {
         string Play(int seed)
@@ -98,7 +127,7 @@ public sealed class PlayerBotTests
                 d.SetGear(id, level, value);
             d.Coin = cooldownPrice + 50;
             d.Diamond = 0;
-        });
+        }, milestonesPaid: true);
         var bot = PlayerBot.Attach(g.Game.Runtime, seed: 1);
         g.Game.Seconds(PlayerBot.ShoppingEverySeconds + 5);
 

@@ -53,6 +53,23 @@ public sealed class AppManagerSavingTests : IDisposable
     }
 
     [Fact]
+    public void The_autosave_keeps_the_interval_the_configuration_gives()
+    {
+        var tables = TestTables.Minimal();
+        tables.game_config = """{"autosave_seconds": 10}""";
+        TestTables.StartAppManager(_rt, tables);
+        UserData.Instance.Coin = 21;
+
+        Run(9.5);
+        Assert.False(SaveExists);
+        Run(1);
+        Assert.Contains("\"Coin\":21", Saved());
+        UserData.Instance.Coin = 22;
+        Run(10);
+        Assert.Contains("\"Coin\":22", Saved());
+    }
+
+    [Fact]
     public void The_clean_up_runs_every_twenty_seconds_without_holding_the_frame_thread()
     {
         var app = TestTables.StartAppManager(_rt, TestTables.Minimal());

@@ -54,10 +54,12 @@ public sealed class ContentCheckTests : IDisposable
         { BalanceTables.EnemyFile, 3, """{"id": 3, "min_dmg": 1, "max_dmg": 3, "def": 0, "spd": 2.2, "hp": 1e30, "block_change": 0.0}""", "data_enemy.jsonl:3: does not parse" },
         { BalanceTables.ArmorFile, 2, """{"def": 1e30, "hp": 26, "lvl": 2, "ability": []}""", "data_armor.jsonl:2: does not parse" },
         { BalanceTables.WeaponsFile, 2, """{"mindmg": 3, "maxdmg": 5, "lvl": 2, "mindmg": 4}""", "data_weapons.jsonl:2: does not parse" },
-        { BalanceTables.CoinPackFile, 2, """{"value": 1200, "price_gem": -10, "description_sale": ""}""", "shop_coin_packs.jsonl:2: price_gem -10 must lie between 0 and" },
-        { BalanceTables.CoinPackFile, 1, """{"value": 0, "price_gem": 5, "description_sale": ""}""", "shop_coin_packs.jsonl:1: value 0 must lie between 1 and" },
-        { BalanceTables.CoinPackFile, 3, """{"value": 2000000000, "price_gem": 5}""", "shop_coin_packs.jsonl:3: value 2000000000 must lie between 1 and" },
-        { BalanceTables.CoinPackFile, 4, """{"value": 10, "price_gem": 5, "description_sale": "ALMOST FOR FREE"}""", "shop_coin_packs.jsonl:4: description_sale \"ALMOST FOR FREE\" is longer than" },
+        { BalanceTables.CoinPackFile, 2, """{"value": 1200, "price_gem": -10, "description_sale": "", "income_minutes": 75}""", "shop_coin_packs.jsonl:2: price_gem -10 must lie between 0 and" },
+        { BalanceTables.CoinPackFile, 1, """{"value": 0, "price_gem": 5, "description_sale": "", "income_minutes": 30}""", "shop_coin_packs.jsonl:1: value 0 must lie between 1 and" },
+        { BalanceTables.CoinPackFile, 3, """{"value": 2000000000, "price_gem": 5, "income_minutes": 30}""", "shop_coin_packs.jsonl:3: value 2000000000 must lie between 1 and" },
+        { BalanceTables.CoinPackFile, 4, """{"value": 10, "price_gem": 5, "description_sale": "ALMOST FOR FREE", "income_minutes": 600}""", "shop_coin_packs.jsonl:4: description_sale \"ALMOST FOR FREE\" is longer than" },
+        { BalanceTables.CoinPackFile, 2, """{"value": 1200, "price_gem": 10, "description_sale": "", "income_minutes": -5}""", "shop_coin_packs.jsonl:2: income_minutes -5 must lie between 0 and" },
+        { BalanceTables.CoinPackFile, 3, """{"value": 1200, "price_gem": 10, "description_sale": ""}""", "shop_coin_packs.jsonl:3:" },
         { BalanceTables.GemPackFile, 1, """{"description": "", "value": 2}""", "shop_gem_packs.jsonl:1: description is empty" },
         { BalanceTables.GemPackFile, 1, """{"description": "Gems", "value": 5000}""", "shop_gem_packs.jsonl:1: value 5000 must lie between 0 and" },
         { BalanceTables.GemPackFile, 1, """{"description": "Gems", "value": 2, "cooldown_seconds": -5}""", "shop_gem_packs.jsonl:1: cooldown_seconds -5 must lie between 0 and" },
@@ -66,6 +68,12 @@ public sealed class ContentCheckTests : IDisposable
         { BalanceTables.MilestoneFile, 5, """{"id": "b", "title": "B", "counter": "kills", "threshold": 0, "gems": -1}""", "milestones.jsonl:5: threshold 0 must be 1 or more" },
         { BalanceTables.MilestoneFile, 5, """{"id": "b", "title": "B", "counter": "kills", "threshold": 5, "gems": -1}""", "milestones.jsonl:5: gems -1 must lie between 0 and" },
         { BalanceTables.MilestoneFile, 6, """{"id": "c", "title": "C", "counter": "kills", "threshold": 5}""", "milestones.jsonl:6: required key 'gems' is missing" },
+        { BalanceTables.LandFile, 2, """{"look": "jungle", "time": "day", "levels": 5, "name": "Green Hell"}""", "data_land.jsonl:2: look \"jungle\" is not one of meadow, dunes, snow, marsh, ember" },
+        { BalanceTables.LandFile, 3, """{"look": "snow", "time": "noon", "levels": 5, "name": "Frost"}""", "data_land.jsonl:3: time \"noon\" is not one of day, dusk, night" },
+        { BalanceTables.LandFile, 4, """{"look": "marsh", "time": "day", "levels": 0, "name": "Mire"}""", "data_land.jsonl:4: levels 0 must lie between 1 and" },
+        { BalanceTables.LandFile, 5, """{"look": "ember", "time": "day", "levels": 5, "name": "The Very Long Road Through Ash"}""", "data_land.jsonl:5: name \"The Very Long Road Through Ash\" must be 1 to 24 letters" },
+        { BalanceTables.LandFile, 1, """{"look": "meadow", "time": "day", "levles": 5, "name": "Greenway"}""", "data_land.jsonl:1: unknown key 'levles'" },
+        { BalanceTables.LandFile, 6, """{"look": "meadow", "time": "dusk", "levels": 10}""", "data_land.jsonl:6: required key 'name' is missing" },
     };
 
     static string Hero(string damage)
@@ -84,22 +92,25 @@ public sealed class ContentCheckTests : IDisposable
     }
 
     [Theory]
-    [InlineData("-5")]
-    [InlineData("0")]
-    [InlineData("1e9")]
-    public void An_absurd_interstitial_interval_is_named_on_its_line_and_the_default_used(string seconds)
+    [InlineData("interstitial_time", "-5", 120f)]
+    [InlineData("interstitial_time", "0", 120f)]
+    [InlineData("interstitial_time", "1e9", 120f)]
+    [InlineData("autosave_seconds", "0", 60f)]
+    [InlineData("autosave_seconds", "4.9", 60f)]
+    [InlineData("autosave_seconds", "1e9", 60f)]
+    public void An_absurd_interval_is_named_on_its_line_and_the_default_used(string key, string seconds, float fallback)
     {
         var lines = new List<string>(File.ReadAllLines(_folder.File(BalanceTables.GameConfigFile)));
-        int at = lines.FindIndex(l => l.Contains("interstitial_time"));
-        lines[at] = $"  \"interstitial_time\": {seconds}";
+        int at = lines.FindIndex(l => l.Contains(key));
+        lines[at] = $"  \"{key}\": {seconds}" + (lines[at].TrimEnd().EndsWith(',') ? "," : "");
 
         File.WriteAllLines(_folder.File(BalanceTables.GameConfigFile), lines);
         var problems = ContentCheck.Collect(_folder.Path, out var data);
 
         var problem = Assert.Single(problems);
         Assert.Equal((BalanceTables.GameConfigFile, at + 1), (problem.File, problem.Line));
-        Assert.Contains("interstitial_time", problem.Message);
-        Assert.Equal(120f, data.game_config.interstitial_time);
+        Assert.Contains(key, problem.Message);
+        Assert.Equal(fallback, key == "autosave_seconds" ? data.game_config.autosave_seconds : data.game_config.interstitial_time);
     }
 
     [Fact]

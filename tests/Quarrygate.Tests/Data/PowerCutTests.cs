@@ -101,6 +101,25 @@ public sealed class PowerCutTests : IDisposable
         Assert.True(failures.Count > 0, $"a save {how} survived every cut");
     }
 
+    [Fact]
+    public void A_cut_while_a_damaged_save_is_moved_aside_never_loses_its_bytes()
+    {
+        const string damaged = "{\"Coin\":12,\"Diam";
+        var failures = _sweep.Run(folder =>
+        {
+            Write(folder, "data.dat", damaged);
+            Write(folder, "data.dat.bak", Save(4));
+        }, folder => SaveGame.Load(folder, _log), (folder, cut) =>
+        {
+            if (!Directory.GetFiles(folder).Any(f => File.ReadAllText(f) == damaged))
+                return "the damaged save's bytes are gone";
+            var (coins, _, _) = Start(folder);
+            return coins != 4 ? $"the start found {coins} coins, not the backup's 4" : null;
+        });
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+        Assert.True(_sweep.Steps >= 2, "the move aside was not seen");
+    }
+
     // ---- the files beside the save ----
 
     static void ExtrasSetup(string folder)

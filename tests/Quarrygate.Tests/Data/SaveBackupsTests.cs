@@ -55,6 +55,35 @@ public sealed class SaveBackupsTests : IDisposable
     }
 
     [Fact]
+    public void Two_backups_in_one_second_list_the_later_first()
+    {
+        WriteSet(level: 2, coins: 1, played: 1);
+        SaveBackups.KeepFromDisk(_folder.Path, BackupReason.Hourly, T0, _log);
+        WriteSet(level: 3, coins: 1, played: 1);
+        SaveBackups.KeepFromDisk(_folder.Path, BackupReason.Restore, T0, _log);
+        WriteSet(level: 4, coins: 1, played: 1);
+        SaveBackups.KeepFromDisk(_folder.Path, BackupReason.Restore, T0, _log);
+
+        Assert.Equal([4, 3, 2], SaveBackups.List(_folder.Path).Select(e => e.Level));
+    }
+
+    [Fact]
+    public void An_export_put_in_the_folder_by_hand_lists_and_can_be_restored_but_is_never_thinned()
+    {
+        WriteSet(level: 8, coins: 80, played: 800);
+        var files = SaveSet.ReadFiles(_folder.Path)!;
+        Directory.CreateDirectory(Backups);
+        File.WriteAllBytes(Path.Combine(Backups, "my old save.qgsave"), SaveSetFile.Write(files, T0.AddDays(-30), "export"));
+        File.WriteAllBytes(Path.Combine(Backups, "b.qgsave"), SaveSetFile.Write(files, T0.AddDays(-30), "export"));
+
+        var list = SaveBackups.List(_folder.Path);
+        Assert.Equal(2, list.Count);
+        Assert.All(list, e => Assert.True(e.CanRestore, e.Problem));
+        Assert.All(list, e => Assert.Equal(("Added by hand", 8), (e.Kind, e.Level)));
+        Assert.Empty(SaveBackups.Expired(["my old save.qgsave", "b.qgsave"], T0));
+    }
+
+    [Fact]
     public void Without_a_save_nothing_is_kept()
     {
         WriteStats(_folder.File(PlayStats.FileName), 50);

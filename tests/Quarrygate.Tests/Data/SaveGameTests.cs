@@ -77,7 +77,8 @@ public sealed class SaveGameTests : IDisposable
         var kept = Assert.Single(Damaged());
         Assert.Equal("""{"Coin": 90, "weap""", File.ReadAllText(kept));
         Assert.True(_log.Contains(kept));
-        Assert.False(File.Exists(Dat));
+        // The damaged file keeps its name until a good save takes it: a cut now must not find no save beside the backup.
+        Assert.Equal("""{"Coin": 90, "weap""", File.ReadAllText(Dat));
 
         // The next save writes a new data.dat and leaves the good backup alone.
         Assert.True(SaveGame.SaveAndWait());

@@ -54,6 +54,15 @@ public sealed class SaveRangesTests() : QuietRuntimeTest(seed: 1)
         => Assert.Equal(expected, Saturating.Grow(value, share));
 
     [Theory]
+    [InlineData(long.MaxValue, 1L, long.MaxValue)]
+    [InlineData(long.MaxValue - 5, 2_000_000_000L, long.MaxValue)]
+    [InlineData(40L, 2L, 42L)]
+    [InlineData(long.MinValue, -1L, long.MinValue)]
+    [InlineData(long.MaxValue, -1L, long.MaxValue - 1)]
+    public void Counters_stop_at_the_end_of_their_range(long value, long more, long expected)
+        => Assert.Equal(expected, Saturating.Add(value, more));
+
+    [Theory]
     [InlineData(1_000_000_000, 0.5f, 1_500_000_000)]
     [InlineData(2_000_000_000, 0.5f, int.MaxValue)]
     public void A_critical_on_a_huge_hit_stays_huge(int dmg, float critDamage, int expected)

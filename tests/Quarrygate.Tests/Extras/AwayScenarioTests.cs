@@ -75,7 +75,7 @@ public sealed class AwayScenarioTests : IDisposable
     }
 
     [Fact]
-    public void A_boss_left_waiting_is_reported_without_asking_for_a_call_the_new_run_cannot_make_yet()
+    public void A_boss_left_waiting_is_reported_and_the_level_bar_comes_back_as_it_was_left()
     {
         Directory.CreateDirectory(_folder);
         var past = new UserData();
@@ -101,12 +101,67 @@ public sealed class AwayScenarioTests : IDisposable
         using var g = Start(T0.AddHours(2));
         var welcome = Welcome(g);
         Assert.True(welcome.IsShowing);
-        // The count toward the boss starts again, so its notice is not there to tap.
-        Assert.False(UIGame.Instance!.ui_play!.tf_boss_notice!.ActiveSelf);
+        // The count toward the boss is kept: the bar is full and its notice waits for the tap.
+        Assert.True(UIGame.Instance!.ui_play!.tf_boss_notice!.ActiveSelf);
+        Assert.Equal(GameManager.Instance!.max_enemy_each_lvl, GameManager.Instance!.number_enemy_killed);
         var reasons = welcome.text_reasons!.Text;
         Assert.Contains("boss", reasons);
         Assert.Contains("level " + UserData.Instance.level_process, reasons);
         Assert.DoesNotContain("call it", reasons);
+    }
+
+    [Theory]
+    // away, boxes on the board already (weapons, armor); boxes the time makes, those in the stock
+    [InlineData(1.0, 0, 0, 12, 0)]        // a minute at 5 s a box: twelve, every kind has room
+    [InlineData(3600.0, 0, 0, 16, 5)]     // sixty hours (eight paid): the four tabs' 16 slots, then the stock's five
+    [InlineData(3600.0, 4, 4, 8, 5)]      // weapons and armor full: only shields and trinkets take boxes
+    public void Time_away_crafts_boxes_onto_the_free_slots_and_then_into_the_stock(double minutes, int weapons, int armor, int boxes, int stocked)
+    {
+        Directory.CreateDirectory(_folder);
+        var past = new UserData();
+        for (int id = 1; id <= 5; id++)
+            past.SaveTutorial(id, true);
+        for (int i = 0; i < weapons; i++)
+            past.weapons_box.Add(1);
+        for (int i = 0; i < armor; i++)
+            past.armor_box.Add(1);
+        File.WriteAllText(Path.Combine(_folder, "data.dat"), UserDataJson.WriteText(past));
+        File.WriteAllText(Path.Combine(_folder, AwayRecord.FileName),
+            $"{{\"last_seen\": {T0.ToUnixTimeSeconds()}, \"level\": 1, \"run_seconds\": 120, \"run_coins\": 100}}");
+
+        using var g = Start(T0.AddMinutes(minutes));
+        var credit = PlayTracker.Instance!.Credit;
+        Assert.Equal((boxes, stocked), (credit.Boxes, credit.Stocked));
+        int onBoard = 0;
+        foreach (var kind in ItemKinds.All)
+        {
+            onBoard += Inventory.Instance!.GetBoxList(kind)!.Count;
+            // Never beyond the free slots: the board holds what it has room for.
+            Assert.True(Inventory.GetCount(kind) <= Inventory.GetCapacity(kind), $"{kind} over its slots");
+        }
+        Assert.Equal(weapons + armor + boxes, onBoard);
+        Assert.Equal(stocked, g.Runtime.FindFirst<UIBottom>()!.number_item_craft);
+        // Saved with the coins: the boxes are in the save, not only on screen.
+        Assert.True(SaveGame.WaitForWrites());
+        Assert.True(UserDataJson.TryRead(File.ReadAllBytes(g.SavePath), out var saved, out _));
+        Assert.Equal(weapons + armor + boxes, ItemKinds.All.Sum(k => saved!.GetBoxArrayLevel(k)!.Count));
+        var reasons = Welcome(g).text_reasons!.Text;
+        g.Frames(30);
+        ScreenShot.Render(g, $"away-boxes-{boxes}-{stocked}");
+        Assert.Contains($"made {boxes} box", reasons);
+        Assert.Equal(stocked > 0, reasons.Contains("in the craft stock", StringComparison.Ordinal));
+        Assert.DoesNotContain("Boxes were ready", reasons);
+    }
+
+    [Fact]
+    public void A_clock_set_back_crafts_nothing()
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(Path.Combine(_folder, AwayRecord.FileName),
+            $"{{\"last_seen\": {T0.ToUnixTimeSeconds()}, \"level\": 1, \"run_seconds\": 120, \"run_coins\": 100}}");
+        using var g = Start(T0.AddHours(-3));
+        Assert.Equal((0, 0), (PlayTracker.Instance!.Credit.Boxes, PlayTracker.Instance!.Credit.Stocked));
+        Assert.All(ItemKinds.All, k => Assert.Empty(Inventory.Instance!.GetBoxList(k)!));
     }
 
     [Fact]
@@ -175,6 +230,8 @@ public sealed class AwayScenarioTests : IDisposable
 
     [Theory]
     [InlineData("{\"last_seen\": 1, \"level_coins\": -4}")]
+    [InlineData("{\"last_seen\": 1, \"kills\": -1}")]
+    [InlineData("{\"last_seen\": 1, \"kills\": 5000}")]
     [InlineData("{\"last_seen\": 1, \"level\": 1, \"level_seconds\": 60, \"level_coins\": 2000000000, \"run_seconds\": 60, \"run_coins\": 2000000000}")]
     [InlineData("\u0000\u0001garbage")]
     [InlineData("{\"last_seen\": 99999999999, \"level_seconds\": 600, \"level_coins\": 1200, \"run_seconds\": 600, \"run_coins\": 1200}")]

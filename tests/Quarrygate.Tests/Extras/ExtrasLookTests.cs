@@ -63,11 +63,12 @@ public sealed class ExtrasLookTests
     {
         using var game = new BoardGame(d => { for (int i = 0; i < 16; i++) d.weapons.Add(1); });
         var welcome = game.Game.Runtime.FindFirst<UIWelcomeBack>()!;
-        welcome.Show(new AwayCredit(40_000, AwayEarnings.CapSeconds, 0, 0, null),
+        welcome.Show(new AwayCredit(40_000, AwayEarnings.CapSeconds, 0, 0, null) { Stocked = 5 },
             new AwayRecord { boss_waiting = true, craft_full = true });
         game.Game.Frames(2);
         Render(game.Game, "extras-welcome");
         Assert.Contains("weapon tab is full", welcome.text_reasons!.Text);
+        Assert.Contains("5 more boxes wait in the craft stock", welcome.text_reasons!.Text);
         AssertTextsFit(welcome.transform_ui!, welcome.text_reasons);
     }
 

@@ -8,10 +8,16 @@ public sealed class BoardGame : IDisposable
 {
     public GameFixture Game { get; }
 
-    public BoardGame(Action<UserData>? seed = null, string? dataPath = null, bool houseVideos = false, bool keepData = false)
+    /// <param name="milestonesPaid">Every milestone of the tables already paid: no gems come from them.</param>
+    public BoardGame(Action<UserData>? seed = null, string? dataPath = null, bool houseVideos = false, bool keepData = false, bool milestonesPaid = false)
     {
         Game = new GameFixture(dataPath, houseVideos: houseVideos, keepData: keepData, beforeBoot: dir =>
         {
+            if (milestonesPaid)
+                File.WriteAllText(Path.Combine(dir, MilestoneRecord.FileName), "{\"done\": [" + string.Join(", ",
+                    File.ReadLines(Path.Combine(AppContext.BaseDirectory, "tables", "milestones.jsonl"))
+                        .Where(l => l.StartsWith('{'))
+                        .Select(l => "\"" + System.Text.Json.JsonDocument.Parse(l).RootElement.GetProperty("id").GetString() + "\"")) + "]}");
             if (seed == null)
                 return;
             var d = new UserData();

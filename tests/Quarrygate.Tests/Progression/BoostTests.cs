@@ -100,6 +100,45 @@ public sealed class BoostTests
     }
 
     [Fact]
+    public void A_running_boosts_icon_counts_down_its_time_left_and_a_second_boost_keeps_its_own()
+    {
+        var a = ShippedTables.Boost(BoostId.IncreaseDamage);
+        var b = ShippedTables.Boost(BoostId.IncreaseDef);
+        using var g = new ProgressionGame(d => { Fund(d, a); Fund(d, b); });
+        string TimeOn(BoostId id) => g.Play.boost_display.Single(d => d.id == id).time!.Text;
+        g.Press("BoostsButton");
+        Start(g, a);
+        g.Game.Frames(2);
+        Assert.Equal(Clock(a.time_remain), TimeOn(BoostId.IncreaseDamage));
+        g.Wait(10.05f);
+        Assert.Equal(Clock(a.time_remain - 10), TimeOn(BoostId.IncreaseDamage));
+        Start(g, b);
+        g.Game.Frames(2);
+        Assert.Equal(Clock(b.time_remain), TimeOn(BoostId.IncreaseDef));
+        Assert.Equal(Clock(a.time_remain - 10), TimeOn(BoostId.IncreaseDamage));
+        g.Press("BoostsButton");
+        ScreenShot.Render(g.Game, "boost-icons-time-left");
+        // The icon's text sits under the icon, clear of the level bar above the row.
+        var icon = g.Play.boost_display[0].boost_transform!.GetComponent<UIRect>()!.Rect;
+        var time = g.Play.boost_display[0].time!.GetComponent<UIRect>()!.Rect;
+        Assert.True(time.Y >= icon.Bottom, $"{time} under {icon}");
+    }
+
+    static string Clock(int seconds) => $"{seconds / 60}:{seconds % 60:00}";
+
+    [Theory]
+    [InlineData(0, "0:00")]
+    [InlineData(59, "0:59")]
+    [InlineData(65, "1:05")]
+    [InlineData(3599, "59:59")]
+    [InlineData(3661, "1:01:01")]
+    public void The_icons_clock_reads_minutes_and_seconds_and_hours_past_the_hour(int seconds, string shown)
+    {
+        Span<char> into = stackalloc char[8];
+        Assert.Equal(shown, UIPlay.Clock(seconds, into).ToString());
+    }
+
+    [Fact]
     public void A_damage_boost_raises_the_hits_for_its_time_shows_its_badge_then_rests_for_its_cooldown()
     {
         var b = ShippedTables.Boost(BoostId.IncreaseDamage);
@@ -242,7 +281,7 @@ public sealed class BoostTests
         Assert.True(network.RewardedVideo.IsShowing);
         network.RewardedVideo.Close();
         g.Game.Frames(3);
-        Assert.Equal("No Ads", Message);
+        Assert.Equal(AppLanguages.Text_video_closed_early, Message);
         Assert.Equal(1f, Contains.value_boost_def);
         Assert.True(Buttons(row));
         Assert.Empty(Badges(g));

@@ -21,10 +21,13 @@ public sealed class PurchaseBadgeTests
         return g;
     }
 
+    /// <summary>The purse changed as the game changes it: the save, then the counters told.</summary>
     static void SetPurse(ProgressionGame g, int coins, int gems)
     {
         g.Save.Coin = coins;
         g.Save.Diamond = gems;
+        ActionExtension.PostActionEvent(ActionEnums.ActionID.RefreshCoin);
+        ActionExtension.PostActionEvent(ActionEnums.ActionID.RefreshDiamond);
         g.Game.Frames(2);
     }
 
@@ -95,6 +98,27 @@ public sealed class PurchaseBadgeTests
     }
 
     [Fact]
+    public void Coins_on_their_way_to_the_counter_light_a_badge_only_once_they_land()
+    {
+        int cheapest = ShippedTables.Skills.Select(s => s.skill_detail[0]).Where(d => d.currency_id == (int)CurrencyId.Coins).Min(d => d.price);
+        using var g = Game();
+        var top = UIGame.Instance!.ui_top!;
+        SetPurse(g, cheapest, 0);
+        Assert.True(Shown(g, "SkillsButton"));
+        // The last five are in the balance but still flying: the counter, and so the badge, wait for them.
+        top.HoldBackCoins(5);
+        g.Game.Frames(2);
+        Assert.False(Shown(g, "SkillsButton"));
+        top.AddCoinUI(5);
+        g.Game.Frames(2);
+        Assert.True(Shown(g, "SkillsButton"));
+        // Spent, the badge goes at once, before the counter has counted down.
+        g.Save.Coin = 0;
+        g.Game.Frames(2);
+        Assert.False(Shown(g, "SkillsButton"));
+    }
+
+    [Fact]
     public void While_the_purse_and_the_boards_stay_as_they_are_the_badges_are_not_worked_out_again()
     {
         using var g = Game(d => d.Coin = 45);
@@ -108,6 +132,7 @@ public sealed class PurchaseBadgeTests
             if (f % 150 == 75)
             {
                 g.Save.Coin += 1;
+                ActionExtension.PostActionEvent(ActionEnums.ActionID.RefreshCoin);
                 changes++;
             }
             g.Game.Frames(1);

@@ -142,7 +142,7 @@ public sealed class UpgradeBoardTests
         g.Tap(row.buy_btn!);
         network.RewardedVideo.Close();
         g.Game.Frames(3);
-        Assert.Equal("No Ads", Message);
+        Assert.Equal(AppLanguages.Text_video_closed_early, Message);
         Assert.Equal(lv.Level - 1, g.Save.GetLevelSkill(lv.Id));
 
         g.Tap(row.buy_btn!);
@@ -178,7 +178,7 @@ public sealed class UpgradeBoardTests
             Assert.NotEmpty(rows);
             foreach (var row in rows)
             {
-                for (int bought = 0; bought < 100 && !row.transform_max!.ActiveSelf; bought++)
+                for (int bought = 0; bought < 1000 && !row.transform_max!.ActiveSelf; bought++)
                 {
                     int level = row.level;
                     bool video = row.currency_id == CurrencyId.Ads;

@@ -7,7 +7,7 @@ namespace Quarrygate.Tests;
 /// <summary>
 /// Damage numbers, "Miss" and "Critical!" as the player reads them in the drawn frame: clear of the
 /// fighters' hit-point bars (and the boss's plate), the heal numbers and the level bar over the battle, and a
-/// critical's two lines apart.
+/// critical's two lines apart; and the heal numbers clear of the bars too.
 /// </summary>
 public sealed class DamageNumberLookTests
 {
@@ -76,6 +76,10 @@ public sealed class DamageNumberLookTests
                 foreach (var h in heals)
                     Assert.False(g.Overlaps(h), $"frame {f}: a number's glyph {g} runs into a heal number's {h}");
             }
+            // The heal numbers keep off both bars as well.
+            foreach (var h in heals)
+                foreach (var b in bars)
+                    Assert.False(h.Overlaps(b), $"frame {f}: a heal number's glyph {h} covers a bar {b}");
         }
         return (numbers, criticals, withHeals);
     }

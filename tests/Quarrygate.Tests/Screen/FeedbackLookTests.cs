@@ -28,13 +28,16 @@ public sealed class FeedbackLookTests
     static (int count, float contrast) Shown(GameFixture game, Predicate<DrawCommand> effect, Vector2 centre, int radius, string? picture = null)
     {
         var all = game.Renderer.Last.ToArray();
-        var with = Raster(all);
-        var without = Raster(Array.FindAll(all, c => !effect(c)));
         if (picture != null)
+            SavePicture(all, picture);
+        // Only the pixels round the centre are compared, so the frame is drawn clipped to them.
+        var window = new DrawCommand
         {
-            var dir = Environment.GetEnvironmentVariable("QUARRYGATE_ART_OUT") ?? AppContext.BaseDirectory;
-            with.SavePng(Path.Combine(dir, picture + ".png"));
-        }
+            Kind = DrawKind.ClipBegin,
+            Dest = new RectF((int)centre.X - radius - 1, (int)centre.Y - radius - 1, 2 * radius + 2, 2 * radius + 2),
+        };
+        var with = Raster([window, .. all]);
+        var without = Raster([window, .. Array.FindAll(all, c => !effect(c))]);
         int n = 0;
         long sum = 0;
         for (int y = Math.Max(0, (int)centre.Y - radius); y < Math.Min(with.Height, (int)centre.Y + radius); y++)
@@ -49,6 +52,12 @@ public sealed class FeedbackLookTests
                 sum += d;
             }
         return (n, n == 0 ? 0 : sum / (float)n);
+    }
+
+    static void SavePicture(DrawCommand[] frame, string picture)
+    {
+        var dir = Environment.GetEnvironmentVariable("QUARRYGATE_ART_OUT") ?? AppContext.BaseDirectory;
+        Raster(frame).SavePng(Path.Combine(dir, picture + ".png"));
     }
 
     static bool IsBurst(DrawCommand c) => c.Layer == BattleSceneBuilder.BurstLayer;
@@ -70,6 +79,7 @@ public sealed class FeedbackLookTests
     {
         var screen = g.Screen(at.X, at.Y);
         int best = 0;
+        DrawCommand[]? bestFrame = null;
         bool seen = false;
         for (int f = 0; f < 60; f++)
         {
@@ -80,13 +90,15 @@ public sealed class FeedbackLookTests
                 if (n > best)
                 {
                     best = n;
-                    Shown(g.Game, IsBurst, screen, 60, picture);
+                    bestFrame = g.Game.Renderer.Last.ToArray();
                 }
             }
             else if (seen)
                 break;
             g.Game.Frames(1);
         }
+        if (bestFrame != null)
+            SavePicture(bestFrame, picture);
         return best;
     }
 

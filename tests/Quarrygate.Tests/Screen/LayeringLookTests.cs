@@ -25,12 +25,22 @@ public sealed class LayeringLookTests
         File.WriteAllText(Path.Combine(dir, "data.dat"), UserDataJson.WriteText(d));
     };
 
-    static SoftwareRasterizer Raster(GameFixture game)
+    /// <summary>The whole frame drawn now, in software.</summary>
+    static SoftwareRasterizer Raster(GameFixture game) => Raster(game, new RectF(0, 0, Camera.ScreenWidth, Camera.ScreenHeight));
+
+    /// <summary>The frame drawn now, in software; only <paramref name="area"/> is compared, so only it is drawn.</summary>
+    static SoftwareRasterizer Raster(GameFixture game, RectF area)
     {
         game.Runtime.Render();
+        return Raster(game.Renderer.Last, area);
+    }
+
+    static SoftwareRasterizer Raster(ReadOnlySpan<DrawCommand> frame, RectF area)
+    {
         var r = new SoftwareRasterizer();
         r.Clear(Palette.Ink);
-        r.Draw(game.Renderer.Last);
+        var clip = new DrawCommand { Kind = DrawKind.ClipBegin, Dest = new RectF((int)area.X - 1, (int)area.Y - 1, (int)area.Width + 3, (int)area.Height + 3) };
+        r.Draw([clip, .. frame]);
         return r;
     }
 
@@ -94,6 +104,9 @@ public sealed class LayeringLookTests
                 sawTokens |= c.Layer == BattleSceneBuilder.TokenLayer;
         }
         Assert.True(sawTokens, "the boss's coins did not fly");
+        // Over the HUD they fly to, under the banner they pass, so its words stay readable.
+        Assert.InRange(BattleSceneBuilder.TokenLayer, DrawList.UiLayerBase + HudSceneBuilder.HudSortOrder + 1,
+            DrawList.UiLayerBase + OverlaysBuilder.BattleBannerSortOrder - 1);
         Assert.True(banner.IsShowing);
 
         // The banner is there, over the battle, but not one of its or the coins' pixels shows on the dialog.
@@ -122,25 +135,25 @@ public sealed class LayeringLookTests
         var area = RectOf(notice);
 
         // The same frame drawn with the notice and without it: the notice's own pixels.
-        var shown = Raster(game);
+        var shown = Raster(game, area);
         notice.SetActive(false);
-        Assert.True(Differing(shown, Raster(game), area) > 200, "the notice is not seen at all over the battle");
+        Assert.True(Differing(shown, Raster(game, area), area) > 200, "the notice is not seen at all over the battle");
         notice.SetActive(true);
 
         DialogExtension.EnableDialog(id);
         game.Frames(2);
         Assert.True(DialogExtension.IsDialogEnabled(id));
-        var withNotice = Raster(game);
+        var withNotice = Raster(game, area);
         notice.SetActive(false);
-        int through = Differing(withNotice, Raster(game), area);
+        int through = Differing(withNotice, Raster(game, area), area);
         notice.SetActive(true);
         Assert.True(through == 0, $"{through} pixels of the boss notice show with the {id} dialog open");
 
         DialogExtension.DisableDialog(id);
         game.Frames(2);
-        var after = Raster(game);
+        var after = Raster(game, area);
         notice.SetActive(false);
-        Assert.True(Differing(after, Raster(game), area) > 200, "the notice stays hidden after the dialog closed");
+        Assert.True(Differing(after, Raster(game, area), area) > 200, "the notice stays hidden after the dialog closed");
         notice.SetActive(true);
         // Still the button that calls the boss.
         game.Click(area.Center);
@@ -165,9 +178,9 @@ public sealed class LayeringLookTests
         DialogExtension.EnableDialog(id);
         game.Frames(2);
         bool hidden = !panel.ActiveSelf;
-        var over = Raster(game);
+        var over = Raster(game, area);
         panel.SetActive(false);
-        int through = Differing(over, Raster(game), area);
+        int through = Differing(over, Raster(game, area), area);
         panel.SetActive(!hidden);
         Assert.True(through == 0, $"{through} pixels of the pause panel show around the {id} dialog");
 
@@ -299,12 +312,8 @@ public sealed class LayeringLookTests
                 if (overlap is not RectF cut || cut.Width * cut.Height < 40)
                     continue;
                 crossings++;
-                var with = new SoftwareRasterizer();
-                with.Clear(Palette.Ink);
-                with.Draw(all);
-                var without = new SoftwareRasterizer();
-                without.Clear(Palette.Ink);
-                without.Draw(Array.FindAll(all, c => c.Order != BattleSceneBuilder.NumberOrder || c.Tint != Palette.Lime));
+                var with = Raster(all, cut);
+                var without = Raster(Array.FindAll(all, c => c.Order != BattleSceneBuilder.NumberOrder || c.Tint != Palette.Lime), cut);
                 if (Differing(with, without, cut) == 0)
                     hidden++;
             }

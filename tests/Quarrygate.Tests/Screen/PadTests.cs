@@ -157,6 +157,40 @@ public sealed class PadTests
     }
 
     [Fact]
+    public void On_a_new_game_A_moves_the_guides_texts_on_and_the_focus_goes_where_the_hand_points()
+    {
+        using var g = new GuidedGame();
+        var focus = UIFocus.Of(g.Game.Runtime);
+        g.WaitForText(AppLanguages.Text_tut_des_welcome);
+        // The first press wakes the focus on the waiting text; A then moves it on, and crafts nothing.
+        g.Game.Input.PressPad(PadButton.Down);
+        g.Game.Frames(2);
+        Assert.Same(g.Guide._ButtonMessagePanel, focus.Focused);
+        g.Game.Input.PressPad(PadButton.A);
+        g.Game.Frames(2);
+        g.WaitForText(AppLanguages.Text_tut_des_start);
+        Assert.Same(g.Guide._ButtonMessagePanel, focus.Focused);
+        g.Game.Input.PressPad(PadButton.A);
+        g.Game.Frames(2);
+        g.WaitForText(AppLanguages.Text_tut_des_touch_box);
+        g.Game.Input.PressPad(PadButton.A);
+        g.Game.Frames(2);
+        Assert.Empty(g.Board.Board.weapons_box);
+
+        // The hand points at the craft button, and so does the focus: A crafts.
+        g.WaitForHand();
+        var craft = g.Board.Bottom.SceneObject.Parent!.FindChild("CraftButton")!.GetComponent<UIButton>();
+        Assert.Same(craft, focus.Focused);
+        ScreenShot.Render(g.Game, "pad-guide-craft");
+        g.Game.Input.PressPad(PadButton.A);
+        g.Game.Frames(2);
+        g.Board.Settle();
+        Assert.Single(g.Board.Board.weapons_box);
+        g.WaitForText(AppLanguages.Text_tut_des_touch_box_second);
+        Assert.Same(g.Guide._ButtonMessagePanel, focus.Focused);
+    }
+
+    [Fact]
     public void The_shoulders_switch_tabs_and_the_mouse_takes_the_pointer_back()
     {
         using var g = Game();

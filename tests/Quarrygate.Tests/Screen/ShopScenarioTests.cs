@@ -102,6 +102,37 @@ public sealed class ShopScenarioTests : IDisposable
         Assert.Equal($"{packs[0].value} Coins", Shop.CoinPacks[0].label_name!.Text);
     }
 
+    [Theory]
+    // table coins, minutes of income, income a minute; the pack's coins
+    [InlineData(500, 30f, 0.0, 500)]
+    [InlineData(500, 30f, 10.0, 500)]
+    [InlineData(500, 30f, 100.0, 3000)]
+    [InlineData(8000, 600f, 2000.0, 1_200_000)]
+    [InlineData(500, 600f, 1e9, ContentValidator.MaxPackCoins)]
+    public void A_pack_pays_its_table_coins_or_its_minutes_of_income_when_more(int value, float minutes, double income, int coins)
+        => Assert.Equal(coins, CoinPack.Worth(new CoinData { value = value, income_minutes = minutes }, income));
+
+    [Fact]
+    public void A_pack_pays_the_coins_it_shows_as_income_grows()
+    {
+        // A minute and more of one-blow kills measures the hero's income.
+        Contains.is_never_miss = true;
+        var hero = GameManager.Instance!.player!;
+        hero.player_stats_with_ability.min_dmg = hero.player_stats_with_ability.max_dmg = 100_000;
+        _game.Seconds(75);
+        Contains.ResetSharedValues();
+        Assert.True(PlayTracker.IncomePerMinute > 0);
+        var pack = Shop.CoinPacks[0];
+        pack.CoinData.income_minutes = 100_000;
+        SetBalances(coins: 0, gems: pack.CoinData.price_gem);
+        Tap(CentreOf(Find(_game.Runtime, "GemCounter")));
+        int shown = int.Parse(pack.label_name!.Text.Split(' ')[0]);
+        Assert.True(shown > pack.CoinData.value, $"{shown} shown");
+        int before = UserData.Instance.Coin;
+        Tap(CentreOf(pack.button_buy!));
+        Assert.Equal(before + shown, UserData.Instance.Coin);
+    }
+
     [Fact]
     public void A_pack_priced_at_the_whole_gem_balance_is_bought_and_its_coins_fly_to_the_counter()
     {

@@ -188,6 +188,30 @@ public sealed class BossAndHintTutorialTests
     }
 
     [Fact]
+    public void The_craft_hints_hand_leaves_the_stock_it_waits_for_readable()
+    {
+        using var g = new GuidedGame(firstStartDone: true);
+        g.Board.Bottom.number_item_craft = 1;
+        g.Board.Bottom.RefreshUICraft();
+        g.Guide.ExecuteTutorial(TutorialId.HowToTouchBox);
+        g.WaitForHand();
+        g.Game.Runtime.Render();
+        // The hand as drawn (every frame of its press), and the stock's digits as laid out.
+        var stock = g.Board.Bottom.text_number_craft_item!;
+        var box = stock.GetComponent<UIRect>()!.Rect;
+        float width = stock.PreferredWidth;
+        var digits = new RectF(box.Center.X - width / 2, box.Y, width, box.Height);
+        for (int f = 0; f < 40; f++)
+        {
+            g.Game.Frames(1);
+            foreach (ref readonly var c in g.Game.Renderer.Last)
+                if (c.Layer == TutorialBuilder.HandLayer)
+                    Assert.False(c.Dest.Overlaps(digits), $"the hand at {c.Dest} covers the stock's digits at {digits}");
+        }
+        ScreenShot.Render(g.Game, "craft-hint-hand");
+    }
+
+    [Fact]
     public void The_equip_step_ends_without_a_hand_when_the_tab_holds_no_item()
     {
         using var g = new GuidedGame(firstStartDone: true, seed: d => d.armor.Add(3));

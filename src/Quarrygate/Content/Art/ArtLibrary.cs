@@ -23,18 +23,13 @@ public sealed class ArtLibrary
     public static ArtLibrary Shared => s_shared.Value;
 
     /// <summary>
-    /// Start making the shared library on a worker thread, so it is ready by the time the window is, then
-    /// <see cref="BattleArt"/>; <see cref="Shared"/> waits for it if it is not done yet.
+    /// Start making the shared library on a worker thread, so it is ready by the time the window is;
+    /// <see cref="Shared"/> waits for it if it is not done yet.
     /// </summary>
     public static void WarmInBackground()
     {
-        // The battle's art after it, on the same thread: the first frame needs only this library.
         if (!s_shared.IsValueCreated)
-            new Thread(static () =>
-            {
-                _ = s_shared.Value;
-                _ = BattleArt.Shared;
-            }) { IsBackground = true, Name = "art" }.Start();
+            new Thread(static () => _ = s_shared.Value) { IsBackground = true, Name = "art" }.Start();
     }
 
     /// <summary>The body-text font (see <see cref="PixelFont"/> for sizes).</summary>
@@ -89,13 +84,6 @@ public sealed class ArtLibrary
         foreach (var item in ItemArt.All())
             Add(item);
 
-        // Strips stand on their bottom edge, centred in x (the director lays them by their centres).
-        var bottom = new Vector2(0.5f, 0f);
-        Add(Landscape.Sky(), bottom);
-        Add(Landscape.FarStrip(1), bottom);
-        Add(Landscape.FarStrip(2), bottom);
-        Add(Landscape.GroundStrip(1), bottom);
-        Add(Landscape.GroundStrip(2), bottom);
         foreach (var (image, pivot) in CharacterArt.Images())
             Add(image, pivot);
 

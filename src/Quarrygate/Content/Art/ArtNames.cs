@@ -100,16 +100,6 @@ public static class ArtNames
     public const string StatCritDamage = "icon/stat_crit_damage";
     public const string StatLifeSteal = "icon/stat_life_steal";
 
-    // Landscape
-    public const string Sky = "land/sky";
-    public const string FarStrip1 = "land/far_1";
-    public const string FarStrip2 = "land/far_2";
-    public const string GroundStrip1 = "land/ground_1";
-    public const string GroundStrip2 = "land/ground_2";
-
-    public static readonly string[] FarStrips = [FarStrip1, FarStrip2];
-    public static readonly string[] GroundStrips = [GroundStrip1, GroundStrip2];
-
     // Fonts live on the atlas as one sheet each.
     public const string FontSheet = "font/sheet";
     public const string FontOutlinedSheet = "font/sheet_outlined";

@@ -4,10 +4,12 @@ using Quarrygate.Engine;
 namespace Quarrygate;
 
 /// <summary>
-/// The battle's larger art, on an atlas of its own: the hero in every level of gear. The first frame
+/// The battle's larger art, on an atlas of its own: the hero in every level of gear and every land's
+/// sky and strips (standing on their bottom edge, centred in x: the director lays strips by their
+/// centres). The first frame
 /// (the loading panel) needs only <see cref="ArtLibrary"/>, so this one is made beside it and is
 /// waited for only when the battle is built, a second or more later: the start is no slower for it
-/// (<see cref="ArtLibrary.WarmInBackground"/> makes it after the library).
+/// (the start-up scene starts it once the panel is up).
 /// </summary>
 public sealed class BattleArt
 {
@@ -22,6 +24,13 @@ public sealed class BattleArt
 
     BattleArt(SpriteAtlas atlas) => _atlas = atlas;
 
+    /// <summary>Start making the shared battle art on a worker thread (the loading panel shows meanwhile).</summary>
+    public static void WarmInBackground()
+    {
+        if (!s_shared.IsValueCreated)
+            new Thread(static () => _ = s_shared.Value) { IsBackground = true, Name = "battle-art" }.Start();
+    }
+
     public Sprite Get(string name) => _atlas.Get(name);
     public bool TryGet(string name, out Sprite sprite) => _atlas.TryGet(name, out sprite);
 
@@ -30,7 +39,13 @@ public sealed class BattleArt
         var atlas = new SpriteAtlas("battle", 2048, 2048, padding: 1);
         foreach (var (image, pivot) in HeroGearArt.Images())
             atlas.Add(image, pivot, default, ArtLibrary.PixelsPerUnit);
+        var bottom = new Vector2(0.5f, 0f);
+        foreach (var image in Landscape.All())
+            atlas.Add(image, bottom, default, ArtLibrary.PixelsPerUnit);
         atlas.Build();
+        // Megabytes of still pictures: once in the graphics driver, they are not kept here too.
+        foreach (var page in atlas.Pages)
+            page.ReleaseAfterUpload = true;
         return new BattleArt(atlas);
     }
 }

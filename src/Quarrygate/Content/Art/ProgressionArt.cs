@@ -42,6 +42,7 @@ public static class ProgressionArt
         yield return WithPlus(GearIcon(GearEnum.GearId.IncreaseSlotArmor), UiIcons.ArmorShape());
         yield return WithPlus(GearIcon(GearEnum.GearId.IncreaseSlotShield), UiIcons.ShieldShape());
         yield return WithPlus(GearIcon(GearEnum.GearId.IncreaseSlotTrinket), UiIcons.TrinketShape());
+        yield return Icon(GearIcon(GearEnum.GearId.Forge), Anvil);
         foreach (var (id, grid, rim) in Boosts)
         {
             var icon = Icon(BoostIcon(id), grid);
@@ -178,6 +179,20 @@ public static class ProgressionArt
             .yv.......
             """),
     ];
+
+    // An iron anvil with a spark over it.
+    const string Anvil = """
+        ....y.....
+        ...yoy....
+        ....y.....
+        mmmmmmmmm.
+        iiiiiiiiif
+        .fiiiiiff.
+        ...fiif...
+        ...fiif...
+        ..iiiiif..
+        .ffffffff.
+        """;
 
     const string Hourglass = """
         .qqqqqqqq.

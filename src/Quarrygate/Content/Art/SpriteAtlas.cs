@@ -92,6 +92,9 @@ public sealed class SpriteAtlas
                 Array.Copy(img.Pixels, j * img.Width, tex.Pixels, (py + j) * tex.Width + px, img.Width);
             _sprites[img.Name] = new Sprite(img.Name, tex, new RectI(px, py, img.Width, img.Height), e.Pivot, e.PixelsPerUnit, e.Border);
         }
+        // The pictures live on in the pages: holding them too kept every sprite's pixels twice.
+        _entries.Clear();
+        _entries.TrimExcess();
     }
 
     public Sprite Get(string name)

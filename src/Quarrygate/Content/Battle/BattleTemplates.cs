@@ -11,14 +11,16 @@ public sealed class BattleTemplates
     public const float BossScale = 1.5f;
 
     readonly ArtLibrary _art;
+    readonly BattleArt _battleArt;
     readonly BattleLooks _looks;
     readonly AnimationClip _heroIdle, _heroWalk, _heroAttack, _heroHit, _heroDie;
     readonly AnimationClip[][] _enemyClips;
     readonly AnimationClip _hitSpark, _smoke, _coin, _gem, _unbox, _merge;
     int _stripCopies;
 
-    public BattleTemplates(ArtLibrary art, BattleLooks looks)
+    public BattleTemplates(ArtLibrary art, BattleLooks looks, BattleArt? battleArt = null)
     {
+        _battleArt = battleArt ?? BattleArt.Shared;
         if (looks.Enemies.Length < EnemiesEnum.size)
             throw new ArgumentException($"The battle needs {EnemiesEnum.size} enemy kinds, got {looks.Enemies.Length}.", nameof(looks));
         _art = art;
@@ -231,21 +233,21 @@ public sealed class BattleTemplates
     }
 
     SceneObject GroundStrip(SceneObject parent)
-        => Strip(parent, "BG_1", PoolEnums.PoolGlobalId.BG_1, ArtNames.GroundStrips, BattleSceneBuilder.GroundOrder);
+        => Strip(parent, "BG_1", PoolEnums.PoolGlobalId.BG_1, Landscape.FirstGroundStrips, BattleSceneBuilder.GroundOrder, ground: true);
 
     SceneObject FarStrip(SceneObject parent)
-        => Strip(parent, "FG_1", PoolEnums.PoolGlobalId.FG_1, ArtNames.FarStrips, BattleSceneBuilder.FarOrder);
+        => Strip(parent, "FG_1", PoolEnums.PoolGlobalId.FG_1, Landscape.FirstFarStrips, BattleSceneBuilder.FarOrder, ground: false);
 
-    SceneObject Strip(SceneObject parent, string name, PoolEnums.PoolGlobalId id, string[] variants, int order)
+    SceneObject Strip(SceneObject parent, string name, PoolEnums.PoolGlobalId id, string[] variants, int order, bool ground)
     {
-        // Copies take the variants in turn, so the pool hands out a varied landscape.
-        var sprite = _art.Get(variants[_stripCopies++ % variants.Length]);
+        // The first land's strips; the land shown dresses each strip as it is laid (every land's are the same size).
+        var sprite = _battleArt.Get(variants[_stripCopies++ % variants.Length]);
         var o = new SceneObject(parent.Runtime, name, parent, active: false);
         var r = o.AddComponent<SpriteRenderer>();
         r.Sprite = sprite;
         r.SortingOrder = order;
         var pool = o.AddComponent(new PoolGlobalComponent { id = id });
-        o.AddComponent(new BGBehaviour { pool = pool, size_bg = sprite.WorldSize });
+        o.AddComponent(new BGBehaviour { pool = pool, size_bg = sprite.WorldSize, render = r, is_ground = ground });
         return o;
     }
 

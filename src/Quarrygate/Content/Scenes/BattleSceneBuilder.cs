@@ -30,8 +30,11 @@ public static class BattleSceneBuilder
     public const int EffectOrder = 60;
     public const int NumberOrder = 100;
     public const int TokenOrder = 120;
-    /// <summary>Coins and gems from the battle fly over the HUD and the battle's banners to the top bar, under the guide and any dialog, panel or video.</summary>
-    public const int TokenLayer = DrawList.UiLayerBase + OverlaysBuilder.BattleBannerSortOrder + 1;
+    /// <summary>
+    /// Coins and gems from the battle fly over the HUD to the top bar, under the battle's banners (a boss's
+    /// coins leave its "Level" banner readable) and under the guide and any dialog, panel or video.
+    /// </summary>
+    public const int TokenLayer = DrawList.UiLayerBase + OverlaysBuilder.BattleBannerSortOrder - 1;
     /// <summary>
     /// A shop pack pays out from inside the open shop: its coins and gems fly over it, where the player
     /// is looking, and still under a message or a video.
@@ -45,6 +48,27 @@ public static class BattleSceneBuilder
     /// <summary>Above the HUD and the board items: the board's bursts sit over the items they come from.</summary>
     public const int BurstLayer = DrawList.UiLayerBase + HudSceneBuilder.HudSortOrder + 2;
 
+    /// <summary>Every land at every hour, in the scenery's order.</summary>
+    static LandScenery.Pictures[] Lands(BattleArt art)
+    {
+        var looks = Enum.GetValues<LandLook>();
+        var times = Enum.GetValues<LandTime>();
+        var all = new LandScenery.Pictures[looks.Length * times.Length];
+        foreach (var look in looks)
+            foreach (var time in times)
+            {
+                var far = new Sprite[Landscape.Variants];
+                var ground = new Sprite[Landscape.Variants];
+                for (int v = 0; v < Landscape.Variants; v++)
+                {
+                    far[v] = art.Get(Landscape.FarName(look, time, v + 1));
+                    ground[v] = art.Get(Landscape.GroundName(look, time, v + 1));
+                }
+                all[LandScenery.IndexOf(look, time)] = new LandScenery.Pictures(art.Get(Landscape.SkyName(look, time)), far, ground);
+            }
+        return all;
+    }
+
     public static void Build(GameScene scene)
     {
         var runtime = scene.Runtime;
@@ -54,8 +78,10 @@ public static class BattleSceneBuilder
         var sky = new SceneObject(runtime, "Sky", battle);
         sky.Transform.LocalPosition = new Vector3(0, BattleFloorY, 0);
         var skyRenderer = sky.AddComponent<SpriteRenderer>();
-        skyRenderer.Sprite = art.Get(ArtNames.Sky);
+        var battleArt = BattleArt.Shared;
+        skyRenderer.Sprite = battleArt.Get(Landscape.FirstSky);
         skyRenderer.SortingOrder = SkyOrder;
+        var scenery = sky.AddComponent(new LandScenery { sky = skyRenderer, lands = Lands(battleArt) });
 
         // The half-speed layer is the far hills behind the ground; its foot hides behind the ground strip.
         float farY = BattleFloorY + Landscape.FarBottomAboveGround / ArtLibrary.PixelsPerUnit;
@@ -68,15 +94,18 @@ public static class BattleSceneBuilder
         var spawnEnemies = new SceneObject(runtime, "SpawnEnemies", battle);
         spawnEnemies.Transform.LocalPosition = new Vector3(EnemySpawnX, FeetY, 0);
 
-        var templates = new BattleTemplates(art, CharacterLooks.Build(art));
+        var templates = new BattleTemplates(art, CharacterLooks.Build(art, battleArt), battleArt);
         var registers = new SceneObject(runtime, "BattlePools", battle, active: false);
         registers.AddComponent(new PoolGlobalRegister { poolData = templates.GlobalPools() });
         registers.AddComponent(new PoolFxRegister { poolData = templates.FxPools() });
         registers.SetActive(true);
 
         var director = new SceneObject(runtime, "GameManager", battle);
-        director.AddComponent(new GameManager
+        var auto = director.AddComponent(new AutoBoss());
+        scenery.director = auto.director = director.AddComponent(new GameManager
         {
+            auto_boss = auto,
+            scenery = scenery,
             transform_spawn_enemies = spawnEnemies,
             transform_spawn_player = spawnPlayer,
             transform_spawn_bg = ground,

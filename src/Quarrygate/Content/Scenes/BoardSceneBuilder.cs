@@ -238,7 +238,8 @@ public static class BoardSceneBuilder
         var craft = Button(rt, panel, "CraftButton", art.Get(ArtNames.CraftButton), art.Get(ArtNames.CraftButtonPressed), null,
             new Vector2(240, 12), new Vector2(240, 116));
         Image(rt, craft.SceneObject, "Icon", art.Get(ArtNames.Craft), new Vector2(0, 0), new Vector2(24, 14), new Vector2(48, 48));
-        Text(rt, craft.SceneObject, "Label", art.FontOutlined, 30, new Vector2(0, 0), new Vector2(84, 18), new Vector2(136, 40), TextAlign.Center).Text = "Craft";
+        var craftLabel = Text(rt, craft.SceneObject, "Label", art.FontOutlined, 30, new Vector2(0, 0), new Vector2(84, 18), new Vector2(136, 40), TextAlign.Center);
+        craftLabel.Text = "Craft";
                 Image(rt, craft.SceneObject, "BarFrame", art.Get(ArtNames.CraftBarFrame), new Vector2(0.5f, 1), new Vector2(0, -22), new Vector2(192, 28));
         var fill = Image(rt, craft.SceneObject, "BarFill", art.Get(ArtNames.CraftBarFill), new Vector2(0.5f, 1), new Vector2(0, -26), new Vector2(180, 20));
         fill.Fill = ImageFill.Horizontal;
@@ -246,18 +247,19 @@ public static class BoardSceneBuilder
         var stock = Text(rt, craft.SceneObject, "Stock", art.FontOutlined, 20, new Vector2(0.5f, 1), new Vector2(0, -26), new Vector2(180, 20), TextAlign.Center);
 
         var bottomObject = new SceneObject(rt, "UIBottom", panel, active: false);
-        var ui = new UIBottom { text_number_craft_item = stock, image_craft_process = fill };
+        var ui = new UIBottom { text_number_craft_item = stock, image_craft_process = fill, craft_label = craftLabel.GetComponent<UIRect>() };
         bottomObject.AddComponent(ui);
         bottomObject.SetActive(true);
         craft.OnClick.AddListener(ui.InteractCraftItem);
 
         var badges = panel.AddComponent<PurchaseBadges>();
-        (string Name, string Icon, string Label, float X, Action Click, Func<bool> CanBuy)[] side =
+        badges.top = scene.Hud.GetComponent<UIGame>()?.ui_top;
+        (string Name, string Icon, string Label, float X, Action Click, Func<Purse, bool> CanBuy)[] side =
         [
             ("ShopButton", ArtNames.Shop, "Shop", 16, ui.InteractShop, Offers.AnyCoinPack),
             ("GearsButton", ArtNames.Gears, "Gears", 124, ui.InteractGears, Offers.AnyGear),
             ("SkillsButton", ArtNames.Skills, "Skills", 496, ui.InteractSkills, Offers.AnySkill),
-            ("BoostsButton", ArtNames.Boosts, "Boosts", 604, ui.InteractBoost, () => Offers.AnyBoost(badges.boosts)),
+            ("BoostsButton", ArtNames.Boosts, "Boosts", 604, ui.InteractBoost, p => Offers.AnyBoost(p, badges.boosts)),
         ];
         foreach (var (name, icon, label, x, click, canBuy) in side)
         {

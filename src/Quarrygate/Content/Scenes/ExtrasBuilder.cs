@@ -327,6 +327,8 @@ public static class ExtrasBuilder
                 Text(Rect(rt, row, "Label", 16, 0, width / 2, RowHeight - 4), art.Font, BodySize, color: Palette.Mist, text: labels[i]);
                 dialog.values[i] = Text(Rect(rt, row, "Value", width / 2, 0, width / 2 - 16, RowHeight - 4), art.Font, BodySize,
                     TextAlign.Right, color: Palette.Snow);
+                // The figures are written into this room as they change: the screen allocates nothing while open.
+                dialog.values[i].Reserve(UIStatistics.ValueChars);
             }
             // The milestones are the statistics' goals: their list opens from here.
             float buttonTop = labels.Length * RowHeight + 12;

@@ -23,6 +23,10 @@ public static class HudSceneBuilder
     public const float LevelBarInset = 12;
     public const float BossNoticeX = 540, BossNoticeY = 44, BossNoticeWidth = 164, BossNoticeHeight = 56;
     public const float BoostRowX = 16, BoostRowY = 108, BoostRowHeight = 48;
+    /// <summary>Under the boss notice, the same width: the switch belongs to it.</summary>
+    public const float AutoSwitchX = BossNoticeX, AutoSwitchY = 106, AutoSwitchWidth = BossNoticeWidth, AutoSwitchHeight = 48;
+    /// <summary>The wait's caption, under the level bar.</summary>
+    public const float HandsOffY = 94, HandsOffHeight = 24;
 
     public static void Build(GameScene scene)
     {
@@ -128,6 +132,12 @@ public static class HudSceneBuilder
 
         var boosts = Rect(rt, panel, "BoostRow", BoostRowX, BoostRowY, LevelBarX + LevelBarWidth - BoostRowX, BoostRowHeight);
 
+        // Shown once the first boss has fallen.
+        var auto = Rect(rt, panel, "AutoSwitch", AutoSwitchX, AutoSwitchY, AutoSwitchWidth, AutoSwitchHeight, active: false);
+        var autoButton = Button(auto, art.Get(ArtNames.ButtonBlue), art.Get(ArtNames.ButtonBluePressed), () => play!.InteractAutoSwitch());
+        var autoText = OutlinedText(Rect(rt, auto, "Label", 0, 0, AutoSwitchWidth, AutoSwitchHeight - 4), art.Font, ScreenWidgets.BodySize, TextAlign.Center, text: UIPlay.AutoOffCaption);
+        var handsOff = OutlinedText(Rect(rt, panel, "HandsOff", LevelBarX - 60, HandsOffY, LevelBarWidth + 120, HandsOffHeight), art.Font, ScreenWidgets.BodySize, TextAlign.Center, color: Palette.Gold);
+
         play = panel.AddComponent(new UIPlay
         {
             img_lvl_process_bar = fill,
@@ -135,6 +145,14 @@ public static class HudSceneBuilder
             boss_notice_group = noticeGroup,
             txt_lvl_process = label,
             transform_boost = boosts.GetComponent<UIRect>(),
+            tf_auto_switch = auto,
+            btn_auto_switch = autoButton,
+            txt_auto_switch = autoText,
+            sprite_auto_off = art.Get(ArtNames.ButtonBlue),
+            sprite_auto_off_pressed = art.Get(ArtNames.ButtonBluePressed),
+            sprite_auto_on = art.Get(ArtNames.ButtonGreen),
+            sprite_auto_on_pressed = art.Get(ArtNames.ButtonGreenPressed),
+            txt_hands_off = handsOff,
         });
         play.UpdateLevel(UserData.Instance.level_process);
         return play;

@@ -37,6 +37,8 @@ public static class OverlaysBuilder
     {
         var rt = scene.Runtime;
         var dialogs = CanvasObject(rt, scene.Root, "DialogCanvas", DialogSortOrder);
+        // The longest board (a row each of skills, gears or boosts, with their buttons and texts) fits.
+        dialogs.GetComponent<Canvas>()!.ReserveCommands(DialogCommands);
         scene.Dialogs = dialogs;
         // The registry exists before any dialog registers with it.
         dialogs.AddComponent<Dialog>();
@@ -52,6 +54,8 @@ public static class OverlaysBuilder
         if (game != null)
             game.image_transition = cover;
     }
+
+    const int DialogCommands = 1536;
 
     static SceneObject CanvasObject(Runtime rt, SceneObject? parent, string name, int order)
     {

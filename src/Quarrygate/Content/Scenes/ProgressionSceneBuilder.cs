@@ -88,7 +88,7 @@ public static class ProgressionSceneBuilder
                 Entry(PoolEnums.PoolGlobalId.Gear_property,
                     p => UpgradeRow<GearProperty>(rt, art, p, "GearRow", PoolEnums.PoolGlobalId.Gear_property, (e, i) => e.img_icon_gear = i), 6),
                 Entry(PoolEnums.PoolGlobalId.Boost_property, p => BoostRow(rt, art, p), 5),
-                Entry(PoolEnums.PoolGlobalId.Boost_Icon, p => BoostBadge(rt, p), 5),
+                Entry(PoolEnums.PoolGlobalId.Boost_Icon, p => BoostBadge(rt, art, p), 5),
                 Entry(PoolEnums.PoolGlobalId.Rebirth_property,
                     p => UpgradeRow<RebirthProperty>(rt, art, p, "RebirthRow", PoolEnums.PoolGlobalId.Rebirth_property, (e, i) => e.img_icon = i), 7),
             ],
@@ -206,10 +206,15 @@ public static class ProgressionSceneBuilder
     }
 
     /// <summary>A running boost's badge over the battle; gives itself back to its pool when the boost ends.</summary>
-    static SceneObject BoostBadge(Runtime rt, SceneObject parent)
+    static SceneObject BoostBadge(Runtime rt, ArtLibrary art, SceneObject parent)
     {
         var o = Rect(rt, parent, "BoostBadge", 0, 0, UIPlay.BoostIconSize, UIPlay.BoostIconSize, active: false);
         Image(o, null);
+        // The time left, under the badge, readable over the sky.
+        var time = OutlinedText(Rect(rt, o, "Time", -UIPlay.BoostIconGap / 2, UIPlay.BoostIconSize, UIPlay.BoostIconSize + UIPlay.BoostIconGap, 24),
+            art.Font, BodySize, TextAlign.Center);
+        time.Wrap = false;
+        time.Reserve(8);
         o.AddComponent<PoolGlobalComponent>().id = PoolEnums.PoolGlobalId.Boost_Icon;
         return o;
     }

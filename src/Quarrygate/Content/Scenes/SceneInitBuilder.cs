@@ -12,6 +12,8 @@ public static class SceneInitBuilder
         // The game scene is built in one frame behind the panel: compile its code while the panel shows.
         CodeWarmUp.InBackground(typeof(SceneInitBuilder).Assembly, typeof(Runtime).Assembly);
         OverlaysBuilder.BuildLoadingPanel(runtime, ArtLibrary.Shared);
+        // The battle's own art is made while the panel shows, not before the first frame.
+        BattleArt.WarmInBackground();
         var start = new SceneObject(runtime, "SceneInstance", active: false);
         start.AddComponent<SceneInstance>().SceneId = SceneId.Scene_Dev;
         start.SetActive(true);

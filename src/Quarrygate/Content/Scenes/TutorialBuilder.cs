@@ -47,6 +47,8 @@ public static class TutorialBuilder
         var panel = Centred(rt, root, "Panel", Camera.ScreenWidth / 2, PanelCentreY, PanelWidth, PanelHeight, active: false);
         // The panel takes the tap that moves the text on, so it never reaches a button behind it.
         Image(panel, art.Get(ArtNames.SpeechPanel), raycast: true);
+        // A button, so the pad's focus can rest on the text and A moves it on (the press is the tap).
+        var panelButton = panel.AddComponent<UIButton>();
         var tail = Rect(rt, panel, "Tail", TailX, PanelHeight - 4, 32, 24);
         Image(tail, art.Get(ArtNames.SpeechTail));
         var text = Text(Rect(rt, panel, "Text", TextInset, 20, PanelWidth - 2 * TextInset, PanelHeight - 40), art.Font, BodySize,
@@ -71,6 +73,7 @@ public static class TutorialBuilder
             _TransformMessagePanel = panel,
             _TextMessageDisplay = text,
             _ArrowContinue = arrow,
+            _ButtonMessagePanel = panelButton,
             TextSizeLarge = TitleSize,
             TextSizeSmall = BodySize,
         });

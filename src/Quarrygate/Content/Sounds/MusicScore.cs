@@ -33,23 +33,40 @@ public sealed class MusicScore
     public AudioClip Render(string name, float level)
     {
         int loop = LoopSamples;
+        // Each note goes straight into the mix with its echoes: no buffer a loop long per track, which
+        // made start-up hold several megabytes it then threw away.
         var mix = new float[loop];
-        var track = new float[loop];
         var scratch = new float[Synth.SampleRate * 4];
+        Span<(int Shift, float Gain)> taps = stackalloc (int, float)[MaxEchoRepeats + 1];
         foreach (var t in Tracks)
         {
-            Array.Clear(track);
+            int count = EchoTaps(t, loop, taps);
             foreach (var note in t.Notes)
-                RenderNote(t, note, track, ref scratch);
-            if (t.EchoBeats > 0)
-                AddEcho(track, (int)MathF.Round(t.EchoBeats * SecondsPerBeat * Synth.SampleRate), t.EchoFeedback, t.EchoRepeats);
-            for (int i = 0; i < loop; i++)
-                mix[i] += track[i] * t.Gain;
+                RenderNote(t, note, mix, ref scratch, taps[..count]);
         }
         return Synth.Finish(name, mix, level);
     }
 
-    void RenderNote(MusicTrack track, Note note, float[] dest, ref float[] scratch)
+    const int MaxEchoRepeats = 16;
+
+    /// <summary>Where a track's sound lands again and how loud: the dry sound, then each echo, wrapping round the loop.</summary>
+    int EchoTaps(MusicTrack t, int loop, Span<(int Shift, float Gain)> taps)
+    {
+        taps[0] = (0, t.Gain);
+        int delay = (int)MathF.Round(t.EchoBeats * SecondsPerBeat * Synth.SampleRate);
+        if (t.EchoBeats <= 0 || delay <= 0 || delay >= loop)
+            return 1;
+        int count = 1;
+        float g = 1f;
+        for (int r = 1; r <= Math.Min(t.EchoRepeats, MaxEchoRepeats); r++)
+        {
+            g *= t.EchoFeedback;
+            taps[count++] = ((int)((long)delay * r % loop), g * t.Gain);
+        }
+        return count;
+    }
+
+    void RenderNote(MusicTrack track, Note note, float[] dest, ref float[] scratch, ReadOnlySpan<(int Shift, float Gain)> taps)
     {
         int loop = dest.Length;
         float gate = note.Beats * SecondsPerBeat;
@@ -63,13 +80,16 @@ public sealed class MusicScore
             var span = scratch.AsSpan(0, n);
             Synth.RenderTone(tone, span, add: false);
             int start = (int)MathF.Round((note.Beat * SecondsPerBeat + layer.Start) * Synth.SampleRate);
-            float v = note.Velocity;
-            for (int i = 0; i < n; i++)
+            foreach (var (shift, gain) in taps)
             {
-                int at = (start + i) % loop;
-                if (at < 0)
-                    at += loop;
-                dest[at] += span[i] * v;
+                float v = note.Velocity * gain;
+                for (int i = 0; i < n; i++)
+                {
+                    int at = (start + shift + i) % loop;
+                    if (at < 0)
+                        at += loop;
+                    dest[at] += span[i] * v;
+                }
             }
         }
     }
@@ -85,27 +105,5 @@ public sealed class MusicScore
             FrequencyEnd = layer.FrequencyEnd * hz,
             Envelope = env with { Hold = env.Sustain > 0 ? hold : 0f },
         };
-    }
-
-    // Echo repeats wrap around the loop too, so the first beats carry the echoes of the last.
-    static void AddEcho(float[] track, int delay, float feedback, int repeats)
-    {
-        int loop = track.Length;
-        if (delay <= 0 || delay >= loop)
-            return;
-        var dry = (float[])track.Clone();
-        float g = 1f;
-        for (int r = 1; r <= repeats; r++)
-        {
-            g *= feedback;
-            int shift = (int)((long)delay * r % loop);
-            for (int i = 0; i < loop; i++)
-            {
-                int from = i - shift;
-                if (from < 0)
-                    from += loop;
-                track[i] += dry[from] * g;
-            }
-        }
     }
 }

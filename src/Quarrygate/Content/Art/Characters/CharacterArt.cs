@@ -26,6 +26,8 @@ public static class CharacterArt
     {
         foreach (var img in HeroArt.Images())
             yield return (img, Feet);
+        foreach (var img in HeroGearArt.DressedImages())
+            yield return (img, Feet);
         for (int kind = 0; kind < EnemyKindCount; kind++)
             foreach (var img in EnemyArt.Images(kind))
                 yield return (img, Feet);
@@ -45,6 +47,8 @@ public static class CharacterArt
     {
         foreach (var m in HeroArt.Motions)
             yield return m;
+        yield return HeroGearArt.Dressed(HeroArt.Walk);
+        yield return HeroGearArt.Dressed(HeroArt.Attack);
         for (int kind = 0; kind < EnemyKindCount; kind++)
         {
             yield return EnemyArt.Idle(kind);

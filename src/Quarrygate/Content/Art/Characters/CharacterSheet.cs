@@ -97,6 +97,40 @@ public static class CharacterSheet
         SheetDrawing.Save(list, Margin * 2 + cellW * shown.Length, y + Margin, Palette.Night, path);
     }
 
+    /// <summary>
+    /// Every land at every hour as the battle area shows it (sky, far strip, ground strip, at 4 virtual
+    /// pixels per art pixel), one row a land, with the second variants of the strips beside the first.
+    /// </summary>
+    public static void WriteLands(string path, BattleArt? art = null, LandLook[]? looks = null, LandTime[]? times = null)
+    {
+        var land = art ?? BattleArt.Shared;
+        var list = new DrawList();
+        const int s = ArtLibrary.VirtualPixelsPerArtPixel;
+        int viewW = Landscape.SkyWidth * s, viewH = Landscape.SkyHeight * s;
+        var shownTimes = times ?? Enum.GetValues<LandTime>();
+        int y = 0;
+        foreach (var look in looks ?? Enum.GetValues<LandLook>())
+        {
+            int x = 0;
+            foreach (var time in shownTimes)
+            {
+                for (int v = 1; v <= Landscape.Variants; v++)
+                {
+                    var sky = land.Get(Landscape.SkyName(look, time));
+                    var far = land.Get(Landscape.FarName(look, time, v));
+                    var ground = land.Get(Landscape.GroundName(look, time, v));
+                    list.Quad(0, 0, sky.Texture, sky.Rect, new RectF(x, y, viewW, viewH), Color32.White);
+                    int farBottom = y + viewH - Landscape.FarBottomAboveGround * s;
+                    list.Quad(0, 1, far.Texture, far.Rect with { Width = Landscape.SkyWidth }, new RectF(x, farBottom - far.Rect.Height * s, viewW, far.Rect.Height * s), Color32.White);
+                    list.Quad(0, 2, ground.Texture, ground.Rect with { Width = Landscape.SkyWidth }, new RectF(x, y + viewH - ground.Rect.Height * s, viewW, ground.Rect.Height * s), Color32.White);
+                    x += viewW + 8;
+                }
+            }
+            y += viewH + 8;
+        }
+        SheetDrawing.Save(list, (viewW + 8) * Landscape.Variants * shownTimes.Length, y, Palette.Night, path);
+    }
+
     /// <summary>Battle views: each shows the hero and a few enemies (and, in the last, a boss) on the ground.</summary>
     public static void WriteBattle(string path, ArtLibrary? library = null, int heroFrame = 0)
     {
@@ -122,10 +156,11 @@ public static class CharacterSheet
         using var rt = new Runtime(seed: 1);
         var root = new SceneObject(rt, "Root");
         float floor = BattleSceneBuilder.BattleFloorY;
-        Place(rt, root, lib.Get(ArtNames.Sky), new Vector3(0, floor, 0), BattleSceneBuilder.SkyOrder);
+        var land = BattleArt.Shared;
+        Place(rt, root, land.Get(Landscape.FirstSky), new Vector3(0, floor, 0), BattleSceneBuilder.SkyOrder);
         float farY = floor + Landscape.FarBottomAboveGround / ArtLibrary.PixelsPerUnit;
-        Place(rt, root, lib.Get(ArtNames.FarStrips[variant % 2]), new Vector3(0, farY, 0), BattleSceneBuilder.FarOrder);
-        Place(rt, root, lib.Get(ArtNames.GroundStrips[variant % 2]), new Vector3(-3, floor, 0), BattleSceneBuilder.GroundOrder);
+        Place(rt, root, land.Get(Landscape.FirstFarStrips[variant % 2]), new Vector3(0, farY, 0), BattleSceneBuilder.FarOrder);
+        Place(rt, root, land.Get(Landscape.FirstGroundStrips[variant % 2]), new Vector3(-3, floor, 0), BattleSceneBuilder.GroundOrder);
         float feet = floor + CharacterArt.FeetAboveStripBottom / ArtLibrary.PixelsPerUnit;
 
         var hero = CharacterArt.Hero(lib);

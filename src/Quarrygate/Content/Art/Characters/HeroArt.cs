@@ -25,7 +25,6 @@ public static class HeroArt
     /// <summary>The hero's own colours; a worn armor adds its keys (see <see cref="HeroGearArt"/>).</summary>
     internal static readonly Dictionary<char, MaterialRamp> Materials = new()
     {
-        ['H'] = MaterialRamp.Iron,                                                       // spare key: iron
         ['R'] = new(Palette.Umber, Palette.Brown, Palette.Tan, Palette.Tan),             // hair
         ['S'] = new(Palette.Coral, Palette.Gold, Palette.Cream, Palette.Cream),          // skin
         ['C'] = new(Palette.Plum, Palette.Rose, Palette.Coral, Palette.Coral),           // scarf

@@ -27,50 +27,117 @@ public static class HeroGearArt
         _ => $"{frame}/shield{level}",
     };
 
-    /// <summary>The layers of one kind: armor the body, weapons the front and back layers, shields theirs.</summary>
-    public static Layer[] LayersOf(TabInventoryId kind) => kind switch
-    {
-        TabInventoryId.Armor => [Layer.Body],
-        TabInventoryId.Weapons => [Layer.Weapon, Layer.WeaponBack],
-        TabInventoryId.Shield => [Layer.Shield],
-        _ => [],
-    };
-
     public static int ShownLevel(int level) => Math.Clamp(level, 0, Levels);
 
-    /// <summary>Every worn frame with its pivot (feet), for the atlas. Empty layer frames are left out.</summary>
+    /// <summary>
+    /// Every worn frame with its pivot (feet), for the atlas; empty layer frames are left out. Levels of one
+    /// family share their shapes: each shape is drawn once in marker colours, and each level is that
+    /// picture painted in its tier, so the many frames cost little to make.
+    /// </summary>
     public static IEnumerable<(PixelImage Image, Vector2 Pivot)> Images()
     {
         var frames = HeroArt.Frames;
         var drops = new int[frames.Count];
         for (int i = 0; i < frames.Count; i++)
             drops[i] = HeroArt.Drop(frames[i]);
-        // Levels are drawn side by side (the start waits for the art), then handed out in order.
-        var byLevel = new List<(PixelImage, Vector2)>[Levels];
-        Parallel.For(0, Levels, i => byLevel[i] = LevelImages(i + 1, drops));
-        foreach (var list in byLevel)
-            foreach (var image in list)
-                yield return image;
+        var shapes = new Dictionary<(Layer, int, bool), (PixelImage, Vector2)?[]>();
+        (PixelImage, Vector2)?[] Shapes(Layer layer, int family, bool rich, Func<HeroArt.Frame, int, PixelImage?> draw)
+        {
+            if (shapes.TryGetValue((layer, family, rich), out var made))
+                return made;
+            made = new (PixelImage, Vector2)?[frames.Count];
+            for (int i = 0; i < frames.Count; i++)
+                made[i] = draw(frames[i], drops[i]) is { } img ? Cropped(img) : null;
+            return shapes[(layer, family, rich)] = made;
+        }
+        for (int level = 1; level <= Levels; level++)
+        {
+            var armor = ArmorLook.Of(level);
+            var weapon = WeaponLook.Of(level);
+            var shield = ShieldLook.Of(level);
+            var layers = new (Layer Layer, (PixelImage, Vector2)?[] Shapes, Dictionary<Color32, Color32> Paint)[]
+            {
+                (Layer.Body, Shapes(Layer.Body, armor.Family, armor.Rich, (f, d) => Body(f, "", armor, d)), Paint(armor.Tier, Palette.Snow)),
+                (Layer.Weapon, Shapes(Layer.Weapon, (int)weapon.Family, weapon.Rich, (f, _) => Weapon(f, "", weapon, back: false)), Paint(weapon.Tier, weapon.PlainStone)),
+                (Layer.WeaponBack, Shapes(Layer.WeaponBack, (int)weapon.Family, weapon.Rich, (f, _) => Weapon(f, "", weapon, back: true)), Paint(weapon.Tier, weapon.PlainStone)),
+                (Layer.Shield, Shapes(Layer.Shield, shield.Family, shield.Rich, (f, d) => Shield(f, "", shield, d)), Paint(shield.Tier, Palette.Snow)),
+            };
+            foreach (var (layer, made, paint) in layers)
+                for (int i = 0; i < frames.Count; i++)
+                    if (made[i] is var (img, pivot))
+                        yield return (img.Recolored(paint, FrameName(layer, level, frames[i].Name)), pivot);
+        }
     }
 
-    static List<(PixelImage, Vector2)> LevelImages(int level, int[] drops)
+    /// <summary>The gear the hero of the house videos wears: a gold sword, jerkin and shield.</summary>
+    public const int DressedLevel = 9;
+
+    /// <summary>A clip of the hero already dressed in <see cref="DressedLevel"/>'s gear, all layers in one picture a frame.</summary>
+    public static CharacterMotion Dressed(CharacterMotion motion) => motion with { Name = motion.Name.Replace("hero/", "hero/dressed/", StringComparison.Ordinal) };
+
+    /// <summary>The walk and the attack of the dressed hero, for pictures that show it in one image (the videos).</summary>
+    public static IEnumerable<PixelImage> DressedImages()
     {
-        var frames = HeroArt.Frames;
+        foreach (var motion in new[] { HeroArt.Walk, HeroArt.Attack })
+            for (int i = 0; i < motion.FrameCount; i++)
+            {
+                var frame = HeroArt.Frames.First(f => f.Name == motion.FrameName(i));
+                yield return Dress(frame, Dressed(motion).FrameName(i), DressedLevel);
+            }
+    }
+
+    static PixelImage Dress(HeroArt.Frame f, string name, int level)
+    {
         var armor = ArmorLook.Of(level);
         var weapon = WeaponLook.Of(level);
         var shield = ShieldLook.Of(level);
-        var list = new List<(PixelImage, Vector2)>(frames.Count * 4);
-        for (int i = 0; i < frames.Count; i++)
+        int drop = HeroArt.Drop(f);
+        var img = new PixelImage(name, HeroArt.Width, HeroArt.Height);
+        // Back to front, as the battle's layers draw.
+        (PixelImage? Layer, Dictionary<Color32, Color32> Paint)[] layers =
+        [
+            (Shield(f, "", shield, drop), Paint(shield.Tier, Palette.Snow)),
+            (Weapon(f, "", weapon, back: true), Paint(weapon.Tier, weapon.PlainStone)),
+            (Body(f, "", armor, drop), Paint(armor.Tier, Palette.Snow)),
+            (Weapon(f, "", weapon, back: false), Paint(weapon.Tier, weapon.PlainStone)),
+        ];
+        foreach (var (layer, paint) in layers)
+            if (layer != null)
+                img.Blit(layer.Recolored(paint), 0, 0);
+        return img;
+    }
+
+    // Marker colours: shapes are drawn in these, then painted per level (never in the palette, never left over).
+    static readonly Color32 MarkShadow = new(1, 0, 1, 255), MarkBase = new(2, 0, 1, 255), MarkLight = new(3, 0, 1, 255);
+    static readonly Color32 MarkTrim = new(4, 0, 1, 255), MarkStone = new(5, 0, 1, 255);
+    static readonly Color32 MarkSpark = new(6, 0, 1, 255), MarkSparkArm = new(7, 0, 1, 255);
+    static readonly Color32 MarkTrailOut = new(8, 0, 1, 255), MarkTrailMid = new(9, 0, 1, 255);
+    static readonly MaterialRamp s_marked = new(MarkShadow, MarkBase, MarkLight, MarkLight);
+    static readonly MaterialRamp s_markedFar = new(Palette.Ink, MarkShadow, MarkBase, MarkBase);
+    static readonly Dictionary<char, Color32> s_markedDetails = new() { ['D'] = MarkShadow, ['E'] = MarkTrim, ['J'] = MarkStone };
+
+    /// <summary>
+    /// The colours of a tier for the markers: its material, trim from step 1 (the material below), the set
+    /// stone from step 2 (below it the highlight, or on blades the guard's trim, or on heads the metal),
+    /// the glow from step 4 and the swing's trail.
+    /// </summary>
+    static Dictionary<Color32, Color32> Paint(ItemTier tier, Color32 plainStone)
+    {
+        var r = tier.Ramp;
+        var trim = tier.Step >= 1 ? tier.Trim : r.Base;
+        bool glows = tier.Step >= 4;
+        return new()
         {
-            var f = frames[i];
-            list.Add(Cropped(Body(f, FrameName(Layer.Body, level, f.Name), armor, drops[i])));
-            if (Weapon(f, FrameName(Layer.Weapon, level, f.Name), weapon, back: false) is { } front)
-                list.Add(Cropped(front));
-            if (Weapon(f, FrameName(Layer.WeaponBack, level, f.Name), weapon, back: true) is { } back)
-                list.Add(Cropped(back));
-            list.Add(Cropped(Shield(f, FrameName(Layer.Shield, level, f.Name), shield, drops[i])));
-        }
-        return list;
+            [MarkShadow] = r.Shadow,
+            [MarkBase] = r.Base,
+            [MarkLight] = r.Highlight,
+            [MarkTrim] = trim,
+            [MarkStone] = tier.Step >= 2 ? tier.Gem : plainStone == Palette.Snow ? r.Highlight : plainStone == Palette.Gold ? trim : r.Base,
+            [MarkSpark] = glows ? Palette.Snow : Color32.Clear,
+            [MarkSparkArm] = glows ? r.Glow : Color32.Clear,
+            [MarkTrailOut] = glows ? Palette.Orchid : Palette.Azure,
+            [MarkTrailMid] = glows ? Palette.Lilac : Palette.Sky,
+        };
     }
 
     /// <summary>The picture cut to its opaque pixels, its pivot still on the canvas's feet.</summary>
@@ -95,25 +162,26 @@ public static class HeroGearArt
 
     // ---- armor ----
 
-    /// <summary>One armor level on the hero: the family's head and torso grid and the tier's colours.</summary>
-    internal sealed record ArmorLook(string Grid, char NearSleeve, char FarSleeve, char Forearm, ItemTier Tier)
+    /// <summary>One armor level on the hero: the family's head and torso grid (with its extra parts when rich) and the tier.</summary>
+    internal sealed record ArmorLook(int Family, bool Rich, string Grid, char NearSleeve, char FarSleeve, char Forearm, ItemTier Tier)
     {
         public static ArmorLook Of(int level)
         {
             var (_, tier) = ArmorGrids.Of(level);
             int family = (level - 1) / ArmorGrids.FamilySize;
+            bool rich = tier.Step >= 3;
             return family switch
             {
-                0 => new(Extra(Vest, tier, 'C'), 'T', 'U', 'S', tier),
-                1 => new(Extra(Jerkin, tier, 'C'), 'M', 'F', 'S', tier),
-                2 => new(Extra(Chain, tier, 'C'), 'M', 'F', 'S', tier),
-                _ => new(Extra(Plate, tier, 'M'), 'M', 'F', 'M', tier),
+                0 => new(family, rich, Extra(Vest, rich, 'C'), 'T', 'U', 'S', tier),
+                1 => new(family, rich, Extra(Jerkin, rich, 'C'), 'M', 'F', 'S', tier),
+                2 => new(family, rich, Extra(Chain, rich, 'C'), 'M', 'F', 'S', tier),
+                _ => new(family, rich, Extra(Plate, rich, 'M'), 'M', 'F', 'M', tier),
             };
         }
     }
 
     /// <summary>The extra parts ('X') of a grid from step 3, else what lies under them.</summary>
-    static string Extra(string grid, ItemTier tier, char under) => grid.Replace('X', tier.Step >= 3 ? 'M' : under);
+    static string Extra(string grid, bool rich, char under) => grid.Replace('X', rich ? 'M' : under);
 
     // Keys: 'M' the armor (shaded in the tier's material), 'D' its seams and links, 'E' trim, 'J' the set stone.
     const string Vest = """
@@ -210,7 +278,7 @@ public static class HeroGearArt
 
     static readonly Dictionary<char, MaterialRamp> s_bare = HeroArt.Materials;
 
-    /// <summary>The whole hero in one armor look (or its own clothes), turned as its frame falls.</summary>
+    /// <summary>The whole hero in its own clothes, or in one armor shape in marker colours, turned as its frame falls.</summary>
     internal static PixelImage Body(HeroArt.Frame f, string name, ArmorLook? look, int? drop = null)
     {
         string grid = look?.Grid ?? HeroArt.Body;
@@ -218,33 +286,15 @@ public static class HeroGearArt
         c = HeroArt.Fallen(c, f.Framing, drop ?? HeroArt.Drop(f));
         if (look == null)
             return c.Render(name, s_bare);
-        var tier = look.Tier;
-        var ramp = tier.Ramp;
-        var materials = new Dictionary<char, MaterialRamp>(s_bare)
-        {
-            ['M'] = ramp,
-            ['F'] = new(Palette.Ink, ramp.Shadow, ramp.Base, ramp.Base),
-        };
-        var img = c.Render(name, materials, details: Details(tier));
-        if (tier.Step >= 4)
-            Sparkle(img, c, 'M', ramp.Glow, upperLeft: true);
+        var materials = new Dictionary<char, MaterialRamp>(s_bare) { ['M'] = s_marked, ['F'] = s_markedFar };
+        var img = c.Render(name, materials, details: s_markedDetails);
+        if (look.Rich)
+            Sparkle(img, c, 'M', upperLeft: true);
         return img;
     }
 
-    /// <summary>Flat colours of a tier: seams in its shadow, trim from step 1, the stone from step 2.</summary>
-    static Dictionary<char, Color32> Details(ItemTier tier)
-    {
-        var r = tier.Ramp;
-        return new()
-        {
-            ['D'] = r.Shadow,
-            ['E'] = tier.Step >= 1 ? tier.Trim : r.Base,
-            ['J'] = tier.Step >= 2 ? tier.Gem : r.Highlight,
-        };
-    }
-
     /// <summary>A four-point star of glow on empty pixels beside the top of the <paramref name="key"/> cells.</summary>
-    static void Sparkle(PixelImage img, MaterialCanvas c, char key, Color32 glow, bool upperLeft)
+    static void Sparkle(PixelImage img, MaterialCanvas c, char key, bool upperLeft)
     {
         // The topmost cell of the key, then a star just off it, away from the body.
         for (int y = 0; y < c.Height; y++)
@@ -253,36 +303,40 @@ public static class HeroGearArt
                 if (c.Get(x, y) != key)
                     continue;
                 int sx = x + (upperLeft ? -3 : 3), sy = y + 1;
-                Star(img, sx, sy, glow);
+                Star(img, sx, sy);
                 return;
             }
     }
 
-    static void Star(PixelImage img, int x, int y, Color32 glow)
+    /// <summary>In markers: it shows only on the glowing tiers.</summary>
+    static void Star(PixelImage img, int x, int y)
     {
         void Put(int px, int py, Color32 col)
         {
             if (img.InBounds(px, py) && !img.IsOpaque(px, py))
                 img.Set(px, py, col);
         }
-        Put(x, y, Palette.Snow);
-        Put(x - 1, y, glow);
-        Put(x + 1, y, glow);
-        Put(x, y - 1, glow);
-        Put(x, y + 1, glow);
+        Put(x, y, MarkSpark);
+        Put(x - 1, y, MarkSparkArm);
+        Put(x + 1, y, MarkSparkArm);
+        Put(x, y - 1, MarkSparkArm);
+        Put(x, y + 1, MarkSparkArm);
     }
 
     // ---- weapons ----
 
     internal enum WeaponFamily { Dagger, Sword, Axe, Mace }
 
-    internal sealed record WeaponLook(WeaponFamily Family, ItemTier Tier)
+    internal sealed record WeaponLook(WeaponFamily Family, bool Rich, ItemTier Tier)
     {
         public static WeaponLook Of(int level)
         {
             var (_, tier) = WeaponGrids.Of(level);
-            return new((WeaponFamily)Math.Min((level - 1) / WeaponGrids.FamilySize, (int)WeaponFamily.Mace), tier);
+            return new((WeaponFamily)Math.Min((level - 1) / WeaponGrids.FamilySize, (int)WeaponFamily.Mace), tier.Step >= 3, tier);
         }
+
+        /// <summary>What the stone's cell shows before a stone is set: the guard's trim on blades, the metal on heads.</summary>
+        public Color32 PlainStone => Family is WeaponFamily.Dagger or WeaponFamily.Sword ? Palette.Gold : Palette.Iron;
 
         /// <summary>From the hand to the far end, in cells.</summary>
         public int Reach => Family switch { WeaponFamily.Dagger => 8, WeaponFamily.Axe => 12, WeaponFamily.Mace => 12, _ => 13 };
@@ -319,9 +373,8 @@ public static class HeroGearArt
         else
             return null;
 
-        var tier = look.Tier;
-        var materials = new Dictionary<char, MaterialRamp> { ['M'] = tier.Ramp, ['B'] = s_wood };
-        var img = c.Render(name, materials, details: Details(tier));
+        var materials = new Dictionary<char, MaterialRamp> { ['M'] = s_marked, ['B'] = s_wood };
+        var img = c.Render(name, materials, details: s_markedDetails);
         if (held && !back && !p.WeaponBehind)
         {
             // The near arm and fist cover the grip, as in the body's own frame; the pommel shows behind the fist.
@@ -336,8 +389,8 @@ public static class HeroGearArt
         }
         if (back && f.Framing == HeroArt.Framing.Swing)
             Smear(img, look);
-        if (tier.Step >= 4 && !back)
-            Sparkle(img, c, 'M', tier.Ramp.Glow, upperLeft: false);
+        if (look.Rich && !back)
+            Sparkle(img, c, 'M', upperLeft: false);
         return img;
     }
 
@@ -355,7 +408,7 @@ public static class HeroGearArt
     {
         var (dx, dy) = Dir(angle);
         float px = -dy * side, py = dx * side;
-        int step = look.Tier.Step;
+        bool rich = look.Rich;
         // Keep a two-cell pen's square on the line it follows.
         int ox = dx < -0.3f ? -1 : 0, oy = dy < -0.3f ? -1 : 0;
         void Blade(float from, float to, float tipTo)
@@ -371,11 +424,8 @@ public static class HeroGearArt
             var (a0, b0) = At(hx, hy, dx, dy, at, px, py, -half);
             var (a1, b1) = At(hx, hy, dx, dy, at, px, py, half);
             c.Line(a0, b0, a1, b1, 'E');
-            if (step >= 2)
-            {
-                var (gx, gy) = At(hx, hy, dx, dy, at);
-                c.Set(gx, gy, 'J');
-            }
+            var (gx, gy) = At(hx, hy, dx, dy, at);
+            c.Set(gx, gy, 'J');
         }
         void Shaft(float from, float to)
         {
@@ -393,12 +443,12 @@ public static class HeroGearArt
         {
             case WeaponFamily.Dagger:
                 Blade(2, 6, 8);
-                Guard(2, step >= 3 ? 2.4f : 1.6f);
+                Guard(2, rich ? 2.4f : 1.6f);
                 Pommel();
                 break;
             case WeaponFamily.Sword:
                 Blade(2, 11, 13);
-                Guard(2, step >= 3 ? 3.2f : 2.4f);
+                Guard(2, rich ? 3.2f : 2.4f);
                 Pommel();
                 break;
             case WeaponFamily.Axe:
@@ -418,16 +468,12 @@ public static class HeroGearArt
                     var (x, y) = At(hx, hy, dx, dy, t, px, py, -1);
                     c.Set(x, y, 'M');
                 }
-                if (step >= 3)
+                if (rich)
                     c.Line(At(hx, hy, dx, dy, 10, px, py, -1).X, At(hx, hy, dx, dy, 10, px, py, -1).Y,
                         At(hx, hy, dx, dy, 10, px, py, -3).X, At(hx, hy, dx, dy, 10, px, py, -3).Y, 'M');
-                if (step >= 1)
                 {
                     var (bx, by) = At(hx, hy, dx, dy, 7);
                     c.Set(bx, by, 'E');
-                }
-                if (step >= 2)
-                {
                     var (gx, gy) = At(hx, hy, dx, dy, 10, px, py, 2);
                     c.Set(gx, gy, 'J');
                 }
@@ -437,13 +483,12 @@ public static class HeroGearArt
                 {
                     var (mx, my) = At(hx, hy, dx, dy, 10);
                     c.Ellipse(mx, my, 2.2f, 2.2f, 'M');
-                    if (step >= 3)
+                    if (rich)
                     {
                         foreach (var (sx, sy) in new[] { (dx, dy), (px, py), (-px, -py) })
                             c.Set(mx + (int)MathF.Round(sx * 3.4f), my + (int)MathF.Round(sy * 3.4f), 'M');
                     }
-                    if (step >= 2)
-                        c.Set(mx, my, 'J');
+                    c.Set(mx, my, 'J');
                     var (bx, by) = At(hx, hy, dx, dy, 7.5f);
                     c.Set(bx, by, 'E');
                 }
@@ -470,9 +515,7 @@ public static class HeroGearArt
                 float inner = outer - 2f - thick * MathF.Sin(t * MathF.PI);
                 if (r < inner || img.IsOpaque(x, y))
                     continue;
-                var colour = r > outer - 1f ? Palette.Azure : r > inner + 2 ? Palette.Sky : Palette.Snow;
-                if (look.Tier.Step >= 4)
-                    colour = r > outer - 1f ? Palette.Orchid : r > inner + 2 ? Palette.Lilac : Palette.Snow;
+                var colour = r > outer - 1f ? MarkTrailOut : r > inner + 2 ? MarkTrailMid : Palette.Snow;
                 if (t < 0.25f && ((x + y) & 1) == 1)
                     continue;
                 img.Set(x, y, colour);
@@ -481,18 +524,15 @@ public static class HeroGearArt
 
     // ---- shields ----
 
-    internal sealed record ShieldLook(string Grid, ItemTier Tier)
+    internal sealed record ShieldLook(int Family, bool Rich, string Grid, ItemTier Tier)
     {
         public static ShieldLook Of(int level)
         {
             var (_, tier) = ShieldGrids.Of(level);
-            string grid = level >= ShieldGrids.Levels ? Aegis : ((level - 1) / ShieldGrids.FamilySize) switch
-            {
-                0 => Buckler,
-                1 => Heater,
-                _ => Tower,
-            };
-            return new(grid.Replace('X', tier.Step >= 3 ? 'E' : '.'), tier);
+            int family = level >= ShieldGrids.Levels ? 3 : (level - 1) / ShieldGrids.FamilySize;
+            string grid = family switch { 0 => Buckler, 1 => Heater, 2 => Tower, _ => Aegis };
+            bool rich = tier.Step >= 3;
+            return new(family, rich, grid.Replace('X', rich ? 'E' : '.'), tier);
         }
     }
 
@@ -574,10 +614,9 @@ public static class HeroGearArt
             c.Stamp(look.Grid, hand.X + 1 - w / 2 - 1, hand.Y + 1 - h / 2);
             c = HeroArt.Fallen(c, f.Framing, drop ?? HeroArt.Drop(f));
         }
-        var tier = look.Tier;
-        var img = c.Render(name, new Dictionary<char, MaterialRamp> { ['M'] = tier.Ramp }, details: Details(tier));
-        if (tier.Step >= 4)
-            Sparkle(img, c, 'M', tier.Ramp.Glow, upperLeft: true);
+        var img = c.Render(name, new Dictionary<char, MaterialRamp> { ['M'] = s_marked }, details: s_markedDetails);
+        if (look.Rich)
+            Sparkle(img, c, 'M', upperLeft: true);
         return img;
     }
 }
