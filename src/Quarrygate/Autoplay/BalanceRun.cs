@@ -11,10 +11,11 @@ namespace Quarrygate;
 public sealed class BalanceRun : IDisposable
 {
     /// <summary>
-    /// Thirty steps a second: every rule of the game runs on elapsed time, so the hours play out the
-    /// same as at sixty, in half the time; a designer runs the report on eight seeds at each change.
+    /// Twenty steps a second: every rule of the game runs on elapsed time, and the pacing figures come
+    /// out as at sixty steps (within what one seed differs from the next) in a third of the time; a
+    /// designer runs the report on eight seeds at each change.
     /// </summary>
-    public const float Step = 1f / 30f;
+    public const float Step = 1f / 20f;
 
     /// <summary>The calendar day the run pretends to start on.</summary>
     static readonly DateTimeOffset s_epoch = new(2030, 1, 1, 0, 0, 0, TimeSpan.Zero);
@@ -52,6 +53,7 @@ public sealed class BalanceRun : IDisposable
     (Runtime, PlayerBot) Start(PlayJournal? journal)
     {
         var runtime = new Runtime(input: null, renderer: new RecordingRenderer(), audio: _audio, seed: _seed, log: Log);
+        AppManager.FullCollection.Skip = true;
         runtime.Services.Set(_clock);
         UserData.Instance = new UserData();
         Runtime = runtime;
@@ -101,6 +103,7 @@ public sealed class BalanceRun : IDisposable
         SaveGame.Forget();
         UserData.Instance = new UserData();
         Contains.ResetSharedValues();
+        AppManager.FullCollection.Skip = false;
     }
 
     public void Dispose() => Close();

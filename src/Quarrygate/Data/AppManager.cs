@@ -212,8 +212,16 @@ public sealed partial class AppManager : Singleton<AppManager>
             }
         }
 
+        /// <summary>
+        /// Set by a report that plays hours a second: a full collection every twenty seconds of its game
+        /// time would be hundreds a real second, more work than the game itself.
+        /// </summary>
+        public static bool Skip { get; set; }
+
         public static void Start()
         {
+            if (Skip)
+                return;
             Prepare();
             Interlocked.Increment(ref s_started);
             // A collection still running when the next falls due runs once more after it, not twice.

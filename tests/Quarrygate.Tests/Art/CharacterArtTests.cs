@@ -295,7 +295,7 @@ public sealed class CharacterArtTests
         Assert.Same(Art.FontOutlined, FloatingNumberStyle.Damage.Font(Art));
     }
 
-    // Writes character-sheet.png, character-battle.png and hero-gear.png next to the test binaries (or into QUARRYGATE_ART_OUT).
+    // Writes character-sheet.png, character-battle.png, hero-gear.png and lands.png next to the test binaries (or into QUARRYGATE_ART_OUT).
     [Fact]
     public void Character_sheets_are_written_as_pngs()
     {
@@ -303,10 +303,12 @@ public sealed class CharacterArtTests
         var sheet = Path.Combine(dir, "character-sheet.png");
         var battle = Path.Combine(dir, "character-battle.png");
         var gear = Path.Combine(dir, "hero-gear.png");
+        var lands = Path.Combine(dir, "lands.png");
         CharacterSheet.Write(sheet);
         CharacterSheet.WriteBattle(battle);
         CharacterSheet.WriteGear(gear);
-        foreach (var path in new[] { sheet, battle, gear })
+        CharacterSheet.WriteLands(lands);
+        foreach (var path in new[] { sheet, battle, gear, lands })
         {
             var bytes = File.ReadAllBytes(path);
             Assert.True(bytes.Length > 1000);
