@@ -22,6 +22,8 @@ public sealed record Options
     public bool ShowVersion { get; init; }
     /// <summary>The bot plays instead of the pointer.</summary>
     public bool Autoplay { get; init; }
+    /// <summary>A scripted pad plays the board (to see the pad without one).</summary>
+    public bool PadDemo { get; init; }
     /// <summary>Hours of game time for the bot's balance report; null when no report is asked for.</summary>
     public double? BalanceReportHours { get; init; }
     /// <summary>Absolute path of the balance report's chart.</summary>
@@ -70,6 +72,8 @@ public static class CommandLine
           --autoplay           the bot plays: crafts, opens, merges, equips, calls the boss and
                                buys, on the save in the data folder (give --data-dir to keep
                                your own save apart); with a window or --headless
+          --pad-demo           a scripted pad plays the board: crafts two boxes, opens them,
+                               merges the two items and wears the result (to see the pad's focus)
           --balance-report H   the bot plays a new game for H hours of game time at full speed
                                in a temporary folder, then prints the pacing report
           --chart PATH         where the report's chart goes (default: balance-report.png)
@@ -105,7 +109,7 @@ public static class CommandLine
             }
             if (!seen.Add(name))
                 return Fail($"{name} is given more than once.", out error);
-            if (inlineValue != null && name is "--help" or "--version" or "--headless" or "--stats" or "--test-card" or "--check-content" or "--autoplay" or "--list-backups" or "--sessions")
+            if (inlineValue != null && name is "--help" or "--version" or "--headless" or "--stats" or "--test-card" or "--check-content" or "--autoplay" or "--pad-demo" or "--list-backups" or "--sessions")
                 return Fail($"{name} takes no value.", out error);
 
             switch (name)
@@ -130,6 +134,9 @@ public static class CommandLine
                     break;
                 case "--autoplay":
                     o = o with { Autoplay = true };
+                    break;
+                case "--pad-demo":
+                    o = o with { PadDemo = true };
                     break;
                 case "--list-backups":
                     o = o with { ListBackups = true };
@@ -236,6 +243,8 @@ public static class CommandLine
         if (o.SaveSetCommand && (o.TestCard || o.Autoplay || o.Headless || o.Frames != null || o.ScreenshotPath != null
             || o.Stats || o.Seed != null || o.CheckContent || o.BalanceReportHours != null || o.Sessions || o.JsonPath != null || o.Show != null))
             return Fail("--list-backups, --export-save and --import-save run instead of the game; they take only --data-dir.", out error);
+        if (o.PadDemo && (o.Autoplay || o.TestCard))
+            return Fail("--pad-demo plays the board with a pad; it cannot be used with --autoplay or --test-card.", out error);
         if (o.Autoplay && o.TestCard)
             return Fail("--autoplay plays the game; it cannot be used with --test-card.", out error);
         if (o.Show != null && o.TestCard)

@@ -13,6 +13,8 @@ public static class HeadlessHost
         QuitSignal.Install();
         var runtime = new Runtime(seed: options.Seed, log: log);
         build(runtime);
+        if (options.PadDemo)
+            runtime.InputSource = new PadDemo(runtime.InputSource);
         var stats = options.Stats ? new FrameStats(warmUpFrames: 60) : null;
         long frames = 0;
         var show = options.Show is { } view ? new ShowAtStart(view) : null;

@@ -84,7 +84,10 @@ public static class WindowHost
             runtime.Audio = audio!;
             // A bot attached at boot keeps the input it put in.
             if (ReferenceEquals(runtime.InputSource, placeholderInput))
-                runtime.InputSource = new RaylibInput(() => r.Letterbox);
+            {
+                IInputSource window = new RaylibInput(() => r.Letterbox);
+                runtime.InputSource = options.PadDemo ? new PadDemo(window) : window;
+            }
             DisplayLossGuard.Install(line =>
             {
                 log.Error(line);

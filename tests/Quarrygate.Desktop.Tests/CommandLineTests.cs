@@ -123,9 +123,23 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void The_pad_demo_is_read_and_refused_beside_the_bot_or_the_test_card()
+    {
+        var demo = CommandLine.Parse(new[] { "--pad-demo", "--frames", "600" }, out var error);
+        Assert.Null(error);
+        Assert.True(demo!.PadDemo);
+        foreach (var other in new[] { "--autoplay", "--test-card" })
+        {
+            Assert.Null(CommandLine.Parse(new[] { "--pad-demo", other }, out error));
+            Assert.Contains("--pad-demo", error);
+        }
+        Assert.Null(CommandLine.Parse(new[] { "--pad-demo=1" }, out error));
+    }
+
+    [Fact]
     public void The_usage_text_names_every_flag()
     {
-        foreach (var flag in new[] { "--data-dir", "--frames", "--screenshot", "--headless", "--seed", "--stats", "--test-card", "--help", "--version", "--autoplay", "--balance-report", "--chart" })
+        foreach (var flag in new[] { "--data-dir", "--frames", "--screenshot", "--headless", "--seed", "--stats", "--test-card", "--help", "--version", "--autoplay", "--pad-demo", "--balance-report", "--chart" })
             Assert.Contains(flag, CommandLine.Usage);
     }
 }

@@ -430,7 +430,8 @@ public sealed class UIFocus
             if (along <= MathF.Min(reach, 8f))
                 continue;
             float across = MathF.Abs(direction.X != 0 ? d.Y : d.X);
-            float score = along + 2.5f * across;
+            // Nearness counts with the line: on a board of scattered items the near one off the line beats a far one on it.
+            float score = along + 1.2f * across;
             if (score < bestScore)
             {
                 bestScore = score;

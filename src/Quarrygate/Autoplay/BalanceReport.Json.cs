@@ -36,6 +36,7 @@ public sealed partial class BalanceReport
         foreach (var kind in ItemKinds.All)
             w.WriteNumber(ItemKinds.Name(kind), ItemLevelAt(kind, Seconds));
         w.WriteEndObject();
+        WriteRebirthJson(w);
         w.WriteEndObject();
     }
 

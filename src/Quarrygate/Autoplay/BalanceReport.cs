@@ -147,6 +147,7 @@ public sealed partial class BalanceReport
         var sb = new StringBuilder();
         var inv = CultureInfo.InvariantCulture;
         sb.Append(Summary());
+        sb.Append(RebirthText());
         sb.Append(WindowsText());
 
         sb.Append("\nBattle levels\n  level  reached    after\n");

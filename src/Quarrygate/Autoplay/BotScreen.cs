@@ -130,6 +130,9 @@ public sealed class BotScreen
         return false;
     }
 
+    /// <summary>A button by its name under <paramref name="root"/> (a panel's own buttons).</summary>
+    public UIRect? Under(SceneObject root, string name) => FindButton(root, name);
+
     static UIRect? FindButton(SceneObject root, string name)
     {
         if (root.Name == name && root.ActiveInHierarchy && root.GetComponent<UIButton>() != null)

@@ -81,7 +81,13 @@ public sealed class PlayJournal
             // Item levels change a few times a minute at most: a look each second is plenty.
         }
         if ((long)(now * 4) != (long)((now - 1 / 60.0) * 4))
+        {
             ObserveItems(now, save);
+            if (FirstRebirthOfferedAt == null && Rebirth.IsOffered)
+                FirstRebirthOfferedAt = now;
+            GemsEarned = PlayStats.Current.gems_earned;
+            GemsFromPlay = PlayStats.Current.gems_from_play;
+        }
     }
 
     void ObserveItems(double now, UserData save)
@@ -108,7 +114,7 @@ public sealed class PlayJournal
             {
                 seen[id]++;
                 string name = board == "skill" ? Helper.GetNameAbility(id) : Helper.GetNameGear(id);
-                Purchases.Add(new Purchase(now, board + " " + name, seen[id]));
+                NotePurchase(now, board + " " + name, seen[id]);
             }
         }
     }
@@ -124,6 +130,7 @@ public sealed class PlayJournal
         {
             _bestItem[k]++;
             ItemLevels.Add(new ItemReached(now, kind, _bestItem[k]));
+            LastUpgradeAt = Math.Max(LastUpgradeAt, now);
         }
     }
 
@@ -132,7 +139,39 @@ public sealed class PlayJournal
 
     public void NoteVideo() => Videos++;
 
-    public void NotePurchase(double now, string what, int level) => Purchases.Add(new Purchase(now, what, level));
+    /// <summary>A run given up: when, its length, best level and the lodestones it paid.</summary>
+    public readonly record struct RebirthMade(double At, double RunSeconds, int BestLevel, long Stones);
+
+    public List<RebirthMade> Rebirths { get; } = new();
+    /// <summary>Play time when a rebirth was first offered.</summary>
+    public double? FirstRebirthOfferedAt { get; private set; }
+    /// <summary>Gems earned over the session, and those of them that play paid (milestones).</summary>
+    public long GemsEarned { get; private set; }
+    public long GemsFromPlay { get; private set; }
+
+    /// <summary>
+    /// The bot gave up its run: the boards and the items start again, so their levels count again
+    /// as they come back.
+    /// </summary>
+    public void NoteRebirth(double now, RunSummary run)
+    {
+        now += Offset;
+        Rebirths.Add(new RebirthMade(now, run.Seconds, run.BestLevel, run.Stones));
+        Array.Clear(_skillLevels);
+        Array.Clear(_gearLevels);
+        Array.Clear(_bestItem);
+    }
+
+    public void NotePurchase(double now, string what, int level)
+    {
+        var p = new Purchase(now, what, level);
+        Purchases.Add(p);
+        if (p.IsLasting)
+            LastUpgradeAt = Math.Max(LastUpgradeAt, now);
+    }
+
+    /// <summary>Play time of the last lasting upgrade: an item, skill, gear or rebirth level.</summary>
+    public double LastUpgradeAt { get; private set; }
 
     /// <summary>The bot found nothing useful to do; the first stretch longer than the limit is kept, to its end.</summary>
     public void NoteIdle(double now, double lastUsefulAt, double limit)

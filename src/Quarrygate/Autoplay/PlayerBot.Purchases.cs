@@ -8,7 +8,7 @@ namespace Quarrygate;
 // most for its price, saves up for it, then opens the board, finds the row, and presses buy.
 public sealed partial class PlayerBot
 {
-    enum BoardKind { None, Skills, Gears, Boosts, ShopGems }
+    enum BoardKind { None, Skills, Gears, Boosts, ShopGems, Rebirth }
 
     /// <summary>One thing worth buying: a row of a board and its next level.</summary>
     readonly record struct Wish(BoardKind Board, int Id, int Level, CurrencyId Currency, int Price, float Worth);
@@ -94,6 +94,7 @@ public sealed partial class PlayerBot
             BoardKind.Gears => DialogEnum.DialogId.Gears,
             BoardKind.Boosts => DialogEnum.DialogId.Boost,
             BoardKind.ShopGems => DialogEnum.DialogId.Shop,
+            BoardKind.Rebirth => DialogEnum.DialogId.Rebirth,
             _ => (DialogEnum.DialogId)(-1),
         };
         if (_wish.Board != BoardKind.None && DialogExtension.IsDialogEnabled(id))
@@ -113,6 +114,8 @@ public sealed partial class PlayerBot
             // The press was made: see whether it bought, then leave the board.
             if (_wish.Board == BoardKind.ShopGems)
                 Journal.NoteVideo();
+            else if (_wish.Board == BoardKind.Rebirth)
+                NoteRebirthPurchase();
             else if (_wish.Board == BoardKind.Boosts && BoostRunning(_wish.Id))
                 Journal.NotePurchase(_runtime.Time.UnscaledTimeSinceStart + Journal.Offset, "boost " + Helper.GetTextNameBoost(_wish.Id), 1);
             return CloseBoard();
@@ -169,6 +172,8 @@ public sealed partial class PlayerBot
             UIButton? found = null;
             if (wish.Board == BoardKind.Skills)
             {
+                // The lookup adds to the list: without a clear it grows by a board's rows each visit.
+                _skillRows.Clear();
                 dialog.transform_ui.GetComponentsInChildren(_skillRows);
                 foreach (var row in _skillRows)
                     if (row.skill.ability_id == wish.Id)
@@ -176,11 +181,14 @@ public sealed partial class PlayerBot
             }
             else if (wish.Board == BoardKind.Gears)
             {
+                _gearRows.Clear();
                 dialog.transform_ui.GetComponentsInChildren(_gearRows);
                 foreach (var row in _gearRows)
                     if (row.gear_data.gear_id == wish.Id)
                         found = row.buy_btn;
             }
+            else if (wish.Board == BoardKind.Rebirth && dialog is UIRebirth)
+                found = RebirthBuyButton(dialog, wish.Id);
             else if (wish.Board == BoardKind.ShopGems && dialog is Shop shop)
             {
                 if (shop.DiamondPacks.Length > 0)

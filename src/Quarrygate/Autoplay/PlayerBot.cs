@@ -121,7 +121,11 @@ public sealed partial class PlayerBot : IInputSource
             _hand.Tap(collect);
             return BotAction.Collect;
         }
-        if (BoardLinks.IsDialogOpen())
+        bool dialogOpen = BoardLinks.IsDialogOpen();
+        var rebirth = DecideRebirth(dialogOpen);
+        if (rebirth != BotAction.None)
+            return rebirth;
+        if (dialogOpen)
             return DecideInDialog();
         // A player who has seen the boss fall once lets the game call it from then on.
         if (_screen.AutoSwitchShowing(out var autoAt, out bool autoOn) && !autoOn && !BoardLinks.IsDialogOpen())

@@ -33,7 +33,7 @@ public sealed class GameConfig
     /// <summary>The run's best battle level at which a rebirth is offered.</summary>
     public int rebirth_level = 140;
     /// <summary>Lodestones a rebirth pays: rebirth_stones x (best level / rebirth_level) ^ rebirth_power, rounded down.</summary>
-    public float rebirth_stones = 10f;
+    public float rebirth_stones = 50f;
     public float rebirth_power = 2f;
 
     /// <summary>Hands-off play: falls in a row to the boss before the auto call waits.</summary>

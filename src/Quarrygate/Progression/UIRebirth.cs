@@ -44,6 +44,9 @@ public sealed class UIRebirth : UpgradeBoard<RebirthProperty, RebirthUpgrade>
     public override void Enable()
     {
         base.Enable();
+        // The offer and the lodestones held come first, wherever the list was left.
+        if (transform_content != null)
+            DialogList.ScrollToTop(transform_content);
         Refresh();
         foreach (var row in rows)
             row.RefreshStateUI();

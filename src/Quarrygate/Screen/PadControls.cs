@@ -4,7 +4,8 @@ namespace Quarrygate;
 
 /// <summary>
 /// What the pad does besides the pointer and the keys its focus stands for: the shoulders switch the
-/// board's tabs, where the tab bar could be reached (no dialog, panel or video over it).
+/// board's tabs, where the tab bar could be reached (no dialog, panel or video over it), and steering
+/// the focus keeps the idle hint away as a touch does.
 /// </summary>
 public sealed class PadControls : Behaviour
 {
@@ -16,6 +17,10 @@ public sealed class PadControls : Behaviour
     protected override void Update()
     {
         var input = Runtime.Input;
+        // Steering the focus is playing: the idle hint waits, as it does for a touch.
+        if (input.PadConnected && (input.IsPadPressed(PadButton.Up) || input.IsPadPressed(PadButton.Down)
+            || input.IsPadPressed(PadButton.Left) || input.IsPadPressed(PadButton.Right) || input.PadStick.LengthSquared() > 0.25f))
+            Tutorial.Instance?.NoteActivity();
         int step = input.IsPadPressed(PadButton.RightShoulder) ? 1 : input.IsPadPressed(PadButton.LeftShoulder) ? -1 : 0;
         if (step == 0 || Runtime.Time.IsHeld || DialogExtension.IsDialogEnabled()
             || pause is { IsOpen: true } || help is { IsOpen: true } || welcome is { IsShowing: true })

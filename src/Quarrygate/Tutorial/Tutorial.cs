@@ -113,6 +113,9 @@ public sealed partial class Tutorial : Singleton<Tutorial>
         StartRoutine(Turn(_EnumeratorMessage(message), null));
     }
 
+    /// <summary>The player is busy without touching (steering the pad's focus): no idle hint yet, and no text moves on.</summary>
+    public void NoteActivity() => _TimeRecall = 0;
+
     public void PostTapAnyWhere()
     {
         IsTapAnyWhere = true;

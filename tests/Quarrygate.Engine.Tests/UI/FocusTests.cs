@@ -48,6 +48,19 @@ public sealed class FocusTests : IDisposable
     }
 
     [Fact]
+    public void A_near_target_off_the_line_wins_over_a_far_one_on_it()
+    {
+        var scattered = _kit.Canvas("scattered", sortOrder: 5);
+        var from = _kit.Button(scattered.SceneObject, "from", 60, 1180, 60, 60);
+        _kit.Button(scattered.SceneObject, "near", 240, 980, 60, 60);
+        _kit.Button(scattered.SceneObject, "far", 70, 700, 60, 60);
+        Press(PadButton.Start);
+        Assert.True(_focus.FocusOn(from));
+        Press(PadButton.Up);
+        Assert.Equal("near", FocusedName);
+    }
+
+    [Fact]
     public void A_button_covered_by_a_higher_canvas_or_switched_off_is_skipped_and_a_press_reaches_only_the_top()
     {
         Press(PadButton.Start);

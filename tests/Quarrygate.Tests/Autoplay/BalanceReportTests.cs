@@ -193,4 +193,57 @@ public sealed class BalanceWindowsTests
     [InlineData(12_000, "12k")]
     [InlineData(4_500_000, "4.5M")]
     public void Chart_scale_labels_stay_short(double v, string label) => Assert.Equal(label, BalanceChart.ScaleLabel(v));
+
+    /// <summary>Two runs: the first to level 5 in 1000 s, the second back at level 5 after <paramref name="back"/> s (or never).</summary>
+    static BalanceReport TwoRuns(double? back)
+    {
+        var j = new PlayJournal();
+        j.BattleLevels.Add(new PlayJournal.LevelReached(0, 1));
+        for (int l = 2; l <= 5; l++)
+            j.BattleLevels.Add(new PlayJournal.LevelReached(l * 200 - 200, l));
+        j.NoteRebirth(1000, new RunSummary(1000, 5, 12));
+        j.BattleLevels.Add(new PlayJournal.LevelReached(1000, 1));
+        j.BattleLevels.Add(new PlayJournal.LevelReached(1100, 3));
+        if (back is double t)
+            j.BattleLevels.Add(new PlayJournal.LevelReached(1000 + t, 5));
+        return new BalanceReport(j, 2000, seed: 1, speed: 1);
+    }
+
+    [Theory]
+    [InlineData(250.0, 0.25)]
+    [InlineData(900.0, 0.9)]
+    [InlineData(null, null)]
+    public void The_second_run_is_timed_to_the_first_runs_best_and_each_run_is_listed(double? back, double? ratio)
+    {
+        var report = TwoRuns(back);
+        Assert.Equal(ratio, report.SecondRunToBestRatio);
+        var runs = report.Runs();
+        Assert.Equal(2, runs.Count);
+        Assert.Equal((0d, 1000d, 5, 12L), (runs[0].Start, runs[0].Length, runs[0].BestLevel, runs[0].Stones));
+        Assert.Equal((1000d, 1000d), (runs[1].Start, runs[1].Length));
+        Assert.Equal(back, runs[1].ToPreviousBest);
+
+        using var doc = System.Text.Json.JsonDocument.Parse(report.Json());
+        var root = doc.RootElement;
+        Assert.Equal(1, root.GetProperty("rebirths").GetInt32());
+        Assert.Equal(System.Text.Json.JsonValueKind.Null, root.GetProperty("first_rebirth_offered_s").ValueKind);
+        Assert.Equal(ratio == null ? System.Text.Json.JsonValueKind.Null : System.Text.Json.JsonValueKind.Number,
+            root.GetProperty("second_run_to_best_ratio").ValueKind);
+        Assert.Equal(0, root.GetProperty("gems_from_play_share").GetDouble());
+        Assert.Equal(2, root.GetProperty("runs").GetArrayLength());
+    }
+
+    [Fact]
+    public void A_session_without_a_rebirth_has_one_run_and_no_ratio()
+    {
+        var j = new PlayJournal();
+        j.BattleLevels.Add(new PlayJournal.LevelReached(0, 1));
+        j.BattleLevels.Add(new PlayJournal.LevelReached(60, 2));
+        j.BattleLevels.Add(new PlayJournal.LevelReached(120, 3));
+        var report = new BalanceReport(j, 600, seed: 1, speed: 1);
+        var run = Assert.Single(report.Runs());
+        Assert.Equal((0d, 600d, 3, (double?)null), (run.Start, run.Length, run.BestLevel, run.ToPreviousBest));
+        Assert.Null(report.SecondRunToBestRatio);
+        Assert.Contains("First rebirth offered at never; 0 rebirths", report.Text());
+    }
 }

@@ -85,5 +85,13 @@ public sealed class ForgeTests
         var boxes = g.Board.Board.GetBoxList(g.Board.Board.GetTabId())!;
         Assert.Equal(room, boxes.Count);
         Assert.All(boxes, b => Assert.InRange(b.level, 2, 3));
+
+        // Opened, a box gives an item of its level: better than the level-1 boxes of a new game.
+        g.Game.Input.PressKey(Engine.Key.Enter);
+        g.Game.Frames(2);
+        g.Board.Settle();
+        ScreenShot.Render(g.Game, "forge-opened");
+        var items = g.Board.Board.GetItemList(g.Board.Board.GetTabId())!;
+        Assert.Contains(items, i => i.level >= 2);
     }
 }

@@ -58,10 +58,10 @@ public sealed class RebirthTests : IDisposable
     [Theory]
     [InlineData(1, 0)]
     [InlineData(139, 0)]
-    [InlineData(140, 10)]
-    [InlineData(198, 20)]
-    [InlineData(280, 40)]
-    [InlineData(420, 90)]
+    [InlineData(140, 50)]
+    [InlineData(198, 100)]
+    [InlineData(280, 200)]
+    [InlineData(420, 450)]
     public void The_lodestones_paid_follow_the_tables_worked_examples(int best, long stones)
     {
         var problems = new List<ContentProblem>();
@@ -92,7 +92,7 @@ public sealed class RebirthTests : IDisposable
             g.Click(CentreOf(counter.transform_ui));
             var board = g.Runtime.FindFirst<UIRebirth>()!;
             Assert.True(board.IsEnabled());
-            Assert.Equal("A rebirth now pays 10 lodestones", board.text_offer!.Text);
+            Assert.Equal("A rebirth now pays 50 lodestones", board.text_offer!.Text);
             Assert.Equal(AppManager.Instance!.rebirth_upgrades.Count, board.Rows.Count);
             ScreenShot.Render(g, "rebirth-board");
 
@@ -102,7 +102,7 @@ public sealed class RebirthTests : IDisposable
             Assert.Contains("Battle level 140", confirm.text_goes!.Text);
             Assert.Contains("5,000 coins", confirm.text_goes.Text);
             Assert.Contains("Gems", confirm.text_stays!.Text);
-            Assert.StartsWith("+10 lodestones", confirm.text_gains!.Text);
+            Assert.StartsWith("+50 lodestones", confirm.text_gains!.Text);
             ScreenShot.Render(g, "rebirth-confirm");
             g.Click(CentreOf(Named(confirm, "Cancel")));
             Assert.False(confirm.IsShowing);
@@ -125,14 +125,14 @@ public sealed class RebirthTests : IDisposable
             // The gems stay, and the first rebirth is a milestone of its own.
             Assert.Equal(40 + MilestoneGems("rebirth_1"), d.Diamond);
             var r = RebirthRecord.Current;
-            Assert.Equal((10L, 1, 1), (r.stones, r.rebirths, r.run_best_level));
+            Assert.Equal((50L, 1, 1), (r.stones, r.rebirths, r.run_best_level));
             Assert.Equal(140, Assert.Single(r.runs).BestLevel);
             Assert.True(PlayStats.Current.kills >= kills);
             Assert.Equal(140, PlayStats.Current.best_level);
             Assert.Equal(1f, Contains.value_boost_dmg);
             Assert.False(Rebirth.IsOffered);
             Assert.True(g.Runtime.FindFirst<UIRebirthButton>()!.transform_ui!.ActiveSelf);
-            Assert.Equal("10", g.Runtime.FindFirst<UIRebirthButton>()!.text_value!.Text);
+            Assert.Equal("50", g.Runtime.FindFirst<UIRebirthButton>()!.text_value!.Text);
         }
 
         // The new run is what a restart finds, and the old one is kept whole among the backups.
@@ -140,7 +140,7 @@ public sealed class RebirthTests : IDisposable
         using (var again = new GameFixture(dir, keepData: true))
         {
             Assert.Equal((1, 0), (UserData.Instance.level_process, UserData.Instance.Coin));
-            Assert.Equal((10L, 1), (RebirthRecord.Current.stones, RebirthRecord.Current.rebirths));
+            Assert.Equal((50L, 1), (RebirthRecord.Current.stones, RebirthRecord.Current.rebirths));
             var kept = SaveBackups.List(dir).Where(b => b.Reason == BackupReason.Rebirth).ToList();
             Assert.Equal(140, Assert.Single(kept).Level);
         }
@@ -178,7 +178,7 @@ public sealed class RebirthTests : IDisposable
             Assert.Equal(1, RebirthRecord.Current.LevelOf("might"));
             Assert.Contains(">1<", might.txt_lvl!.Text);
             var after = Hits();
-            Assert.Equal(((int)(before.Min() * 1.25f), (int)(before.Max() * 1.25f)), (after.Min(), after.Max()));
+            Assert.Equal(((int)(before.Min() * 1.3f), (int)(before.Max() * 1.3f)), (after.Min(), after.Max()));
             Assert.Equal(craft / 1.1f, bottom.max_time_craft, 3);
             // The second level costs 1 of the 2 left, the third 2: too few, nothing bought, and the player is told.
             g.Click(CentreOf(might.buy_btn.SceneObject));
@@ -197,7 +197,7 @@ public sealed class RebirthTests : IDisposable
             RebirthBonus.Reset();
             var bare = Hits();
             RebirthBonus.Refresh(AppManager.Instance!.rebirth_upgrades, RebirthRecord.Current);
-            Assert.Equal(((int)(bare.Min() * 1.5f), (int)(bare.Max() * 1.5f)), (hits.Min(), hits.Max()));
+            Assert.Equal(((int)(bare.Min() * 1.6f), (int)(bare.Max() * 1.6f)), (hits.Min(), hits.Max()));
             Assert.Equal(craft / 1.1f, again.Runtime.FindFirst<UIBottom>()!.max_time_craft, 3);
         }
     }
@@ -298,7 +298,7 @@ public sealed class RebirthTests : IDisposable
         int level = UserData.Instance.level_process;
         SaveGame.Forget();
         bool newRun = level == 1;
-        Assert.True(newRun ? record.stones == 10 && record.rebirths == 1 : level == 140 && record.stones == 0 && record.rebirths == 0,
+        Assert.True(newRun ? record.stones == 50 && record.rebirths == 1 : level == 140 && record.stones == 0 && record.rebirths == 0,
             $"{when}: level {level}, {record.stones} lodestones, {record.rebirths} rebirths");
         Assert.False(File.Exists(Path.Combine(dir, RebirthRecord.FileName + SaveCommit.PendingSuffix)), when);
         return newRun;

@@ -105,7 +105,8 @@ public static class ProgressionSceneBuilder
         where T : UpgradeProperty, new()
     {
         var row = Rect(rt, parent, name, 0, 0, RowWidth, UpgradeRowHeight, active: false);
-        Image(row, art.Get(ProgressionArt.EntryFrame));
+        // The row catches the wheel and drags over it, so the list scrolls wherever the pointer is.
+        Image(row, art.Get(ProgressionArt.EntryFrame), raycast: true);
         var (icon, lockMarker) = IconWell(rt, art, row);
         var level = Text(Rect(rt, row, "Level", Left, Left + WellSize + 4, WellSize, 24), art.Font, BodySize, TextAlign.Center);
         var title = Text(Rect(rt, row, "Name", TextLeft, 16, TextWidth, 24), art.Font, BodySize, color: Palette.Gold);

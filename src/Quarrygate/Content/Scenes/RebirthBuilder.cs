@@ -46,7 +46,7 @@ public static class RebirthBuilder
         board.transform_content = frame.Content;
         float width = DialogFrame.PanelWidth - 2 * DialogFrame.BodyInset;
         var header = Rect(rt, frame.Content.SceneObject, "Header", 0, 0, width, HeaderHeight);
-        Image(header, art.Get(ArtNames.PanelInset));
+        Image(header, art.Get(ArtNames.PanelInset), raycast: true);
         Image(Rect(rt, header, "Stone", 16, 16, 64, 64), art.Get(RebirthArt.Lodestone));
         board.text_stones = OutlinedText(Rect(rt, header, "Stones", 96, 16, width - 112, 64), art.Font, BigSize, color: Palette.Lilac);
         board.text_best = Text(Rect(rt, header, "Best", 16, 92, width - 232, 36), art.Font, BodySize, color: Palette.Mist);
