@@ -48,7 +48,7 @@ public sealed class BattleArt
             page.ReleaseAfterUpload = true;
         // The pictures just copied into the page are dead now; give their megabytes back before the
         // page goes to the graphics driver, which takes as many again.
-        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         return new BattleArt(atlas);
     }
 }
