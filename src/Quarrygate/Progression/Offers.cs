@@ -23,26 +23,20 @@ public static class Offers
     public static bool TryNextSkill(AppManager app, Skill skill, out int level, out CurrencyId currency, out int price)
     {
         level = UserData.Instance.GetLevelSkill(skill.ability_id) + 1;
-        if (skill.IsMaxLevel(level) || app.GetDataSkillDetail(skill, level) is not { } d)
-        {
-            (currency, price) = (CurrencyId.Free, 0);
-            return false;
-        }
-        (currency, price) = ((CurrencyId)d.currency_id, d.price);
-        return true;
+        return Priced(skill.IsMaxLevel(level) ? null : app.GetDataSkillDetail(skill, level), out currency, out price);
     }
 
     /// <summary>The next level of a gear and its price; false at the last level.</summary>
     public static bool TryNextGear(AppManager app, Gear gear, out int level, out CurrencyId currency, out int price)
     {
         level = UserData.Instance.GetLevelGear(gear.gear_id) + 1;
-        if (gear.IsMaxLevel(level) || app.GetDataGearDetail(gear, level) is not { } d)
-        {
-            (currency, price) = (CurrencyId.Free, 0);
-            return false;
-        }
-        (currency, price) = ((CurrencyId)d.currency_id, d.price);
-        return true;
+        return Priced(gear.IsMaxLevel(level) ? null : app.GetDataGearDetail(gear, level), out currency, out price);
+    }
+
+    static bool Priced(LevelDetail? next, out CurrencyId currency, out int price)
+    {
+        (currency, price) = next == null ? (CurrencyId.Free, 0) : ((CurrencyId)next.currency_id, next.price);
+        return next != null;
     }
 
     public static bool AnySkill(Purse purse)

@@ -58,7 +58,7 @@ internal sealed class PowerCutSweep : IDisposable
                 }
             });
             var done = layer.Steps;
-            if (!done.SequenceEqual(all.Take(at)))
+            if (!done.Select(Timeless).SequenceEqual(all.Take(at).Select(Timeless)))
             {
                 failures.Add($"cut before step {at}: the steps differ from the whole run ({string.Join("; ", done)})");
                 continue;
@@ -75,6 +75,11 @@ internal sealed class PowerCutSweep : IDisposable
         }
         return failures;
     }
+
+    static readonly System.Text.RegularExpressions.Regex s_stamp = new(@"\d{8}-\d{6}");
+
+    /// <summary>A step as compared between runs: a name that carries the time (a damaged save kept aside) differs a second later.</summary>
+    static string Timeless(PowerCutFiles.Step step) => s_stamp.Replace(step.ToString(), "<time>");
 
     static void Under(PowerCutFiles layer, Action code)
     {

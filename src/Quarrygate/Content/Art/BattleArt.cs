@@ -46,6 +46,9 @@ public sealed class BattleArt
         // Megabytes of still pictures: once in the graphics driver, they are not kept here too.
         foreach (var page in atlas.Pages)
             page.ReleaseAfterUpload = true;
+        // The pictures just copied into the page are dead now; give their megabytes back before the
+        // page goes to the graphics driver, which takes as many again.
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
         return new BattleArt(atlas);
     }
 }

@@ -69,6 +69,7 @@ public static class Landscape
                     list.Add(far[v].Recolored(colours, FarName(look, time, v + 1)));
                     list.Add(ground[v].Recolored(colours, GroundName(look, time, v + 1)));
                 }
+                ArtGarbage.Tidy();
             }
             byLand[i] = list;
         });

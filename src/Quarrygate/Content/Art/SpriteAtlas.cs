@@ -44,6 +44,7 @@ public sealed class SpriteAtlas
         if (!_names.Add(image.Name))
             throw new ArgumentException($"Sprite '{image.Name}' was added twice.", nameof(image));
         _entries.Add(new Entry(image, pivot ?? new Vector2(0.5f, 0.5f), border, pixelsPerUnit, _entries.Count));
+        ArtGarbage.Tidy();
     }
 
     public void Build()
