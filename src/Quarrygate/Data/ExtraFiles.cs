@@ -127,6 +127,9 @@ public sealed class ExtraFiles
         return true;
     }
 
+    /// <summary>Whether this run may replace the file: not while it could not be read, nor over a save that could not be.</summary>
+    public bool MayWrite(string name) => !_unreadable.Contains(name) && !SaveGame.is_blocked;
+
     /// <summary>A regular file that cannot be read may be sound: left as it is, and never written over this run.</summary>
     T? Unreadable<T>(string name, string why) where T : class
     {

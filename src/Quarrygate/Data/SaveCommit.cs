@@ -34,7 +34,8 @@ public static class SaveCommit
     {
         var log = Runtime.Current?.Log;
         string? savePath = SaveGame.file_path;
-        if (savePath == null || SaveGame.is_blocked || !FinishUnfinished(files))
+        // A record that could not be read at start may be sound: it is never written over.
+        if (savePath == null || !files.MayWrite(name) || !FinishUnfinished(files))
             return false;
         // A save or record still on its way would land after ours.
         if (!SaveGame.WaitForWrites())
@@ -116,6 +117,10 @@ public static class SaveCommit
             return;
         foreach (string name in Records)
         {
+            // A record there that cannot be read may be sound: neither it nor its pending change is touched.
+            if (RegularFile.Kind(files.PathOf(name)) != FileKind.Missing
+                && RegularFile.TryRead(files.PathOf(name), ExtraFiles.MaxFileBytes, out _, out _) != FileReadStatus.Read)
+                continue;
             switch (ReadPending(files, name, out byte[]? body, out string? fingerprint))
             {
                 case PendingRead.Missing:

@@ -68,6 +68,38 @@ public sealed class AllocationTests
     }
 
     [Fact]
+    public void The_pads_focus_moving_tapping_and_resting_allocates_nothing_once_warm()
+    {
+        using var kit = new UIKit();
+        var hud = kit.Canvas("hud");
+        var dialog = kit.Canvas("dialog", 10);
+        for (int row = 0; row < 4; row++)
+            for (int col = 0; col < 4; col++)
+                kit.Button(hud.SceneObject, "b", 100 + col * 140, 300 + row * 140, 100, 100);
+        kit.Button(dialog.SceneObject, "ok", 300, 1100, 120, 60);
+        var focus = UIFocus.Of(kit.Runtime);
+        PadButton[] presses = [PadButton.Right, PadButton.Down, PadButton.Left, PadButton.Up, PadButton.A, PadButton.Right, PadButton.Down];
+        void Play(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                if (i % 5 == 0)
+                    kit.Input.PressPad(presses[i / 5 % presses.Length]);
+                kit.Runtime.Frame(1 / 60f);
+            }
+        }
+        Play(200);
+        Assert.True(focus.PadInUse);
+
+        Assert.Equal(System.Runtime.GCLatencyMode.Batch, System.Runtime.GCSettings.LatencyMode);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Play(300);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(focus.Moves > 20, $"the focus moved {focus.Moves} times");
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Ticking_counters_hit_flashes_and_headless_sounds_allocate_nothing_once_warm()
     {
         using var kit = new UIKit();
