@@ -9,7 +9,7 @@ public sealed partial class PlayerBot
     /// <summary>A run whose best battle level has not risen for this long has stalled...</summary>
     public const double StallSeconds = 30 * 60;
     /// <summary>...and so has one that has bought and merged nothing lasting for this long...</summary>
-    public const double UpgradeStallSeconds = 45 * 60;
+    public const double UpgradeStallSeconds = 25 * 60;
     /// <summary>...once it has climbed past the run before it (a rebirth pays by the best level); a run that
     /// never gets there is given up after this long without a new best.</summary>
     public const double HopelessSeconds = 75 * 60;
