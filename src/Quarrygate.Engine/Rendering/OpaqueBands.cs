@@ -29,48 +29,18 @@ public sealed class OpaqueBands
         if (s.X < 0 || s.Y < 0 || s.Width <= 0 || s.Height <= 0 || s.Right() > texture.Width || s.Bottom() > texture.Height
             || s.Height > short.MaxValue)
             return (0, 0, false);
-        if (texture.PixelsReleased)
-            return MeasureReleased(texture, s);
-        var pixels = texture.Pixels;
-        var first = pixels[s.Y * texture.Width + s.X];
-        bool uniform = true;
+        // Once the pixels are gone only opacity is known: such a quad is cut along its texels, never as one colour.
+        bool uniform = !texture.PixelsReleased;
+        var first = uniform ? texture.GetPixel(s.X, s.Y) : default;
         int bestFirst = 0, bestCount = 0, runFirst = 0, run = 0;
         for (int r = 0; r < s.Height; r++)
         {
-            int row = (s.Y + r) * texture.Width + s.X;
             bool opaque = true;
             for (int x = 0; x < s.Width; x++)
             {
-                var p = pixels[row + x];
-                opaque &= p.A == 255;
-                uniform &= p == first;
+                opaque &= texture.IsOpaque(s.X + x, s.Y + r);
+                uniform = uniform && texture.GetPixel(s.X + x, s.Y + r) == first;
             }
-            if (opaque)
-            {
-                if (run == 0)
-                    runFirst = r;
-                run++;
-                if (run > bestCount)
-                {
-                    bestCount = run;
-                    bestFirst = runFirst;
-                }
-            }
-            else
-                run = 0;
-        }
-        return ((short)bestFirst, (short)bestCount, uniform);
-    }
-
-    // Only opacity is known once the pixels are gone: such a quad is cut along its texels, never as one colour.
-    static (short, short, bool) MeasureReleased(Texture2D texture, RectI s)
-    {
-        int bestFirst = 0, bestCount = 0, runFirst = 0, run = 0;
-        for (int r = 0; r < s.Height; r++)
-        {
-            bool opaque = true;
-            for (int x = 0; x < s.Width && opaque; x++)
-                opaque = texture.IsOpaque(s.X + x, s.Y + r);
             if (!opaque)
             {
                 run = 0;
@@ -81,7 +51,7 @@ public sealed class OpaqueBands
             if (run > bestCount)
                 (bestFirst, bestCount) = (runFirst, run);
         }
-        return ((short)bestFirst, (short)bestCount, false);
+        return ((short)bestFirst, (short)bestCount, uniform);
     }
 }
 

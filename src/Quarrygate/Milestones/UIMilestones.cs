@@ -7,34 +7,16 @@ namespace Quarrygate;
 /// The milestone list: each milestone of the table with its gems, done ones marked, the others with
 /// their progress. Refreshed when it opens and once a second while open.
 /// </summary>
-public sealed class UIMilestones : DialogBase
+public sealed class UIMilestones : RefreshingDialog
 {
-    public const float RefreshSeconds = 1f;
 
     /// <summary>One row per milestone of the table, in its order.</summary>
     public MilestoneRow[] rows = [];
     /// <summary>The line under the title: how many are done.</summary>
     public UIText? text_summary;
-    float _sinceRefresh;
 
-    public override void Enable()
+    protected override void Show()
     {
-        base.Enable();
-        Refresh();
-    }
-
-    protected override void Update()
-    {
-        if (!is_enabled)
-            return;
-        _sinceRefresh += Runtime.Time.UnscaledDeltaTime;
-        if (_sinceRefresh >= RefreshSeconds)
-            Refresh();
-    }
-
-    public void Refresh()
-    {
-        _sinceRefresh = 0;
         var source = Milestones.InstanceAwake();
         if (source == null)
             return;

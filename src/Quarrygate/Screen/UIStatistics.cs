@@ -7,15 +7,13 @@ namespace Quarrygate;
 /// The statistics dialog: one row per figure of <see cref="PlayStats.Current"/>. The values are
 /// refreshed when it opens and once a second while it is open (the time played runs on).
 /// </summary>
-public sealed class UIStatistics : DialogBase
+public sealed class UIStatistics : RefreshingDialog
 {
-    public const float RefreshSeconds = 1f;
     /// <summary>Room for the longest value: a time, a count to the top of a long, "Level " and a level.</summary>
     public const int ValueChars = 24;
 
     /// <summary>The value texts, in the order of <see cref="Labels"/>.</summary>
     public UIText[] values = Array.Empty<UIText>();
-    float _sinceRefresh;
 
     public static readonly string[] Labels =
     {
@@ -24,24 +22,8 @@ public sealed class UIStatistics : DialogBase
         "Coins earned", "Coins spent", "Gems earned", "Gems spent",
     };
 
-    public override void Enable()
+    protected override void Show()
     {
-        base.Enable();
-        Refresh();
-    }
-
-    protected override void Update()
-    {
-        if (!is_enabled)
-            return;
-        _sinceRefresh += Runtime.Time.UnscaledDeltaTime;
-        if (_sinceRefresh >= RefreshSeconds)
-            Refresh();
-    }
-
-    public void Refresh()
-    {
-        _sinceRefresh = 0;
         var s = PlayStats.Current;
         int i = 0;
         Span<char> time = stackalloc char[Helper.TimeChars];
