@@ -24,6 +24,7 @@ internal sealed class WindowBench : BenchCase
             return;
         }
         WindowRuns.Build();
+        Console.WriteLine($"{Name}: load average {LoadAverage()} at the start");
         bool compare = WindowRuns.HasBaseline;
         double baseWork = 0, baseCpu = 0, basePeak = 0;
         if (compare)
@@ -39,6 +40,8 @@ internal sealed class WindowBench : BenchCase
         double closedWhole = 0, closedCpu = 0;
         foreach (var (label, view) in new[] { ("dialogs closed", (string?)null), ("gears dialog open", "gears"), ("house video", "video") })
         {
+            // The whole frame against the bare loop unpaced, run just before (its paced frame is its wait).
+            double bareWhole = compare ? WindowRuns.Figure(WindowRuns.Baseline(ViewFrames), "frame ms median:") : 0;
             string game = view == null ? WindowRuns.Game(ViewFrames, PastTheGuides()) : WindowRuns.Game(ViewFrames, PastTheGuides(), null, "--show", view);
             double whole = WindowRuns.Figure(game, "frame time (whole, with present, ms): median");
             double work = WindowRuns.Figure(game, "frame time (work, ms): median");
@@ -48,12 +51,13 @@ internal sealed class WindowBench : BenchCase
                 (closedWhole, closedCpu) = (whole, cpu);
             string against = view == null ? "" : $"; {whole / closedWhole:0.00}x the closed frame, processor {cpu / closedCpu:0.00}x";
             if (compare)
-                Console.WriteLine($"{Name} ({label}): whole frame {whole:0.00} ms, work {work:0.00} ms ({work / baseWork:0.00}x the baseline's), " +
+                Console.WriteLine($"{Name} ({label}): whole frame {whole:0.00} ms ({whole / bareWhole:0.00}x the bare loop's {bareWhole:0.00} ms unpaced), work {work:0.00} ms ({work / baseWork:0.00}x the baseline's), " +
                     $"processor {cpu:0.000} ms a frame ({cpu / baseCpu:0.00}x), peak memory {peak:0.0} MiB ({peak - basePeak:+0.0;-0.0} MiB){against}");
             else
                 Console.WriteLine($"{Name} ({label}): whole frame {whole:0.00} ms, work {work:0.00} ms, processor {cpu:0.000} ms a frame, peak memory {peak:0.0} MiB{against}");
         }
 
+        Console.WriteLine($"{Name}: load average {LoadAverage()} after the views");
         string session = WindowRuns.Game(GameFrames);
         double sessionWhole = WindowRuns.Figure(session, "frame time (whole, with present, ms): median");
         double sessionWork = WindowRuns.Figure(session, "frame time (work, ms): median");
@@ -70,6 +74,19 @@ internal sealed class WindowBench : BenchCase
             Console.WriteLine($"{Name}: no frame saved during the run");
         string bytes = WindowRuns.Line(session, "allocated after the first second of play:");
         Console.WriteLine($"{Name}: {bytes["allocated after the first second of play: ".Length..].Trim()} allocated after the first second");
+    }
+
+    // Figures of a shared machine mean little without how busy it was.
+    static string LoadAverage()
+    {
+        try
+        {
+            return File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ')[..3]) : "unknown";
+        }
+        catch (IOException)
+        {
+            return "unknown";
+        }
     }
 
     /// <summary>Steady play: a save whose guides are done, so no guide's panel dims the battle.</summary>
