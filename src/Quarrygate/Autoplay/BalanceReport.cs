@@ -124,6 +124,10 @@ public sealed partial class BalanceReport
         sb.Append(inv, $"Longest stretch without a new level, item level or purchase in the first {Clock(Math.Min(Seconds, GapHorizonSeconds))}: {Clock(gap.Length)} from {Clock(gap.From)} (goal: at most {Clock(GapGoalSeconds)}) - {(GapGoalMet ? "met" : "MISSED")}.\n");
         var lasting = LongestLastingGap;
         sb.Append(inv, $"The same counting no boosts, only levels, item levels, skills and gears: {Clock(lasting.Length)} from {Clock(lasting.From)}.\n");
+        sb.Append("Longest stretch with the coins held above 5x the price of the next useful coin purchase:");
+        foreach (var w in Windows())
+            sb.Append(inv, $" {w.Name} {Clock(LongestRichIn(w))}");
+        sb.Append(inv, $" (goal: at most {Clock(RichGoalSeconds)} in every stretch) - {(RichGoalMet() ? "met" : "MISSED")}.\n");
         sb.Append("Battle level at");
         string sep = " ";
         foreach (double mark in LevelMarks)
