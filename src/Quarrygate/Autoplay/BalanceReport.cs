@@ -188,12 +188,12 @@ public sealed partial class BalanceReport
             sb.Append('\n');
         }
 
-        sb.Append("\nOver time\n       time  level      coins   gems  weapon  armor  shield  trinket  purchases  deaths\n");
+        sb.Append("\nOver time\n       time  level      coins   next buy   gems  weapon  armor  shield  trinket  purchases  deaths\n");
         double step = Seconds <= 3600 ? 300 : Seconds <= 12 * 3600 ? 900 : 3600;
         for (double t = step; t <= Seconds + 1e-6; t += step)
         {
             var balance = BalanceAt(t);
-            sb.Append(inv, $"  {Clock(t),9}  {BattleLevelAt(t),5}  {balance.Coins,9}  {balance.Gems,5}");
+            sb.Append(inv, $"  {Clock(t),9}  {BattleLevelAt(t),5}  {balance.Coins,9}  {balance.NextBuy,9}  {balance.Gems,5}");
             sb.Append(inv, $"  {ItemLevelAt(TabInventoryId.Weapons, t),6}  {ItemLevelAt(TabInventoryId.Armor, t),5}  {ItemLevelAt(TabInventoryId.Shield, t),6}  {ItemLevelAt(TabInventoryId.Trinket, t),7}");
             sb.Append(inv, $"  {CountUpTo(Journal.Purchases, t),9}  {CountUpTo(Journal.Deaths, t),6}\n");
         }

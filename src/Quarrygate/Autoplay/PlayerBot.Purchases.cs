@@ -15,6 +15,8 @@ public sealed partial class PlayerBot
 
     /// <summary>A person looks at the boards now and then, not every moment.</summary>
     public const float ShoppingEverySeconds = 15f;
+    /// <summary>How long a look at the boards may wait behind work on the board.</summary>
+    public const float ShoppingOverdueSeconds = 45f;
     /// <summary>After this long without a lasting buy, a person buys what the purse reaches rather than wait.</summary>
     public const double ImpatientSeconds = 240;
 
@@ -295,7 +297,7 @@ public sealed partial class PlayerBot
     /// </summary>
     static Wish NextTemper(TemperUpgrade t)
     {
-        if (t.SavedAs == GearEnum.GearId.None)
+        if (t.SavedAs == GearEnum.GearId.None || !Temper.IsOpen(t))
             return default;
         int level = Temper.Level(t.SavedAs) + 1;
         float worth = t.SavedAs == GearEnum.GearId.TemperDamage ? 45f : 40f;

@@ -4,7 +4,7 @@ namespace Quarrygate;
 
 /// <summary>
 /// A row of tempering on the gear board, bought with coins and never finished: level n multiplies its
-/// <see cref="effect"/> by (1 + <see cref="value"/>)^n and costs <see cref="price"/> x
+/// <see cref="effect"/> by 1 + <see cref="value"/> x n and costs <see cref="price"/> x
 /// <see cref="price_growth"/>^(n-1) coins, rounded. Each effect has one row, saved as its own gear id.
 /// </summary>
 public sealed class TemperUpgrade
@@ -23,7 +23,7 @@ public sealed class TemperUpgrade
     /// <summary>Levels a save may hold: far past any play, low enough that a factor stays a number.</summary>
     public const int MaxLevel = 10_000;
     /// <summary>The most a row multiplies by, whatever a damaged save or table says.</summary>
-    public const double MaxFactor = 1e12;
+    public const double MaxFactor = 1e6;
 
     /// <summary>The coins level <paramref name="level"/> (from 1) costs, at least one and at most what a purse holds.</summary>
     public int PriceOf(int level)
@@ -37,12 +37,17 @@ public sealed class TemperUpgrade
     {
         if (level <= 0)
             return 1;
-        double f = Math.Pow(1.0 + value, Math.Min(level, MaxLevel));
+        // Each level adds the same share: a price that grows by a factor outruns it, so a run still
+        // slows down in the end and a rebirth keeps its worth.
+        double f = 1.0 + (double)value * Math.Min(level, MaxLevel);
         return double.IsFinite(f) ? Math.Clamp(f, 1, MaxFactor) : MaxFactor;
     }
 
     /// <summary>The gear id the row's levels are saved under.</summary>
     public GearEnum.GearId SavedAs => TemperEffects.SavedAs(effect);
+
+    /// <summary>The item kind that is tempered: blows temper the weapon, hit points the armor.</summary>
+    public TabInventoryId Kind => SavedAs == GearEnum.GearId.TemperDamage ? TabInventoryId.Weapons : TabInventoryId.Armor;
 }
 
 /// <summary>What a row of tempering multiplies, by its name in the table.</summary>

@@ -42,7 +42,7 @@ public static class Offers
     /// <summary>
     /// The price of the cheapest coin level that still changes something: a skill or gear level (a slot
     /// only while the kind's ladder needs it, the forge only while a worn item is below its kind's top),
-    /// the helper, or the next level of tempering, which never runs out. 0 when there is none.
+    /// the helper, or the next level of tempering once its item is at its top, which never runs out. 0 when there is none.
     /// </summary>
     public static int CheapestUsefulCoinPrice(AppManager app)
     {
@@ -59,7 +59,7 @@ public static class Offers
         for (int i = 0; i < app.temper_upgrades.Count; i++)
         {
             var t = app.temper_upgrades[i];
-            if (t.SavedAs != GearEnum.GearId.None)
+            if (t.SavedAs != GearEnum.GearId.None && Temper.IsOpen(t))
                 best = Math.Min(best, t.PriceOf(Temper.Level(t.SavedAs) + 1));
         }
         return best == int.MaxValue ? 0 : best;

@@ -21,6 +21,16 @@ public static class Temper
         return null;
     }
 
+    /// <summary>
+    /// A row opens once its item kind is worn at its last level: tempering carries on where the merge
+    /// ladder ends. Levels once bought keep working whatever is worn.
+    /// </summary>
+    public static bool IsOpen(TemperUpgrade row)
+    {
+        int top = Inventory.GetMaxLevel(row.Kind);
+        return top > 0 && UserData.Instance.GetEquippedLevel(row.Kind) >= top;
+    }
+
     /// <summary>The levels owned of a row, as the save holds them, within what a row can have.</summary>
     public static int Level(GearEnum.GearId id) => Math.Clamp(UserData.Instance.GetLevelGear((int)id), 0, TemperUpgrade.MaxLevel);
 

@@ -35,18 +35,31 @@ public sealed class TemperLine : UpgradeLine
 
     public override string Description(float value) => Effect(value);
 
-    public override string NextValue(float value) => "Next: " + Effect(value);
+    public override string NextValue(float value) => Temper.IsOpen(_u) ? "Next: " + Effect(value) : Locked();
+
+    string Locked() => string.Format(CultureInfo.InvariantCulture, AppLanguages.Text_temper_locked,
+        ItemKinds.Name(_u.Kind), Inventory.GetMaxLevel(_u.Kind));
+
+    public override void Pay(CurrencyId currency, int price, Action paid)
+    {
+        if (!Temper.IsOpen(_u))
+        {
+            MessageExtension.DisplayMessage(Locked());
+            return;
+        }
+        base.Pay(currency, price, paid);
+    }
 
     string Effect(float value) => _id == GearEnum.GearId.TemperDamage
         ? "Blows <color=#FFF800>" + Times(value) + "</color>"
         : "Hit points <color=#FFF800>" + Times(value) + "</color>";
 
-    /// <summary>"x1.05", "x12.4", "x3,400": as many figures as tell one level from the next.</summary>
+    /// <summary>"x1.008", "x12.4", "x3,400": as many figures as tell one level from the next.</summary>
     public static string Times(float factor)
     {
         var inv = CultureInfo.InvariantCulture;
         if (factor < 10f)
-            return "x" + factor.ToString("0.00", inv);
+            return "x" + factor.ToString("0.000", inv);
         if (factor < 1000f)
             return "x" + factor.ToString("0.0", inv);
         return "x" + factor.ToString("#,0", inv);

@@ -25,4 +25,16 @@ public sealed class UIGears : UpgradeBoard<GearProperty, Gear>
                 AddRowWith(row => row.InitTemper(t));
         DialogList.ScrollToTop(Content);
     }
+
+    /// <summary>A row of tempering opens when its item reaches the top: each showing of the board reads it again.</summary>
+    public override void Enable()
+    {
+        base.Enable();
+        foreach (var row in rows)
+            if (row.line is TemperLine)
+            {
+                row.RefreshData();
+                row.RefreshStateUI();
+            }
+    }
 }
