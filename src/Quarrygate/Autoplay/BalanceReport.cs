@@ -127,7 +127,7 @@ public sealed partial class BalanceReport
         sb.Append("Longest stretch with the coins held above 5x the price of the next useful coin purchase:");
         foreach (var w in Windows())
             sb.Append(inv, $" {w.Name} {Clock(LongestRichIn(w))}");
-        sb.Append(inv, $" (goal: at most {Clock(RichGoalSeconds)} in every stretch) - {(RichGoalMet() ? "met" : "MISSED")}.\n");
+        sb.Append(inv, $" (goal: at most {RichGoalSeconds / 60:0} min in every stretch) - {(RichGoalMet() ? "met" : "MISSED")}.\n");
         sb.Append("Battle level at");
         string sep = " ";
         foreach (double mark in LevelMarks)

@@ -19,6 +19,7 @@ public sealed class BoardHelper : Behaviour
 
     /// <summary>Seconds of play to the next turn.</summary>
     public float wait;
+    bool _working;
     /// <summary>The kind the next craft goes to first, in turn.</summary>
     int _craftFrom;
 
@@ -52,6 +53,14 @@ public sealed class BoardHelper : Behaviour
         if (!(rate > 0) || board == null)
         {
             wait = IdleLookSeconds;
+            _working = false;
+            return;
+        }
+        if (!_working)
+        {
+            // Hired (or the game started): the first turn comes after one interval, not at once.
+            _working = true;
+            wait = 60f / rate;
             return;
         }
         // A hand on the board, a motion or a guide step comes first: the turn waits for the next frame.

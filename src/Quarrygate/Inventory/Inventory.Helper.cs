@@ -7,7 +7,7 @@ namespace Quarrygate;
 public sealed partial class Inventory
 {
     /// <summary>No touch held, no move or merge moving, no item card open: the helper may take a turn.</summary>
-    public bool IsFreeForHelper => is_ready && !is_touch_begin && !is_update && !BoardLinks.IsCardShowing();
+    public bool IsFreeForHelper => is_ready && !is_touch_begin && !BoardLinks.IsCardShowing();
 
     /// <summary>Whether a kind still climbs: below its last level worn, with room on its board.</summary>
     public static bool WantsBoxes(TabInventoryId kind)

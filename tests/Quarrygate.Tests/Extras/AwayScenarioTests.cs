@@ -153,6 +153,57 @@ public sealed class AwayScenarioTests : IDisposable
         Assert.DoesNotContain("Boxes were ready", reasons);
     }
 
+    [Theory]
+    // hours away (negative: the clock was set back)
+    [InlineData(1.0)]
+    [InlineData(30.0)]
+    [InlineData(-3.0)]
+    public void A_helper_works_the_time_away_within_the_free_slots_and_the_panel_says_what_it_did(double hours)
+    {
+        Directory.CreateDirectory(_folder);
+        var past = new UserData();
+        for (int id = 1; id <= 5; id++)
+            past.SaveTutorial(id, true);
+        var levels = ShippedTables.Gear(GearEnum.GearId.Helper).gear_detail;
+        past.SetGear((int)GearEnum.GearId.Helper, levels.Length, levels[^1].value);
+        past.weapons.AddRange([1, 1, 3]);
+        past.armor_box.Add(2);
+        File.WriteAllText(Path.Combine(_folder, "data.dat"), UserDataJson.WriteText(past));
+        File.WriteAllText(Path.Combine(_folder, AwayRecord.FileName),
+            $"{{\"last_seen\": {T0.ToUnixTimeSeconds()}, \"level\": 1, \"run_seconds\": 120, \"run_coins\": 100}}");
+
+        using var g = Start(T0.AddHours(hours));
+        var credit = PlayTracker.Instance!.Credit;
+        var board = Inventory.Instance!;
+        Assert.Null(new BoardAudit(g.Runtime.Log).Check(BotAction.None));
+        foreach (var kind in ItemKinds.All)
+            Assert.True(Inventory.GetCount(kind) <= Inventory.GetCapacity(kind), $"{kind} over its slots");
+        if (hours < 0)
+        {
+            // Clock-safe as the craft timer: nothing made, nothing touched.
+            Assert.Equal((0, 0, 0), (credit.HelperCrafted, credit.HelperOpened, credit.HelperMerged));
+            Assert.Equal([1, 1, 3], board.GetItemList(TabInventoryId.Weapons)!.Select(n => n.level).OrderBy(l => l));
+            Assert.Single(board.GetBoxList(TabInventoryId.Armor)!);
+            return;
+        }
+        Assert.True(credit.HelperMerged > 0 && credit.HelperOpened > 0 && credit.HelperCrafted > 0, $"{credit}");
+        // What it made climbed the ladders: pairs merged while the game was closed.
+        Assert.True(board.GetItemList(TabInventoryId.Weapons)!.Max(n => n.level) >= 4);
+        // The craft timer made no more than its cooldown allows in the paid time.
+        double paid = Math.Min(hours * 3600, AwayEarnings.CapNow);
+        Assert.True(credit.Boxes + credit.HelperCrafted + credit.Stocked <= AwayEarnings.Made(paid, g.Runtime.FindFirst<UIBottom>()!.max_time_craft));
+        var reasons = Welcome(g).text_reasons!.Text;
+        Assert.Contains($"Your helper crafted {credit.HelperCrafted} box", reasons);
+        Assert.Contains($"made {credit.HelperMerged} merge", reasons);
+        // Saved at once: the board the panel describes is the board in the file.
+        Assert.True(SaveGame.WaitForWrites());
+        Assert.True(UserDataJson.TryRead(File.ReadAllBytes(g.SavePath), out var saved, out _));
+        foreach (var kind in ItemKinds.All)
+            Assert.Equal(board.GetItemList(kind)!.Select(n => n.level).OrderBy(l => l), saved!.GetEquipmentArrayLevel(kind)!.OrderBy(l => l));
+        g.Frames(30);
+        ScreenShot.Render(g, $"away-helper-{hours:0}h");
+    }
+
     [Fact]
     public void A_clock_set_back_crafts_nothing()
     {
