@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Security.Cryptography;
 using System.Text.Json;
 using Quarrygate.Engine;
 
@@ -172,7 +171,7 @@ public static class SaveCommit
     }
 
     /// <summary>The fingerprint that ties a pending record to its save.</summary>
-    public static string Fingerprint(ReadOnlySpan<byte> save) => Convert.ToHexString(SHA256.HashData(save));
+    public static string Fingerprint(ReadOnlySpan<byte> save) => Convert.ToHexString(Sha256.HashData(save));
 
     static byte[] Pending(byte[] save, byte[] body)
     {
