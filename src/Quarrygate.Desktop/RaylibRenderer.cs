@@ -54,10 +54,35 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public RaylibRenderer(Log log)
     {
         _log = log;
-        _target = Raylib.LoadRenderTexture(Letterbox.VirtualWidth, Letterbox.VirtualHeight);
+        _target = LoadColourTarget(Letterbox.VirtualWidth, Letterbox.VirtualHeight);
         if (_target.Id == 0)
             throw new InvalidOperationException("The graphics driver could not make the 720 x 1280 render target.");
         Raylib.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
+    }
+
+    /// <summary>
+    /// A render target with a colour texture and no depth buffer: nothing is depth-tested, and a depth
+    /// buffer would be cleared with every frame (a software rasteriser pays for each of its pixels) and held in memory.
+    /// </summary>
+    static RenderTexture2D LoadColourTarget(int width, int height)
+    {
+        uint framebuffer = Rlgl.LoadFramebuffer();
+        if (framebuffer == 0)
+            return default;
+        uint texture = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(framebuffer, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (texture == 0 || !Rlgl.FramebufferComplete(framebuffer))
+        {
+            if (texture != 0)
+                Rlgl.UnloadTexture(texture);
+            Rlgl.UnloadFramebuffer(framebuffer);
+            return default;
+        }
+        return new RenderTexture2D
+        {
+            Id = framebuffer,
+            Texture = new RlTexture { Id = texture, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
     }
 
     /// <summary>
@@ -145,8 +170,19 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Raylib.SetTextureFilter(_target.Texture, smooth ? TextureFilter.Bilinear : TextureFilter.Point);
             _smooth = smooth;
         }
-        Raylib.ClearBackground(Background);
         var d = Letterbox.Dest;
+        // The screen covers the window but for the bars, so only the bars are filled: clearing the whole
+        // window (and its depth buffer) costs a software rasteriser as much as drawing it.
+        int windowWidth = Raylib.GetScreenWidth(), windowHeight = Raylib.GetScreenHeight();
+        float right = d.X + d.Width, bottom = d.Y + d.Height;
+        if (d.X > 0)
+            Raylib.DrawRectangleRec(new Rectangle(0, 0, d.X, windowHeight), Background);
+        if (right < windowWidth)
+            Raylib.DrawRectangleRec(new Rectangle(right, 0, windowWidth - right, windowHeight), Background);
+        if (d.Y > 0)
+            Raylib.DrawRectangleRec(new Rectangle(d.X, 0, d.Width, d.Y), Background);
+        if (bottom < windowHeight)
+            Raylib.DrawRectangleRec(new Rectangle(d.X, bottom, d.Width, windowHeight - bottom), Background);
         // The render texture is stored bottom row first: a negative source height turns it upright.
         Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, Letterbox.VirtualWidth, -Letterbox.VirtualHeight),
             new Rectangle(d.X, d.Y, d.Width, d.Height), Vector2.Zero, 0f, RlColor.White);
