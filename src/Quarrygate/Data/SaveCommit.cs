@@ -279,8 +279,8 @@ public static class SaveCommit
 
     static void Pending(ReadOnlySpan<byte> save, ReadOnlySpan<byte> body)
     {
-        Span<byte> hash = stackalloc byte[32];
-        SHA256.HashData(save, hash);
+        Span<byte> hash = stackalloc byte[Sha256.HashBytes];
+        Sha256.HashData(save, hash);
         Span<char> hex = stackalloc char[64];
         Convert.TryToHexString(hash, hex, out _);
         s_pending.ResetWrittenCount();
