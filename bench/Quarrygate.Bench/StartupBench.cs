@@ -13,6 +13,10 @@ internal sealed class StartupBench : BenchCase
     public override string Name => "startup";
     public override string Description => "process start to first frame and to playable, against the baseline loop";
 
+    // The display is still busy with a window that has just closed (its buffers, its context) for a
+    // good part of a start-up: whichever run came right after the game's would pay for it.
+    static void Settle() => Thread.Sleep(1000);
+
     public override void Run()
     {
         if (!WindowRuns.DisplayAvailable)
@@ -34,7 +38,11 @@ internal sealed class StartupBench : BenchCase
         for (int i = 0; i < Rounds; i++)
         {
             if (compare)
+            {
+                Settle();
                 baseFirst.Add(WindowRuns.Figure(WindowRuns.Baseline(60), "startup to first frame ms:"));
+            }
+            Settle();
             string game = WindowRuns.Game(150);
             first.Add(WindowRuns.Figure(game, "start to first frame:"));
             string line = WindowRuns.Line(game, "start to playable:");
@@ -42,7 +50,10 @@ internal sealed class StartupBench : BenchCase
             worst.Add(WindowRuns.Figure(line, "worst"));
             hitches.Add(WindowRuns.Figure(line, "ms,"));
             if (native != null)
+            {
+                Settle();
                 nativeFirst.Add(WindowRuns.Figure(WindowRuns.Game(150, native: native), "start to first frame:"));
+            }
         }
         double f = WindowRuns.Median(first), p = WindowRuns.Median(playable);
         if (compare)

@@ -49,6 +49,8 @@ public static class Program
                 options.ChartPath ?? Path.GetFullPath(BalanceReportCommand.DefaultChartName), Console.Out, Console.Error,
                 options.JsonPath, options.Sessions);
 
+        if (!options.Headless)
+            ComposeTable.LeaveEmptyForWindow();
         // The art and the table check take a while and need nothing else: start both at once, so
         // they run while the window opens.
         if (!options.TestCard)

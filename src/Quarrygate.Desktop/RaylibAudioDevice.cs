@@ -15,8 +15,12 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     sealed class ClipSound
     {
         public Sound Source;
-        public readonly Stack<Sound> FreeAliases = new();
+        public readonly Stack<Sound> FreeAliases = new(8);
     }
+
+    // Made with the device: the first play of a sound, or more sounds at once than ever before, comes
+    // in the middle of play and then allocates nothing of ours (raylib's memory is its own).
+    const int VoicesPrepared = 32, ClipsPrepared = 96;
 
     sealed class ClipWav
     {
@@ -38,11 +42,12 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     readonly Log _log;
     readonly bool _ready;
-    readonly Dictionary<int, ClipSound> _sounds = new();
+    readonly Dictionary<int, ClipSound> _sounds = new(ClipsPrepared);
+    readonly Stack<ClipSound> _spareSounds = new(ClipsPrepared);
     readonly Dictionary<int, ClipWav> _wavs = new();
-    readonly Dictionary<int, Voice> _voices = new();
-    readonly List<Voice> _active = new();
-    readonly Stack<Voice> _spare = new();
+    readonly Dictionary<int, Voice> _voices = new(VoicesPrepared);
+    readonly List<Voice> _active = new(VoicesPrepared);
+    readonly Stack<Voice> _spare = new(VoicesPrepared);
     readonly Stopwatch _clock = Stopwatch.StartNew();
     int _nextVoice;
     bool _paused;
@@ -51,6 +56,10 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     public RaylibAudioDevice(Log log)
     {
         _log = log;
+        for (int i = 0; i < VoicesPrepared; i++)
+            _spare.Push(new Voice());
+        for (int i = 0; i < ClipsPrepared; i++)
+            _spareSounds.Push(new ClipSound());
         if (!SoundSystemPresent())
         {
             _log.Info("No sound device found: the game runs without sound.");
@@ -125,7 +134,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
                 _log.Warning($"Sound '{v.Clip.Name}' could not be loaded.");
                 return;
             }
-            cs = new ClipSound { Source = source };
+            cs = _spareSounds.Count > 0 ? _spareSounds.Pop() : new ClipSound();
+            cs.Source = source;
             _sounds[v.Clip.Id] = cs;
         }
         var alias = cs.FreeAliases.Count > 0 ? cs.FreeAliases.Pop() : Raylib.LoadSoundAlias(cs.Source);

@@ -27,12 +27,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         public long LastUsedFrame;
         // Its pixels are gone: it could not be uploaded again, so it stays.
         public bool Keep;
+        // Palette indices, which the sprite shader turns into colours.
+        public bool Indexed;
     }
 
     readonly Log _log;
     readonly RenderTexture2D _target;
     Shader _shader;
     bool _hasShader, _shaderTried;
+    // The palette the shader holds: the first indexed texture's; a texture of another palette goes up as colours.
+    Color32[]? _palette;
     readonly Dictionary<int, CachedTexture> _textures = new();
     readonly List<int> _evicted = new();
     readonly ClipStack _clips = new();
@@ -50,10 +54,35 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public RaylibRenderer(Log log)
     {
         _log = log;
-        _target = Raylib.LoadRenderTexture(Letterbox.VirtualWidth, Letterbox.VirtualHeight);
+        _target = LoadColourTarget(Letterbox.VirtualWidth, Letterbox.VirtualHeight);
         if (_target.Id == 0)
             throw new InvalidOperationException("The graphics driver could not make the 720 x 1280 render target.");
         Raylib.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
+    }
+
+    /// <summary>
+    /// A render target with a colour texture and no depth buffer: nothing is depth-tested, and a depth
+    /// buffer would be cleared with every frame (a software rasteriser pays for each of its pixels) and held in memory.
+    /// </summary>
+    static RenderTexture2D LoadColourTarget(int width, int height)
+    {
+        uint framebuffer = Rlgl.LoadFramebuffer();
+        if (framebuffer == 0)
+            return default;
+        uint texture = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(framebuffer, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (texture == 0 || !Rlgl.FramebufferComplete(framebuffer))
+        {
+            if (texture != 0)
+                Rlgl.UnloadTexture(texture);
+            Rlgl.UnloadFramebuffer(framebuffer);
+            return default;
+        }
+        return new RenderTexture2D
+        {
+            Id = framebuffer,
+            Texture = new RlTexture { Id = texture, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
     }
 
     /// <summary>
@@ -94,7 +123,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                     DrawQuad(in c);
                     break;
                 case DrawKind.Rect:
-                    DrawShape(in c, Rlgl.GetTextureIdDefault(), 0, 0, 1, 1);
+                    DrawShape(in c, Rlgl.GetTextureIdDefault(), 0, 0, 1, 1, indexed: false);
                     break;
                 case DrawKind.ClipBegin:
                     EndQuads();
@@ -141,8 +170,19 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Raylib.SetTextureFilter(_target.Texture, smooth ? TextureFilter.Bilinear : TextureFilter.Point);
             _smooth = smooth;
         }
-        Raylib.ClearBackground(Background);
         var d = Letterbox.Dest;
+        // The screen covers the window but for the bars, so only the bars are filled: clearing the whole
+        // window (and its depth buffer) costs a software rasteriser as much as drawing it.
+        int windowWidth = Raylib.GetScreenWidth(), windowHeight = Raylib.GetScreenHeight();
+        float right = d.X + d.Width, bottom = d.Y + d.Height;
+        if (d.X > 0)
+            Raylib.DrawRectangleRec(new Rectangle(0, 0, d.X, windowHeight), Background);
+        if (right < windowWidth)
+            Raylib.DrawRectangleRec(new Rectangle(right, 0, windowWidth - right, windowHeight), Background);
+        if (d.Y > 0)
+            Raylib.DrawRectangleRec(new Rectangle(d.X, 0, d.Width, d.Y), Background);
+        if (bottom < windowHeight)
+            Raylib.DrawRectangleRec(new Rectangle(d.X, bottom, d.Width, windowHeight - bottom), Background);
         // The render texture is stored bottom row first: a negative source height turns it upright.
         Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, Letterbox.VirtualWidth, -Letterbox.VirtualHeight),
             new Rectangle(d.X, d.Y, d.Width, d.Height), Vector2.Zero, 0f, RlColor.White);
@@ -176,7 +216,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     void DrawQuad(in DrawCommand c)
     {
         var texture = c.Texture;
-        if (texture == null || !TryGetTexture(texture, out var gpu))
+        if (texture == null || !TryGetTexture(texture, out var gpu, out bool indexed))
             return;
         var s = c.Source;
         float w = texture.Width, h = texture.Height;
@@ -185,11 +225,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             (u0, u1) = (u1, u0);
         if (c.FlipY)
             (v0, v1) = (v1, v0);
-        DrawShape(in c, gpu.Id, u0, v0, u1, v1);
+        DrawShape(in c, gpu.Id, u0, v0, u1, v1, indexed);
     }
 
     /// <summary>One quad (or its radial fan) with texture coordinates given at the top-left and bottom-right corners.</summary>
-    void DrawShape(in DrawCommand c, uint textureId, float u0, float v0, float u1, float v1)
+    void DrawShape(in DrawCommand c, uint textureId, float u0, float v0, float u1, float v1, bool indexed)
     {
         var d = c.Dest;
         if (c.Tint.A == 0 || d.Width == 0 || d.Height == 0)
@@ -212,7 +252,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Rlgl.CheckRenderBatchLimit((n - 2) * 3);
             Rlgl.Begin(DrawMode.Triangles);
             Rlgl.Color4ub(t.R, t.G, t.B, t.A);
-            Rlgl.Normal3f(c.Flash, 0f, 1f);
+            Rlgl.Normal3f(c.Flash, indexed ? 1f : 0f, 1f);
             for (int i = 1; i < n - 1; i++)
             {
                 Vertex(_fan[0], centre, ax, ay, u0, v0, u1, v1);
@@ -235,7 +275,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         // A full batch is drawn and a new one started with the same texture and mode.
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.Color4ub(t.R, t.G, t.B, t.A);
-        Rlgl.Normal3f(c.Flash, 0f, 1f);
+        Rlgl.Normal3f(c.Flash, indexed ? 1f : 0f, 1f);
         Vertex(new Vector2(0, 0), centre, ax, ay, u0, v0, u1, v1);
         Vertex(new Vector2(0, 1), centre, ax, ay, u0, v0, u1, v1);
         Vertex(new Vector2(1, 1), centre, ax, ay, u0, v0, u1, v1);
@@ -261,8 +301,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     static void ApplyScissor(RectI r) => Raylib.BeginScissorMode(r.X, r.Y, r.Width, r.Height);
 
-    bool TryGetTexture(EngineTexture texture, out RlTexture gpu)
+    bool TryGetTexture(EngineTexture texture, out RlTexture gpu, out bool indexed)
     {
+        indexed = false;
         if (_textures.TryGetValue(texture.Id, out var cached))
         {
             if (cached.Texture.Id == 0)
@@ -270,6 +311,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 gpu = default;
                 return false;
             }
+            indexed = cached.Indexed;
             if (cached.Version != texture.Version)
             {
                 fixed (Color32* pixels = texture.Pixels)
@@ -281,17 +323,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             return true;
         }
 
-        RlTexture uploaded;
-        fixed (Color32* pixels = texture.Pixels)
-        {
-            // The image only borrows the managed pixels for the upload; it is never unloaded.
-            var image = new Image
-            {
-                Data = pixels, Width = texture.Width, Height = texture.Height, Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            uploaded = Raylib.LoadTextureFromImage(image);
-        }
+        // A painted page goes up strip by strip from native memory, each strip given back once the driver has it.
+        bool painted = texture.IsPainted && texture.PixelsReleased;
+        var uploaded = painted ? UploadStrips(texture, out indexed) : Upload(texture);
         if (uploaded.Id == 0)
         {
             _log.Error($"Texture '{texture.Name}' could not be uploaded.");
@@ -302,11 +336,75 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         Raylib.SetTextureFilter(uploaded, TextureFilter.Point);
         Raylib.SetTextureWrap(uploaded, TextureWrap.Clamp);
-        _textures[texture.Id] = new CachedTexture { Texture = uploaded, Version = texture.Version, LastUsedFrame = _frame, Keep = texture.ReleaseAfterUpload };
+        _textures[texture.Id] = new CachedTexture { Texture = uploaded, Version = texture.Version, LastUsedFrame = _frame, Keep = texture.ReleaseAfterUpload || painted, Indexed = indexed };
         // The driver holds its own copy now: a large page of still art need not be kept twice.
         if (texture.ReleaseAfterUpload)
             texture.ReleasePixels();
         gpu = uploaded;
+        return true;
+    }
+
+    static RlTexture Upload(EngineTexture texture)
+    {
+        fixed (Color32* pixels = texture.Pixels)
+        {
+            // The image only borrows the managed pixels for the upload; it is never unloaded.
+            var image = new Image
+            {
+                Data = pixels, Width = texture.Width, Height = texture.Height, Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            return Raylib.LoadTextureFromImage(image);
+        }
+    }
+
+    RlTexture UploadStrips(EngineTexture texture, out bool indexed)
+    {
+        using var strips = texture.TakeStrips();
+        indexed = UsePalette(strips.Palette);
+        var format = indexed ? PixelFormat.UncompressedGrayscale : PixelFormat.UncompressedR8G8B8A8;
+        uint id = Rlgl.LoadTexture(null, texture.Width, texture.Height, format, 1);
+        if (id == 0)
+            return default;
+        var gpu = new RlTexture { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = format };
+        Color32[]? colours = indexed ? null : new Color32[strips.Width * strips.RowsPerStrip];
+        // The strips cover every row, so nothing of the driver's uncleared storage shows.
+        for (int i = 0; i < strips.Count; i++)
+        {
+            var rows = new Rectangle(0, strips.StripTop(i), texture.Width, strips.StripHeight(i));
+            if (indexed)
+                Raylib.UpdateTextureRec(gpu, rows, strips.Strip(i));
+            else
+            {
+                strips.Expand(i, colours);
+                fixed (Color32* c = colours)
+                    Raylib.UpdateTextureRec(gpu, rows, c);
+            }
+            strips.Free(i);
+        }
+        // The strips went back to the C heap in pieces too small to be handed to the system one by one.
+        NativeHeap.Trim();
+        return gpu;
+    }
+
+    /// <summary>Whether the shader can turn this palette's indices into colours (it holds one palette).</summary>
+    bool UsePalette(Color32[] palette)
+    {
+        if (!_hasShader || palette.Length > SpriteShader.PaletteSize)
+            return false;
+        if (_palette != null)
+            return _palette.AsSpan().SequenceEqual(palette);
+        var values = new float[SpriteShader.PaletteSize * 4];
+        for (int i = 0; i < palette.Length; i++)
+        {
+            var c = palette[i];
+            (values[i * 4], values[i * 4 + 1], values[i * 4 + 2], values[i * 4 + 3]) = (c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
+        }
+        int at = Raylib.GetShaderLocation(_shader, SpriteShader.PaletteUniform);
+        if (at < 0)
+            return false;
+        Raylib.SetShaderValueV(_shader, at, values, ShaderUniformDataType.Vec4, SpriteShader.PaletteSize);
+        _palette = palette;
         return true;
     }
 

@@ -5,10 +5,16 @@ namespace Quarrygate.Desktop;
 /// <summary>
 /// The one sprite shader. The vertex colour carries the full tint (alpha included, for fades); the hit
 /// flash rides in the vertex normal as (flash, 0, 1), which rlgl normalises, so the shader divides it
-/// back out. Per-vertex data keeps every sprite in the same batch, which a uniform would not.
+/// back out. Per-vertex data keeps every sprite in the same batch, which a uniform would not. A quad
+/// of a texture of palette indices says so in the normal's y ((flash, 1, 1)): its texel's red channel
+/// is the index into <see cref="PaletteUniform"/>.
 /// </summary>
 public static class SpriteShader
 {
+    /// <summary>Colours the palette uniform holds.</summary>
+    public const int PaletteSize = 64;
+    public const string PaletteUniform = "palette";
+
     const string Vertex =
         """
         #version 330
@@ -37,11 +43,16 @@ public static class SpriteShader
         in vec3 fragEffects;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
+        uniform vec4 palette[64];
         out vec4 finalColor;
         void main()
         {
-            vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            float flash = clamp(fragEffects.x / max(fragEffects.z, 0.0001), 0.0, 1.0);
+            vec4 t = texture(texture0, fragTexCoord);
+            float z = max(fragEffects.z, 0.0001);
+            if (fragEffects.y / z > 0.5)
+                t = palette[int(t.r * 255.0 + 0.5)];
+            vec4 c = t * colDiffuse * fragColor;
+            float flash = clamp(fragEffects.x / z, 0.0, 1.0);
             finalColor = vec4(mix(c.rgb, vec3(1.0), flash), c.a);
         }
         """;

@@ -14,7 +14,8 @@ public sealed class AudioSource : Component
         public float Scale;
     }
 
-    readonly List<OneShot> _oneShots = new();
+    // Room for a busy moment's overlapping sounds, so playing one never grows the list.
+    readonly List<OneShot> _oneShots = new(16);
     IAudioDevice? _device; // the device the voices live on
     int _voice;
     float _volume = 1f;

@@ -20,11 +20,20 @@ public sealed class RecordingAudioDevice : IAudioDevice
         public double EndsAt;
     }
 
-    readonly Dictionary<int, Voice> _voices = new();
-    readonly Stack<Voice> _spare = new();
-    readonly List<int> _ended = new();
+    /// <summary>Voices made with the device: more sounds at once than ever before (a busy moment) then allocate nothing.</summary>
+    public const int VoicesPrepared = 32;
+
+    readonly Dictionary<int, Voice> _voices = new(VoicesPrepared);
+    readonly Stack<Voice> _spare = new(VoicesPrepared);
+    readonly List<int> _ended = new(VoicesPrepared);
     int _nextVoice;
     long _frame;
+
+    public RecordingAudioDevice()
+    {
+        for (int i = 0; i < VoicesPrepared; i++)
+            _spare.Push(new Voice());
+    }
 
     public bool IsAvailable => true;
     public double Clock { get; private set; }

@@ -131,6 +131,17 @@ public sealed class BackgroundWriter : IDisposable
         }
     }
 
+    /// <summary>Make the slot for work under <paramref name="key"/> now, so its first hand-over allocates nothing.</summary>
+    public void PrepareWork(string key)
+    {
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            if (!_slots.ContainsKey(key))
+                _slots.Add(key, new Slot(key) { Next = [], Writing = [] });
+        }
+    }
+
     /// <summary>Wait until every file handed over has been written or has failed. False when the time ran out first.</summary>
     public bool WaitIdle(TimeSpan timeout)
     {

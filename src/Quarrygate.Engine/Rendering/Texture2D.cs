@@ -12,17 +12,33 @@ public sealed class Texture2D
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
-    /// <summary>Row-major, top row first; empty once <see cref="ReleasePixels"/> gave them up.</summary>
-    public Color32[] Pixels { get; private set; }
+    /// <summary>
+    /// Row-major, top row first; empty once <see cref="ReleasePixels"/> gave them up. A painted texture
+    /// makes them from its strips or its recipe when first asked (the software renderer, tests).
+    /// </summary>
+    public Color32[] Pixels
+    {
+        get
+        {
+            if (_repaint != null && PixelsReleased)
+                Materialize();
+            return _pixels;
+        }
+    }
+    Color32[] _pixels;
     public int Version { get; private set; }
     /// <summary>
     /// The renderer may give the pixels up once the graphics driver holds the texture: a large page of
     /// still art is then kept once, not twice. Only which texels are opaque is kept (for what they hide).
     /// </summary>
     public bool ReleaseAfterUpload { get; set; }
-    public bool PixelsReleased { get; private set; }
+    public bool PixelsReleased { get => _released; private set => _released = value; }
+    volatile bool _released;
     // One bit a texel, set where it is fully opaque: kept when the pixels go.
     ulong[]? _opaque;
+    // A painted texture: its strips until taken, and the recipe that paints them again.
+    PixelStrips? _strips;
+    readonly Func<PixelStrips>? _repaint;
 
     public Texture2D(string name, int width, int height, Color32[]? pixels = null)
     {
@@ -31,9 +47,83 @@ public sealed class Texture2D
         Name = name;
         Width = width;
         Height = height;
-        Pixels = pixels ?? new Color32[width * height];
-        if (Pixels.Length != width * height)
+        _pixels = pixels ?? new Color32[width * height];
+        if (_pixels.Length != width * height)
             throw new ArgumentException("Pixel count does not match the size.", nameof(pixels));
+    }
+
+    /// <summary>
+    /// A still texture whose pixels stay in native strips until the renderer hands them to the graphics
+    /// driver (<see cref="TakeStrips"/>); <paramref name="repaint"/> paints the same strips again from
+    /// the recipe when they are gone and the pixels are wanted once more.
+    /// </summary>
+    public Texture2D(string name, PixelStrips strips, Func<PixelStrips> repaint)
+    {
+        Name = name;
+        Width = strips.Width;
+        Height = strips.Height;
+        _strips = strips;
+        _repaint = repaint;
+        _opaque = OpaqueMask(strips);
+        _pixels = [];
+        PixelsReleased = true;
+    }
+
+    /// <summary>Made by a recipe into native strips, not held as managed pixels.</summary>
+    public bool IsPainted => _repaint != null;
+
+    /// <summary>
+    /// The strips to upload, for the caller to dispose: the ones first painted, or the recipe's painting
+    /// once those are gone (a driver that lost its copy).
+    /// </summary>
+    public PixelStrips TakeStrips()
+    {
+        if (_repaint == null)
+            throw new InvalidOperationException($"Texture '{Name}' is not painted into strips.");
+        PixelStrips strips;
+        lock (_repaint)
+        {
+            strips = _strips ?? _repaint();
+            _strips = null;
+        }
+        if (strips.Width != Width || strips.Height != Height)
+        {
+            strips.Dispose();
+            throw new InvalidOperationException($"Texture '{Name}' was painted again at another size.");
+        }
+        return strips;
+    }
+
+    // Scenes of several threads may draw a shared page (tests do): it is made once.
+    void Materialize()
+    {
+        lock (_repaint!)
+        {
+            if (!PixelsReleased)
+                return;
+            using var strips = TakeStrips();
+            _pixels = strips.ToArray();
+            _opaque = null;
+            PixelsReleased = false;
+        }
+    }
+
+    static ulong[] OpaqueMask(PixelStrips strips)
+    {
+        int w = strips.Width;
+        var palette = strips.Palette;
+        var mask = new ulong[((long)w * strips.Height + 63) / 64];
+        for (int y = 0; y < strips.Height; y++)
+        {
+            var row = strips.Row(y);
+            for (int x = 0; x < w; x++)
+                if (palette[row[x]].A == 255)
+                {
+                    int i = y * w + x;
+                    mask[i >> 6] |= 1UL << (i & 63);
+                }
+        }
+        return mask;
     }
 
     public Color32 GetPixel(int x, int y) => Pixels[y * Width + x];
@@ -49,19 +139,19 @@ public sealed class Texture2D
 
     /// <summary>Whether the texel is fully opaque (answers after the pixels are gone too).</summary>
     public bool IsOpaque(int x, int y)
-        => _opaque != null ? (_opaque[(y * Width + x) >> 6] & (1UL << ((y * Width + x) & 63))) != 0 : Pixels[y * Width + x].A == 255;
+        => _opaque != null ? (_opaque[(y * Width + x) >> 6] & (1UL << ((y * Width + x) & 63))) != 0 : _pixels[y * Width + x].A == 255;
 
     /// <summary>Drop the pixels, keeping which texels are opaque. The texture can no longer change or be uploaded again.</summary>
     public void ReleasePixels()
     {
         if (PixelsReleased)
             return;
-        var mask = new ulong[(Pixels.Length + 63) / 64];
-        for (int i = 0; i < Pixels.Length; i++)
-            if (Pixels[i].A == 255)
+        var mask = new ulong[(_pixels.Length + 63) / 64];
+        for (int i = 0; i < _pixels.Length; i++)
+            if (_pixels[i].A == 255)
                 mask[i >> 6] |= 1UL << (i & 63);
         _opaque = mask;
-        Pixels = [];
+        _pixels = [];
         PixelsReleased = true;
     }
 }

@@ -31,7 +31,14 @@ public sealed class RoutineScheduler
 
     const int InitialSlots = 64;
 
-    public RoutineScheduler(Time time) => _time = time;
+    public RoutineScheduler(Time time)
+    {
+        _time = time;
+        // The waits are pooled per thread: the thread that runs the routines fills its pools here.
+        Wait.Prepare(WaitsPrepared);
+    }
+
+    const int WaitsPrepared = 8;
 
     public int RunningCount => _running;
 

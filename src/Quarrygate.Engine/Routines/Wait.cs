@@ -16,12 +16,29 @@ public abstract class Wait
 
     internal sealed class FrameWait : Wait { }
 
+    /// <summary>
+    /// Fill this thread's pools now. A wait for a routine is first asked for when a script starts another
+    /// (an idle hint, minutes into play); made here, that moment allocates nothing.
+    /// </summary>
+    internal static void Prepare(int count)
+    {
+        TimedWait.Fill(count);
+        RoutineWait.Fill(count);
+    }
+
     internal sealed class TimedWait : Wait
     {
         [ThreadStatic] static Stack<TimedWait>? t_pool;
         public float Duration;
         public bool RealTime;
         bool _pooled;
+
+        public static void Fill(int count)
+        {
+            var pool = t_pool ??= new Stack<TimedWait>(2 * count);
+            while (pool.Count < count)
+                pool.Push(new TimedWait { _pooled = true });
+        }
 
         public static TimedWait Rent(float seconds, bool realTime)
         {
@@ -54,6 +71,13 @@ public abstract class Wait
         [ThreadStatic] static Stack<RoutineWait>? t_pool;
         public RoutineHandle Routine;
         bool _pooled;
+
+        public static void Fill(int count)
+        {
+            var pool = t_pool ??= new Stack<RoutineWait>(2 * count);
+            while (pool.Count < count)
+                pool.Push(new RoutineWait { _pooled = true });
+        }
 
         public static RoutineWait Rent(RoutineHandle routine)
         {

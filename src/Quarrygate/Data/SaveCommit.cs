@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Security.Cryptography;
 using System.Text.Json;
 using Quarrygate.Engine;
 
@@ -43,48 +42,151 @@ public static class SaveCommit
             log?.Warning($"{name}: the disk is still busy with earlier writes; tried again later");
             return false;
         }
-        byte[] save = UserDataJson.Write(UserData.Instance).ToArray();
-        byte[] body = Serialise(record);
-        string pending = files.PathOf(name + PendingSuffix);
+        lock (s_gate)
+        {
+            var save = UserDataJson.Write(UserData.Instance);
+            if (s_save.Length < save.Length)
+                s_save = new byte[Math.Max(save.Length, 2 * s_save.Length)];
+            save.CopyTo(s_save);
+            s_saveLength = save.Length;
+            Serialise(record);
+            Pending(s_save.AsSpan(0, s_saveLength), s_body.WrittenSpan);
+            s_files = files;
+            s_name = name;
+            s_log = log;
+            s_savePath = savePath;
+            s_backupPath = SaveGame.BackupOf(savePath);
+            RunOnWriter();
+            var outcome = s_outcome;
+            s_files = null;
+            s_log = null;
+            if (outcome == Outcome.Unfinished)
+                s_unfinished.Add(name);
+            return outcome != Outcome.NotWritten;
+        }
+    }
+
+    enum Outcome { Committed, Unfinished, NotWritten }
+
+    // One commit at a time; what it hands the writer is made once, so a milestone reached in play
+    // copies bytes into kept buffers and allocates nothing.
+    static readonly object s_gate = new();
+    static byte[] s_save = new byte[8192];
+    static int s_saveLength;
+    static readonly ArrayBufferWriter<byte> s_body = new(1024), s_pending = new(8192);
+    static readonly JsonWriterOptions Indented = new() { Indented = true };
+    static readonly Utf8JsonWriter s_bodyWriter = new(s_body, Indented), s_pendingWriter = new(s_pending, Indented);
+    static readonly Dictionary<string, string> s_pendingNames = PendingNames();
+    static ExtraFiles? s_files;
+    static string s_name = "";
+    static Log? s_log;
+    static string? s_savePath, s_backupPath;
+    static Outcome s_outcome;
+    static Exception? s_thrown;
+    static bool s_stepsDone;
+    static readonly object s_stepsGate = new();
+    static readonly Action s_steps = RunSteps;
+    const string WriterKey = "save commit";
+
+    static Dictionary<string, string> PendingNames()
+    {
+        var names = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (string name in Records)
+            names.Add(name, name + PendingSuffix);
+        return names;
+    }
+
+    // Read on the writer's thread too: only ever read after it was filled.
+    static string PendingName(string name)
+        => s_pendingNames.TryGetValue(name, out var pending) ? pending : name + PendingSuffix;
+
+    /// <summary>
+    /// The file steps run on the writer's thread, in its order after every save handed over before, and
+    /// this thread waits for them as it would for its own writes: what opening and syncing files makes
+    /// is made there, not in the frame.
+    /// </summary>
+    static void RunOnWriter()
+    {
+        lock (s_stepsGate)
+            s_stepsDone = false;
         try
         {
-            AtomicFile.WriteAllBytes(pending, Pending(save, body));
+            BackgroundWriter.Shared.SubmitWork(WriterKey, s_steps);
+        }
+        catch (ObjectDisposedException)
+        {
+            // The game is closing and its writer has stopped: the steps run here.
+            RunSteps();
+        }
+        lock (s_stepsGate)
+            while (!s_stepsDone)
+                Monitor.Wait(s_stepsGate);
+        if (s_thrown is { } thrown)
+        {
+            s_thrown = null;
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(thrown);
+        }
+    }
+
+    static void RunSteps()
+    {
+        try
+        {
+            s_outcome = Steps(s_files!, s_name, s_savePath!, s_backupPath!, s_log);
+        }
+        catch (Exception e)
+        {
+            // Not a file error: it belongs to the caller, as if the steps had run on its thread.
+            s_outcome = Outcome.NotWritten;
+            s_thrown = e;
+        }
+        lock (s_stepsGate)
+        {
+            s_stepsDone = true;
+            Monitor.PulseAll(s_stepsGate);
+        }
+    }
+
+    static Outcome Steps(ExtraFiles files, string name, string savePath, string backupPath, Log? log)
+    {
+        string pending = files.PathOf(PendingName(name));
+        try
+        {
+            AtomicFile.WriteAllBytes(pending, s_pending.WrittenSpan);
         }
         catch (Exception e) when (IsFileError(e))
         {
             log?.Warning($"Cannot write {pending}: {e.Message}");
-            return false;
+            return Outcome.NotWritten;
         }
         try
         {
-            AtomicFile.WriteAllBytes(savePath, save, savePath + SaveGame.BackupSuffix);
+            AtomicFile.WriteAllBytes(savePath, s_save.AsSpan(0, s_saveLength), backupPath);
         }
         catch (Exception e) when (IsFileError(e))
         {
             log?.Warning($"Cannot write the save {savePath}: {e.Message}");
-            TryDelete(pending);
-            return false;
+            TryDelete(pending, log);
+            return Outcome.NotWritten;
         }
-        if (!Finish(files, name, body))
-            s_unfinished.Add(name);
-        return true;
+        return Finish(files, name, s_body.WrittenSpan, log) ? Outcome.Committed : Outcome.Unfinished;
     }
 
     static bool IsFileError(Exception e) => e is IOException or UnauthorizedAccessException or NotSupportedException;
 
     /// <summary>Put the record in its place and drop the pending copy; false (logged) when the disk refused.</summary>
-    static bool Finish(ExtraFiles files, string name, ReadOnlySpan<byte> body)
+    static bool Finish(ExtraFiles files, string name, ReadOnlySpan<byte> body, Log? log)
     {
         string path = files.PathOf(name);
         try
         {
             AtomicFile.WriteAllBytes(path, body);
-            Delete(files.PathOf(name + PendingSuffix));
+            Delete(files.PathOf(PendingName(name)));
             return true;
         }
         catch (Exception e) when (IsFileError(e))
         {
-            Runtime.Current?.Log.Error($"Cannot finish writing {path}: {e.Message}; saves wait until it is written");
+            log?.Error($"Cannot finish writing {path}: {e.Message}; saves wait until it is written");
             return false;
         }
     }
@@ -100,7 +202,7 @@ public static class SaveCommit
         {
             string name = s_unfinished[i];
             var read = ReadPending(files, name, out byte[]? body, out _);
-            if (read == PendingRead.Missing || (read == PendingRead.Read && Finish(files, name, body!)))
+            if (read == PendingRead.Missing || (read == PendingRead.Read && Finish(files, name, body!, Runtime.Current?.Log)))
                 s_unfinished.RemoveAt(i);
         }
         return s_unfinished.Count == 0;
@@ -113,6 +215,7 @@ public static class SaveCommit
     public static void Resolve(ExtraFiles files, Log log)
     {
         s_unfinished.Clear();
+        BackgroundWriter.Shared.PrepareWork(WriterKey);
         if (SaveGame.is_blocked)
             return;
         foreach (string name in Records)
@@ -130,12 +233,12 @@ public static class SaveCommit
                     break;
                 case PendingRead.Read when fingerprint == SaveGame.loaded_fingerprint:
                     log.Info($"{name}: finishing the change the save already holds");
-                    if (!Finish(files, name, body!))
+                    if (!Finish(files, name, body!, log))
                         s_unfinished.Add(name);
                     break;
                 case PendingRead.Read:
                     log.Info($"{name}: the save never took the pending change; it is dropped");
-                    TryDelete(files.PathOf(name + PendingSuffix));
+                    TryDelete(files.PathOf(name + PendingSuffix), log);
                     break;
             }
         }
@@ -172,28 +275,32 @@ public static class SaveCommit
     }
 
     /// <summary>The fingerprint that ties a pending record to its save.</summary>
-    public static string Fingerprint(ReadOnlySpan<byte> save) => Convert.ToHexString(SHA256.HashData(save));
+    public static string Fingerprint(ReadOnlySpan<byte> save) => Convert.ToHexString(Sha256.HashData(save));
 
-    static byte[] Pending(byte[] save, byte[] body)
+    static void Pending(ReadOnlySpan<byte> save, ReadOnlySpan<byte> body)
     {
-        var buffer = new ArrayBufferWriter<byte>(body.Length + 128);
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
-        {
-            w.WriteStartObject();
-            w.WriteString("save", Fingerprint(save));
-            w.WritePropertyName("record");
-            w.WriteRawValue(body);
-            w.WriteEndObject();
-        }
-        return buffer.WrittenSpan.ToArray();
+        Span<byte> hash = stackalloc byte[Sha256.HashBytes];
+        Sha256.HashData(save, hash);
+        Span<char> hex = stackalloc char[64];
+        Convert.TryToHexString(hash, hex, out _);
+        s_pending.ResetWrittenCount();
+        var w = s_pendingWriter;
+        w.Reset(s_pending);
+        w.WriteStartObject();
+        w.WriteString("save"u8, hex);
+        w.WritePropertyName("record"u8);
+        w.WriteRawValue(body);
+        w.WriteEndObject();
+        w.Flush();
     }
 
-    static byte[] Serialise<T>(T record) where T : class, IExtraRecord<T>
+    static void Serialise<T>(T record) where T : class, IExtraRecord<T>
     {
-        var buffer = new ArrayBufferWriter<byte>(1024);
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
-            record.Write(w);
-        return buffer.WrittenSpan.ToArray();
+        s_body.ResetWrittenCount();
+        var w = s_bodyWriter;
+        w.Reset(s_body);
+        record.Write(w);
+        w.Flush();
     }
 
     static void Delete(string path)
@@ -202,7 +309,7 @@ public static class SaveCommit
         AtomicFile.SyncFolder(path);
     }
 
-    static void TryDelete(string path)
+    static void TryDelete(string path, Log? log)
     {
         try
         {
@@ -210,7 +317,7 @@ public static class SaveCommit
         }
         catch (Exception e) when (IsFileError(e))
         {
-            Runtime.Current?.Log.Warning($"Cannot delete {path}: {e.Message}");
+            log?.Warning($"Cannot delete {path}: {e.Message}");
         }
     }
 }

@@ -361,7 +361,7 @@ public static class SaveGame
     static string? s_backupFor, s_backup;
 
     // Made once per save path: a save is taken every minute and should build no string.
-    static string BackupOf(string path)
+    internal static string BackupOf(string path)
     {
         if (!ReferenceEquals(path, s_backupFor))
         {

@@ -24,6 +24,8 @@ public sealed class Milestones : Singleton<Milestones>
     List<Milestone> _table = new();
     MilestoneCounter[] _counters = [];
     bool[] _done = [];
+    // The log's line for each, made with the table: a milestone reached in play builds no string.
+    string[] _reachedLines = [];
     readonly List<int> _reaching = new();
     ExtraFiles? _files;
     float _sinceCheck, _holdOff;
@@ -38,10 +40,15 @@ public sealed class Milestones : Singleton<Milestones>
         _files = Runtime.Services.Get<ExtraFiles>();
         Record = _files?.Load<MilestoneRecord>(MilestoneRecord.FileName) ?? new MilestoneRecord();
         _table = AppManager.InstanceAwake()?.milestones ?? new List<Milestone>();
+        // Room for every milestone still to come: paying one in play grows nothing.
+        Record.done.EnsureCapacity(Record.done.Count + _table.Count);
+        _reaching.EnsureCapacity(_table.Count);
         _counters = new MilestoneCounter[_table.Count];
         _done = new bool[_table.Count];
+        _reachedLines = new string[_table.Count];
         for (int i = 0; i < _table.Count; i++)
         {
+            _reachedLines[i] = $"Milestone {_table[i].id} reached: {_table[i].gems} gems";
             _counters[i] = MilestoneCounters.Parse(_table[i].counter);
             _done[i] = Record.IsDone(_table[i].id);
         }
@@ -100,7 +107,7 @@ public sealed class Milestones : Singleton<Milestones>
         foreach (int i in _reaching)
         {
             _done[i] = true;
-            Runtime.Log.Info($"Milestone {_table[i].id} reached: {_table[i].gems} gems");
+            Runtime.Log.Info(_reachedLines[i]);
             Reached?.Invoke(_table[i]);
         }
         ActionExtension.PostActionEvent(ActionID.RefreshDiamond);

@@ -71,7 +71,12 @@ public sealed class UIMilestoneNotice : Behaviour
         if (text_title != null)
             text_title.Text = m.title;
         if (text_gems != null)
-            text_gems.Text = "+" + m.gems.ToString(CultureInfo.InvariantCulture);
+        {
+            Span<char> gems = stackalloc char[12];
+            gems[0] = '+';
+            m.gems.TryFormat(gems[1..], out int n, default, CultureInfo.InvariantCulture);
+            text_gems.SetText(gems[..(n + 1)]);
+        }
         var t = panel.Transform;
         t.KillTweens();
         t.LocalScale = System.Numerics.Vector3.Zero;

@@ -327,4 +327,73 @@ public sealed class RoutineSchedulerTests : IDisposable
             log.Add(name);
         }
     }
+
+    [Fact]
+    public void A_thread_that_never_waited_starts_a_routine_that_waits_for_another_without_allocating()
+    {
+        // The waits are pooled per thread, and a script that starts another and waits for it (an idle
+        // hint) may first run minutes into play: the runtime fills its thread's pools when it is made.
+        long allocated = -1;
+        int running = -1;
+        // What the process makes once, on any thread, is made here first.
+        _rt.Routines.Start(Steps(new List<long>(), _rt, () => Wait.For(_rt.Routines.Start(Steps(new List<long>(), _rt, () => Wait.Seconds(0.1f), 1))), 1));
+        var thread = new Thread(() =>
+        {
+            using var rt = new Runtime(seed: 1);
+            var chain = new Chain(rt);
+            for (int i = 0; i < 10; i++)
+                rt.Step(Frame);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            rt.Routines.Start(chain);
+            for (int i = 0; i < 30; i++)
+                rt.Step(Frame);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            running = rt.Routines.RunningCount;
+        });
+        thread.Start();
+        thread.Join();
+        Assert.Equal(0, running);
+        Assert.Equal(0, allocated);
+    }
+
+    /// <summary>Made once: starts a pause, waits for it to end, then waits a moment of its own.</summary>
+    sealed class Chain(Runtime rt) : IEnumerator
+    {
+        readonly Pause _pause = new();
+        int _state;
+
+        public object? Current { get; private set; }
+
+        public bool MoveNext()
+        {
+            switch (_state++)
+            {
+                case 0:
+                    Current = Wait.For(rt.Routines.Start(_pause));
+                    return true;
+                case 1:
+                    Current = Wait.Seconds(0.1f);
+                    return true;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => throw new NotSupportedException();
+    }
+
+    sealed class Pause : IEnumerator
+    {
+        int _state;
+
+        public object? Current { get; private set; }
+
+        public bool MoveNext()
+        {
+            Current = _state++ == 0 ? Wait.RealSeconds(0.1f) : null;
+            return _state == 1;
+        }
+
+        public void Reset() => throw new NotSupportedException();
+    }
 }

@@ -106,6 +106,19 @@ public sealed class ArtLibraryTests
             Assert.True(c.A == 0 || (c.A == 255 && Palette.Contains(c)), $"the battle art holds {c}");
     }
 
+    [Fact]
+    public void The_battle_page_is_painted_the_same_again_from_its_recipe_once_the_driver_took_it()
+    {
+        var page = BattleArt.Shared.Textures[0];
+        Assert.True(page.IsPainted);
+        var first = page.Pixels;
+        // What the renderer asks for when the driver lost its copy: the first painting is gone by now.
+        using var again = page.TakeStrips();
+        Assert.Equal(first, again.ToArray());
+        var sky = BattleArt.Shared.Get(Landscape.FirstSky);
+        Assert.All(first.AsSpan(sky.Rect.Y * page.Width + sky.Rect.X, sky.Rect.Width).ToArray(), c => Assert.Equal(255, c.A));
+    }
+
     [Theory]
     [InlineData(ArtNames.Panel)]
     [InlineData(ArtNames.Dialog)]

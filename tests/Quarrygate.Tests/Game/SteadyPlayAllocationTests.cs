@@ -105,6 +105,64 @@ public sealed class SteadyPlayAllocationTests
     }
 
     [Fact]
+    public void The_first_milestone_reached_in_play_pays_writes_logs_and_shows_its_notice_without_allocating()
+    {
+        TestTables.ResetStatics();
+        using var game = new GameFixture(beforeBoot: dir =>
+        {
+            var save = new UserData { level_process = 3 };
+            for (int i = 1; i <= 5; i++)
+                save.tutorial_data.Add(new TutorialSupportData(i, true));
+            File.WriteAllText(Path.Combine(dir, SaveGame.FileName), UserDataJson.WriteText(save));
+        });
+        try
+        {
+            Contains.is_never_miss = true;
+            AdManager.Instance!.interstitialTime = float.MaxValue;
+            Tutorial.Instance!._TimeForRecallBack = float.MaxValue;
+            var director = GameManager.Instance!;
+            var notice = game.Runtime.FindFirst<UIMilestoneNotice>()!;
+            var first = AppManager.Instance!.milestones.Where(m => m.counter == "kills").MinBy(m => m.threshold)!;
+            bool noticeShown = false;
+            void Play(int frames)
+            {
+                for (int f = 0; f < frames; f++)
+                {
+                    var hero = director.player!;
+                    hero.hp = hero.player_stats_with_ability.hp;
+                    if (director.number_enemy_killed >= director.max_enemy_each_lvl - 1)
+                        director.number_enemy_killed = 0;
+                    game.Frames(1);
+                    noticeShown |= notice.IsShowing;
+                }
+            }
+
+            Play(30 * 60);
+            Assert.False(noticeShown, "nothing was due while warming up");
+            Assert.True(SaveGame.WaitForWrites());
+            // One kill short: the next pays it, in the middle of the measured stretch.
+            PlayStats.Current.kills = first.threshold - 1;
+            int gems = UserData.Instance.Diamond;
+            Assert.Equal(System.Runtime.GCLatencyMode.Batch, System.Runtime.GCSettings.LatencyMode);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            // The notice comes, holds and goes.
+            Play(20 * 60);
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            Assert.Contains(first.id, Milestones.Record.done);
+            Assert.Equal(gems + first.gems, UserData.Instance.Diamond);
+            Assert.True(noticeShown && !notice.IsShowing, "the notice showed and went");
+            Assert.Contains($"Milestone {first.id} reached: {first.gems} gems", game.Runtime.Log.Recent);
+            Assert.Contains(first.id, File.ReadAllText(Path.Combine(game.DataPath, MilestoneRecord.FileName)));
+            Assert.Equal(0, allocated);
+        }
+        finally
+        {
+            TestTables.ResetStatics();
+        }
+    }
+
+    [Fact]
     public void The_first_save_of_a_game_in_play_hands_its_bytes_over_without_allocating()
     {
         // A folder of its own: the writer has never seen this save's path. What a save needs was made

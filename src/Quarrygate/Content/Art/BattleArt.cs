@@ -36,19 +36,32 @@ public sealed class BattleArt
 
     public static BattleArt Build()
     {
+        var atlas = Pack();
+        // The pictures just copied into the page are dead now; give their megabytes back before the
+        // page goes to the graphics driver, which takes as many again.
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        return new BattleArt(atlas);
+    }
+
+    /// <summary>
+    /// Megabytes of still pictures: the pages are painted as palette indices into native strips that the
+    /// renderer hands to the graphics driver and gives back, never kept as managed pixels. Should they be
+    /// wanted again, the same recipe paints them the same way.
+    /// </summary>
+    static SpriteAtlas Pack()
+    {
         var atlas = new SpriteAtlas("battle", 2048, 2048, padding: 1);
         foreach (var (image, pivot) in HeroGearArt.Images())
             atlas.Add(image, pivot, default, ArtLibrary.PixelsPerUnit);
         var bottom = new Vector2(0.5f, 0f);
         foreach (var image in Landscape.All())
             atlas.Add(image, bottom, default, ArtLibrary.PixelsPerUnit);
-        atlas.Build();
-        // Megabytes of still pictures: once in the graphics driver, they are not kept here too.
-        foreach (var page in atlas.Pages)
-            page.ReleaseAfterUpload = true;
-        // The pictures just copied into the page are dead now; give their megabytes back before the
-        // page goes to the graphics driver, which takes as many again.
-        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        return new BattleArt(atlas);
+        atlas.Build(s_palette, Repaint);
+        return atlas;
     }
+
+    // Every battle picture is drawn in the game's palette alone: a byte a pixel on its way to the driver.
+    static readonly Color32[] s_palette = [Color32.Clear, .. Palette.All.Select(e => e.Color)];
+
+    static PixelStrips Repaint(int page) => Pack().Pages[page].TakeStrips();
 }

@@ -47,7 +47,18 @@ public sealed class SpriteAtlas
         ArtGarbage.Tidy();
     }
 
-    public void Build()
+    /// <summary>Pack the pictures into pages of managed pixels.</summary>
+    public void Build() => Pack(null, null);
+
+    /// <summary>
+    /// Pack the pictures into pages painted as indices of <paramref name="palette"/> (index 0
+    /// transparent; every opaque pixel must be one of its colours) into native strips for the graphics
+    /// driver, not kept as managed pixels; <c>repaint(page)</c> paints a page again from the same recipe
+    /// (a fresh atlas of the same pictures) when its pixels are wanted later.
+    /// </summary>
+    public void Build(Color32[] palette, Func<int, PixelStrips> repaint) => Pack(palette, repaint);
+
+    void Pack(Color32[]? palette, Func<int, PixelStrips>? repaint)
     {
         if (_built)
             return;
@@ -83,19 +94,58 @@ public sealed class SpriteAtlas
             pageUsedHeight[page] = Math.Max(pageUsedHeight[page], y + h + Padding);
         }
 
+        var strips = new List<PixelStrips>();
         for (int p = 0; p < pageUsedHeight.Count; p++)
-            _pages.Add(new Texture2D($"{Name}_{p}", PageWidth, Math.Max(1, pageUsedHeight[p])));
+        {
+            int height = Math.Max(1, pageUsedHeight[p]);
+            if (repaint == null)
+                _pages.Add(new Texture2D($"{Name}_{p}", PageWidth, height));
+            else
+                strips.Add(new PixelStrips(PageWidth, height, palette!));
+        }
+        var indices = palette == null ? null : IndexOf(palette);
         foreach (var (e, p, px, py) in placed)
         {
-            var tex = _pages[p];
             var img = e.Image;
-            for (int j = 0; j < img.Height; j++)
-                Array.Copy(img.Pixels, j * img.Width, tex.Pixels, (py + j) * tex.Width + px, img.Width);
-            _sprites[img.Name] = new Sprite(img.Name, tex, new RectI(px, py, img.Width, img.Height), e.Pivot, e.PixelsPerUnit, e.Border);
+            if (repaint == null)
+            {
+                var tex = _pages[p];
+                for (int j = 0; j < img.Height; j++)
+                    Array.Copy(img.Pixels, j * img.Width, tex.Pixels, (py + j) * tex.Width + px, img.Width);
+            }
+            else
+                for (int j = 0; j < img.Height; j++)
+                {
+                    var row = strips[p].Row(py + j).Slice(px, img.Width);
+                    for (int i = 0; i < img.Width; i++)
+                    {
+                        var c = img.Pixels[j * img.Width + i];
+                        if (c.A == 0)
+                            continue;
+                        if (!indices!.TryGetValue(c, out byte index))
+                            throw new InvalidOperationException($"Sprite '{img.Name}' holds {c}, which atlas '{Name}' has no index for.");
+                        row[i] = index;
+                    }
+                }
         }
+        for (int p = 0; p < strips.Count; p++)
+        {
+            int index = p;
+            _pages.Add(new Texture2D($"{Name}_{p}", strips[p], () => repaint!(index)));
+        }
+        foreach (var (e, p, px, py) in placed)
+            _sprites[e.Image.Name] = new Sprite(e.Image.Name, _pages[p], new RectI(px, py, e.Image.Width, e.Image.Height), e.Pivot, e.PixelsPerUnit, e.Border);
         // The pictures live on in the pages: holding them too kept every sprite's pixels twice.
         _entries.Clear();
         _entries.TrimExcess();
+    }
+
+    static Dictionary<Color32, byte> IndexOf(Color32[] palette)
+    {
+        var indices = new Dictionary<Color32, byte>(palette.Length);
+        for (int i = 1; i < palette.Length; i++)
+            indices.TryAdd(palette[i], (byte)i);
+        return indices;
     }
 
     public Sprite Get(string name)

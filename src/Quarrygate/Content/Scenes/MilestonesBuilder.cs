@@ -70,10 +70,17 @@ public static class MilestonesBuilder
         var panel = Centred(rt, root, "Panel", Camera.ScreenWidth / 2, NoticeCentreY, NoticeWidth, NoticeHeight);
         Image(panel, art.Get(ArtNames.Panel));
         Image(Rect(rt, panel, "Icon", 20, 18, 48, 48), art.Get(RebirthArt.Milestones));
-        OutlinedText(Rect(rt, panel, "Heading", 84, 10, 340, 28), art.Font, BodySize, color: Palette.Gold, text: "Milestone reached!");
+        var heading = OutlinedText(Rect(rt, panel, "Heading", 84, 10, 340, 28), art.Font, BodySize, color: Palette.Gold, text: "Milestone reached!");
         var title = OutlinedText(Rect(rt, panel, "Title", 84, 40, 340, 34), art.Font, TitleSize);
         Image(Rect(rt, panel, "GemIcon", NoticeWidth - 128, 22, 40, 40), art.Get(ArtNames.Gem));
         var gems = OutlinedText(Rect(rt, panel, "Gems", NoticeWidth - 84, 18, 72, 48), art.Font, TitleSize, color: Palette.Azure);
+        // Laid out for the longest title now: the first notice comes in the middle of play.
+        int longest = 0;
+        foreach (var m in AppManager.InstanceAwake()?.milestones ?? [])
+            longest = Math.Max(longest, m.title.Length);
+        heading.Reserve(heading.Text.Length);
+        title.Reserve(longest);
+        gems.Reserve(12);
         canvas.AddComponent(new UIMilestoneNotice { transform_ui = root, panel = panel, text_title = title, text_gems = gems });
     }
 }
