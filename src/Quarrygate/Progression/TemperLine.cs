@@ -35,7 +35,7 @@ public sealed class TemperLine : UpgradeLine
 
     public override string Description(float value) => Effect(value);
 
-    public override string NextValue(float value) => Temper.IsOpen(_u) ? "Next: " + Effect(value) : Locked();
+    public override string NextValue(float value) => Temper.IsOpen(_u) ? "Next: <color=#FFF800>" + Times(value) + "</color>" : Locked();
 
     string Locked() => string.Format(CultureInfo.InvariantCulture, AppLanguages.Text_temper_locked,
         ItemKinds.Name(_u.Kind), Inventory.GetMaxLevel(_u.Kind));

@@ -110,6 +110,19 @@ public sealed class AwayScenarioTests : IDisposable
         Assert.DoesNotContain("call it", reasons);
     }
 
+    /// <summary>A game closed at <see cref="T0"/> after two minutes at level 1, its guides done and its board as <paramref name="board"/> leaves it.</summary>
+    void LeftAt(Action<UserData> board)
+    {
+        Directory.CreateDirectory(_folder);
+        var past = new UserData();
+        for (int id = 1; id <= 5; id++)
+            past.SaveTutorial(id, true);
+        board(past);
+        File.WriteAllText(Path.Combine(_folder, "data.dat"), UserDataJson.WriteText(past));
+        File.WriteAllText(Path.Combine(_folder, AwayRecord.FileName),
+            $"{{\"last_seen\": {T0.ToUnixTimeSeconds()}, \"level\": 1, \"run_seconds\": 120, \"run_coins\": 100}}");
+    }
+
     [Theory]
     // away, boxes on the board already (weapons, armor); boxes the time makes, those in the stock
     [InlineData(1.0, 0, 0, 12, 0)]        // a minute at 5 s a box: twelve, every kind has room
@@ -117,17 +130,13 @@ public sealed class AwayScenarioTests : IDisposable
     [InlineData(3600.0, 4, 4, 8, 5)]      // weapons and armor full: only shields and trinkets take boxes
     public void Time_away_crafts_boxes_onto_the_free_slots_and_then_into_the_stock(double minutes, int weapons, int armor, int boxes, int stocked)
     {
-        Directory.CreateDirectory(_folder);
-        var past = new UserData();
-        for (int id = 1; id <= 5; id++)
-            past.SaveTutorial(id, true);
-        for (int i = 0; i < weapons; i++)
-            past.weapons_box.Add(1);
-        for (int i = 0; i < armor; i++)
-            past.armor_box.Add(1);
-        File.WriteAllText(Path.Combine(_folder, "data.dat"), UserDataJson.WriteText(past));
-        File.WriteAllText(Path.Combine(_folder, AwayRecord.FileName),
-            $"{{\"last_seen\": {T0.ToUnixTimeSeconds()}, \"level\": 1, \"run_seconds\": 120, \"run_coins\": 100}}");
+        LeftAt(past =>
+        {
+            for (int i = 0; i < weapons; i++)
+                past.weapons_box.Add(1);
+            for (int i = 0; i < armor; i++)
+                past.armor_box.Add(1);
+        });
 
         using var g = Start(T0.AddMinutes(minutes));
         var credit = PlayTracker.Instance!.Credit;
@@ -160,17 +169,13 @@ public sealed class AwayScenarioTests : IDisposable
     [InlineData(-3.0)]
     public void A_helper_works_the_time_away_within_the_free_slots_and_the_panel_says_what_it_did(double hours)
     {
-        Directory.CreateDirectory(_folder);
-        var past = new UserData();
-        for (int id = 1; id <= 5; id++)
-            past.SaveTutorial(id, true);
         var levels = ShippedTables.Gear(GearEnum.GearId.Helper).gear_detail;
-        past.SetGear((int)GearEnum.GearId.Helper, levels.Length, levels[^1].value);
-        past.weapons.AddRange([1, 1, 3]);
-        past.armor_box.Add(2);
-        File.WriteAllText(Path.Combine(_folder, "data.dat"), UserDataJson.WriteText(past));
-        File.WriteAllText(Path.Combine(_folder, AwayRecord.FileName),
-            $"{{\"last_seen\": {T0.ToUnixTimeSeconds()}, \"level\": 1, \"run_seconds\": 120, \"run_coins\": 100}}");
+        LeftAt(past =>
+        {
+            past.SetGear((int)GearEnum.GearId.Helper, levels.Length, levels[^1].value);
+            past.weapons.AddRange([1, 1, 3]);
+            past.armor_box.Add(2);
+        });
 
         using var g = Start(T0.AddHours(hours));
         var credit = PlayTracker.Instance!.Credit;
