@@ -15,6 +15,7 @@ public sealed class BoardAudit
     readonly List<int> _a = new(), _b = new();
     long _worth = -1;
     int _nodes;
+    long _helperWorth;
 
     public BoardAudit(Log log) => _log = log;
 
@@ -58,14 +59,19 @@ public sealed class BoardAudit
             foreach (var n in boxes) worth += Worth(n.level);
             nodes += count;
         }
+        // What the helper crafted since the last look is the one other way the board may grow.
+        long helped = BoardHelper.CraftedWorth - _helperWorth;
+        _helperWorth = BoardHelper.CraftedWorth;
+        worth -= helped;
         if (_worth >= 0)
         {
             // A craft adds one box, of a level the forge can make; nothing else may change what the boxes are worth.
-            bool crafted = lastAction == BotAction.Craft && nodes == _nodes + 1;
+            // The helper's merges change how many nodes there are, not what they are worth.
+            bool crafted = lastAction == BotAction.Craft && worth != _worth;
             if (crafted ? !IsCraftedBox(worth - _worth) : worth != _worth)
                 return $"after {lastAction} the board is worth {worth} boxes, not {_worth}{(crafted ? " and one crafted box" : "")}: an item was lost or made from nothing";
         }
-        _worth = worth;
+        _worth = worth + helped;
         _nodes = nodes;
         return null;
     }
