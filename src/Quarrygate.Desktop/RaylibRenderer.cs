@@ -54,10 +54,35 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public RaylibRenderer(Log log)
     {
         _log = log;
-        _target = Raylib.LoadRenderTexture(Letterbox.VirtualWidth, Letterbox.VirtualHeight);
+        _target = LoadColourTarget(Letterbox.VirtualWidth, Letterbox.VirtualHeight);
         if (_target.Id == 0)
             throw new InvalidOperationException("The graphics driver could not make the 720 x 1280 render target.");
         Raylib.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
+    }
+
+    /// <summary>
+    /// A render target with a colour texture and no depth buffer: nothing is depth-tested, and a depth
+    /// buffer would be cleared with every frame (a software rasteriser pays for each of its pixels) and held in memory.
+    /// </summary>
+    static RenderTexture2D LoadColourTarget(int width, int height)
+    {
+        uint framebuffer = Rlgl.LoadFramebuffer();
+        if (framebuffer == 0)
+            return default;
+        uint texture = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(framebuffer, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (texture == 0 || !Rlgl.FramebufferComplete(framebuffer))
+        {
+            if (texture != 0)
+                Rlgl.UnloadTexture(texture);
+            Rlgl.UnloadFramebuffer(framebuffer);
+            return default;
+        }
+        return new RenderTexture2D
+        {
+            Id = framebuffer,
+            Texture = new RlTexture { Id = texture, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
     }
 
     /// <summary>
@@ -98,7 +123,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                     DrawQuad(in c);
                     break;
                 case DrawKind.Rect:
-                    DrawShape(in c, Rlgl.GetTextureIdDefault(), 0, 0, 1, 1, indexed: false);
+                    DrawShape(in c, Rlgl.GetTextureIdDefault(), 0, 0, 1, 1, SpriteShader.Plain);
                     break;
                 case DrawKind.ClipBegin:
                     EndQuads();
@@ -145,8 +170,19 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Raylib.SetTextureFilter(_target.Texture, smooth ? TextureFilter.Bilinear : TextureFilter.Point);
             _smooth = smooth;
         }
-        Raylib.ClearBackground(Background);
         var d = Letterbox.Dest;
+        // The screen covers the window but for the bars, so only the bars are filled: clearing the whole
+        // window (and its depth buffer) costs a software rasteriser as much as drawing it.
+        int windowWidth = Raylib.GetScreenWidth(), windowHeight = Raylib.GetScreenHeight();
+        float right = d.X + d.Width, bottom = d.Y + d.Height;
+        if (d.X > 0)
+            Raylib.DrawRectangleRec(new Rectangle(0, 0, d.X, windowHeight), Background);
+        if (right < windowWidth)
+            Raylib.DrawRectangleRec(new Rectangle(right, 0, windowWidth - right, windowHeight), Background);
+        if (d.Y > 0)
+            Raylib.DrawRectangleRec(new Rectangle(d.X, 0, d.Width, d.Y), Background);
+        if (bottom < windowHeight)
+            Raylib.DrawRectangleRec(new Rectangle(d.X, bottom, d.Width, windowHeight - bottom), Background);
         // The render texture is stored bottom row first: a negative source height turns it upright.
         Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, Letterbox.VirtualWidth, -Letterbox.VirtualHeight),
             new Rectangle(d.X, d.Y, d.Width, d.Height), Vector2.Zero, 0f, RlColor.White);
@@ -180,7 +216,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     void DrawQuad(in DrawCommand c)
     {
         var texture = c.Texture;
-        if (texture == null || !TryGetTexture(texture, out var gpu, out bool indexed))
+        if (texture == null || !TryGetTexture(texture, out var gpu, out float effects))
             return;
         var s = c.Source;
         float w = texture.Width, h = texture.Height;
@@ -189,11 +225,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             (u0, u1) = (u1, u0);
         if (c.FlipY)
             (v0, v1) = (v1, v0);
-        DrawShape(in c, gpu.Id, u0, v0, u1, v1, indexed);
+        DrawShape(in c, gpu.Id, u0, v0, u1, v1, effects);
     }
 
     /// <summary>One quad (or its radial fan) with texture coordinates given at the top-left and bottom-right corners.</summary>
-    void DrawShape(in DrawCommand c, uint textureId, float u0, float v0, float u1, float v1, bool indexed)
+    /// <param name="effects">What the sprite shader does to the texels (<see cref="SpriteShader.Indexed"/>, <see cref="SpriteShader.Grey"/>).</param>
+    void DrawShape(in DrawCommand c, uint textureId, float u0, float v0, float u1, float v1, float effects)
     {
         var d = c.Dest;
         if (c.Tint.A == 0 || d.Width == 0 || d.Height == 0)
@@ -216,7 +253,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Rlgl.CheckRenderBatchLimit((n - 2) * 3);
             Rlgl.Begin(DrawMode.Triangles);
             Rlgl.Color4ub(t.R, t.G, t.B, t.A);
-            Rlgl.Normal3f(c.Flash, indexed ? 1f : 0f, 1f);
+            Rlgl.Normal3f(c.Flash, effects, 1f);
             for (int i = 1; i < n - 1; i++)
             {
                 Vertex(_fan[0], centre, ax, ay, u0, v0, u1, v1);
@@ -239,7 +276,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         // A full batch is drawn and a new one started with the same texture and mode.
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.Color4ub(t.R, t.G, t.B, t.A);
-        Rlgl.Normal3f(c.Flash, indexed ? 1f : 0f, 1f);
+        Rlgl.Normal3f(c.Flash, effects, 1f);
         Vertex(new Vector2(0, 0), centre, ax, ay, u0, v0, u1, v1);
         Vertex(new Vector2(0, 1), centre, ax, ay, u0, v0, u1, v1);
         Vertex(new Vector2(1, 1), centre, ax, ay, u0, v0, u1, v1);
@@ -265,9 +302,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     static void ApplyScissor(RectI r) => Raylib.BeginScissorMode(r.X, r.Y, r.Width, r.Height);
 
-    bool TryGetTexture(EngineTexture texture, out RlTexture gpu, out bool indexed)
+    bool TryGetTexture(EngineTexture texture, out RlTexture gpu, out float effects)
     {
-        indexed = false;
+        effects = SpriteShader.Plain;
+        // A grey look draws its source's texels through the shader, which greys them.
+        if (texture.GreyOf is { } source && _hasShader)
+        {
+            bool found = TryGetTexture(source, out gpu, out effects);
+            effects += SpriteShader.Grey;
+            return found;
+        }
         if (_textures.TryGetValue(texture.Id, out var cached))
         {
             if (cached.Texture.Id == 0)
@@ -275,7 +319,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 gpu = default;
                 return false;
             }
-            indexed = cached.Indexed;
+            effects = cached.Indexed ? SpriteShader.Indexed : SpriteShader.Plain;
             if (cached.Version != texture.Version)
             {
                 fixed (Color32* pixels = texture.Pixels)
@@ -289,6 +333,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         // A painted page goes up strip by strip from native memory, each strip given back once the driver has it.
         bool painted = texture.IsPainted && texture.PixelsReleased;
+        bool indexed = false;
         var uploaded = painted ? UploadStrips(texture, out indexed) : Upload(texture);
         if (uploaded.Id == 0)
         {
@@ -304,6 +349,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         // The driver holds its own copy now: a large page of still art need not be kept twice.
         if (texture.ReleaseAfterUpload)
             texture.ReleasePixels();
+        effects = indexed ? SpriteShader.Indexed : SpriteShader.Plain;
         gpu = uploaded;
         return true;
     }

@@ -56,12 +56,9 @@ public sealed class BattleArt
         var bottom = new Vector2(0.5f, 0f);
         foreach (var image in Landscape.All())
             atlas.Add(image, bottom, default, ArtLibrary.PixelsPerUnit);
-        atlas.Build(s_palette, Repaint);
+        atlas.Build(Palette.Indexed, Repaint);
         return atlas;
     }
-
-    // Every battle picture is drawn in the game's palette alone: a byte a pixel on its way to the driver.
-    static readonly Color32[] s_palette = [Color32.Clear, .. Palette.All.Select(e => e.Color)];
 
     static PixelStrips Repaint(int page) => Pack().Pages[page].TakeStrips();
 }
