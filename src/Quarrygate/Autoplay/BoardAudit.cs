@@ -16,6 +16,8 @@ public sealed class BoardAudit
     long _worth = -1;
     int _nodes;
     long _helperWorth;
+    UserData? _save;
+    Inventory? _board;
 
     public BoardAudit(Log log) => _log = log;
 
@@ -29,6 +31,16 @@ public sealed class BoardAudit
         var save = UserData.Instance;
         if (board == null)
             return "the board is gone";
+        if (!ReferenceEquals(save, _save) || !ReferenceEquals(board, _board))
+        {
+            // A rebirth puts a new run's record in place; the old board stays on screen until the scene
+            // is built again, and only the new board answers to the new record.
+            if (_save != null && !ReferenceEquals(save, _save) && ReferenceEquals(board, _board))
+                return null;
+            _save = save;
+            _board = board;
+            _worth = -1;
+        }
         if (save.Coin < 0 || save.Diamond < 0)
             return $"a negative balance: {save.Coin} coins, {save.Diamond} gems";
         if (_log.ErrorCount > 0)

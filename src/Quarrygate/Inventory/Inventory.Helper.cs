@@ -6,8 +6,14 @@ namespace Quarrygate;
 // item the player holds, works only while no touch or motion is under way, and never equips.
 public sealed partial class Inventory
 {
-    /// <summary>No touch held, no move or merge moving, no item card open: the helper may take a turn.</summary>
-    public bool IsFreeForHelper => is_ready && !is_touch_begin && !BoardLinks.IsCardShowing();
+    /// <summary>
+    /// No touch held, no move or merge moving, no item card open, and the save is still the one this board
+    /// was built from (a rebirth puts a new run's in place while this board waits for the scene to go):
+    /// the helper may take a turn.
+    /// </summary>
+    public bool IsFreeForHelper => is_ready && !is_touch_begin && !BoardLinks.IsCardShowing() && ReferenceEquals(_builtFor, UserData.Instance);
+
+    UserData? _builtFor;
 
     /// <summary>Whether a kind still climbs: below its last level worn, with room on its board.</summary>
     public static bool WantsBoxes(TabInventoryId kind)

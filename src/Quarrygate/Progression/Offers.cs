@@ -105,6 +105,13 @@ public static class Offers
         for (int i = 0; i < app.gear_skill_data.Count; i++)
             if (TryNextGear(app, app.gear_skill_data[i], out _, out var c, out int p) && CanPayNow(c, p, purse))
                 return true;
+        // An open row of tempering marks the board as the gears do.
+        for (int i = 0; i < app.temper_upgrades.Count; i++)
+        {
+            var t = app.temper_upgrades[i];
+            if (t.SavedAs != GearEnum.GearId.None && Temper.IsOpen(t) && purse.Coins >= t.PriceOf(Temper.Level(t.SavedAs) + 1))
+                return true;
+        }
         return false;
     }
 

@@ -133,6 +133,21 @@ public sealed class BoardHelperTests
     }
 
     [Fact]
+    public void Once_a_rebirth_has_put_a_new_run_in_place_the_old_board_is_left_alone_until_the_scene_goes()
+    {
+        using var g = Start(60, d => d.weapons.AddRange([1, 1]));
+        var old = g.Save;
+        var fresh = Rebirth.NewRun(old);
+        fresh.SetGear(HelperId, old.GetLevelGear(HelperId), old.GetValueGear(HelperId));
+        UserData.Instance = fresh;
+        g.Game.Seconds(3f);
+        Assert.Equal([1, 1], Levels(g.Board.GetItemList(TabInventoryId.Weapons)!));
+        Assert.Empty(fresh.weapons);
+        Assert.Empty(fresh.weapons_box);
+        UserData.Instance = old;
+    }
+
+    [Fact]
     public void Without_a_helper_the_board_is_left_alone()
     {
         using var g = Start(0, d => d.weapons.AddRange([1, 1]));

@@ -208,17 +208,17 @@ public static class ProgressionArt
         .ffffffff.
         """;
 
-    // Two work gloves, one reaching: the helper at the board.
+    // A work glove, fingers spread: the helper's hand at the board.
     const string Gloves = """
-        .j.j......
-        .jjj.j.j..
-        .jjj.jjj..
-        .jjjqjjj..
-        .jjjqjjj..
-        ..jq.jjj..
-        ..vv.jjq..
-        ..vv..vv..
-        ......vv..
+        ...j.j....
+        .j.j.j.j..
+        .j.j.j.j..
+        .jjjjjjj..
+        jjjjjjjq..
+        .jjjjjjq..
+        ..jjjjq...
+        ..vvvvv...
+        ..vzvzv...
         ..........
         """;
 
