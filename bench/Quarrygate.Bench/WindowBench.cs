@@ -5,7 +5,8 @@ namespace Quarrygate.Bench;
 /// <summary>
 /// The game in a window against the bare drawing loop paced like it: the whole frame, the work before
 /// the present, processor time a frame and peak memory, with the dialogs closed, a dialog open and a
-/// house video playing; then a session past its first autosave with its saving frames and bytes a frame.
+/// house video playing, for the JIT build and for the players' native package; then a session past its
+/// first autosave with its saving frames and bytes a frame.
 /// </summary>
 internal sealed class WindowBench : BenchCase
 {
@@ -37,25 +38,13 @@ internal sealed class WindowBench : BenchCase
         else
             Console.WriteLine($"{Name}: {WindowRuns.NoBaseline}");
 
-        double closedWhole = 0, closedCpu = 0;
-        foreach (var (label, view) in new[] { ("dialogs closed", (string?)null), ("gears dialog open", "gears"), ("house video", "video") })
-        {
-            // The whole frame against the bare loop unpaced, run just before (its paced frame is its wait).
-            double bareWhole = compare ? WindowRuns.Figure(WindowRuns.Baseline(ViewFrames), "frame ms median:") : 0;
-            string game = view == null ? WindowRuns.Game(ViewFrames, PastTheGuides()) : WindowRuns.Game(ViewFrames, PastTheGuides(), null, "--show", view);
-            double whole = WindowRuns.Figure(game, "frame time (whole, with present, ms): median");
-            double work = WindowRuns.Figure(game, "frame time (work, ms): median");
-            double cpu = WindowRuns.Figure(game, "processor time a frame (all threads, after the first second):");
-            double peak = WindowRuns.Figure(game, "peak memory:");
-            if (view == null)
-                (closedWhole, closedCpu) = (whole, cpu);
-            string against = view == null ? "" : $"; {whole / closedWhole:0.00}x the closed frame, processor {cpu / closedCpu:0.00}x";
-            if (compare)
-                Console.WriteLine($"{Name} ({label}): whole frame {whole:0.00} ms ({whole / bareWhole:0.00}x the bare loop's {bareWhole:0.00} ms unpaced), work {work:0.00} ms ({work / baseWork:0.00}x the baseline's), " +
-                    $"processor {cpu:0.000} ms a frame ({cpu / baseCpu:0.00}x), peak memory {peak:0.0} MiB ({peak - basePeak:+0.0;-0.0} MiB){against}");
-            else
-                Console.WriteLine($"{Name} ({label}): whole frame {whole:0.00} ms, work {work:0.00} ms, processor {cpu:0.000} ms a frame, peak memory {peak:0.0} MiB{against}");
-        }
+        // The build the benchmark compiles (just-in-time code, as in development), then the players' package.
+        Views("JIT build", null, compare, baseWork, baseCpu, basePeak);
+        string? native = WindowRuns.PublishNative();
+        if (native != null)
+            Views("native package", native, compare, baseWork, baseCpu, basePeak);
+        else
+            Console.WriteLine($"{Name}: no native package on this system, so the JIT build's figures stand alone");
 
         Console.WriteLine($"{Name}: load average {LoadAverage()} after the views");
         string session = WindowRuns.Game(GameFrames);
@@ -74,6 +63,30 @@ internal sealed class WindowBench : BenchCase
             Console.WriteLine($"{Name}: no frame saved during the run");
         string bytes = WindowRuns.Line(session, "allocated after the first second of play:");
         Console.WriteLine($"{Name}: {bytes["allocated after the first second of play: ".Length..].Trim()} allocated after the first second");
+    }
+
+    void Views(string build, string? native, bool compare, double baseWork, double baseCpu, double basePeak)
+    {
+        double closedWhole = 0, closedCpu = 0;
+        foreach (var (label, view) in new[] { ("dialogs closed", (string?)null), ("gears dialog open", "gears"), ("house video", "video") })
+        {
+            // The whole frame against the bare loop unpaced, run just before (its paced frame is its wait).
+            double bareWhole = compare ? WindowRuns.Figure(WindowRuns.Baseline(ViewFrames), "frame ms median:") : 0;
+            string game = view == null ? WindowRuns.Game(ViewFrames, PastTheGuides(), native) : WindowRuns.Game(ViewFrames, PastTheGuides(), native, "--show", view);
+            double whole = WindowRuns.Figure(game, "frame time (whole, with present, ms): median");
+            double work = WindowRuns.Figure(game, "frame time (work, ms): median");
+            double cpu = WindowRuns.Figure(game, "processor time a frame (all threads, after the first second):");
+            double peak = WindowRuns.Figure(game, "peak memory:");
+            if (view == null)
+                (closedWhole, closedCpu) = (whole, cpu);
+            string against = view == null ? "" : $"; {whole / closedWhole:0.00}x the closed frame, processor {cpu / closedCpu:0.00}x";
+            if (compare)
+                Console.WriteLine($"{Name} ({build}, {label}): whole frame {whole:0.00} ms ({whole / bareWhole:0.00}x the bare loop's {bareWhole:0.00} ms unpaced), " +
+                    $"work {work:0.00} ms ({work / baseWork:0.00}x the baseline's), " +
+                    $"processor {cpu:0.000} ms a frame ({cpu / baseCpu:0.00}x), peak memory {peak:0.0} MiB ({peak - basePeak:+0.0;-0.0} MiB){against}");
+            else
+                Console.WriteLine($"{Name} ({build}, {label}): whole frame {whole:0.00} ms, work {work:0.00} ms, processor {cpu:0.000} ms a frame, peak memory {peak:0.0} MiB{against}");
+        }
     }
 
     // Figures of a shared machine mean little without how busy it was.

@@ -54,6 +54,12 @@ public sealed class FrameStats
         _cpuAtWarm = Environment.CpuUsage.TotalTime;
     }
 
+    /// <summary>
+    /// Room for a run of this many frames (when it is known) rather than an hour's: the arrays are
+    /// resident memory, which --stats itself measures.
+    /// </summary>
+    public static int CapacityFor(int? frames) => frames is int n && n > 0 ? Math.Min(n, Capacity) : Capacity;
+
     public long FrameCount => _frames;
     /// <summary>When the first frame was presented (UTC), or null before it.</summary>
     public DateTime? FirstFrameUtc { get; private set; }

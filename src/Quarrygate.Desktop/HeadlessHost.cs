@@ -15,7 +15,7 @@ public static class HeadlessHost
         build(runtime);
         if (options.PadDemo)
             runtime.InputSource = new PadDemo(runtime.InputSource);
-        var stats = options.Stats ? new FrameStats(warmUpFrames: 60) : null;
+        var stats = options.Stats ? new FrameStats(FrameStats.CapacityFor(options.Frames), warmUpFrames: 60) : null;
         long frames = 0;
         var show = options.Show is { } view ? new ShowAtStart(view) : null;
         while (!QuitSignal.Requested && !runtime.QuitRequested && (options.Frames is not int limit || frames < limit))

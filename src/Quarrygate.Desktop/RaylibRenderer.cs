@@ -206,7 +206,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                     DrawQuad(in c);
                     break;
                 case DrawKind.Rect:
-                    DrawShape(in c, Rlgl.GetTextureIdDefault(), 0, 0, 1, 1, indexed: false);
+                    DrawShape(in c, Rlgl.GetTextureIdDefault(), 0, 0, 1, 1, SpriteShader.Plain);
                     break;
                 case DrawKind.Retained:
                     DrawPicture(in c);
@@ -249,7 +249,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             return;
         var d = c.Dest;
         float w = Letterbox.VirtualWidth, h = Letterbox.VirtualHeight;
-        DrawShape(in c, texture.Id, d.X / w, 1f - d.Y / h, d.Right / w, 1f - d.Bottom / h, indexed: false);
+        DrawShape(in c, texture.Id, d.X / w, 1f - d.Y / h, d.Right / w, 1f - d.Bottom / h, SpriteShader.Plain);
     }
 
     /// <summary>
@@ -339,7 +339,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     void DrawQuad(in DrawCommand c)
     {
         var texture = c.Texture;
-        if (texture == null || !TryGetTexture(texture, out var gpu, out bool indexed))
+        if (texture == null || !TryGetTexture(texture, out var gpu, out float effects))
             return;
         var s = c.Source;
         float w = texture.Width, h = texture.Height;
@@ -348,11 +348,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             (u0, u1) = (u1, u0);
         if (c.FlipY)
             (v0, v1) = (v1, v0);
-        DrawShape(in c, gpu.Id, u0, v0, u1, v1, indexed);
+        DrawShape(in c, gpu.Id, u0, v0, u1, v1, effects);
     }
 
     /// <summary>One quad (or its radial fan) with texture coordinates given at the top-left and bottom-right corners.</summary>
-    void DrawShape(in DrawCommand c, uint textureId, float u0, float v0, float u1, float v1, bool indexed)
+    /// <param name="effects">What the sprite shader does to the texels (<see cref="SpriteShader.Indexed"/>, <see cref="SpriteShader.Grey"/>).</param>
+    void DrawShape(in DrawCommand c, uint textureId, float u0, float v0, float u1, float v1, float effects)
     {
         var d = c.Dest;
         if (c.Tint.A == 0 || d.Width == 0 || d.Height == 0)
@@ -375,7 +376,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Rlgl.CheckRenderBatchLimit((n - 2) * 3);
             Rlgl.Begin(DrawMode.Triangles);
             Rlgl.Color4ub(t.R, t.G, t.B, t.A);
-            Rlgl.Normal3f(c.Flash, indexed ? 1f : 0f, 1f);
+            Rlgl.Normal3f(c.Flash, effects, 1f);
             for (int i = 1; i < n - 1; i++)
             {
                 Vertex(_fan[0], centre, ax, ay, u0, v0, u1, v1);
@@ -398,7 +399,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         // A full batch is drawn and a new one started with the same texture and mode.
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.Color4ub(t.R, t.G, t.B, t.A);
-        Rlgl.Normal3f(c.Flash, indexed ? 1f : 0f, 1f);
+        Rlgl.Normal3f(c.Flash, effects, 1f);
         Vertex(new Vector2(0, 0), centre, ax, ay, u0, v0, u1, v1);
         Vertex(new Vector2(0, 1), centre, ax, ay, u0, v0, u1, v1);
         Vertex(new Vector2(1, 1), centre, ax, ay, u0, v0, u1, v1);
@@ -424,9 +425,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     static void ApplyScissor(RectI r) => Raylib.BeginScissorMode(r.X, r.Y, r.Width, r.Height);
 
-    bool TryGetTexture(EngineTexture texture, out RlTexture gpu, out bool indexed)
+    bool TryGetTexture(EngineTexture texture, out RlTexture gpu, out float effects)
     {
-        indexed = false;
+        effects = SpriteShader.Plain;
+        // A grey look draws its source's texels through the shader, which greys them.
+        if (texture.GreyOf is { } source && _hasShader)
+        {
+            bool found = TryGetTexture(source, out gpu, out effects);
+            effects += SpriteShader.Grey;
+            return found;
+        }
         if (_textures.TryGetValue(texture.Id, out var cached))
         {
             if (cached.Texture.Id == 0)
@@ -434,7 +442,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 gpu = default;
                 return false;
             }
-            indexed = cached.Indexed;
+            effects = cached.Indexed ? SpriteShader.Indexed : SpriteShader.Plain;
             if (cached.Version != texture.Version)
             {
                 fixed (Color32* pixels = texture.Pixels)
@@ -448,6 +456,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         // A painted page goes up strip by strip from native memory, each strip given back once the driver has it.
         bool painted = texture.IsPainted && texture.PixelsReleased;
+        bool indexed = false;
         var uploaded = painted ? UploadStrips(texture, out indexed) : Upload(texture);
         if (uploaded.Id == 0)
         {
@@ -463,6 +472,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         // The driver holds its own copy now: a large page of still art need not be kept twice.
         if (texture.ReleaseAfterUpload)
             texture.ReleasePixels();
+        effects = indexed ? SpriteShader.Indexed : SpriteShader.Plain;
         gpu = uploaded;
         return true;
     }

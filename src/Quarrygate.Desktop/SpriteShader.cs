@@ -5,12 +5,16 @@ namespace Quarrygate.Desktop;
 /// <summary>
 /// The one sprite shader. The vertex colour carries the full tint (alpha included, for fades); the hit
 /// flash rides in the vertex normal as (flash, 0, 1), which rlgl normalises, so the shader divides it
-/// back out. Per-vertex data keeps every sprite in the same batch, which a uniform would not. A quad
-/// of a texture of palette indices says so in the normal's y ((flash, 1, 1)): its texel's red channel
-/// is the index into <see cref="PaletteUniform"/>.
+/// back out. Per-vertex data keeps every sprite in the same batch, which a uniform would not. The
+/// normal's y says what is done to the texels: <see cref="Indexed"/> (the red channel is an index into
+/// <see cref="PaletteUniform"/>) and <see cref="Grey"/> (a disabled button's grey look), added up.
 /// </summary>
 public static class SpriteShader
 {
+    public const float Plain = 0f;
+    public const float Indexed = 1f;
+    public const float Grey = 2f;
+
     /// <summary>Colours the palette uniform holds.</summary>
     public const int PaletteSize = 64;
     public const string PaletteUniform = "palette";
@@ -49,8 +53,16 @@ public static class SpriteShader
         {
             vec4 t = texture(texture0, fragTexCoord);
             float z = max(fragEffects.z, 0.0001);
-            if (fragEffects.y / z > 0.5)
+            int effects = int(fragEffects.y / z + 0.5);
+            if ((effects & 1) != 0)
                 t = palette[int(t.r * 255.0 + 0.5)];
+            if ((effects & 2) != 0)
+            {
+                // The same integer luma as the grey copies made without this shader.
+                ivec3 k = ivec3(t.rgb * 255.0 + 0.5);
+                int y = (k.r * 77 + k.g * 150 + k.b * 29) >> 8;
+                t.rgb = vec3(float(y * 3 / 4 + 32) / 255.0);
+            }
             vec4 c = t * colDiffuse * fragColor;
             float flash = clamp(fragEffects.x / z, 0.0, 1.0);
             finalColor = vec4(mix(c.rgb, vec3(1.0), flash), c.a);

@@ -102,7 +102,7 @@ public static class WindowHost
                 return code;
             });
 
-            var stats = options.Stats ? new FrameStats() : null;
+            var stats = options.Stats ? new FrameStats(FrameStats.CapacityFor(options.Frames)) : null;
             var pacer = new FramePacer(TargetFrameSeconds);
             var show = options.Show is { } view ? new ShowAtStart(view) : null;
             long frames = 0;

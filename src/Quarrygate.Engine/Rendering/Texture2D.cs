@@ -20,19 +20,30 @@ public sealed class Texture2D
     {
         get
         {
+            if (GreyOf != null)
+                return GreyPixels();
             if (_repaint != null && PixelsReleased)
                 Materialize();
             return _pixels;
         }
     }
     Color32[] _pixels;
-    public int Version { get; private set; }
+    public int Version { get => GreyOf?.Version ?? _version; private set => _version = value; }
+    int _version;
+    /// <summary>
+    /// The texture this one is the grey look of (a disabled button's): it has no texels of its own. The
+    /// window's shader greys the source's texels as it draws them; others get a grey copy when asked.
+    /// </summary>
+    public Texture2D? GreyOf { get; }
+    Color32[]? _grey;
+    int _greyVersion = -1;
     /// <summary>
     /// The renderer may give the pixels up once the graphics driver holds the texture: a large page of
     /// still art is then kept once, not twice. Only which texels are opaque is kept (for what they hide).
     /// </summary>
     public bool ReleaseAfterUpload { get; set; }
-    public bool PixelsReleased { get => _released; private set => _released = value; }
+    /// <summary>No pixels to read cheaply: only opacity is known (always so for a grey look).</summary>
+    public bool PixelsReleased { get => GreyOf != null || _released; private set => _released = value; }
     volatile bool _released;
     // One bit a texel, set where it is fully opaque: kept when the pixels go.
     ulong[]? _opaque;
@@ -50,6 +61,44 @@ public sealed class Texture2D
         _pixels = pixels ?? new Color32[width * height];
         if (_pixels.Length != width * height)
             throw new ArgumentException("Pixel count does not match the size.", nameof(pixels));
+    }
+
+    Texture2D(Texture2D source)
+    {
+        Name = source.Name + "-disabled";
+        Width = source.Width;
+        Height = source.Height;
+        GreyOf = source;
+        _pixels = [];
+    }
+
+    /// <summary>The grey look of <paramref name="source"/>, for disabled buttons (make it once and keep it).</summary>
+    public static Texture2D GreyLookOf(Texture2D source)
+        => source.GreyOf == null ? new Texture2D(source) : throw new ArgumentException("A grey look has no grey look of its own.", nameof(source));
+
+    /// <summary>A texel's grey look: luma, lifted a little towards the middle so disabled art stays readable.</summary>
+    public static Color32 Grey(Color32 c)
+    {
+        int y = (c.R * 77 + c.G * 150 + c.B * 29) >> 8;
+        byte v = (byte)(y * 3 / 4 + 32);
+        return new Color32(v, v, v, c.A);
+    }
+
+    Color32[] GreyPixels()
+    {
+        var source = GreyOf!;
+        lock (this)
+        {
+            if (_grey == null || _greyVersion != source.Version)
+            {
+                var src = source.Pixels;
+                var grey = new Color32[src.Length];
+                for (int i = 0; i < src.Length; i++)
+                    grey[i] = Grey(src[i]);
+                (_grey, _greyVersion) = (grey, source.Version);
+            }
+            return _grey;
+        }
     }
 
     /// <summary>
@@ -139,7 +188,7 @@ public sealed class Texture2D
 
     /// <summary>Whether the texel is fully opaque (answers after the pixels are gone too).</summary>
     public bool IsOpaque(int x, int y)
-        => _opaque != null ? (_opaque[(y * Width + x) >> 6] & (1UL << ((y * Width + x) & 63))) != 0 : _pixels[y * Width + x].A == 255;
+        => GreyOf != null ? GreyOf.IsOpaque(x, y) : _opaque != null ? (_opaque[(y * Width + x) >> 6] & (1UL << ((y * Width + x) & 63))) != 0 : _pixels[y * Width + x].A == 255;
 
     /// <summary>Drop the pixels, keeping which texels are opaque. The texture can no longer change or be uploaded again.</summary>
     public void ReleasePixels()

@@ -23,6 +23,7 @@ public sealed partial class BalanceReport
         WriteWindows(w, "deaths_per_hour", windows, DeathsPerHour);
         WriteWindows(w, "levels_per_hour", windows, LevelsPerHour);
         WriteWindows(w, "coin_income_per_min", windows, IncomePerMinute);
+        WriteWindows(w, "coins_over_5x_next_buy_s", windows, LongestRichIn);
         w.WriteStartObject("coins_held");
         foreach (var (h, coins) in CoinsHeld())
             w.WriteNumber(h + "h", coins);

@@ -133,6 +133,47 @@ public sealed partial class BalanceReport
         return list;
     }
 
+    /// <summary>Coins held above this many times the next useful coin purchase are coins without a use.</summary>
+    public const double RichFactor = 5;
+    /// <summary>The longest such stretch a window may hold.</summary>
+    public const double RichGoalSeconds = 30 * 60;
+
+    /// <summary>Whether a look at the purse found more than <see cref="RichFactor"/> times the next useful buy (or coins and nothing to buy).</summary>
+    static bool IsRich(PlayJournal.Balance b) => b.NextBuy > 0 ? b.Coins > RichFactor * b.NextBuy : b.Coins > 0;
+
+    /// <summary>
+    /// The longest stretch touching the window during which the coins held stayed above
+    /// <see cref="RichFactor"/> times the price of the next useful coin purchase, whole, as the gaps are.
+    /// </summary>
+    public double LongestRichIn(Window window)
+    {
+        double longest = 0, from = -1;
+        var list = Journal.Balances;
+        for (int i = 0; i <= list.Count; i++)
+        {
+            bool rich = i < list.Count && IsRich(list[i]);
+            double at = i < list.Count ? list[i].At : Seconds;
+            if (rich && from < 0)
+                from = at;
+            else if (!rich && from >= 0)
+            {
+                double to = Math.Min(at, Seconds);
+                if (to > window.From && from < window.To)
+                    longest = Math.Max(longest, to - from);
+                from = -1;
+            }
+        }
+        return longest;
+    }
+
+    public bool RichGoalMet()
+    {
+        foreach (var w in Windows())
+            if (LongestRichIn(w) > RichGoalSeconds)
+                return false;
+        return true;
+    }
+
     /// <summary>A return counts as paid when a lasting upgrade comes this soon after it (the gold boosts go first): what the time away bought.</summary>
     public const double ReturnUpgradeSeconds = 600;
 
@@ -173,6 +214,10 @@ public sealed partial class BalanceReport
         Row(sb, "deaths an hour", windows, DeathsPerHour, "0.0");
         Row(sb, "battle levels an hour", windows, LevelsPerHour, "0.0");
         Row(sb, "coins earned a minute", windows, IncomePerMinute, "0");
+        sb.Append(CultureInfo.InvariantCulture, $"  {"coins over 5x next buy, longest",-29}");
+        foreach (var w in windows)
+            sb.Append(CultureInfo.InvariantCulture, $"  {Clock(LongestRichIn(w)),19}");
+        sb.Append('\n');
         sb.Append("  coins held at");
         foreach (var (h, coins) in CoinsHeld())
             sb.Append(inv, $"  {h}h {coins}");

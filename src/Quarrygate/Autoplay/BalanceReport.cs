@@ -81,7 +81,7 @@ public sealed partial class BalanceReport
     static readonly double[] LevelMarks = [600, 1800, 3600, 7200, 10800, 12 * 3600, 24 * 3600, 48 * 3600, 100 * 3600];
 
     /// <summary>A visit of a player who comes and goes, and the time away after it.</summary>
-    public const double SessionPlaySeconds = 30 * 60, SessionAwaySeconds = 5.5 * 3600;
+    public const double SessionPlaySeconds = 30 * 60, SessionAwaySeconds = 8 * 3600;
 
     public int BattleLevelAt(double seconds)
     {
@@ -124,6 +124,10 @@ public sealed partial class BalanceReport
         sb.Append(inv, $"Longest stretch without a new level, item level or purchase in the first {Clock(Math.Min(Seconds, GapHorizonSeconds))}: {Clock(gap.Length)} from {Clock(gap.From)} (goal: at most {Clock(GapGoalSeconds)}) - {(GapGoalMet ? "met" : "MISSED")}.\n");
         var lasting = LongestLastingGap;
         sb.Append(inv, $"The same counting no boosts, only levels, item levels, skills and gears: {Clock(lasting.Length)} from {Clock(lasting.From)}.\n");
+        sb.Append("Longest stretch with the coins held above 5x the price of the next useful coin purchase:");
+        foreach (var w in Windows())
+            sb.Append(inv, $" {w.Name} {Clock(LongestRichIn(w))}");
+        sb.Append(inv, $" (goal: at most {RichGoalSeconds / 60:0} min in every stretch) - {(RichGoalMet() ? "met" : "MISSED")}.\n");
         sb.Append("Battle level at");
         string sep = " ";
         foreach (double mark in LevelMarks)
@@ -184,12 +188,12 @@ public sealed partial class BalanceReport
             sb.Append('\n');
         }
 
-        sb.Append("\nOver time\n       time  level      coins   gems  weapon  armor  shield  trinket  purchases  deaths\n");
+        sb.Append("\nOver time\n       time  level      coins   next buy   gems  weapon  armor  shield  trinket  purchases  deaths\n");
         double step = Seconds <= 3600 ? 300 : Seconds <= 12 * 3600 ? 900 : 3600;
         for (double t = step; t <= Seconds + 1e-6; t += step)
         {
             var balance = BalanceAt(t);
-            sb.Append(inv, $"  {Clock(t),9}  {BattleLevelAt(t),5}  {balance.Coins,9}  {balance.Gems,5}");
+            sb.Append(inv, $"  {Clock(t),9}  {BattleLevelAt(t),5}  {balance.Coins,9}  {balance.NextBuy,9}  {balance.Gems,5}");
             sb.Append(inv, $"  {ItemLevelAt(TabInventoryId.Weapons, t),6}  {ItemLevelAt(TabInventoryId.Armor, t),5}  {ItemLevelAt(TabInventoryId.Shield, t),6}  {ItemLevelAt(TabInventoryId.Trinket, t),7}");
             sb.Append(inv, $"  {CountUpTo(Journal.Purchases, t),9}  {CountUpTo(Journal.Deaths, t),6}\n");
         }

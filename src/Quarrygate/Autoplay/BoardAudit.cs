@@ -15,6 +15,9 @@ public sealed class BoardAudit
     readonly List<int> _a = new(), _b = new();
     long _worth = -1;
     int _nodes;
+    long _helperWorth;
+    UserData? _save;
+    Inventory? _board;
 
     public BoardAudit(Log log) => _log = log;
 
@@ -28,6 +31,16 @@ public sealed class BoardAudit
         var save = UserData.Instance;
         if (board == null)
             return "the board is gone";
+        if (!ReferenceEquals(save, _save) || !ReferenceEquals(board, _board))
+        {
+            // A rebirth puts a new run's record in place; the old board stays on screen until the scene
+            // is built again, and only the new board answers to the new record.
+            if (_save != null && !ReferenceEquals(save, _save) && ReferenceEquals(board, _board))
+                return null;
+            _save = save;
+            _board = board;
+            _worth = -1;
+        }
         if (save.Coin < 0 || save.Diamond < 0)
             return $"a negative balance: {save.Coin} coins, {save.Diamond} gems";
         if (_log.ErrorCount > 0)
@@ -58,14 +71,19 @@ public sealed class BoardAudit
             foreach (var n in boxes) worth += Worth(n.level);
             nodes += count;
         }
+        // What the helper crafted since the last look is the one other way the board may grow.
+        long helped = BoardHelper.CraftedWorth - _helperWorth;
+        _helperWorth = BoardHelper.CraftedWorth;
+        worth -= helped;
         if (_worth >= 0)
         {
             // A craft adds one box, of a level the forge can make; nothing else may change what the boxes are worth.
-            bool crafted = lastAction == BotAction.Craft && nodes == _nodes + 1;
+            // The helper's merges change how many nodes there are, not what they are worth.
+            bool crafted = lastAction == BotAction.Craft && worth != _worth;
             if (crafted ? !IsCraftedBox(worth - _worth) : worth != _worth)
                 return $"after {lastAction} the board is worth {worth} boxes, not {_worth}{(crafted ? " and one crafted box" : "")}: an item was lost or made from nothing";
         }
-        _worth = worth;
+        _worth = worth + helped;
         _nodes = nodes;
         return null;
     }

@@ -16,7 +16,8 @@ public sealed class PlayJournal
             || What.StartsWith("forge", StringComparison.Ordinal) || What.StartsWith("rebirth", StringComparison.Ordinal);
     }
     /// <param name="Earned">Coins earned since the game began (kills, the away credit, packs).</param>
-    public readonly record struct Balance(double At, int Coins, int Gems, int BattleLevel, long Earned = 0);
+    /// <param name="NextBuy">The price of the cheapest coin purchase that still changes something (0: none).</param>
+    public readonly record struct Balance(double At, int Coins, int Gems, int BattleLevel, long Earned = 0, int NextBuy = 0);
 
     public const double BalanceEverySeconds = 60;
 
@@ -76,7 +77,8 @@ public sealed class PlayJournal
         }
         if (now >= _nextBalanceAt)
         {
-            Balances.Add(new Balance(now, save.Coin, save.Diamond, save.level_process, PlayStats.Current.coins_earned));
+            int next = AppManager.Instance is { } app ? Offers.CheapestUsefulCoinPrice(app) : 0;
+            Balances.Add(new Balance(now, save.Coin, save.Diamond, save.level_process, PlayStats.Current.coins_earned, next));
             _nextBalanceAt += BalanceEverySeconds;
             // Item levels change a few times a minute at most: a look each second is plenty.
         }

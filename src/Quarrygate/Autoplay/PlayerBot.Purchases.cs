@@ -15,6 +15,8 @@ public sealed partial class PlayerBot
 
     /// <summary>A person looks at the boards now and then, not every moment.</summary>
     public const float ShoppingEverySeconds = 15f;
+    /// <summary>How long a look at the boards may wait behind work on the board.</summary>
+    public const float ShoppingOverdueSeconds = 45f;
     /// <summary>After this long without a lasting buy, a person buys what the purse reaches rather than wait.</summary>
     public const double ImpatientSeconds = 240;
 
@@ -40,6 +42,9 @@ public sealed partial class PlayerBot
 
     Wish _wish;
     double _nextShoppingAt;
+    /// <summary>Levels bought since the board was opened; a visit ends after this many.</summary>
+    int _buysThisVisit;
+    const int MaxBuysPerVisit = 40;
     int _scrolls;
     bool _pressedBuy;
     readonly List<SkillProperty> _skillRows = new();
@@ -82,6 +87,7 @@ public sealed partial class PlayerBot
         _wish = wish;
         _scrolls = 0;
         _pressedBuy = false;
+        _buysThisVisit = 0;
         _hand.Tap(button.ScreenCenter);
         return BotAction.OpenBoard;
     }
@@ -118,6 +124,21 @@ public sealed partial class PlayerBot
                 NoteRebirthPurchase();
             else if (_wish.Board == BoardKind.Boosts && BoostRunning(_wish.Id))
                 Journal.NotePurchase(_runtime.Time.UnscaledTimeSinceStart + Journal.Offset, "boost " + Helper.GetTextNameBoost(_wish.Id), 1);
+            else if (_wish.Board is BoardKind.Skills or BoardKind.Gears && ++_buysThisVisit < MaxBuysPerVisit)
+            {
+                // A full purse buys on while the board is open, as a person taps buy again.
+                BestWishes(out var more, out _);
+                if (more.Board == _wish.Board && more.Currency == CurrencyId.Coins && CanPay(more))
+                {
+                    _wish = more;
+                    _pressedBuy = false;
+                    _scrolls = 0;
+                    return ShopOnBoard();
+                }
+                // Something else is in reach: the next look at the boards comes at once.
+                if (more.Board != BoardKind.None && CanPay(more))
+                    _nextShoppingAt = 0;
+            }
             return CloseBoard();
         }
         if (!TryFindBuyButton(_wish, out var button, out var scroll))
@@ -251,6 +272,8 @@ public sealed partial class PlayerBot
         for (int i = 0; i < app.GetLengthGearSkill(); i++)
             if (app.GetGearSkillByIndex(i) is { } gear)
                 Consider(NextGear(app, gear));
+        for (int i = 0; i < app.temper_upgrades.Count; i++)
+            Consider(NextTemper(app.temper_upgrades[i]));
         for (int i = 0; i < app.GetLengthHeroSkill(); i++)
             if (app.GetSkillByIndex(i) is { } skill)
                 Consider(NextSkill(app, skill));
@@ -268,6 +291,19 @@ public sealed partial class PlayerBot
         return new Wish(BoardKind.Gears, gear.gear_id, level, currency, price, GearWorth((GearEnum.GearId)gear.gear_id));
     }
 
+    /// <summary>
+    /// A level of tempering: worth as much as a damage or defence skill level, so it is bought beside the
+    /// skills while they last and alone once they are done, always at its price's turn.
+    /// </summary>
+    static Wish NextTemper(TemperUpgrade t)
+    {
+        if (t.SavedAs == GearEnum.GearId.None || !Temper.IsOpen(t))
+            return default;
+        int level = Temper.Level(t.SavedAs) + 1;
+        float worth = t.SavedAs == GearEnum.GearId.TemperDamage ? 45f : 40f;
+        return new Wish(BoardKind.Gears, (int)t.SavedAs, level, CurrencyId.Coins, t.PriceOf(level), worth);
+    }
+
     /// <summary>A slot is worth most to a kind whose ladder has run out of room; the cooldown helps every kind.</summary>
     float GearWorth(GearEnum.GearId id)
     {
@@ -280,6 +316,9 @@ public sealed partial class PlayerBot
                     open += CraftWeight(k);
             return 20f * open;
         }
+        // The helper works the board while the player is away or busy; a player at the board gains less.
+        if (id == GearEnum.GearId.Helper)
+            return 15f;
         var kind = id switch
         {
             GearEnum.GearId.IncreaseSlotWeapon => TabInventoryId.Weapons,

@@ -15,6 +15,13 @@ public sealed partial class PlayerBot
     public const double HopelessSeconds = 75 * 60;
     /// <summary>This long without anything lasting is a stall whatever the best level says.</summary>
     public const double LongUpgradeStallSeconds = 100 * 60;
+    /// <summary>
+    /// A run that still climbs (tempering never runs out) is given up once a rebirth would pay this many
+    /// times the lodestones of every run before it together, and it has lasted at least <see cref="MinRunSeconds"/>:
+    /// the next run, that much stronger, gets here again in a fraction of the time.
+    /// </summary>
+    public const double DoublingFactor = 2;
+    public const double MinRunSeconds = 60 * 60;
 
     int _runBest;
     double _runStartedAt;
@@ -96,7 +103,11 @@ public sealed partial class PlayerBot
         int previousBest = record.runs.Count > 0 ? record.runs[^1].BestLevel : 0;
         double sinceBest = now - _runBestAt;
         double sinceUpgrade = now + Journal.Offset - Math.Max(Journal.LastUpgradeAt, _runStartedAt + Journal.Offset);
-        bool stalled = Rebirth.IsOffered && (sinceBest >= HopelessSeconds || sinceUpgrade >= LongUpgradeStallSeconds
+        long before = 0;
+        foreach (var r in record.runs)
+            before += r.Stones;
+        bool doubles = before > 0 && now - _runStartedAt >= MinRunSeconds && Rebirth.StonesNow >= DoublingFactor * before;
+        bool stalled = Rebirth.IsOffered && (sinceBest >= HopelessSeconds || sinceUpgrade >= LongUpgradeStallSeconds || doubles
             || _runBest >= previousBest && (sinceBest >= StallSeconds || sinceUpgrade >= UpgradeStallSeconds));
         Wish wish = default;
         if (!stalled && !TryRebirthWish(out wish))

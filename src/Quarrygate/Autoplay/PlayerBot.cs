@@ -138,6 +138,13 @@ public sealed partial class PlayerBot : IInputSource
             _hand.Tap(_screen.BossNotice!.ScreenCenter);
             return BotAction.CallBoss;
         }
+        // A board that always has work would keep a person from the shop for ever: a look now and then comes first.
+        if (_runtime.Time.UnscaledTimeSinceStart - _nextShoppingAt >= ShoppingOverdueSeconds)
+        {
+            var shop = DecidePurchase();
+            if (shop != BotAction.None)
+                return shop;
+        }
         var board = _screen.Board!;
         var tab = board.GetTabId();
         var here = BoardAction(tab);

@@ -227,7 +227,7 @@ public sealed partial class Player
     public void RefreshHp()
     {
         var b = player_state_data_addition;
-        player_stats_with_ability.hp = RebirthBonus.Scale(b.hp + b.hp * (player_ability_hero_skill.value_hp + player_ability_equipment.value_hp), RebirthBonus.Health);
+        player_stats_with_ability.hp = RebirthBonus.Scale(RebirthBonus.Scale(b.hp + b.hp * (player_ability_hero_skill.value_hp + player_ability_equipment.value_hp), RebirthBonus.Health), Temper.Health);
         // Equipping never heals; a lower maximum cuts the current hit points.
         if (hp > player_stats_with_ability.hp)
             hp = player_stats_with_ability.hp;
@@ -242,7 +242,7 @@ public sealed partial class Player
     public int GetDamage()
     {
         var s = player_stats_with_ability;
-        return RebirthBonus.Scale(Saturating.Scale(Helper.RandomFromValueToValue(s.min_dmg, s.max_dmg), Contains.value_boost_dmg), RebirthBonus.Damage);
+        return RebirthBonus.Scale(RebirthBonus.Scale(Saturating.Scale(Helper.RandomFromValueToValue(s.min_dmg, s.max_dmg), Contains.value_boost_dmg), RebirthBonus.Damage), Temper.Damage);
     }
 
     public int GetDef() => Saturating.Scale(player_stats_with_ability.def, Contains.value_boost_def);

@@ -37,6 +37,8 @@ public sealed partial class AppManager : Singleton<AppManager>
     /// <summary>The lands the battle walks through, in order; empty keeps the first land at every level.</summary>
     public List<Land> land_data = new();
     public List<RebirthUpgrade> rebirth_upgrades = new();
+    /// <summary>The rows of tempering on the gear board, priced by a formula rather than listed levels.</summary>
+    public List<TemperUpgrade> temper_upgrades = new();
     /// <summary>The rebirth board's pictures by effect. Content: filled by the art.</summary>
     public Dictionary<RebirthEffect, Sprite?> rebirth_icons = new();
     public EnemyLevelUp enemy_level_up = EnemyLevelUp.Fallback();
@@ -110,6 +112,7 @@ public sealed partial class AppManager : Singleton<AppManager>
         milestones = data.milestones.Records;
         land_data = data.land_data.Records;
         rebirth_upgrades = data.rebirth_upgrades.Records;
+        temper_upgrades = data.temper.Records;
         RebirthBonus.Refresh(rebirth_upgrades, RebirthRecord.Current);
 
         // Crafted items above a kind's top level would be counted but never drawn.

@@ -8,6 +8,12 @@ public readonly record struct AwayCredit(double AwaySeconds, double PaidSeconds,
     public int Boxes { get; init; }
     /// <summary>Boxes the timer made beyond the free slots, waiting in the craft stock.</summary>
     public int Stocked { get; init; }
+    /// <summary>What the helper did with the time away: boxes it crafted onto the board, boxes it opened, pairs it merged.</summary>
+    public int HelperCrafted { get; init; }
+    public int HelperOpened { get; init; }
+    public int HelperMerged { get; init; }
+    /// <summary>Anything the time away made for the board.</summary>
+    public bool MadeSomething => Boxes > 0 || Stocked > 0 || HelperCrafted > 0 || HelperOpened > 0 || HelperMerged > 0;
     public static readonly AwayCredit None = new(0, 0, 0, 0, null);
     /// <summary>The welcome-back panel shows for this credit.</summary>
     public bool Shows => AwaySeconds >= AwayEarnings.MinAwaySeconds && !Rejected;
@@ -53,6 +59,10 @@ public static class AwayEarnings
     /// What the craft timer made in the time paid: one box each cooldown, onto the free slots first,
     /// then into the stock up to its size; the rest is lost, as it would be with the game open.
     /// </summary>
+    /// <summary>Boxes the craft timer makes in the time paid: one each cooldown.</summary>
+    public static int Made(double paidSeconds, double craftSeconds)
+        => paidSeconds > 0 && craftSeconds > 0 ? (int)Math.Min(int.MaxValue, Math.Floor(paidSeconds / craftSeconds)) : 0;
+
     public static (int Boxes, int Stocked) Crafted(double paidSeconds, double craftSeconds, int freeSlots, int stockSize)
     {
         if (!(paidSeconds > 0) || !(craftSeconds > 0))

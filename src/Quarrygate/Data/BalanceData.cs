@@ -20,6 +20,7 @@ public sealed class BalanceData
     public required ParsedTable<Milestone> milestones;
     public required ParsedTable<Land> land_data;
     public required ParsedTable<RebirthUpgrade> rebirth_upgrades;
+    public required ParsedTable<TemperUpgrade> temper;
 
     /// <summary>
     /// Parse every table. Broken records are fatal problems; a broken single record falls back to its
@@ -44,6 +45,7 @@ public sealed class BalanceData
             milestones = ParsedTable<Milestone>.Parse(t.milestones, ctx.Milestone, problems),
             land_data = ParsedTable<Land>.Parse(t.data_land, ctx.Land, problems),
             rebirth_upgrades = ParsedTable<RebirthUpgrade>.Parse(t.rebirth_upgrades, ctx.RebirthUpgrade, problems),
+            temper = ParsedTable<TemperUpgrade>.Parse(t.temper, ctx.TemperUpgrade, problems),
         };
 
         if (t.game_config != null && SingleRecord.Parse(t.game_config, SingleJson.Default.GameConfig, BalanceTables.GameConfigFile, problems, out var at) is { } config)

@@ -24,6 +24,7 @@ public sealed class BalanceTables
     public const string MilestoneFile = "milestones.jsonl";
     public const string LandFile = "data_land.jsonl";
     public const string RebirthUpgradeFile = "rebirth_upgrades.jsonl";
+    public const string TemperFile = "temper.jsonl";
     public const string GameConfigFile = "game_config.json";
     public const string EnemyLevelUpFile = "enemy_lvl_up_config.json";
     public const string BossLevelUpFile = "boss_lvl_up_config.json";
@@ -42,6 +43,7 @@ public sealed class BalanceTables
     public TableText milestones = new(MilestoneFile);
     public TableText data_land = new(LandFile);
     public TableText rebirth_upgrades = new(RebirthUpgradeFile);
+    public TableText temper = new(TemperFile);
 
     /// <summary>The single records; nothing means the file is absent and the defaults apply.</summary>
     public string? game_config;
@@ -72,6 +74,7 @@ public sealed class BalanceTables
         t.milestones = ReadTable(folder, MilestoneFile, problems);
         t.data_land = ReadTable(folder, LandFile, problems);
         t.rebirth_upgrades = ReadTable(folder, RebirthUpgradeFile, problems);
+        t.temper = ReadTable(folder, TemperFile, problems);
         t.game_config = ReadSingle(folder, GameConfigFile, problems);
         t.enemy_lvl_up_config = ReadSingle(folder, EnemyLevelUpFile, problems);
         t.boss_lvl_up_config = ReadSingle(folder, BossLevelUpFile, problems);

@@ -20,7 +20,7 @@ public static class ContentCheck
                 $"{data.weapons_data.Records.Count} weapon, {data.armor_data.Records.Count} armor, {data.shield_data.Records.Count} shield " +
                 $"and {data.trinket_data.Records.Count} trinket levels, {data.hero_skill_data.Records.Count} skills, " +
                 $"{data.gear_skill_data.Records.Count} gears, {data.boost_data.Records.Count} boosts, " +
-                $"{data.coin_packs.Records.Count} coin and {data.gem_packs.Records.Count} gem packs, {data.milestones.Records.Count} milestones, {data.rebirth_upgrades.Records.Count} rebirth upgrades, {data.land_data.Records.Count} lands.");
+                $"{data.coin_packs.Records.Count} coin and {data.gem_packs.Records.Count} gem packs, {data.milestones.Records.Count} milestones, {data.rebirth_upgrades.Records.Count} rebirth upgrades, {data.temper.Records.Count} rows of tempering, {data.land_data.Records.Count} lands.");
             return 0;
         }
         output.WriteLine($"{problems.Count} problem{(problems.Count == 1 ? "" : "s")} in the tables of {folder}.");

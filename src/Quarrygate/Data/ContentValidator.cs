@@ -46,6 +46,39 @@ public static class ContentValidator
         CheckMilestones(d.milestones, problems);
         CheckLands(d.land_data, problems);
         CheckRebirthUpgrades(d.rebirth_upgrades, problems);
+        CheckTemper(d.temper, problems);
+    }
+
+    /// <summary>Far above any price a run reaches: a first level dearer than this is a typing slip.</summary>
+    public const float MaxTemperPrice = 1_000_000_000f;
+    /// <summary>A level that more than doubles the hero would make the rest of the tables meaningless.</summary>
+    public const float MaxTemperValue = 1f;
+    /// <summary>Two turns a second: faster than the board's own merge motion can show.</summary>
+    public const float MaxHelperPerMinute = 120f;
+
+    static void CheckTemper(ParsedTable<TemperUpgrade> t, List<ContentProblem> problems)
+    {
+        var add = Adder(t.File, problems, fatal: true);
+        var seen = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (int i = 0; i < t.Records.Count; i++)
+        {
+            var u = t.Records[i];
+            int line = t.Lines[i];
+            if (u.SavedAs == GearEnum.GearId.None)
+                add(line, $"effect \"{u.effect}\" is not one of {string.Join(", ", TemperEffects.Names)}");
+            else if (seen.TryGetValue(u.effect, out int first))
+                add(line, $"effect {u.effect} appears again (first on line {first})");
+            else
+                seen[u.effect] = line;
+            if (string.IsNullOrWhiteSpace(u.title) || u.title.Length > MaxMilestoneTitleLength)
+                add(line, $"title \"{u.title}\" must be 1 to {MaxMilestoneTitleLength} letters to fit its row");
+            if (!float.IsFinite(u.value) || u.value <= 0 || u.value > MaxTemperValue)
+                add(line, $"value {u.value} must be above 0 and at most {MaxTemperValue}");
+            if (!float.IsFinite(u.price) || u.price < 1 || u.price > MaxTemperPrice)
+                add(line, $"price {u.price} must lie between 1 and {MaxTemperPrice:0} coins");
+            if (!float.IsFinite(u.price_growth) || u.price_growth < 1 || u.price_growth > MaxPriceGrowth)
+                add(line, $"price_growth {u.price_growth} must lie between 1 and {MaxPriceGrowth}");
+        }
     }
 
     public const int MaxRebirthLevels = RebirthRecord.MaxUpgradeLevel;
@@ -236,12 +269,17 @@ public static class ContentValidator
         {
             var g = t.Records[i];
             int line = t.Lines[i];
-            if (g.gear_id < 1 || g.gear_id > (int)GearEnum.GearId.Forge)
-                add(line, $"gear_id {g.gear_id} is not a gear (1 to {(int)GearEnum.GearId.Forge})");
+            // Tempering is priced by its own table, not by levels listed here.
+            if (g.gear_id < 1 || g.gear_id > (int)GearEnum.GearId.Helper)
+                add(line, $"gear_id {g.gear_id} is not a gear (1 to {(int)GearEnum.GearId.Helper})");
             Unique(seen, g.gear_id, "gear_id", line, add);
             g.gear_detail ??= [];
             CheckDetails(g.gear_detail.Length, k => (g.gear_detail[k]?.value, g.gear_detail[k]?.currency_id, g.gear_detail[k]?.price),
                 "gear_detail", line, add);
+            if (g.gear_id == (int)GearEnum.GearId.Helper)
+                for (int k = 0; k < g.gear_detail.Length; k++)
+                    if (g.gear_detail[k] is { } det && (det.value <= 0 || det.value > MaxHelperPerMinute))
+                        add(line, $"gear_detail {k + 1} gives the helper {det.value} turns a minute; it must lie above 0 and at most {MaxHelperPerMinute}");
             if (g.gear_id == (int)GearEnum.GearId.DecreaseCraftCoolDown)
                 for (int k = 0; k < g.gear_detail.Length; k++)
                     if (g.gear_detail[k] is { } det && det.value >= 1)

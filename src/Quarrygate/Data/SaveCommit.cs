@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Security.Cryptography;
 using System.Text.Json;
 using Quarrygate.Engine;
 
@@ -276,12 +275,12 @@ public static class SaveCommit
     }
 
     /// <summary>The fingerprint that ties a pending record to its save.</summary>
-    public static string Fingerprint(ReadOnlySpan<byte> save) => Convert.ToHexString(SHA256.HashData(save));
+    public static string Fingerprint(ReadOnlySpan<byte> save) => Convert.ToHexString(Sha256.HashData(save));
 
     static void Pending(ReadOnlySpan<byte> save, ReadOnlySpan<byte> body)
     {
-        Span<byte> hash = stackalloc byte[32];
-        SHA256.HashData(save, hash);
+        Span<byte> hash = stackalloc byte[Sha256.HashBytes];
+        Sha256.HashData(save, hash);
         Span<char> hex = stackalloc char[64];
         Convert.TryToHexString(hash, hex, out _);
         s_pending.ResetWrittenCount();

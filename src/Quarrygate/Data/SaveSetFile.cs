@@ -1,6 +1,5 @@
 using System.Buffers;
 using System.Globalization;
-using System.Security.Cryptography;
 using System.Text.Json;
 using Quarrygate.Engine;
 
@@ -54,7 +53,7 @@ public static class SaveSetFile
                     continue;
                 w.WriteStartObject();
                 w.WriteString("name", m.Name);
-                w.WriteString("sha256", Convert.ToHexStringLower(SHA256.HashData(bytes)));
+                w.WriteString("sha256", Convert.ToHexStringLower(Sha256.HashData(bytes)));
                 w.WriteBase64String("bytes", bytes);
                 w.WriteEndObject();
             }
@@ -119,7 +118,7 @@ public static class SaveSetFile
                     return Bad($"the bytes of {name} are not base64");
                 if (data.Length > member.MaxBytes)
                     return Bad($"{name} in it is larger than {member.MaxBytes} bytes");
-                if (!string.Equals(h.GetString(), Convert.ToHexStringLower(SHA256.HashData(data)), StringComparison.OrdinalIgnoreCase))
+                if (!string.Equals(h.GetString(), Convert.ToHexStringLower(Sha256.HashData(data)), StringComparison.OrdinalIgnoreCase))
                     return Bad($"{name} in it does not match its checksum: the file is damaged");
                 files.Add(name, data);
             }

@@ -26,6 +26,7 @@ namespace Quarrygate;
 [JsonSerializable(typeof(Milestone))]
 [JsonSerializable(typeof(Land))]
 [JsonSerializable(typeof(RebirthUpgrade))]
+[JsonSerializable(typeof(TemperUpgrade))]
 internal sealed partial class TableJson : JsonSerializerContext
 {
 }

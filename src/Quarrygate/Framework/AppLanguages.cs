@@ -55,6 +55,10 @@ public static class AppLanguages
     public static string Text_name_gear_forge = "Forge";
     public static string Text_gear_forge = "Crafted boxes come <color=#FFF800>+{0}</color> levels higher on average";
     public static string Text_next_value_forge = "Next: <color=#FFF800>+{0}</color>";
+    public static string Text_name_gear_helper = "Helper";
+    public static string Text_temper_locked = "Wear a {0} of level {1} to temper it";
+    public static string Text_gear_helper = "Crafts, opens and merges <color=#FFF800>{0}</color> times a minute";
+    public static string Text_next_value_helper = "Next: <color=#FFF800>{0}</color> a minute";
 
     public static string Text_name_boost_increase_gold = "The Hunter";
     public static string Text_name_boost_increase_damage = "Berserker";

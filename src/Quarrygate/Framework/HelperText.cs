@@ -60,6 +60,8 @@ public static partial class Helper
         GearEnum.GearId.IncreaseSlotTrinket => AppLanguages.Text_name_gear_slot_trinket_item,
         GearEnum.GearId.IncreaseSlotWeapon => AppLanguages.Text_name_gear_slot_weapon_item,
         GearEnum.GearId.Forge => AppLanguages.Text_name_gear_forge,
+        GearEnum.GearId.Helper => AppLanguages.Text_name_gear_helper,
+        GearEnum.GearId.TemperDamage or GearEnum.GearId.TemperHealth => Temper.Row((GearEnum.GearId)gear_id)?.title ?? "",
         _ => "",
     };
 
@@ -134,6 +136,8 @@ public static partial class Helper
                 return Fill(next ? AppLanguages.Text_next_value_normal : AppLanguages.Text_gear_increase_slot_weapon_item, config.max_weapons_in_inventory + value);
             case GearEnum.GearId.Forge:
                 return Fill(next ? AppLanguages.Text_next_value_forge : AppLanguages.Text_gear_forge, value);
+            case GearEnum.GearId.Helper:
+                return Fill(next ? AppLanguages.Text_next_value_helper : AppLanguages.Text_gear_helper, value);
             default:
                 return "";
         }

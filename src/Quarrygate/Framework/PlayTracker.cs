@@ -77,9 +77,10 @@ public sealed class PlayTracker : Singleton<PlayTracker>
         // The level bar comes back as it was left.
         if (last != null && !credit.Rejected && last.level == user.level_process && last.kills > 0)
             GameManager.Instance?.RestoreKills(last.kills);
-        credit = WithBoxes(credit);
+        credit = WithBoxes(credit, out int made);
         Credit = credit;
-        if (credit.Coins <= 0 && credit.Boxes <= 0 && credit.Stocked <= 0)
+        bool helperWorks = made > 0 && BoardHelper.TurnsPerMinute > 0;
+        if (credit.Coins <= 0 && credit.Boxes <= 0 && credit.Stocked <= 0 && !helperWorks)
             return;
         // The stamp moves first: a crash between the two writes cannot pay the same time twice.
         _run.last_seen = Stamp();
@@ -88,18 +89,22 @@ public sealed class PlayTracker : Singleton<PlayTracker>
         user.Coin = CurrencyMath.Add(user.Coin, (int)Math.Min(credit.Coins, int.MaxValue));
         // Coins the hero earned while away are earned coins.
         Stats.coins_earned = Saturating.Add(Stats.coins_earned, user.Coin - before);
-        PlaceBoxes(credit);
+        credit = PlaceBoxes(credit, made);
+        Credit = credit;
         SaveGame.Save();
-        Runtime.Log.Info($"Away {credit.AwaySeconds:0} s: paid {credit.Coins} coins for {credit.PaidSeconds:0} s at {credit.CoinsPerMinute:0.##} a minute, {credit.Boxes} boxes on the board and {credit.Stocked} in the stock");
+        Runtime.Log.Info($"Away {credit.AwaySeconds:0} s: paid {credit.Coins} coins for {credit.PaidSeconds:0} s at {credit.CoinsPerMinute:0.##} a minute, {credit.Boxes} boxes on the board and {credit.Stocked} in the stock"
+            + (helperWorks ? $"; the helper crafted {credit.HelperCrafted}, opened {credit.HelperOpened} and merged {credit.HelperMerged}" : ""));
         ActionExtension.PostActionEvent(ActionEnums.ActionID.RefreshCoin);
     }
 
     /// <summary>The boxes the craft timer made while away, as many as the board and the stock hold.</summary>
-    AwayCredit WithBoxes(AwayCredit credit)
+    AwayCredit WithBoxes(AwayCredit credit, out int made)
     {
         var bottom = Bottom;
+        made = 0;
         if (credit.PaidSeconds <= 0 || Inventory.Instance == null || bottom == null)
             return credit;
+        made = AwayEarnings.Made(credit.PaidSeconds, bottom.max_time_craft);
         int free = 0;
         foreach (var kind in ItemKinds.All)
             if (WantsBoxes(kind))
@@ -108,12 +113,13 @@ public sealed class PlayTracker : Singleton<PlayTracker>
         return credit with { Boxes = boxes, Stocked = stocked };
     }
 
-    /// <summary>A kind not yet at its last level, with room on its board.</summary>
-    static bool WantsBoxes(TabInventoryId kind)
-        => UserData.Instance.GetEquippedLevel(kind) < Inventory.GetMaxLevel(kind) && !Inventory.IsFull(kind);
+    static bool WantsBoxes(TabInventoryId kind) => Inventory.WantsBoxes(kind);
 
-    /// <summary>One box at a time to each kind in turn, each as the forge makes it; the stock fills after.</summary>
-    void PlaceBoxes(AwayCredit credit)
+    /// <summary>
+    /// One box at a time to each kind in turn, each as the forge makes it; then the helper's turns, which
+    /// craft from the rest of the <paramref name="made"/> boxes as merges make room; the stock fills after.
+    /// </summary>
+    AwayCredit PlaceBoxes(AwayCredit credit, int made)
     {
         var board = Inventory.Instance;
         int left = credit.Boxes;
@@ -130,8 +136,22 @@ public sealed class PlayTracker : Singleton<PlayTracker>
                 break;
         }
         var bottom = Bottom;
+        if (board != null && bottom != null && BoardHelper.TurnsPerMinute > 0)
+        {
+            int rest = Math.Max(0, made - (credit.Boxes - left));
+            var work = BoardHelper.WorkAway(board, credit.PaidSeconds, ref rest);
+            credit = credit with
+            {
+                Boxes = credit.Boxes - left,
+                Stocked = Math.Min(rest, Math.Max(0, bottom.max_item_craft - bottom.number_item_craft)),
+                HelperCrafted = work.Crafted,
+                HelperOpened = work.Opened,
+                HelperMerged = work.Merged,
+            };
+        }
         if (bottom != null && credit.Stocked > 0)
             bottom.AddStock(credit.Stocked);
+        return credit;
     }
 
     /// <summary>Looked up once: a search of every object costs more than the rest of a write.</summary>

@@ -16,7 +16,10 @@ public sealed class GiftBox : INode
             PoolGlobalExtension.SetPool(PoolEnums.PoolGlobalId.Box, SceneObject);
     }
 
-    public override void TouchBusy()
+    public override void TouchBusy() => Open(quietly: false);
+
+    /// <summary>Open into an item; <paramref name="quietly"/> (a tab not on screen) without the effect and the sound.</summary>
+    public void Open(bool quietly)
     {
         var inventory = Inventory.Instance;
         if (inventory == null)
@@ -27,8 +30,11 @@ public sealed class GiftBox : INode
         inventory.InstanceEquipmentIcon(level, kind, at, false);
         inventory.DecreaseCountInventory(kind);
         PlayTracker.CountOpened(kind, level);
-        BoardLinks.InitFx(PoolEnums.PoolFxId.fx_unbox, at);
-        SoundManagerExtension.PlayAudioSound(AudioEnums.SoundId.Fx_UnBox);
+        if (!quietly)
+        {
+            BoardLinks.InitFx(PoolEnums.PoolFxId.fx_unbox, at);
+            SoundManagerExtension.PlayAudioSound(AudioEnums.SoundId.Fx_UnBox);
+        }
         ReturnToPools();
         ActionExtension.PostActionEvent(ActionEnums.ActionID.RefreshInventoryCount, kind);
     }

@@ -302,20 +302,34 @@ public sealed partial class Inventory
         var tab = _mergeTab;
         var point = _mergePoint;
         _mergeHeld = _mergeTarget = null;
+        hold_node = null;
+        target_node = null;
+        FinishMerge(held, target, tab, point, quietly: false);
+    }
+
+    /// <summary>
+    /// The held item goes, the target rises a level in place; the lists, the save and the count follow.
+    /// <paramref name="quietly"/>: on a tab not on screen, at once, without the pop, the effect and the sound.
+    /// </summary>
+    void FinishMerge(INode held, INode target, TabInventoryId tab, Vector3 point, bool quietly)
+    {
         RemoveItemInTab(held, tab);
         held.ReturnToPools();
-        hold_node = null;
-        target.Transform.LocalScale = Vector3.Zero;
-        target.Transform.ScaleTo(1f, MergePopSeconds).SetEase(Ease.OutBack).OnComplete(_onMergePopped ??= () => is_ready = true);
+        if (!quietly)
+        {
+            target.Transform.LocalScale = Vector3.Zero;
+            target.Transform.ScaleTo(1f, MergePopSeconds).SetEase(Ease.OutBack).OnComplete(_onMergePopped ??= () => is_ready = true);
+        }
         int old = target.level;
         target.Init(old + 1);
         target.SetPosition(new Vector2(point.X, point.Y));
         target.SetRendererPosition(point);
-        target_node = null;
         UserData.Instance.UpdateEquipment(old, old + 1, tab);
         DecreaseCountInventory(tab);
         PlayTracker.CountMerge(tab, old + 1);
         ActionExtension.PostActionEvent(ActionEnums.ActionID.RefreshInventoryCount, tab);
+        if (quietly)
+            return;
         BoardLinks.InitFx(PoolEnums.PoolFxId.fx_merge, point);
         SoundManagerExtension.PlayAudioSound(AudioEnums.SoundId.Fx_Merge);
     }

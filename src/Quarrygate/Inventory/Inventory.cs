@@ -48,6 +48,7 @@ public sealed partial class Inventory : Singleton<Inventory>
         if (!ReferenceEquals(Instance, this))
             return;
         Init();
+        _builtFor = UserData.Instance;
         InitEquipment();
         InitBox();
         SwitchTab(TabInventoryId.Weapons);

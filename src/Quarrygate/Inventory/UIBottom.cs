@@ -107,6 +107,19 @@ public sealed class UIBottom : Behaviour
 
     public bool IsHaveItemCraftAvailable() => number_item_craft > 0;
 
+    /// <summary>A box of the stock went onto the board by another hand than the button (the helper).</summary>
+    public void TakeFromStock(bool sound)
+    {
+        if (number_item_craft <= 0)
+            return;
+        number_item_craft -= 1;
+        if (!is_ready)
+            is_ready = true;
+        RefreshUICraft();
+        if (sound)
+            SoundManagerExtension.PlayAudioSound(AudioEnums.SoundId.Fx_Craft_item);
+    }
+
     /// <summary>Boxes made while the game was closed join the stock, up to its size.</summary>
     public void AddStock(int boxes)
     {

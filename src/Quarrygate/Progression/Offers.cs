@@ -39,6 +39,53 @@ public static class Offers
         return next != null;
     }
 
+    /// <summary>
+    /// The price of the cheapest coin level that still changes something: a skill or gear level (a slot
+    /// only while the kind's ladder needs it, the forge only while a worn item is below its kind's top),
+    /// the helper, or the next level of tempering once its item is at its top, which never runs out. 0 when there is none.
+    /// </summary>
+    public static int CheapestUsefulCoinPrice(AppManager app)
+    {
+        int best = int.MaxValue;
+        for (int i = 0; i < app.hero_skill_data.Count; i++)
+            if (TryNextSkill(app, app.hero_skill_data[i], out _, out var c, out int p) && c == CurrencyId.Coins)
+                best = Math.Min(best, p);
+        for (int i = 0; i < app.gear_skill_data.Count; i++)
+        {
+            var gear = app.gear_skill_data[i];
+            if (TryNextGear(app, gear, out _, out var c, out int p) && c == CurrencyId.Coins && IsUseful((GearEnum.GearId)gear.gear_id))
+                best = Math.Min(best, p);
+        }
+        for (int i = 0; i < app.temper_upgrades.Count; i++)
+        {
+            var t = app.temper_upgrades[i];
+            if (t.SavedAs != GearEnum.GearId.None && Temper.IsOpen(t))
+                best = Math.Min(best, t.PriceOf(Temper.Level(t.SavedAs) + 1));
+        }
+        return best == int.MaxValue ? 0 : best;
+    }
+
+    /// <summary>Whether the next level of a gear would change what the board can do.</summary>
+    public static bool IsUseful(GearEnum.GearId id)
+    {
+        var kind = id switch
+        {
+            GearEnum.GearId.IncreaseSlotWeapon => TabInventoryId.Weapons,
+            GearEnum.GearId.IncreaseSlotArmor => TabInventoryId.Armor,
+            GearEnum.GearId.IncreaseSlotShield => TabInventoryId.Shield,
+            GearEnum.GearId.IncreaseSlotTrinket => TabInventoryId.Trinket,
+            _ => TabInventoryId.None,
+        };
+        if (kind != TabInventoryId.None)
+            return Inventory.GetCapacity(kind) + 1 < Inventory.GetMaxLevel(kind);
+        if (id != GearEnum.GearId.Forge)
+            return true;
+        foreach (var k in ItemKinds.All)
+            if (UserData.Instance.GetEquippedLevel(k) < Inventory.GetMaxLevel(k))
+                return true;
+        return false;
+    }
+
     public static bool AnySkill(Purse purse)
     {
         var app = AppManager.Instance;
@@ -58,6 +105,13 @@ public static class Offers
         for (int i = 0; i < app.gear_skill_data.Count; i++)
             if (TryNextGear(app, app.gear_skill_data[i], out _, out var c, out int p) && CanPayNow(c, p, purse))
                 return true;
+        // An open row of tempering marks the board as the gears do.
+        for (int i = 0; i < app.temper_upgrades.Count; i++)
+        {
+            var t = app.temper_upgrades[i];
+            if (t.SavedAs != GearEnum.GearId.None && Temper.IsOpen(t) && purse.Coins >= t.PriceOf(Temper.Level(t.SavedAs) + 1))
+                return true;
+        }
         return false;
     }
 

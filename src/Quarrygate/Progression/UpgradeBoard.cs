@@ -52,7 +52,10 @@ public abstract class UpgradeBoard<TRow, TRecord> : DialogBase where TRow : Comp
     }
 
     /// <summary>A row from the pool filled with <paramref name="record"/>, under the content, at full size, shown; false when the pool has none.</summary>
-    protected bool AddRow(TRecord record)
+    protected bool AddRow(TRecord record) => AddRowWith(row => row.Init(record));
+
+    /// <summary>A row from the pool that <paramref name="fill"/> fills, as <see cref="AddRow"/> places it: for rows fed by another table.</summary>
+    protected bool AddRowWith(Action<TRow> fill)
     {
         var taken = PoolGlobalExtension.GetPool(_rowPool, false);
         if (taken == null)
@@ -64,7 +67,7 @@ public abstract class UpgradeBoard<TRow, TRecord> : DialogBase where TRow : Comp
             PoolGlobalExtension.SetPool(_rowPool, taken);
             return false;
         }
-        row.Init(record);
+        fill(row);
         DialogList.Append(content, taken);
         row.Transform.LocalScale = System.Numerics.Vector3.One;
         taken.SetActive(true);

@@ -103,6 +103,9 @@ public sealed class UIWelcomeBack : Behaviour
             Line(text, "Only the first " + Duration(AwayEarnings.CapNow) + " away pay.");
         if (credit.Boxes > 0)
             Line(text, "The craft timer made " + Count(credit.Boxes, "box", "boxes") + " for the board while you were away.");
+        if (credit.HelperCrafted + credit.HelperOpened + credit.HelperMerged > 0)
+            Line(text, "Your helper crafted " + Count(credit.HelperCrafted, "box", "boxes") + ", opened " + credit.HelperOpened.ToString(CultureInfo.InvariantCulture)
+                + " and made " + Count(credit.HelperMerged, "merge", "merges") + ".");
         if (credit.Stocked > 0)
             Line(text, Count(credit.Stocked, "more box waits", "more boxes wait") + " in the craft stock.");
         if (credit.Coins <= 0)
@@ -114,11 +117,11 @@ public sealed class UIWelcomeBack : Behaviour
         // A tab the timer's boxes just filled is the credit, not a hold-up.
         foreach (var kind in ItemKinds.All)
         {
-            if (credit.Boxes == 0 && Inventory.IsFull(kind))
+            if (credit.Boxes == 0 && credit.HelperCrafted == 0 && Inventory.IsFull(kind))
                 Line(text, "The " + ItemKinds.Name(kind) + " tab is full: merge or equip.");
         }
         // What holds progress back now, not what did when the game closed: the timer went on meanwhile.
-        if (credit.Boxes == 0 && credit.Stocked > 0)
+        if (credit.Boxes == 0 && credit.HelperCrafted == 0 && credit.Stocked > 0)
             Line(text, "There was no room on the board for the boxes the timer made.");
         if (text.Length > before)
             text.Insert(before, (before > 0 ? "\n\n" : "") + "<color=#94B0C2>Holding progress back:</color>" + (before > 0 ? "" : "\n"));

@@ -15,7 +15,8 @@ public sealed class AppManagerTablesTests() : QuietRuntimeTest(seed: 1)
         for (int kind = 0; kind < 10; kind++)
             Assert.Equal(kind + 1, app.GetDataEnemy(kind)!.id);
         Assert.Equal(7, app.GetLengthHeroSkill());
-        Assert.Equal(6, app.GetLengthGearSkill());
+        Assert.Equal(7, app.GetLengthGearSkill());
+        Assert.Equal(2, app.temper_upgrades.Count);
         Assert.Equal(5, app.GetSizeBoostData());
         Assert.True(app.GetPlayerStats(1).hp > 0);
         Assert.Empty(app.content_warnings);

@@ -110,6 +110,19 @@ public sealed class AwayScenarioTests : IDisposable
         Assert.DoesNotContain("call it", reasons);
     }
 
+    /// <summary>A game closed at <see cref="T0"/> after two minutes at level 1, its guides done and its board as <paramref name="board"/> leaves it.</summary>
+    void LeftAt(Action<UserData> board)
+    {
+        Directory.CreateDirectory(_folder);
+        var past = new UserData();
+        for (int id = 1; id <= 5; id++)
+            past.SaveTutorial(id, true);
+        board(past);
+        File.WriteAllText(Path.Combine(_folder, "data.dat"), UserDataJson.WriteText(past));
+        File.WriteAllText(Path.Combine(_folder, AwayRecord.FileName),
+            $"{{\"last_seen\": {T0.ToUnixTimeSeconds()}, \"level\": 1, \"run_seconds\": 120, \"run_coins\": 100}}");
+    }
+
     [Theory]
     // away, boxes on the board already (weapons, armor); boxes the time makes, those in the stock
     [InlineData(1.0, 0, 0, 12, 0)]        // a minute at 5 s a box: twelve, every kind has room
@@ -117,17 +130,13 @@ public sealed class AwayScenarioTests : IDisposable
     [InlineData(3600.0, 4, 4, 8, 5)]      // weapons and armor full: only shields and trinkets take boxes
     public void Time_away_crafts_boxes_onto_the_free_slots_and_then_into_the_stock(double minutes, int weapons, int armor, int boxes, int stocked)
     {
-        Directory.CreateDirectory(_folder);
-        var past = new UserData();
-        for (int id = 1; id <= 5; id++)
-            past.SaveTutorial(id, true);
-        for (int i = 0; i < weapons; i++)
-            past.weapons_box.Add(1);
-        for (int i = 0; i < armor; i++)
-            past.armor_box.Add(1);
-        File.WriteAllText(Path.Combine(_folder, "data.dat"), UserDataJson.WriteText(past));
-        File.WriteAllText(Path.Combine(_folder, AwayRecord.FileName),
-            $"{{\"last_seen\": {T0.ToUnixTimeSeconds()}, \"level\": 1, \"run_seconds\": 120, \"run_coins\": 100}}");
+        LeftAt(past =>
+        {
+            for (int i = 0; i < weapons; i++)
+                past.weapons_box.Add(1);
+            for (int i = 0; i < armor; i++)
+                past.armor_box.Add(1);
+        });
 
         using var g = Start(T0.AddMinutes(minutes));
         var credit = PlayTracker.Instance!.Credit;
@@ -151,6 +160,53 @@ public sealed class AwayScenarioTests : IDisposable
         Assert.Contains($"made {boxes} box", reasons);
         Assert.Equal(stocked > 0, reasons.Contains("in the craft stock", StringComparison.Ordinal));
         Assert.DoesNotContain("Boxes were ready", reasons);
+    }
+
+    [Theory]
+    // hours away (negative: the clock was set back)
+    [InlineData(1.0)]
+    [InlineData(30.0)]
+    [InlineData(-3.0)]
+    public void A_helper_works_the_time_away_within_the_free_slots_and_the_panel_says_what_it_did(double hours)
+    {
+        var levels = ShippedTables.Gear(GearEnum.GearId.Helper).gear_detail;
+        LeftAt(past =>
+        {
+            past.SetGear((int)GearEnum.GearId.Helper, levels.Length, levels[^1].value);
+            past.weapons.AddRange([1, 1, 3]);
+            past.armor_box.Add(2);
+        });
+
+        using var g = Start(T0.AddHours(hours));
+        var credit = PlayTracker.Instance!.Credit;
+        var board = Inventory.Instance!;
+        Assert.Null(new BoardAudit(g.Runtime.Log).Check(BotAction.None));
+        foreach (var kind in ItemKinds.All)
+            Assert.True(Inventory.GetCount(kind) <= Inventory.GetCapacity(kind), $"{kind} over its slots");
+        if (hours < 0)
+        {
+            // Clock-safe as the craft timer: nothing made, nothing touched.
+            Assert.Equal((0, 0, 0), (credit.HelperCrafted, credit.HelperOpened, credit.HelperMerged));
+            Assert.Equal([1, 1, 3], board.GetItemList(TabInventoryId.Weapons)!.Select(n => n.level).OrderBy(l => l));
+            Assert.Single(board.GetBoxList(TabInventoryId.Armor)!);
+            return;
+        }
+        Assert.True(credit.HelperMerged > 0 && credit.HelperOpened > 0 && credit.HelperCrafted > 0, $"{credit}");
+        // What it made climbed the ladders: pairs merged while the game was closed.
+        Assert.True(board.GetItemList(TabInventoryId.Weapons)!.Max(n => n.level) >= 4);
+        // The craft timer made no more than its cooldown allows in the paid time.
+        double paid = Math.Min(hours * 3600, AwayEarnings.CapNow);
+        Assert.True(credit.Boxes + credit.HelperCrafted + credit.Stocked <= AwayEarnings.Made(paid, g.Runtime.FindFirst<UIBottom>()!.max_time_craft));
+        var reasons = Welcome(g).text_reasons!.Text;
+        Assert.Contains($"Your helper crafted {credit.HelperCrafted} box", reasons);
+        Assert.Contains($"made {credit.HelperMerged} merge", reasons);
+        // Saved at once: the board the panel describes is the board in the file.
+        Assert.True(SaveGame.WaitForWrites());
+        Assert.True(UserDataJson.TryRead(File.ReadAllBytes(g.SavePath), out var saved, out _));
+        foreach (var kind in ItemKinds.All)
+            Assert.Equal(board.GetItemList(kind)!.Select(n => n.level).OrderBy(l => l), saved!.GetEquipmentArrayLevel(kind)!.OrderBy(l => l));
+        g.Frames(30);
+        ScreenShot.Render(g, $"away-helper-{hours:0}h");
     }
 
     [Fact]

@@ -47,7 +47,8 @@ public sealed class HelperTests : IDisposable
     [InlineData(4, 2.5f, 0f, "Increased 1 slot to Trinket Inventory. Total: <color=#FFF800>6.5</color>", "Next: <color=#FFF800>6.5</color>")]
     [InlineData(5, 3f, 0f, "Increased 1 slot to Weapon Inventory. Total: <color=#FFF800>7</color>", "Next: <color=#FFF800>7</color>")]
     [InlineData(6, 1.25f, 0f, "Crafted boxes come <color=#FFF800>+1.25</color> levels higher on average", "Next: <color=#FFF800>+1.25</color>")]
-    [InlineData(7, 3f, 0f, "", "")]
+    [InlineData(7, 3f, 0f, "Crafts, opens and merges <color=#FFF800>3</color> times a minute", "Next: <color=#FFF800>3</color> a minute")]
+    [InlineData(10, 3f, 0f, "", "")]
     public void Gear_texts_show_the_resulting_cooldown_or_slot_total(int gear, float value, float craftTime, string description, string next)
     {
         if (craftTime > 0)
@@ -78,7 +79,8 @@ public sealed class HelperTests : IDisposable
     public void Names_of_unknown_ids_are_empty()
     {
         Assert.Equal("", Helper.GetTextNameBoost(0));
-        Assert.Equal("", Helper.GetNameGear(7));
+        Assert.Equal("", Helper.GetNameGear(10));
+        Assert.Equal("Helper", Helper.GetNameGear(7));
         Assert.Equal("", Helper.GetNameAbility(0));
         Assert.Equal("Hunter of Treasure", Helper.GetNameAbility(6));
         Assert.Equal("The Faster", Helper.GetNameAbility(7));

@@ -14,7 +14,8 @@ public sealed class ProgressionGame : IDisposable
     public UserData Save => UserData.Instance;
 
     /// <param name="houseVideos">Videos are the desktop's house videos, played on the screen, rather than scripted.</param>
-    public ProgressionGame(Action<UserData>? seed = null, string? dataPath = null, bool houseVideos = false)
+    /// <param name="milestonesPaid">Every milestone already paid: a seeded item of a high level brings no gems.</param>
+    public ProgressionGame(Action<UserData>? seed = null, string? dataPath = null, bool houseVideos = false, bool milestonesPaid = false)
     {
         // As a new process starts: boosts off, no save of an earlier game in mind.
         Data.TestTables.ResetStatics();
@@ -25,7 +26,7 @@ public sealed class ProgressionGame : IDisposable
                 if (id != TutorialEnums.TutorialId.None)
                     d.SaveTutorial((int)id, true);
             seed?.Invoke(d);
-        }, dataPath, houseVideos);
+        }, dataPath, houseVideos, milestonesPaid: milestonesPaid);
     }
 
     public UISkill Skills => Game.Runtime.FindFirst<UISkill>()!;

@@ -64,6 +64,22 @@ public sealed class PurchaseBadgeTests
     }
 
     [Fact]
+    public void With_every_gear_bought_out_an_open_row_of_tempering_still_marks_the_gear_board()
+    {
+        using var g = Game(d =>
+        {
+            foreach (var gear in ShippedTables.Gears)
+                d.SetGear(gear.gear_id, gear.gear_detail.Length, gear.gear_detail[^1].value);
+            d.weapon_equipment_char_level = ShippedTables.TopWeapon;
+        });
+        int price = ShippedTables.Temper.Single(t => t.effect == "damage").PriceOf(1);
+        SetPurse(g, price - 1, 0);
+        Assert.False(Shown(g, "GearsButton"));
+        SetPurse(g, price, 0);
+        Assert.True(Shown(g, "GearsButton"));
+    }
+
+    [Fact]
     public void Buying_with_the_last_coins_takes_the_badge_off_at_once()
     {
         int cheapest = ShippedTables.Skills.Select(s => s.skill_detail[0]).Where(d => d.currency_id == (int)CurrencyId.Coins).Min(d => d.price);

@@ -23,6 +23,9 @@ internal static class ShippedTables
     public static GameConfig Config => Data.Value.game_config;
     public static List<Skill> Skills => Data.Value.hero_skill_data.Records;
     public static List<Gear> Gears => Data.Value.gear_skill_data.Records;
+    public static List<TemperUpgrade> Temper => Data.Value.temper.Records;
+    public static int TopWeapon => Data.Value.weapons_data.Records.Count;
+    public static int TopArmor => Data.Value.armor_data.Records.Count;
 
     public static Skill Skill(AbilityId id) => Skills.Single(s => s.ability_id == (int)id);
     public static Gear Gear(GearId id) => Gears.Single(g => g.gear_id == (int)id);

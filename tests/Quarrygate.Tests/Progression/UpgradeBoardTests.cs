@@ -176,7 +176,8 @@ public sealed class UpgradeBoardTests
             g.Press(button);
             var rows = ProgressionGame.Rows<UpgradeProperty>(content());
             Assert.NotEmpty(rows);
-            foreach (var row in rows)
+            // Tempering has no last level: its own tests buy it.
+            foreach (var row in rows.Where(r => r.line is not TemperLine))
             {
                 for (int bought = 0; bought < 1000 && !row.transform_max!.ActiveSelf; bought++)
                 {
@@ -390,12 +391,15 @@ public sealed class UpgradeBoardTests
     [InlineData("BoostsButton")]
     public void A_list_taller_than_its_frame_scrolls_by_wheel_and_by_drag_clips_its_rows_and_reaches_its_last_row(string board)
     {
-        // Wealth enough for any first price; videos are watched when asked for.
+        // Wealth enough for any first price; videos are watched when asked for; a weapon and armor at
+        // their top, so the rows of tempering at the foot of the gear board are open.
         using var g = new ProgressionGame(d =>
         {
             d.Coin = 1_000_000;
             d.Diamond = 10_000;
-        });
+            d.weapon_equipment_char_level = ShippedTables.TopWeapon;
+            d.armor_equipment_char_level = ShippedTables.TopArmor;
+        }, milestonesPaid: true);
         g.Press(board);
         var rows = BoardRows(g, board);
         var view = rows[0].Buy.SceneObject.GetComponentInParent<UIScrollView>()!;

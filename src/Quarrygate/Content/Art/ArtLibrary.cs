@@ -51,6 +51,8 @@ public sealed class ArtLibrary
     public Sprite Get(string name) => _atlas.Get(name);
     public bool TryGet(string name, out Sprite sprite) => _atlas.TryGet(name, out sprite);
 
+    static PixelStrips Repaint(int page) => Build().Textures[page].TakeStrips();
+
     public static ArtLibrary Build()
     {
         var atlas = new SpriteAtlas("art", 1024, 1024, padding: 1);
@@ -92,7 +94,7 @@ public sealed class ArtLibrary
         atlas.Add(plainSheet, null, default, PixelsPerUnit);
         atlas.Add(outlinedSheet, null, default, PixelsPerUnit);
 
-        atlas.Build();
+        atlas.Build(Palette.Indexed, Repaint);
         var font = PixelFont.CreateFont("pixel", atlas.Get(ArtNames.FontSheet), plainRects, outlined: false);
         var outlinedFont = PixelFont.CreateFont("pixel_outlined", atlas.Get(ArtNames.FontOutlinedSheet), outlinedRects, outlined: true);
         return new ArtLibrary(atlas, names, font, outlinedFont);

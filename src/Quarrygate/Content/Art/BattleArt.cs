@@ -9,7 +9,7 @@ namespace Quarrygate;
 /// centres). The first frame
 /// (the loading panel) needs only <see cref="ArtLibrary"/>, so this one is made beside it and is
 /// waited for only when the battle is built, a second or more later: the start is no slower for it
-/// (the start-up scene starts it once the panel is up).
+/// (the start-up scene has it made after the sounds, on one worker).
 /// </summary>
 public sealed class BattleArt
 {
@@ -23,13 +23,6 @@ public sealed class BattleArt
     public IReadOnlyDictionary<string, Sprite> Sprites => _atlas.Sprites;
 
     BattleArt(SpriteAtlas atlas) => _atlas = atlas;
-
-    /// <summary>Start making the shared battle art on a worker thread (the loading panel shows meanwhile).</summary>
-    public static void WarmInBackground()
-    {
-        if (!s_shared.IsValueCreated)
-            new Thread(static () => _ = s_shared.Value) { IsBackground = true, Name = "battle-art" }.Start();
-    }
 
     public Sprite Get(string name) => _atlas.Get(name);
     public bool TryGet(string name, out Sprite sprite) => _atlas.TryGet(name, out sprite);
@@ -56,12 +49,9 @@ public sealed class BattleArt
         var bottom = new Vector2(0.5f, 0f);
         foreach (var image in Landscape.All())
             atlas.Add(image, bottom, default, ArtLibrary.PixelsPerUnit);
-        atlas.Build(s_palette, Repaint);
+        atlas.Build(Palette.Indexed, Repaint);
         return atlas;
     }
-
-    // Every battle picture is drawn in the game's palette alone: a byte a pixel on its way to the driver.
-    static readonly Color32[] s_palette = [Color32.Clear, .. Palette.All.Select(e => e.Color)];
 
     static PixelStrips Repaint(int page) => Pack().Pages[page].TakeStrips();
 }

@@ -62,6 +62,12 @@ public static class Palette
         new("Violet", 'V', Violet), new("Orchid", 'O', Orchid), new("Lilac", 'L', Lilac),
     ];
 
+    /// <summary>
+    /// Transparent, then every colour: the indices the atlases paint their pages in (all the game's art
+    /// is of these colours, so a page goes to the graphics driver at a byte a pixel).
+    /// </summary>
+    public static Color32[] Indexed { get; } = [Color32.Clear, .. All.Select(e => e.Color)];
+
     static readonly HashSet<Color32> s_colours = BuildSet();
 
     static HashSet<Color32> BuildSet()

@@ -43,6 +43,9 @@ public static class ProgressionArt
         yield return WithPlus(GearIcon(GearEnum.GearId.IncreaseSlotShield), UiIcons.ShieldShape());
         yield return WithPlus(GearIcon(GearEnum.GearId.IncreaseSlotTrinket), UiIcons.TrinketShape());
         yield return Icon(GearIcon(GearEnum.GearId.Forge), Anvil);
+        yield return Icon(GearIcon(GearEnum.GearId.Helper), Gloves);
+        yield return WithFlame(GearIcon(GearEnum.GearId.TemperDamage), UiIcons.SwordShape());
+        yield return WithFlame(GearIcon(GearEnum.GearId.TemperHealth), UiIcons.ArmorShape());
         foreach (var (id, grid, rim) in Boosts)
         {
             var icon = Icon(BoostIcon(id), grid);
@@ -71,6 +74,17 @@ public static class ProgressionArt
         canvas.Fill(5, 5, 5, 5, Palette.Ink);
         canvas.HLine(6, 8, 7, Palette.Lime).VLine(7, 6, 8, Palette.Lime);
         canvas.Set(8, 7, Palette.Green).Set(7, 8, Palette.Green);
+        return canvas.Outlined(Palette.Ink);
+    }
+
+    /// <summary>A board kind's icon with a flame in its lower right: tempered past its last level.</summary>
+    static PixelImage WithFlame(string name, PixelImage kind)
+    {
+        var canvas = new PixelImage(name, UiIcons.Size - 2, UiIcons.Size - 2);
+        canvas.Blit(kind, (canvas.Width - kind.Width) / 2, (canvas.Height - kind.Height) / 2);
+        canvas.Fill(5, 4, 5, 6, Palette.Ink);
+        canvas.VLine(7, 5, 8, Palette.Coral).VLine(6, 6, 8, Palette.Rose).VLine(8, 6, 8, Palette.Rose);
+        canvas.Set(7, 7, Palette.Gold).Set(7, 8, Palette.Cream);
         return canvas.Outlined(Palette.Ink);
     }
 
@@ -192,6 +206,20 @@ public static class ProgressionArt
         ...fiif...
         ..iiiiif..
         .ffffffff.
+        """;
+
+    // A work glove, fingers spread: the helper's hand at the board.
+    const string Gloves = """
+        ...j.j....
+        .j.j.j.j..
+        .j.j.j.j..
+        .jjjjjjj..
+        jjjjjjjq..
+        .jjjjjjq..
+        ..jjjjq...
+        ..vvvvv...
+        ..vzvzv...
+        ..........
         """;
 
     const string Hourglass = """

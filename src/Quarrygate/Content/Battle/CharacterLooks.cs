@@ -53,14 +53,14 @@ public static class CharacterLooks
     static Engine.AnimationFrame[] Effect(ArtLibrary art, PoolEnums.PoolFxId id)
         => (CharacterArt.Effect(art, id) ?? throw new InvalidOperationException($"No effect art for {id}.")).ToFrames();
 
-    /// <summary>World height from the feet pivot to the highest opaque pixel: where the head ends.</summary>
+    /// <summary>World height from the feet pivot to the highest opaque pixel: where the head ends (the art has no half-clear pixels).</summary>
     static float OpaqueHeight(Sprite sprite)
     {
         var r = sprite.Rect;
         var tex = sprite.Texture;
         for (int y = 0; y < r.Height; y++)
             for (int x = 0; x < r.Width; x++)
-                if (tex.GetPixel(r.X + x, r.Y + y).A > 0)
+                if (tex.IsOpaque(r.X + x, r.Y + y))
                     return (r.Height - y - sprite.Pivot.Y * r.Height) / sprite.PixelsPerUnit;
         return r.Height / sprite.PixelsPerUnit;
     }

@@ -40,8 +40,9 @@ public static class BoardSceneBuilder
         var icons = ItemArt.BuildIconTables(scene.Art);
         BuildPools(scene, scene.Art.Get(ItemNames.Box));
         var (mid, tabs) = BuildMiddle(scene, icons);
-        BuildBoard(scene, icons, mid, tabs);
+        var board = BuildBoard(scene, icons, mid, tabs);
         var bottom = BuildBottom(scene);
+        board.SceneObject.AddComponent(new BoardHelper { board = board, bottom = bottom });
         var game = scene.Hud.GetComponent<UIGame>()!;
         game.ui_mid = mid;
         game.ui_bottom = bottom;

@@ -18,16 +18,6 @@ public sealed class SoundLibrary
     /// <summary>The library of this process, built on first use.</summary>
     public static SoundLibrary Shared => s_shared.Value;
 
-    /// <summary>
-    /// Start synthesising the shared library on a worker thread, so the loading panel does not freeze
-    /// while the game scene is built; <see cref="Shared"/> waits for it if it is not done yet.
-    /// </summary>
-    public static void WarmInBackground()
-    {
-        if (!s_shared.IsValueCreated)
-            ThreadPool.QueueUserWorkItem(static _ => _ = s_shared.Value);
-    }
-
     /// <summary>The hero's walking loop (its own source plays it looped, not an effect id).</summary>
     public AudioClip Footsteps { get; private set; } = null!;
 
