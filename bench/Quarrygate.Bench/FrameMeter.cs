@@ -5,8 +5,11 @@ namespace Quarrygate.Bench;
 /// <summary>Times a frame function over many frames and counts what it allocates.</summary>
 internal static class FrameMeter
 {
-    public readonly record struct Result(double MicrosecondsPerFrame, double MedianMicroseconds, double BytesPerFrame, int Gen0Collections, int Frames)
+    public readonly record struct Result(double MicrosecondsPerFrame, double MedianMicroseconds, double BytesPerFrame, int Gen0Collections, int Frames, long Bytes, long OtherThreadsBytes)
     {
+        /// <summary>The exact count of the frames' bytes, and whether it is the zero steady play must hold.</summary>
+        public string Exact => $"{Bytes} bytes in all over {Frames} frames ({(Bytes == 0 ? "zero" : "NOT ZERO")})";
+
         /// <summary>The figures as the frame benchmarks print them.</summary>
         public string Summary
             => $"median {MedianMicroseconds:0.0} us/frame, mean {MicrosecondsPerFrame:0.0} us, {BytesPerFrame:0.0} B/frame, {Gen0Collections} gen0 over {Frames} frames";
@@ -45,6 +48,7 @@ internal static class FrameMeter
         var ticks = new long[frames];
         onMeasureStart?.Invoke();
         int gen0 = GC.CollectionCount(0);
+        long everywhere = GC.GetTotalAllocatedBytes(precise: true);
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
         for (int i = 0; i < frames; i++)
@@ -55,12 +59,13 @@ internal static class FrameMeter
         }
         long end = Stopwatch.GetTimestamp();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        long elsewhere = GC.GetTotalAllocatedBytes(precise: true) - everywhere - allocated;
         int collections = GC.CollectionCount(0) - gen0;
 
         Array.Sort(ticks);
         double us = (end - start) * 1_000_000.0 / Stopwatch.Frequency / frames;
         double median = ticks[frames / 2] * 1_000_000.0 / Stopwatch.Frequency;
-        return new Result(us, median, allocated / (double)frames, collections, frames);
+        return new Result(us, median, allocated / (double)frames, collections, frames, allocated, elsewhere);
     }
 
     /// <summary>

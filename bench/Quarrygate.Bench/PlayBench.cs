@@ -75,8 +75,11 @@ internal sealed class PlayBench : BenchCase
         mergesMeasured = PlayStats.Current.merges - mergesMeasured;
         killsMeasured = PlayStats.Current.kills - killsMeasured;
         savesMeasured = SaveGame.SavesTaken - savesMeasured;
-        Console.WriteLine($"{Name}: {r.BytesPerFrame:0.00} B/frame, {r.Gen0Collections} gen0 collections over {r.Frames} frames; median {r.MedianMicroseconds:0.0} us/frame " +
+        Console.WriteLine($"{Name}: {r.Exact}, {r.BytesPerFrame:0.00} B/frame, {r.Gen0Collections} gen0 collections; median {r.MedianMicroseconds:0.0} us/frame " +
             $"(measured: {killsMeasured} kills, {mergesMeasured} merges, {savesMeasured} saves; with the warm-up {kills}, {merges} and {SaveGame.SavesTaken - saves0})");
+        Console.WriteLine($"{Name}: the other threads meanwhile (the save writer, the clean-up, the log): {r.OtherThreadsBytes} bytes, {r.OtherThreadsBytes / (double)Math.Max(1, savesMeasured):0} a save");
+        if (r.Bytes != 0)
+            throw new InvalidOperationException($"steady play allocated {r.Bytes} bytes on the frame's thread; it must allocate none");
     }
 
     static readonly Vector3 PickAt = new(-2f, -3f, 0);

@@ -9,6 +9,7 @@ BenchCase[] cases =
     new SceneBench(),
     new VideoBench(),
     new BoostBench(),
+    new DialogBench(),
     new PlayBench(),
     new AutosaveBench(),
     new StartupBench(),

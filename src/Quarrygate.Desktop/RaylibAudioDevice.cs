@@ -20,7 +20,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     // Made with the device: the first play of a sound, or more sounds at once than ever before, comes
     // in the middle of play and then allocates nothing of ours (raylib's memory is its own).
-    const int VoicesPrepared = 32, ClipsPrepared = 96;
+    const int VoicesPrepared = RecordingAudioDevice.VoicesPrepared, ClipsPrepared = 96;
 
     sealed class ClipWav
     {

@@ -10,11 +10,7 @@ namespace Quarrygate.Desktop;
 public sealed class ShowAtStart(string what)
 {
     /// <summary>The names --show takes, and what each opens (None for the video).</summary>
-    public static readonly (string Name, DialogId Dialog)[] Views =
-    [
-        ("shop", DialogId.Shop), ("gears", DialogId.Gears), ("skills", DialogId.Skills), ("boosts", DialogId.Boost),
-        ("hero", DialogId.CharInfor), ("settings", DialogId.Setting), ("statistics", DialogId.Statistics), ("video", DialogId.None),
-    ];
+    public static (string Name, DialogId Dialog)[] Views => NamedViews.All;
 
     bool _done;
 

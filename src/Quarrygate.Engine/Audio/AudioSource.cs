@@ -15,7 +15,7 @@ public sealed class AudioSource : Component
     }
 
     // Room for a busy moment's overlapping sounds, so playing one never grows the list.
-    readonly List<OneShot> _oneShots = new(16);
+    readonly List<OneShot> _oneShots = new(RecordingAudioDevice.VoicesPrepared);
     IAudioDevice? _device; // the device the voices live on
     int _voice;
     float _volume = 1f;

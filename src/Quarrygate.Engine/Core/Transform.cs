@@ -14,6 +14,9 @@ public sealed class Transform
     public Transform? Parent { get; private set; }
     public IReadOnlyList<Transform> Children => _children;
 
+    /// <summary>Room for this many children, made now: a group filled and emptied in play then never grows its list.</summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
+
     internal Transform(SceneObject owner) => Owner = owner;
 
     // A real change of local values or parent moves every sprite on this object and below it. Told

@@ -21,7 +21,7 @@ public sealed class RecordingAudioDevice : IAudioDevice
     }
 
     /// <summary>Voices made with the device: more sounds at once than ever before (a busy moment) then allocate nothing.</summary>
-    public const int VoicesPrepared = 32;
+    public const int VoicesPrepared = 64;
 
     readonly Dictionary<int, Voice> _voices = new(VoicesPrepared);
     readonly Stack<Voice> _spare = new(VoicesPrepared);

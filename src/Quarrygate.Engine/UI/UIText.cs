@@ -71,6 +71,22 @@ public sealed class UIText : UIGraphic
         _layout.Reserve(chars);
     }
 
+    /// <summary>
+    /// Lay out every text under <paramref name="root"/> now, shown or not, with room for its colour
+    /// spans: a dialog's first opening in the middle of play then builds no layout of a text made with
+    /// the scene.
+    /// </summary>
+    public static void PrepareLayouts(SceneObject root)
+    {
+        var texts = new List<UIText>();
+        root.GetComponentsInChildren(texts, includeInactive: true);
+        foreach (var text in texts)
+        {
+            text._layout.Reserve(text.Characters.Length);
+            text.Layout(text.CurrentWidth());
+        }
+    }
+
     /// <summary>Virtual pixels; whole multiples of the font's base size keep its pixels square.</summary>
     public float FontSize
     {

@@ -49,13 +49,18 @@ public sealed partial class GameManager : Singleton<GameManager>
     Action? _initGame;
     Vector3 _startGroupBg, _startGroupFg;
 
+    const int StripsReserved = 16;
+
     protected override void Awake()
     {
         base.Awake();
         if (!ReferenceEquals(Instance, this))
             return;
-        transform_bg_group = new List<BGBehaviour>();
-        transform_fg_group = new List<BGBehaviour>();
+        // Room for the most strips a fast run ever has on screen: a boost of speed lays more at once.
+        transform_bg_group = new List<BGBehaviour>(StripsReserved);
+        transform_fg_group = new List<BGBehaviour>(StripsReserved);
+        transform_spawn_bg?.Transform.ReserveChildren(StripsReserved);
+        transform_spawn_fg?.Transform.ReserveChildren(StripsReserved);
         speed_moving = 3f;
         world_position_group_Bg = transform_spawn_bg?.Transform.Position ?? Vector3.Zero;
         world_position_group_fg = transform_spawn_fg?.Transform.Position ?? Vector3.Zero;
@@ -437,22 +442,10 @@ public sealed partial class GameManager : Singleton<GameManager>
 
     /// <summary>Tick <paramref name="OnUpdate"/> with the seconds left, once a second down to 0, then complete.</summary>
     public void RunTime(float time, Action? OnCompleted, Action<float> OnUpdate)
-    {
-        ArgumentNullException.ThrowIfNull(OnUpdate);
-        StartRoutine(Countdown(time, OnCompleted, OnUpdate));
-    }
+        => RunTime(new SecondsCountdown().Begin(time, OnCompleted, OnUpdate));
 
-    static IEnumerator Countdown(float time, Action? OnCompleted, Action<float> OnUpdate)
-    {
-        OnUpdate(time);
-        while (time > 0)
-        {
-            yield return Wait.Seconds(1f);
-            time -= 1;
-            OnUpdate?.Invoke(time);
-        }
-        OnCompleted?.Invoke();
-    }
+    /// <summary>Run a countdown its owner keeps (begun for this run) on the battle's clock.</summary>
+    public RoutineHandle RunTime(SecondsCountdown countdown) => StartRoutine(countdown);
 
     public Player? GetPlayer() => player;
 

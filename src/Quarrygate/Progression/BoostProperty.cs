@@ -39,11 +39,17 @@ public sealed class BoostProperty : BoardRow, IBoardRow<BoostData>
     Action? _onRunEnded;
     Action? _onCooled;
     Action<float>? _onTick;
+    // The run's end begins the cooling from inside the run's countdown: one countdown each.
+    readonly SecondsCountdown _runCountdown = new(), _coolCountdown = new();
+    RoutineHandle _runHandle, _coolHandle;
+    // Posted whenever the boost starts or stops: boxed once.
+    object? _boxedId;
     Action? _onPaid;
 
     public void Init(BoostData boost_data)
     {
         _boost_data = boost_data;
+        _boxedId = boost_data.id;
         _onRunEnded ??= RunTimeAvailable;
         _onCooled ??= OnCooled;
         _onTick ??= OnTick;
@@ -109,7 +115,7 @@ public sealed class BoostProperty : BoardRow, IBoardRow<BoostData>
     public void RuntimeRemain()
     {
         SetText(txt_label_time, LabelRunning);
-        if (StartCountdown(_boost_data.time_remain, _onRunEnded!))
+        if (StartCountdown(_runCountdown, ref _runHandle, _boost_data.time_remain, _onRunEnded!))
             SetData(true);
         else
             OnCooled();
@@ -119,7 +125,7 @@ public sealed class BoostProperty : BoardRow, IBoardRow<BoostData>
     {
         SetText(txt_label_time, LabelCooling);
         SetData(false);
-        if (!StartCountdown(_boost_data.time_available, _onCooled!))
+        if (!StartCountdown(_coolCountdown, ref _coolHandle, _boost_data.time_available, _onCooled!))
             OnCooled();
     }
 
@@ -132,12 +138,14 @@ public sealed class BoostProperty : BoardRow, IBoardRow<BoostData>
     }
 
     /// <summary>The countdown runs on the battle director's clock; without a battle nothing runs.</summary>
-    bool StartCountdown(float seconds, Action done)
+    bool StartCountdown(SecondsCountdown countdown, ref RoutineHandle handle, float seconds, Action done)
     {
         var director = GameManager.Instance;
         if (director == null)
             return false;
-        director.RunTime(seconds, done, _onTick!);
+        // A countdown begun again while it runs would tick twice a second.
+        director.StopRoutine(handle);
+        handle = director.RunTime(countdown.Begin(seconds, done, _onTick!));
         return true;
     }
 
@@ -172,7 +180,7 @@ public sealed class BoostProperty : BoardRow, IBoardRow<BoostData>
         if (!Write(_boost_data, is_enable_boost))
             return;
         is_running = is_enable_boost;
-        ActionExtension.PostActionEvent(ActionEnums.ActionID.RefreshBoost, _boost_data.id);
+        ActionExtension.PostActionEvent(ActionEnums.ActionID.RefreshBoost, _boxedId);
         if (is_enable_boost)
             ShowTimeOnIcon(time_left);
     }

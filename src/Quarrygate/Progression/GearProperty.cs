@@ -18,6 +18,22 @@ public sealed class GearProperty : UpgradeProperty, IBoardRow<Gear>
     public void InitTemper(TemperUpgrade temper)
     {
         gear_data = new Gear { gear_id = (int)temper.SavedAs };
-        InitEntry(new TemperLine(temper), img_icon_gear);
+        var line = new TemperLine(temper);
+        InitEntry(line, img_icon_gear);
+        _shownOpen = line.IsOpen;
+    }
+
+    // Whether the row of tempering was last shown open: the board opens often in play, and its texts
+    // are built again only when the lock changed.
+    bool _shownOpen;
+
+    /// <summary>A row of tempering opens when its item reaches the top: shown again when that changed.</summary>
+    public void RefreshTemperLock()
+    {
+        if (line is not TemperLine temper || temper.IsOpen == _shownOpen)
+            return;
+        _shownOpen = temper.IsOpen;
+        RefreshData();
+        RefreshStateUI();
     }
 }

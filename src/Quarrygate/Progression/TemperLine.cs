@@ -16,6 +16,9 @@ public sealed class TemperLine : UpgradeLine
         _id = upgrade.SavedAs;
     }
 
+    /// <summary>Whether its item has reached the top, so the row may be bought.</summary>
+    public bool IsOpen => Temper.IsOpen(_u);
+
     public override int OwnedLevel() => Temper.Level(_id);
     public override float OwnedValue() => (float)_u.FactorAt(OwnedLevel());
     public override int LevelCount() => TemperUpgrade.MaxLevel;

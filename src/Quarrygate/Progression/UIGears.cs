@@ -31,10 +31,6 @@ public sealed class UIGears : UpgradeBoard<GearProperty, Gear>
     {
         base.Enable();
         foreach (var row in rows)
-            if (row.line is TemperLine)
-            {
-                row.RefreshData();
-                row.RefreshStateUI();
-            }
+            row.RefreshTemperLock();
     }
 }

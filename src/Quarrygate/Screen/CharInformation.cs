@@ -23,6 +23,9 @@ public sealed class CharInformation : DialogBase
 
     static CultureInfo Invariant => CultureInfo.InvariantCulture;
 
+    /// <summary>Room kept in each figure's text for the longest the sheet writes ("123456789 - 123456789" and the like).</summary>
+    public const int FigureChars = 32;
+
     public override void Enable()
     {
         base.Enable();
@@ -44,18 +47,46 @@ public sealed class CharInformation : DialogBase
             return;
         }
         var s = player.player_stats_with_ability;
-        SetText(txt_dmg, string.Format(Invariant, "{0} - {1}", s.min_dmg, s.max_dmg));
-        SetText(txt_def, s.def.ToString(Invariant));
-        SetText(txt_spd, s.spd.ToString("0.00", Invariant));
-        SetText(txt_block_change, Percent(s.block_change));
-        SetText(txt_leech_life, Percent(s.leech_life));
-        SetText(txt_crit_rate, Percent(s.crit_rate));
-        SetText(txt_crit_damage, Percent(s.crit_damage));
-        SetText(txt_hp, string.Format(Invariant, "{0:0.0} / {1:0.0}", player.hp, s.hp));
+        // Written into the texts' own buffers with plain calls: the sheet opens in the middle of play,
+        // and the generic interpolation boxes its numbers in code that has not run often yet.
+        Span<char> b = stackalloc char[FigureChars];
+        int n = Append(b, 0, s.min_dmg);
+        n = Append(b, n, " - ");
+        Show(txt_dmg, b[..Append(b, n, s.max_dmg)]);
+        Show(txt_def, b[..Append(b, 0, s.def)]);
+        Show(txt_spd, b[..Append(b, 0, s.spd, "0.00")]);
+        ShowPercent(txt_block_change, s.block_change);
+        ShowPercent(txt_leech_life, s.leech_life);
+        ShowPercent(txt_crit_rate, s.crit_rate);
+        ShowPercent(txt_crit_damage, s.crit_damage);
+        n = Append(b, 0, player.hp, "0.0");
+        n = Append(b, n, " / ");
+        Show(txt_hp, b[..Append(b, n, s.hp, "0.0")]);
     }
 
     /// <summary>A fraction as a percentage: at most seven significant digits, so float noise never shows.</summary>
-    public static string Percent(float fraction) => string.Format(Invariant, "{0}%", (fraction * 100f).ToString("G7", Invariant));
+    public static string Percent(float fraction)
+    {
+        Span<char> b = stackalloc char[FigureChars];
+        return new string(b[..WritePercent(b, fraction)]);
+    }
+
+    static void ShowPercent(UIText? text, float fraction)
+    {
+        Span<char> b = stackalloc char[FigureChars];
+        Show(text, b[..WritePercent(b, fraction)]);
+    }
+
+    static int WritePercent(Span<char> into, float fraction) => Append(into, Append(into, 0, fraction * 100f, "G7"), "%");
+
+    static void Show(UIText? text, ReadOnlySpan<char> value) => text?.SetText(value);
+
+    // Each writes at the given place and returns where it ended; what does not fit is left out.
+    static int Append(Span<char> into, int at, int value) => value.TryFormat(into[at..], out int n, default, Invariant) ? at + n : at;
+
+    static int Append(Span<char> into, int at, float value, string format) => value.TryFormat(into[at..], out int n, format, Invariant) ? at + n : at;
+
+    static int Append(Span<char> into, int at, string text) => text.AsSpan().TryCopyTo(into[at..]) ? at + text.Length : at;
 
     static void SetIcon(UIImage? image, EquipmentIcon? table, int level)
     {
@@ -63,11 +94,5 @@ public sealed class CharInformation : DialogBase
             return;
         image.Sprite = table?.GetIcon(level);
         image.Enabled = image.Sprite != null;
-    }
-
-    static void SetText(UIText? text, string value)
-    {
-        if (text != null)
-            text.Text = value;
     }
 }

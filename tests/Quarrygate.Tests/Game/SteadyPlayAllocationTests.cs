@@ -162,6 +162,83 @@ public sealed class SteadyPlayAllocationTests
         }
     }
 
+    [Theory]
+    [InlineData("shop")]
+    [InlineData("gears")]
+    [InlineData("skills")]
+    [InlineData("boosts")]
+    [InlineData("hero")]
+    [InlineData("settings")]
+    [InlineData("statistics")]
+    public void A_dialog_opened_for_the_first_time_and_held_open_allocates_nothing(string view)
+    {
+        TestTables.ResetStatics();
+        using var game = new GameFixture(beforeBoot: dir =>
+        {
+            var save = new UserData { Coin = 5_000, Diamond = 40, level_process = 12 };
+            for (int i = 1; i <= 5; i++)
+                save.tutorial_data.Add(new TutorialSupportData(i, true));
+            save.weapons.AddRange([1, 2, 3, 4]);
+            File.WriteAllText(Path.Combine(dir, SaveGame.FileName), UserDataJson.WriteText(save));
+        });
+        try
+        {
+            Contains.is_never_miss = true;
+            AdManager.Instance!.interstitialTime = float.MaxValue;
+            Tutorial.Instance!._TimeForRecallBack = float.MaxValue;
+            var director = GameManager.Instance!;
+            void Play(int frames)
+            {
+                for (int f = 0; f < frames; f++)
+                {
+                    var hero = director.player!;
+                    hero.hp = hero.player_stats_with_ability.hp;
+                    if (director.number_enemy_killed >= director.max_enemy_each_lvl - 1)
+                        director.number_enemy_killed = 0;
+                    game.Frames(1);
+                }
+            }
+            var id = Array.Find(NamedViews.All, v => v.Name == view).Dialog;
+            // Past the first kills: what the process makes once, at its first, is not the dialog's.
+            Play(10 * 60);
+            for (int i = 0; i < 60 && PlayStats.Current.kills < 3; i++)
+                Play(60);
+            Assert.True(PlayStats.Current.kills >= 3, $"{PlayStats.Current.kills} kills while warming up");
+            Assert.Equal(System.Runtime.GCLatencyMode.Batch, System.Runtime.GCSettings.LatencyMode);
+
+            // Everything the dialog shows was laid out with the scene.
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            DialogExtension.EnableDialog(id);
+            Play(2 * 60);
+            long opening = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(DialogExtension.IsDialogEnabled(), $"the {view} dialog is open");
+
+            before = GC.GetAllocatedBytesForCurrentThread();
+            Play(10 * 60);
+            long open = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal((0L, 0L), (opening, open));
+
+            if (id != DialogEnum.DialogId.Boost)
+                return;
+            // Every boost started: their countdowns tick on the rows and the badges, the shortest
+            // runs out and its cooling begins.
+            var rows = game.Runtime.FindFirst<Boost>()!._boost;
+            foreach (var row in rows)
+                row.OnBuyCompleted();
+            Play(60);
+            before = GC.GetAllocatedBytesForCurrentThread();
+            Play(70 * 60);
+            long running = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Contains(rows, r => !r.is_running && !r.is_available);
+            Assert.Contains(rows, r => r.is_running);
+            Assert.Equal(0, running);
+        }
+        finally
+        {
+            TestTables.ResetStatics();
+        }
+    }
+
     [Fact]
     public void The_first_save_of_a_game_in_play_hands_its_bytes_over_without_allocating()
     {

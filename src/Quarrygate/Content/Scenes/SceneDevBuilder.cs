@@ -29,5 +29,6 @@ public static class SceneDevBuilder
         ShopSceneBuilder.Build(scene);
         ProgressionSceneBuilder.Build(scene);
         ExtrasBuilder.Build(scene);
+        UIText.PrepareLayouts(scene.Root);
     }
 }

@@ -81,7 +81,10 @@ public static class SheetDialogsBuilder
         float inset = (RowHeight - RowIcon) / 2;
         Image(Rect(rt, row, "Icon", inset + 4, inset, RowIcon, RowIcon), art.Get(icon));
         Text(Rect(rt, row, "Label", RowIcon + 28, 0, 280, RowHeight), art.Font, BodySize, color: Palette.Mist, text: label);
-        return OutlinedText(Rect(rt, row, "Value", BodyWidth - 220 - 20, 0, 220, RowHeight), art.Font, TitleSize, TextAlign.Right, color: Palette.Gold);
+        var value = OutlinedText(Rect(rt, row, "Value", BodyWidth - 220 - 20, 0, 220, RowHeight), art.Font, TitleSize, TextAlign.Right, color: Palette.Gold);
+        // The sheet writes its figures into this room each time it opens.
+        value.Reserve(CharInformation.FigureChars);
+        return value;
     }
 
     const float SettingTop = 24, SettingHeight = 176, SettingGap = 24, SwitchSize = 96;
