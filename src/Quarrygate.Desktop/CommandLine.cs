@@ -84,7 +84,7 @@ public static class CommandLine
                                save, keeping the save it replaces as a backup (exit 2 and nothing
                                changed when the file is not sound)
           --json PATH          also write the report's summary as JSON to PATH
-          --sessions           the report's player plays 30 min, then is away 5 h 30 min
+          --sessions           the report's player plays 30 min, then is away 8 h (all the time away pays for)
                                with the game closed, over the same hours
           --version            print the game's version
           --help               show this text

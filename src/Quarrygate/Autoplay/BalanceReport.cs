@@ -81,7 +81,7 @@ public sealed partial class BalanceReport
     static readonly double[] LevelMarks = [600, 1800, 3600, 7200, 10800, 12 * 3600, 24 * 3600, 48 * 3600, 100 * 3600];
 
     /// <summary>A visit of a player who comes and goes, and the time away after it.</summary>
-    public const double SessionPlaySeconds = 30 * 60, SessionAwaySeconds = 5.5 * 3600;
+    public const double SessionPlaySeconds = 30 * 60, SessionAwaySeconds = 8 * 3600;
 
     public int BattleLevelAt(double seconds)
     {

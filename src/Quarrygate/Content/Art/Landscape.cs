@@ -45,14 +45,11 @@ public static class Landscape
     /// <summary>Every sky and strip of every land at every hour, with the names above.</summary>
     public static IEnumerable<PixelImage> All()
     {
-        // Painted side by side; the start does not wait for these (see BattleArt).
-        var looks = Enum.GetValues<LandLook>();
-        var times = Enum.GetValues<LandTime>();
-        var byLand = new List<PixelImage>[looks.Length];
-        Parallel.For(0, looks.Length, i =>
+        // One land after another, as they are taken (the start does not wait for these, see BattleArt):
+        // painted side by side, every land's pictures and the threads' scratch piled up at the busiest
+        // moment of the start, for time that was not needed.
+        foreach (var look in Enum.GetValues<LandLook>())
         {
-            var list = new List<PixelImage>();
-            var look = looks[i];
             var far = new PixelImage[Variants];
             var ground = new PixelImage[Variants];
             for (int v = 0; v < Variants; v++)
@@ -60,22 +57,17 @@ public static class Landscape
                 far[v] = FarDay(LandStyle.Of(look), v + 1, "");
                 ground[v] = GroundDay(LandStyle.Of(look), v + 1, "");
             }
-            foreach (var time in times)
+            foreach (var time in Enum.GetValues<LandTime>())
             {
                 var colours = LandStyle.TimeColours(time, LandStyle.Of(look));
-                list.Add(Sky(look, time));
+                yield return Sky(look, time);
                 for (int v = 0; v < Variants; v++)
                 {
-                    list.Add(far[v].Recolored(colours, FarName(look, time, v + 1)));
-                    list.Add(ground[v].Recolored(colours, GroundName(look, time, v + 1)));
+                    yield return far[v].Recolored(colours, FarName(look, time, v + 1));
+                    yield return ground[v].Recolored(colours, GroundName(look, time, v + 1));
                 }
-                ArtGarbage.Tidy();
             }
-            byLand[i] = list;
-        });
-        foreach (var list in byLand)
-            foreach (var img in list)
-                yield return img;
+        }
     }
 
     // ---- sky ----
