@@ -61,14 +61,23 @@ internal sealed class WindowBench : BenchCase
         }
         else
             Console.WriteLine($"{Name}: no frame saved during the run");
-        string bytes = WindowRuns.Line(session, "allocated after the first second of play:");
-        Console.WriteLine($"{Name}: {bytes["allocated after the first second of play: ".Length..].Trim()} allocated after the first second");
+        Console.WriteLine($"{Name}: {Bytes(session)}");
+    }
+
+    /// <summary>What the run's frames allocated after its first second (a dialog shown opens after it, so its first opening counts).</summary>
+    static string Bytes(string output)
+    {
+        const string label = "allocated after the first second of play: ";
+        return WindowRuns.Line(output, label)[label.Length..].Trim() + " allocated after the first second";
     }
 
     void Views(string build, string? native, bool compare, double baseWork, double baseCpu, double basePeak)
     {
         double closedWhole = 0, closedCpu = 0;
-        foreach (var (label, view) in new[] { ("dialogs closed", (string?)null), ("gears dialog open", "gears"), ("house video", "video") })
+        var views = new List<(string Label, string? View)> { ("dialogs closed", null) };
+        foreach (var (name, dialog) in NamedViews.All)
+            views.Add((dialog == DialogEnum.DialogId.None ? "house video" : name + " open", name));
+        foreach (var (label, view) in views)
         {
             // The whole frame against the bare loop unpaced, run just before (its paced frame is its wait).
             double bareWhole = compare ? WindowRuns.Figure(WindowRuns.Baseline(ViewFrames), "frame ms median:") : 0;
@@ -80,6 +89,7 @@ internal sealed class WindowBench : BenchCase
             if (view == null)
                 (closedWhole, closedCpu) = (whole, cpu);
             string against = view == null ? "" : $"; {whole / closedWhole:0.00}x the closed frame, processor {cpu / closedCpu:0.00}x";
+            against += $"; {Bytes(game)}";
             if (compare)
                 Console.WriteLine($"{Name} ({build}, {label}): whole frame {whole:0.00} ms ({whole / bareWhole:0.00}x the bare loop's {bareWhole:0.00} ms unpaced), " +
                     $"work {work:0.00} ms ({work / baseWork:0.00}x the baseline's), " +

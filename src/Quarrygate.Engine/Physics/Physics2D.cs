@@ -6,11 +6,12 @@ namespace Quarrygate.Engine;
 /// </summary>
 public sealed class Physics2D
 {
-    readonly List<Collider> _colliders = new();
-    readonly HashSet<long> _touching = new();
-    readonly HashSet<long> _touchingNow = new();
+    // Made at a size the battle never outgrows: its first contacts come in the middle of play.
+    readonly List<Collider> _colliders = new(32);
+    readonly HashSet<long> _touching = new(32);
+    readonly HashSet<long> _touchingNow = new(32);
     Collider[] _snapshot = new Collider[32];
-    readonly List<Component> _calls = new();
+    readonly List<Component> _calls = new(16);
 
     int _removingId;
     readonly Predicate<long> _involvesRemoving; // cached: disabling pooled objects happens often

@@ -34,7 +34,8 @@ public sealed class RoutineScheduler
     public RoutineScheduler(Time time)
     {
         _time = time;
-        // The waits are pooled per thread: the thread that runs the routines fills its pools here.
+        // The waits are pooled per thread: the thread that makes the runtime fills its pools here, and
+        // the thread that steps it at its first step.
         Wait.Prepare(WaitsPrepared);
     }
 
@@ -101,6 +102,7 @@ public sealed class RoutineScheduler
     /// <summary>Resume every routine whose wait is over. Routines started during this step wait for the next.</summary>
     internal void Step()
     {
+        Wait.PrepareThisThread(WaitsPrepared);
         int n = _count;
         for (int i = 0; i < n; i++)
         {

@@ -24,6 +24,16 @@ public abstract class Wait
     {
         TimedWait.Fill(count);
         RoutineWait.Fill(count);
+        t_prepared = true;
+    }
+
+    [ThreadStatic] static bool t_prepared;
+
+    /// <summary><see cref="Prepare"/> on the first call from this thread (a game booted on one thread is run on another).</summary>
+    internal static void PrepareThisThread(int count)
+    {
+        if (!t_prepared)
+            Prepare(count);
     }
 
     internal sealed class TimedWait : Wait

@@ -329,18 +329,20 @@ public sealed class RoutineSchedulerTests : IDisposable
     }
 
     [Fact]
-    public void A_thread_that_never_waited_starts_a_routine_that_waits_for_another_without_allocating()
+    public void A_runtime_run_on_a_thread_that_never_waited_starts_a_routine_that_waits_for_another_without_allocating()
     {
-        // The waits are pooled per thread, and a script that starts another and waits for it (an idle
-        // hint) may first run minutes into play: the runtime fills its thread's pools when it is made.
+        // The waits are pooled per thread, a script that starts another and waits for it (an idle hint)
+        // may first run minutes into play, and the window builds its game on one thread and runs it on
+        // another: the pools of the thread that steps the runtime are filled at its first step.
         long allocated = -1;
         int running = -1;
         // What the process makes once, on any thread, is made here first.
         _rt.Routines.Start(Steps(new List<long>(), _rt, () => Wait.For(_rt.Routines.Start(Steps(new List<long>(), _rt, () => Wait.Seconds(0.1f), 1))), 1));
+        using var rt = new Runtime(seed: 1);
+        var chain = new Chain(rt);
         var thread = new Thread(() =>
         {
-            using var rt = new Runtime(seed: 1);
-            var chain = new Chain(rt);
+            rt.MakeCurrent();
             for (int i = 0; i < 10; i++)
                 rt.Step(Frame);
             long before = GC.GetAllocatedBytesForCurrentThread();
