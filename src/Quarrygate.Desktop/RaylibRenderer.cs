@@ -49,6 +49,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     readonly Vector2[] _fan = new Vector2[RadialFill.MaxPoints];
     long _frame;
     bool _inQuads;
+    bool _unblended;
     uint _quadTexture;
     bool? _smooth;
     bool _disposed;
@@ -200,6 +201,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly var c = ref items[i];
+            // A kept picture is opaque: drawn without blending, the driver neither reads what lies
+            // beneath nor, where it covers whole tiles, keeps drawing what it hides.
+            if ((c.Kind == DrawKind.Retained) != _unblended)
+                Blending(_unblended);
             switch (c.Kind)
             {
                 case DrawKind.Quad:
@@ -228,6 +233,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             }
         }
         EndQuads();
+        if (_unblended)
+            Blending(true);
         if (_clips.Depth > 0)
         {
             _clips.Clear();
@@ -404,6 +411,18 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Vertex(new Vector2(0, 1), centre, ax, ay, u0, v0, u1, v1);
         Vertex(new Vector2(1, 1), centre, ax, ay, u0, v0, u1, v1);
         Vertex(new Vector2(1, 0), centre, ax, ay, u0, v0, u1, v1);
+    }
+
+    /// <summary>Blend from here on, or not; what was batched is drawn first, with the state it was batched under.</summary>
+    void Blending(bool on)
+    {
+        EndQuads();
+        Rlgl.DrawRenderBatchActive();
+        if (on)
+            Rlgl.EnableColorBlend();
+        else
+            Rlgl.DisableColorBlend();
+        _unblended = !on;
     }
 
     /// <summary>Close the run of quads, before anything that changes the drawing state.</summary>

@@ -31,6 +31,13 @@ public sealed class OcclusionCuller
     readonly PixRect[] _clipStack = new PixRect[32];
     readonly PixRect[] _pending = new PixRect[8];
     int _occluderCount;
+    bool _occludersSorted;
+
+    sealed class LargestFirst : IComparer<PixRect>
+    {
+        public static readonly LargestFirst Instance = new();
+        public int Compare(PixRect a, PixRect b) => b.Area.CompareTo(a.Area);
+    }
     PixRect[] _clips = new PixRect[2048];
     DrawCommand[] _work = new DrawCommand[2048];
     bool[] _keep = new bool[2048];
@@ -278,7 +285,10 @@ public sealed class OcclusionCuller
                 continue;
             for (int k = _occluderCount - 1; k >= 0; k--)
                 if (next.Contains(_occluders[k]))
+                {
                     _occluders[k] = _occluders[--_occluderCount];
+                    _occludersSorted = false;
+                }
             int existing = _occluderCount;
             Insert(next);
             for (int k = 0; k < existing && pending < _pending.Length; k++)
@@ -321,6 +331,7 @@ public sealed class OcclusionCuller
 
     void Insert(PixRect r)
     {
+        _occludersSorted = false;
         if (_occluderCount < MaxOccluders)
         {
             _occluders[_occluderCount++] = r;
@@ -351,6 +362,13 @@ public sealed class OcclusionCuller
         _cells[0] = first;
         int cells = 1;
         bool changed = !first.Equals(grid.AllCells);
+        // The largest first: a command may be cut into only so many pieces, and the dim behind a dialog
+        // should go around the dialog before it goes around a ribbon.
+        if (!_occludersSorted)
+        {
+            Array.Sort(_occluders, 0, _occluderCount, LargestFirst.Instance);
+            _occludersSorted = true;
+        }
         for (int k = 0; k < _occluderCount; k++)
         {
             var o = _occluders[k];
