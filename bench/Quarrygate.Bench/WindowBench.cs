@@ -25,6 +25,7 @@ internal sealed class WindowBench : BenchCase
             return;
         }
         WindowRuns.Build();
+        Console.WriteLine($"{Name}: load average {LoadAverage()} at the start");
         bool compare = WindowRuns.HasBaseline;
         double baseWork = 0, baseCpu = 0, basePeak = 0;
         if (compare)
@@ -45,6 +46,7 @@ internal sealed class WindowBench : BenchCase
         else
             Console.WriteLine($"{Name}: no native package on this system, so the JIT build's figures stand alone");
 
+        Console.WriteLine($"{Name}: load average {LoadAverage()} after the views");
         string session = WindowRuns.Game(GameFrames);
         double sessionWhole = WindowRuns.Figure(session, "frame time (whole, with present, ms): median");
         double sessionWork = WindowRuns.Figure(session, "frame time (work, ms): median");
@@ -77,6 +79,8 @@ internal sealed class WindowBench : BenchCase
             views.Add((dialog == DialogEnum.DialogId.None ? "house video" : name + " open", name));
         foreach (var (label, view) in views)
         {
+            // The whole frame against the bare loop unpaced, run just before (its paced frame is its wait).
+            double bareWhole = compare ? WindowRuns.Figure(WindowRuns.Baseline(ViewFrames), "frame ms median:") : 0;
             string game = view == null ? WindowRuns.Game(ViewFrames, PastTheGuides(), native) : WindowRuns.Game(ViewFrames, PastTheGuides(), native, "--show", view);
             double whole = WindowRuns.Figure(game, "frame time (whole, with present, ms): median");
             double work = WindowRuns.Figure(game, "frame time (work, ms): median");
@@ -87,10 +91,24 @@ internal sealed class WindowBench : BenchCase
             string against = view == null ? "" : $"; {whole / closedWhole:0.00}x the closed frame, processor {cpu / closedCpu:0.00}x";
             against += $"; {Bytes(game)}";
             if (compare)
-                Console.WriteLine($"{Name} ({build}, {label}): whole frame {whole:0.00} ms, work {work:0.00} ms ({work / baseWork:0.00}x the baseline's), " +
+                Console.WriteLine($"{Name} ({build}, {label}): whole frame {whole:0.00} ms ({whole / bareWhole:0.00}x the bare loop's {bareWhole:0.00} ms unpaced), " +
+                    $"work {work:0.00} ms ({work / baseWork:0.00}x the baseline's), " +
                     $"processor {cpu:0.000} ms a frame ({cpu / baseCpu:0.00}x), peak memory {peak:0.0} MiB ({peak - basePeak:+0.0;-0.0} MiB){against}");
             else
                 Console.WriteLine($"{Name} ({build}, {label}): whole frame {whole:0.00} ms, work {work:0.00} ms, processor {cpu:0.000} ms a frame, peak memory {peak:0.0} MiB{against}");
+        }
+    }
+
+    // Figures of a shared machine mean little without how busy it was.
+    static string LoadAverage()
+    {
+        try
+        {
+            return File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ')[..3]) : "unknown";
+        }
+        catch (IOException)
+        {
+            return "unknown";
         }
     }
 

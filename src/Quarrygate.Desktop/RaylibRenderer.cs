@@ -41,6 +41,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     readonly List<int> _evicted = new();
     readonly ClipStack _clips = new();
     readonly OcclusionCuller _culler = new();
+    readonly OcclusionCuller _pictureCuller = new();
+    readonly RetainedLayers _retained = new();
+    readonly RenderTexture2D[] _sheets = new RenderTexture2D[RetainedLayers.MaxSheets];
+    RenderTexture2D _checkTarget;
+    bool _retainedOff;
     readonly Vector2[] _fan = new Vector2[RadialFill.MaxPoints];
     long _frame;
     bool _inQuads;
@@ -49,6 +54,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     bool _disposed;
 
     public Letterbox Letterbox { get; private set; }
+    /// <summary>Draw every frame a second time without kept pictures and compare (see <see cref="Check"/>).</summary>
+    public bool CheckRetained { get; init; }
+    public long CheckedFrames { get; private set; }
+    /// <summary>Checked frames that showed at least one kept picture.</summary>
+    public long CheckedPictureFrames { get; private set; }
+    public long CheckedDifferingPixels { get; private set; }
     public int TextureCount => _textures.Count;
 
     public RaylibRenderer(Log log)
@@ -100,12 +111,84 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void Render(DrawList frame)
     {
         _frame++;
-        // What something opaque hides is never sent: the software rasteriser of many machines pays for every pixel.
-        var list = _culler.Cull(frame);
+        // Panels that hold still are drawn from pictures kept of them; what something opaque hides is
+        // never sent. The software rasteriser of many machines pays for every vertex and every pixel.
+        var list = _culler.Cull(_retainedOff ? frame : _retained.Plan(frame));
         if (!_shaderTried && list.Count > 0)
             LoadShader();
-        Raylib.BeginTextureMode(_target);
-        Raylib.ClearBackground(Background);
+        if (!_retainedOff && !DrawChangedPictures(list))
+        {
+            _retainedOff = true;
+            _log.Warning("The graphics driver could not make a render target for a kept picture: panels are drawn directly from now on.");
+            list = _culler.Cull(frame);
+        }
+        DrawInto(_target, list, clear: true);
+        if (CheckRetained && !_retainedOff)
+        {
+            bool showedPicture = false;
+            foreach (ref readonly var c in list.Items)
+                showedPicture |= c.Kind == DrawKind.Retained;
+            Check(frame, showedPicture);
+        }
+        ReleasePictures();
+
+        if (_frame % EvictAfterFrames == 0)
+            EvictUnused();
+    }
+
+    /// <summary>
+    /// Draw each picture the frame shows whose content changed onto its sheet, a target the size of the
+    /// screen where it lies as it shows: the same projection as the screen's gives the same pixels.
+    /// False when a sheet could not be made.
+    /// </summary>
+    bool DrawChangedPictures(DrawList list)
+    {
+        var pictures = _retained.Pictures;
+        foreach (ref readonly var c in list.Items)
+        {
+            if (c.Kind != DrawKind.Retained || !pictures[c.Picture].NeedsDrawing)
+                continue;
+            var picture = pictures[c.Picture];
+            ref var sheet = ref _sheets[picture.Sheet];
+            if (sheet.Id == 0)
+            {
+                sheet = LoadColourTarget(Letterbox.VirtualWidth, Letterbox.VirtualHeight);
+                if (sheet.Id == 0)
+                    return false;
+            }
+            // The panel is opaque and covers the picture: nothing needs clearing first. The sheet holds
+            // other pictures beside it, which it must not touch.
+            DrawInto(sheet, _pictureCuller.Cull(picture.Content), clear: false, picture.Rect);
+            picture.MarkDrawn();
+        }
+        return true;
+    }
+
+    /// <summary>A sheet no picture in use lies on goes back to the driver.</summary>
+    void ReleasePictures()
+    {
+        var pictures = _retained.Pictures;
+        for (int sheet = 0; sheet < _sheets.Length; sheet++)
+        {
+            if (_sheets[sheet].Id == 0)
+                continue;
+            bool used = false;
+            foreach (var p in pictures)
+                used |= p.Held && p.Sheet == sheet;
+            if (used)
+                continue;
+            Raylib.UnloadRenderTexture(_sheets[sheet]);
+            _sheets[sheet] = default;
+        }
+    }
+
+    void DrawInto(RenderTexture2D target, DrawList list, bool clear, RectI? only = null)
+    {
+        Raylib.BeginTextureMode(target);
+        if (clear)
+            Raylib.ClearBackground(Background);
+        if (only is { } area)
+            ApplyScissor(_clips.Push(new RectF(area.X, area.Y, area.Width, area.Height)));
         if (_hasShader)
             Raylib.BeginShaderMode(_shader);
         // Keep the target opaque: plain alpha blending would also fade its alpha channel.
@@ -124,6 +207,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                     break;
                 case DrawKind.Rect:
                     DrawShape(in c, Rlgl.GetTextureIdDefault(), 0, 0, 1, 1, SpriteShader.Plain);
+                    break;
+                case DrawKind.Retained:
+                    DrawPicture(in c);
                     break;
                 case DrawKind.ClipBegin:
                     EndQuads();
@@ -153,9 +239,46 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (_hasShader)
             Raylib.EndShaderMode();
         Raylib.EndTextureMode();
+    }
 
-        if (_frame % EvictAfterFrames == 0)
-            EvictUnused();
+    /// <summary>A kept picture, one texel a pixel, taken from where it lies in its target (stored bottom row first).</summary>
+    void DrawPicture(in DrawCommand c)
+    {
+        var texture = _sheets[_retained.Pictures[c.Picture].Sheet].Texture;
+        if (texture.Id == 0)
+            return;
+        var d = c.Dest;
+        float w = Letterbox.VirtualWidth, h = Letterbox.VirtualHeight;
+        DrawShape(in c, texture.Id, d.X / w, 1f - d.Y / h, d.Right / w, 1f - d.Bottom / h, SpriteShader.Plain);
+    }
+
+    /// <summary>
+    /// Draw the frame again without pictures and count the pixels that differ from the frame just drawn
+    /// (QUARRYGATE_CHECK_RETAINED=1): slow, for tests that hold the pictures to the frame they stand for.
+    /// </summary>
+    void Check(DrawList frame, bool showedPicture)
+    {
+        if (_checkTarget.Id == 0)
+            _checkTarget = LoadColourTarget(Letterbox.VirtualWidth, Letterbox.VirtualHeight);
+        DrawInto(_checkTarget, _culler.Cull(frame), clear: true);
+        var kept = Raylib.LoadImageFromTexture(_target.Texture);
+        var direct = Raylib.LoadImageFromTexture(_checkTarget.Texture);
+        try
+        {
+            var a = new ReadOnlySpan<uint>(kept.Data, kept.Width * kept.Height);
+            var b = new ReadOnlySpan<uint>(direct.Data, direct.Width * direct.Height);
+            for (int i = 0; i < a.Length; i++)
+                if (a[i] != b[i])
+                    CheckedDifferingPixels++;
+            CheckedFrames++;
+            if (showedPicture)
+                CheckedPictureFrames++;
+        }
+        finally
+        {
+            Raylib.UnloadImage(kept);
+            Raylib.UnloadImage(direct);
+        }
     }
 
     /// <summary>Place the screen in a window of this size (before the frame, so the mouse maps with it).</summary>
@@ -443,6 +566,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _textures.Clear();
         if (_hasShader)
             Raylib.UnloadShader(_shader);
+        foreach (var sheet in _sheets)
+            if (sheet.Id != 0)
+                Raylib.UnloadRenderTexture(sheet);
+        if (_checkTarget.Id != 0)
+            Raylib.UnloadRenderTexture(_checkTarget);
         Raylib.UnloadRenderTexture(_target);
     }
 }

@@ -17,6 +17,8 @@ public static class WindowHost
     /// <summary>A dragged or stalled window must not make the game jump ahead.</summary>
     public const float MaxFrameSeconds = 0.1f;
     public const double TargetFrameSeconds = 1.0 / 60.0;
+    /// <summary>Set to 1, every frame is drawn again without kept pictures and compared (for tests).</summary>
+    public const string CheckRetainedVariable = "QUARRYGATE_CHECK_RETAINED";
 
     /// <param name="beforeShow">Runs while the new window is still hidden; when it throws, the window closes unseen.</param>
     public static int Run(Options options, Log log, Action<Runtime> build, Quarrygate.ExtraFiles? extras = null, Action? beforeShow = null)
@@ -78,7 +80,7 @@ public static class WindowHost
             var placer = new WindowPlacer(extras, log);
             placer.Restore();
 
-            renderer = new RaylibRenderer(log);
+            renderer = new RaylibRenderer(log) { CheckRetained = Environment.GetEnvironmentVariable(CheckRetainedVariable) == "1" };
             var r = renderer;
             runtime.Renderer = renderer;
             runtime.Audio = audio!;
@@ -157,6 +159,8 @@ public static class WindowHost
                 }
             }
             stats?.Print(Console.Out, Process.GetCurrentProcess().StartTime.ToUniversalTime());
+            if (renderer.CheckRetained)
+                Console.WriteLine($"kept pictures checked: {renderer.CheckedFrames} frames, {renderer.CheckedPictureFrames} with pictures, {renderer.CheckedDifferingPixels} pixels differ");
             runtime.Dispose();
             return exitCode;
         }

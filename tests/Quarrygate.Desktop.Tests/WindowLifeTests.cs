@@ -40,7 +40,8 @@ public sealed class WindowLifeTests
             var watch = Stopwatch.StartNew();
             while (watch.Elapsed < TimeSpan.FromSeconds(30))
             {
-                var r = XDoTool("search", "--pid", Process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "^Quarrygate$");
+                // --all: without it xdotool takes a window matching either condition, another game's too.
+                var r = XDoTool("search", "--all", "--pid", Process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "^Quarrygate$");
                 foreach (var line in r.Split('\n', StringSplitOptions.RemoveEmptyEntries))
                     if (ulong.TryParse(line.Trim(), out ulong id))
                         return id;

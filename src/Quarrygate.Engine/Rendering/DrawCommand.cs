@@ -9,6 +9,11 @@ public enum DrawKind : byte
     /// <summary>Clip later commands to the destination rectangle, until <see cref="ClipEnd"/>.</summary>
     ClipBegin,
     ClipEnd,
+    /// <summary>
+    /// A kept picture of a panel and what lies on it (see <see cref="RetainedLayers"/>), named by
+    /// <see cref="DrawCommand.Picture"/>: opaque, one texel a screen pixel, so it may be cut anywhere.
+    /// </summary>
+    Retained,
 }
 
 public enum FillKind : byte { None, Radial }
@@ -36,4 +41,6 @@ public struct DrawCommand
     /// <summary>0..1 share shown for a radial fill; horizontal fills are cropped before they get here.</summary>
     public float Fill;
     public FillKind FillKind;
+    /// <summary>For <see cref="DrawKind.Retained"/>: which of the frame's kept pictures.</summary>
+    public int Picture;
 }

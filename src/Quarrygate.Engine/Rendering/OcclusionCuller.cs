@@ -99,7 +99,7 @@ public sealed class OcclusionCuller
             // Too small to be worth cutting or to hide anything worth the bookkeeping (glyphs, icons).
             if (visible.Area < MinCutArea)
                 continue;
-            if (IsAxisAligned(in c) && (c.Kind == DrawKind.Rect || (c.Source.Width > 0 && c.Source.Height > 0)))
+            if (IsAxisAligned(in c) && (c.Kind is DrawKind.Rect or DrawKind.Retained || (c.Source.Width > 0 && c.Source.Height > 0)))
             {
                 _splitStart[i] = _pieceCount;
                 _split[i] = Split(in c, visible);
@@ -144,7 +144,7 @@ public sealed class OcclusionCuller
         culler.FindClips(items);
         long total = 0;
         for (int i = 0; i < items.Length; i++)
-            if (items[i].Kind is DrawKind.Quad or DrawKind.Rect && items[i].Tint.A > 0)
+            if (items[i].Kind is DrawKind.Quad or DrawKind.Rect or DrawKind.Retained && items[i].Tint.A > 0)
                 total += culler.Bounds(in items[i]).Intersect(culler._clips[i]).Area;
         return total;
     }
@@ -203,6 +203,19 @@ public sealed class OcclusionCuller
 
     static PixRect Pixels(RectF r) => new(PixelStart(r.X), PixelStart(r.Y), PixelStart(r.Right), PixelStart(r.Bottom));
 
+    /// <summary>
+    /// Graphics drivers place edges on a grid of 1/256 pixel (some coarser), so an edge this close to a
+    /// pixel centre may take the pixel or leave it: what is hidden is measured a little short, what may
+    /// show a little long.
+    /// </summary>
+    internal const float Snap = 1f / 64f;
+
+    /// <summary>Pixels an edge-snapping driver may fill for this rectangle.</summary>
+    internal static PixRect MayFill(RectF r) => new(PixelStart(r.X - Snap), PixelStart(r.Y - Snap), PixelStart(r.Right + Snap), PixelStart(r.Bottom + Snap));
+
+    /// <summary>Pixels an edge-snapping driver fills for this rectangle whatever way it rounds.</summary>
+    internal static PixRect SureToFill(RectF r) => new(PixelStart(r.X + Snap), PixelStart(r.Y + Snap), PixelStart(r.Right - Snap), PixelStart(r.Bottom - Snap));
+
     static bool IsAxisAligned(in DrawCommand c)
         => c.Rotation % 360f == 0f && !(c.FillKind == FillKind.Radial && c.Fill < 1f);
 
@@ -212,7 +225,7 @@ public sealed class OcclusionCuller
         if (d.Width <= 0 || d.Height <= 0)
             return default;
         if (c.Rotation % 360f == 0f)
-            return Pixels(d);
+            return MayFill(d);
         float rad = c.Rotation * MathF.PI / 180f;
         float cos = MathF.Abs(MathF.Cos(rad)), sin = MathF.Abs(MathF.Sin(rad));
         float hw = d.Width * 0.5f * cos + d.Height * 0.5f * sin, hh = d.Width * 0.5f * sin + d.Height * 0.5f * cos;
@@ -233,10 +246,10 @@ public sealed class OcclusionCuller
     bool OpaqueArea(in DrawCommand c, out PixRect area)
     {
         area = default;
-        if (c.Kind == DrawKind.Rect)
+        if (c.Kind is DrawKind.Rect or DrawKind.Retained)
         {
-            area = Pixels(c.Dest);
-            return true;
+            area = SureToFill(c.Dest);
+            return !area.IsEmpty;
         }
         var s = c.Source;
         if (c.Texture == null || s.Width <= 0 || s.Height <= 0)
@@ -248,7 +261,7 @@ public sealed class OcclusionCuller
             first = s.Height - first - count;
         var d = c.Dest;
         float rowHeight = d.Height / s.Height;
-        area = new PixRect(PixelStart(d.X), PixelStart(d.Y + first * rowHeight), PixelStart(d.Right), PixelStart(d.Y + (first + count) * rowHeight));
+        area = SureToFill(new RectF(d.X, d.Y + first * rowHeight, d.Width, count * rowHeight));
         return !area.IsEmpty;
     }
 
@@ -372,6 +385,10 @@ public sealed class OcclusionCuller
         }
         if (!changed)
             return -1;
+        // An edge a driver could snap either way would give its pixel to another piece, or take it from the whole.
+        for (int p = 0; p < cells; p++)
+            if (grid.SnapsEitherWay(_cells[p]))
+                return -1;
         for (int p = 0; p < cells; p++)
             _pieces[_pieceCount++] = grid.Piece(in c, _cells[p]);
         return cells;
@@ -393,21 +410,34 @@ public sealed class OcclusionCuller
         readonly float _x, _y, _colW, _rowH;
         readonly int _cols, _rows;
         readonly PixRect _cover;
+        readonly RectF _dest;
 
-        Grid(bool pixels, float x, float y, float colW, float rowH, int cols, int rows, PixRect cover)
-            => (_pixels, _x, _y, _colW, _rowH, _cols, _rows, _cover) = (pixels, x, y, colW, rowH, cols, rows, cover);
+        Grid(bool pixels, float x, float y, float colW, float rowH, int cols, int rows, PixRect cover, RectF dest)
+            => (_pixels, _x, _y, _colW, _rowH, _cols, _rows, _cover, _dest) = (pixels, x, y, colW, rowH, cols, rows, cover, dest);
 
         public static Grid Of(in DrawCommand c, OpaqueBands bands)
         {
             var d = c.Dest;
             var cover = Pixels(d);
-            if (c.Kind == DrawKind.Rect || (c.Texture != null && bands.Of(c.Texture, c.Source).Uniform))
-                return new Grid(true, 0, 0, 1, 1, 0, 0, cover);
+            if (c.Kind is DrawKind.Rect or DrawKind.Retained || (c.Texture != null && bands.Of(c.Texture, c.Source).Uniform))
+                return new Grid(true, 0, 0, 1, 1, 0, 0, cover, d);
             var s = c.Source;
-            return new Grid(false, d.X, d.Y, d.Width / s.Width, d.Height / s.Height, s.Width, s.Height, cover);
+            return new Grid(false, d.X, d.Y, d.Width / s.Width, d.Height / s.Height, s.Width, s.Height, cover, d);
         }
 
         public PixRect AllCells => _pixels ? _cover : new PixRect(0, 0, _cols, _rows);
+
+        /// <summary>Whether an edge of the piece made of these cells lies so near a pixel centre that a driver could round it either way.</summary>
+        public bool SnapsEitherWay(PixRect cells)
+        {
+            // Cut out of a plain rectangle, a piece takes whole-pixel edges: fine unless the rectangle's own were near a centre.
+            if (_pixels)
+                return NearCentre(_dest.X) || NearCentre(_dest.Y) || NearCentre(_dest.Right) || NearCentre(_dest.Bottom);
+            return NearCentre(_x + cells.X0 * _colW) || NearCentre(_x + cells.X1 * _colW)
+                || NearCentre(_y + cells.Y0 * _rowH) || NearCentre(_y + cells.Y1 * _rowH);
+        }
+
+        static bool NearCentre(float edge) => MathF.Abs(edge - MathF.Floor(edge) - 0.5f) < Snap;
 
         /// <summary>Cells with a pixel in the area.</summary>
         public PixRect CellsOver(PixRect area)
@@ -429,10 +459,11 @@ public sealed class OcclusionCuller
                 return _cover.Intersect(area);
             int c0 = Math.Max(0, (int)MathF.Floor((area.X0 - _x) / _colW)), c1 = Math.Min(_cols, (int)MathF.Ceiling((area.X1 - _x) / _colW));
             int r0 = Math.Max(0, (int)MathF.Floor((area.Y0 - _y) / _rowH)), r1 = Math.Min(_rows, (int)MathF.Ceiling((area.Y1 - _y) / _rowH));
-            while (c0 < c1 && PixelStart(_x + c0 * _colW) < area.X0) c0++;
-            while (c1 > c0 && PixelStart(_x + c1 * _colW) > area.X1) c1--;
-            while (r0 < r1 && PixelStart(_y + r0 * _rowH) < area.Y0) r0++;
-            while (r1 > r0 && PixelStart(_y + r1 * _rowH) > area.Y1) r1--;
+            // What a driver may fill of the cells, edges snapped either way, must lie in the area.
+            while (c0 < c1 && PixelStart(_x + c0 * _colW - Snap) < area.X0) c0++;
+            while (c1 > c0 && PixelStart(_x + c1 * _colW + Snap) > area.X1) c1--;
+            while (r0 < r1 && PixelStart(_y + r0 * _rowH - Snap) < area.Y0) r0++;
+            while (r1 > r0 && PixelStart(_y + r1 * _rowH + Snap) > area.Y1) r1--;
             return new PixRect(c0, r0, c1, r1);
         }
 

@@ -15,6 +15,8 @@ public sealed class SoftwareRasterizer
     public int Height { get; }
     /// <summary>Row-major, top row first.</summary>
     public Color32[] Pixels { get; }
+    /// <summary>Where <see cref="DrawKind.Retained"/> commands take their pictures from, by index: buffers of this size.</summary>
+    public SoftwareRasterizer?[]? Pictures { get; set; }
 
     public SoftwareRasterizer(int width = Camera.ScreenWidth, int height = Camera.ScreenHeight)
     {
@@ -43,6 +45,9 @@ public sealed class SoftwareRasterizer
                     break;
                 case DrawKind.Rect:
                     FillRect(c.Dest, c.Tint);
+                    break;
+                case DrawKind.Retained:
+                    DrawPicture(in c);
                     break;
                 case DrawKind.ClipBegin:
                     PushClip(c.Dest);
@@ -78,6 +83,19 @@ public sealed class SoftwareRasterizer
         for (int y = y0; y < y1; y++)
             for (int x = x0; x < x1; x++)
                 Blend(ref Pixels[y * Width + x], color);
+    }
+
+    /// <summary>A kept picture lies where it was drawn: each pixel comes from the same place in it.</summary>
+    void DrawPicture(in DrawCommand c)
+    {
+        if (Pictures is not { } pictures || (uint)c.Picture >= (uint)pictures.Length || pictures[c.Picture] is not { } picture)
+            return;
+        var (cx0, cy0, cx1, cy1) = Clip;
+        int x0 = Math.Max(cx0, PixelStart(c.Dest.X)), x1 = Math.Min(Math.Min(cx1, picture.Width), PixelStart(c.Dest.Right));
+        int y0 = Math.Max(cy0, PixelStart(c.Dest.Y)), y1 = Math.Min(Math.Min(cy1, picture.Height), PixelStart(c.Dest.Bottom));
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+                Blend(ref Pixels[y * Width + x], picture.Pixels[y * picture.Width + x]);
     }
 
     void DrawQuad(in DrawCommand c)
