@@ -18,7 +18,7 @@ public static class AtomicFile
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, string? backupPath = null)
     {
         var files = FileLayer.Current;
-        string tmp = path + ".tmp";
+        var (tmp, folder) = NamesOf(path);
         try
         {
             // A leftover temp name may hold anything (a pipe would block the open for ever, a link would
@@ -36,7 +36,28 @@ public static class AtomicFile
             throw;
         }
         // The new name lasts only once its folder is on the disk too.
-        files.SyncFolder(FileLayer.FolderOf(path));
+        files.SyncFolder(folder);
+    }
+
+    // The temporary name and the folder of each file written, made once: the saves write the same few
+    // files every minute. A relative name depends on the working folder and is worked out each time.
+    static readonly Dictionary<string, (string Tmp, string Folder)> s_names = new(StringComparer.Ordinal);
+    const int NamesKept = 64;
+
+    static (string Tmp, string Folder) NamesOf(string path)
+    {
+        if (!Path.IsPathFullyQualified(path))
+            return (path + ".tmp", FileLayer.FolderOf(path));
+        lock (s_names)
+        {
+            if (s_names.TryGetValue(path, out var names))
+                return names;
+            if (s_names.Count >= NamesKept)
+                s_names.Clear();
+            names = (path + ".tmp", FileLayer.FolderOf(path));
+            s_names.Add(path, names);
+            return names;
+        }
     }
 
     /// <summary>

@@ -26,6 +26,8 @@ public sealed class BackgroundWriter : IDisposable
     sealed class Slot(string path)
     {
         public readonly string Path = path;
+        /// <summary>The folder the file is written in, worked out at its first write.</summary>
+        public string? Folder;
         public string? BackupPath;
         public Action<string, Exception>? OnFailure;
         /// <summary>Work to run in the writer's order instead of writing bytes (a set of files copied together).</summary>
@@ -259,7 +261,7 @@ public sealed class BackgroundWriter : IDisposable
 
     void WriteSlot(Slot slot, int length)
     {
-        string? folder = Path.GetDirectoryName(slot.Path);
+        string? folder = slot.Folder ??= Path.GetDirectoryName(slot.Path) ?? "";
         if (!string.IsNullOrEmpty(folder))
             FileLayer.Current.CreateDirectory(folder);
         _write(slot.Path, slot.Writing.AsSpan(0, length), slot.BackupPath);

@@ -12,7 +12,12 @@ public class FileLayer
     /// <summary>The layer the game writes through.</summary>
     public static FileLayer Current { get; set; } = new();
 
-    public virtual void CreateDirectory(string path) => Directory.CreateDirectory(path);
+    public virtual void CreateDirectory(string path)
+    {
+        // Made only when missing: every save asks for its folder, and the answer object is garbage.
+        if (!Directory.Exists(path))
+            Directory.CreateDirectory(path);
+    }
 
     /// <summary>Remove a file; nothing happens when there is none.</summary>
     public virtual void Delete(string path) => File.Delete(path);
@@ -20,7 +25,8 @@ public class FileLayer
     /// <summary>Make a file that must not exist yet, write all of <paramref name="bytes"/>, and flush them to the disk when asked.</summary>
     public virtual void WriteNew(string path, ReadOnlySpan<byte> bytes, bool flushToDisk)
     {
-        using var fs = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        // Unbuffered: the bytes are written whole in one call, and a buffer would be made for every save.
+        using var fs = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0);
         fs.Write(bytes);
         if (flushToDisk)
             FlushToDisk(fs, path);

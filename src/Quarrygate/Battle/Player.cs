@@ -70,15 +70,24 @@ public sealed partial class Player : Behaviour
         enemy = null;
     }
 
+    // Made with the copy: the pool keeps a second hero, first taken when the hero falls in the middle
+    // of play, and that moment then builds nothing.
+    readonly StateMachine<Player> _states;
+
+    public Player()
+    {
+        _states = new StateMachine<Player>(this);
+        _states.AddState(new PlayerIdle());
+        _states.AddState(new PlayerMove());
+        _states.AddState(new PlayerAttack());
+        _states.AddState(new PlayerDie());
+    }
+
     public void InitState()
     {
         if (is_init_state)
             return;
-        player_state = new StateMachine<Player>(this);
-        player_state.AddState(new PlayerIdle());
-        player_state.AddState(new PlayerMove());
-        player_state.AddState(new PlayerAttack());
-        player_state.AddState(new PlayerDie());
+        player_state = _states;
         is_init_state = true;
     }
 
