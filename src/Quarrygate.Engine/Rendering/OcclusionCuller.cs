@@ -33,11 +33,8 @@ public sealed class OcclusionCuller
     int _occluderCount;
     bool _occludersSorted;
 
-    sealed class LargestFirst : IComparer<PixRect>
-    {
-        public static readonly LargestFirst Instance = new();
-        public int Compare(PixRect a, PixRect b) => b.Area.CompareTo(a.Area);
-    }
+    // A kept delegate: sorting through an IComparer makes a new delegate on every sort.
+    static readonly Comparison<PixRect> s_largestFirst = static (a, b) => b.Area.CompareTo(a.Area);
     PixRect[] _clips = new PixRect[2048];
     DrawCommand[] _work = new DrawCommand[2048];
     bool[] _keep = new bool[2048];
@@ -366,7 +363,7 @@ public sealed class OcclusionCuller
         // should go around the dialog before it goes around a ribbon.
         if (!_occludersSorted)
         {
-            Array.Sort(_occluders, 0, _occluderCount, LargestFirst.Instance);
+            _occluders.AsSpan(0, _occluderCount).Sort(s_largestFirst);
             _occludersSorted = true;
         }
         for (int k = 0; k < _occluderCount; k++)
