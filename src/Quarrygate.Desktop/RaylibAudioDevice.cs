@@ -190,9 +190,13 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         if (!_voices.TryGetValue(voice, out var v))
             return;
-        int i = _active.IndexOf(v);
-        if (i >= 0)
-            Retire(i);
+        // By reference: the list's own search makes the runtime's comparer of voices at the first stop.
+        for (int i = 0; i < _active.Count; i++)
+            if (ReferenceEquals(_active[i], v))
+            {
+                Retire(i);
+                return;
+            }
     }
 
     public bool IsPlaying(int voice) => _voices.ContainsKey(voice);

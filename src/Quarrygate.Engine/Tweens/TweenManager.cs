@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Quarrygate.Engine;
 
@@ -29,6 +30,11 @@ public sealed class TweenManager
         _time = time;
         for (int i = 0; i < PreparedTweens; i++)
             _pool.Push(new TweenCore { Manager = this });
+        // The helpers keep their accessors in statics, made at their first use: made now, the first
+        // flash or bar fill of a session makes none.
+        RuntimeHelpers.RunClassConstructor(typeof(MaterialTweens).TypeHandle);
+        RuntimeHelpers.RunClassConstructor(typeof(SpriteRendererTweens).TypeHandle);
+        RuntimeHelpers.RunClassConstructor(typeof(TransformTweens).TypeHandle);
     }
 
     /// <summary>Tweens running or waiting in their delay.</summary>

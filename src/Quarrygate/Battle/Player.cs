@@ -48,7 +48,7 @@ public sealed partial class Player : Behaviour
     public float time_disable_hp_bar = 3f;
     public float current_time_disable_hp_bar;
 
-    Action? _flashDone;
+    readonly Action _flashDone;
 
     public void Init()
     {
@@ -77,6 +77,8 @@ public sealed partial class Player : Behaviour
     public Player()
     {
         _states = new StateMachine<Player>(this);
+        // Made with the copy, so the first blow it takes allocates nothing; it reads the field.
+        _flashDone = () => material?.SetFloat(id_flash, 0f);
         _states.AddState(new PlayerIdle());
         _states.AddState(new PlayerMove());
         _states.AddState(new PlayerAttack());
@@ -184,8 +186,7 @@ public sealed partial class Player : Behaviour
             return;
         var m = material;
         m.CompleteTweens(withCallbacks: false);
-        // The handler reads the field: capturing the local would allocate on every hit.
-        m.FloatTo(id_flash, 1f, 0.1f).OnComplete(_flashDone ??= () => material?.SetFloat(id_flash, 0f));
+        m.FloatTo(id_flash, 1f, 0.1f).OnComplete(_flashDone);
     }
 
     public void DoRecoverHp(float hp_value)
