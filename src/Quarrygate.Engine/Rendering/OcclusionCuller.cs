@@ -33,10 +33,21 @@ public sealed class OcclusionCuller
     int _occluderCount;
     bool _occludersSorted;
 
-    sealed class LargestFirst : IComparer<PixRect>
+    // By hand: there are a couple of dozen at most, and a sort with a comparer makes a delegate each time.
+    void SortLargestFirst()
     {
-        public static readonly LargestFirst Instance = new();
-        public int Compare(PixRect a, PixRect b) => b.Area.CompareTo(a.Area);
+        for (int i = 1; i < _occluderCount; i++)
+        {
+            var r = _occluders[i];
+            int j = i - 1;
+            while (j >= 0 && _occluders[j].Area < r.Area)
+            {
+                _occluders[j + 1] = _occluders[j];
+                j--;
+            }
+            _occluders[j + 1] = r;
+        }
+        _occludersSorted = true;
     }
     PixRect[] _clips = new PixRect[2048];
     DrawCommand[] _work = new DrawCommand[2048];
@@ -365,10 +376,7 @@ public sealed class OcclusionCuller
         // The largest first: a command may be cut into only so many pieces, and the dim behind a dialog
         // should go around the dialog before it goes around a ribbon.
         if (!_occludersSorted)
-        {
-            Array.Sort(_occluders, 0, _occluderCount, LargestFirst.Instance);
-            _occludersSorted = true;
-        }
+            SortLargestFirst();
         for (int k = 0; k < _occluderCount; k++)
         {
             var o = _occluders[k];
