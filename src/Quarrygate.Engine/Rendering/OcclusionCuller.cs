@@ -33,22 +33,8 @@ public sealed class OcclusionCuller
     int _occluderCount;
     bool _occludersSorted;
 
-    // By hand: there are a couple of dozen at most, and a sort with a comparer makes a delegate each time.
-    void SortLargestFirst()
-    {
-        for (int i = 1; i < _occluderCount; i++)
-        {
-            var r = _occluders[i];
-            int j = i - 1;
-            while (j >= 0 && _occluders[j].Area < r.Area)
-            {
-                _occluders[j + 1] = _occluders[j];
-                j--;
-            }
-            _occluders[j + 1] = r;
-        }
-        _occludersSorted = true;
-    }
+    // A kept delegate: sorting through an IComparer makes a new delegate on every sort.
+    static readonly Comparison<PixRect> s_largestFirst = static (a, b) => b.Area.CompareTo(a.Area);
     PixRect[] _clips = new PixRect[2048];
     DrawCommand[] _work = new DrawCommand[2048];
     bool[] _keep = new bool[2048];
@@ -376,7 +362,10 @@ public sealed class OcclusionCuller
         // The largest first: a command may be cut into only so many pieces, and the dim behind a dialog
         // should go around the dialog before it goes around a ribbon.
         if (!_occludersSorted)
-            SortLargestFirst();
+        {
+            _occluders.AsSpan(0, _occluderCount).Sort(s_largestFirst);
+            _occludersSorted = true;
+        }
         for (int k = 0; k < _occluderCount; k++)
         {
             var o = _occluders[k];

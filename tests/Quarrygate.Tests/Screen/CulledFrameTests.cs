@@ -19,7 +19,12 @@ public sealed class CulledFrameTests
         var list = new DrawList();
         foreach (ref readonly var c in frame)
             list.Add(in c);
-        var culled = new OcclusionCuller().Cull(list);
+        var culler = new OcclusionCuller();
+        culler.Cull(list);
+        // The window culls every frame: once its room is grown, a frame's cull allocates nothing.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var culled = culler.Cull(list);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         var cut = new SoftwareRasterizer();
         cut.Clear(Palette.Ink);
         cut.Draw(culled);
