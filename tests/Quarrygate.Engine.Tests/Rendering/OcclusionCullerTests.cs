@@ -182,4 +182,21 @@ public sealed class OcclusionCullerTests
             Assert.Equal(Picture(frame), Picture(culled));
         }
     }
+
+    [Fact]
+    public void Culling_a_frame_allocates_nothing_once_warm()
+    {
+        // Many panels, so the occluders are sorted and commands are cut around several of them.
+        var frame = new DrawList();
+        frame.Add(Rect(0, 0, W, H, new Color32(0, 0, 0, 120)));
+        for (int i = 0; i < 12; i++)
+            frame.Add(Rect(i * 7, i * 9, 40 + i, 50 - i, Hill));
+        frame.Add(Quad(-10, 20, 80, 64));
+        var culler = new OcclusionCuller(W, H);
+        culler.Cull(frame);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++)
+            culler.Cull(frame);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -222,6 +222,21 @@ public sealed class RetainedLayersTests
     }
 
     [Fact]
+    public void Planning_frames_allocates_nothing_once_warm()
+    {
+        var dialog = new Dialog();
+        var layers = new RetainedLayers(W, H, minArea: 400);
+        var frames = new[] { dialog.Frame(), new Dialog { Text = "dcba", BarWidth = 20, WithStraddler = true }.Frame() };
+        for (int i = 0; i < 20; i++)
+            layers.Plan(frames[i % 2]);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        // Changing every frame: compared, kept again, its moving part found.
+        for (int i = 0; i < 20; i++)
+            layers.Plan(frames[i % 2]);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Random_frames_changing_from_one_to_the_next_look_the_same_kept()
     {
         var random = new Random(4321);
