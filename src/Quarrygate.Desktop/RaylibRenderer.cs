@@ -37,8 +37,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     bool _hasShader, _shaderTried;
     // The palette the shader holds: the first indexed texture's; a texture of another palette goes up as colours.
     Color32[]? _palette;
-    readonly Dictionary<int, CachedTexture> _textures = new();
-    readonly List<int> _evicted = new();
+    // Made up front, and given back at eviction: a texture first drawn in the middle of play (a blow's
+    // spark, a number) or drawn again after it was evicted allocates nothing.
+    const int TexturesPrepared = 256;
+    readonly Dictionary<int, CachedTexture> _textures = new(TexturesPrepared);
+    readonly Stack<CachedTexture> _spareCached = new(TexturesPrepared);
+    readonly List<int> _evicted = new(TexturesPrepared);
     readonly ClipStack _clips = new();
     readonly OcclusionCuller _culler = new();
     readonly OcclusionCuller _pictureCuller = new();
@@ -66,6 +70,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public RaylibRenderer(Log log)
     {
         _log = log;
+        for (int i = 0; i < TexturesPrepared; i++)
+            _spareCached.Push(new CachedTexture());
         _target = LoadColourTarget(Letterbox.VirtualWidth, Letterbox.VirtualHeight);
         if (_target.Id == 0)
             throw new InvalidOperationException("The graphics driver could not make the 720 x 1280 render target.");
@@ -481,19 +487,30 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             _log.Error($"Texture '{texture.Name}' could not be uploaded.");
             // Remember the failure so it is not retried every frame.
-            _textures[texture.Id] = new CachedTexture { Version = texture.Version, LastUsedFrame = _frame };
+            _textures[texture.Id] = Cached(default, texture.Version, keep: false, indexed: false);
             gpu = default;
             return false;
         }
         Raylib.SetTextureFilter(uploaded, TextureFilter.Point);
         Raylib.SetTextureWrap(uploaded, TextureWrap.Clamp);
-        _textures[texture.Id] = new CachedTexture { Texture = uploaded, Version = texture.Version, LastUsedFrame = _frame, Keep = texture.ReleaseAfterUpload || painted, Indexed = indexed };
+        _textures[texture.Id] = Cached(uploaded, texture.Version, keep: texture.ReleaseAfterUpload || painted, indexed);
         // The driver holds its own copy now: a large page of still art need not be kept twice.
         if (texture.ReleaseAfterUpload)
             texture.ReleasePixels();
         effects = indexed ? SpriteShader.Indexed : SpriteShader.Plain;
         gpu = uploaded;
         return true;
+    }
+
+    CachedTexture Cached(RlTexture uploaded, int version, bool keep, bool indexed)
+    {
+        var c = _spareCached.Count > 0 ? _spareCached.Pop() : new CachedTexture();
+        c.Texture = uploaded;
+        c.Version = version;
+        c.LastUsedFrame = _frame;
+        c.Keep = keep;
+        c.Indexed = indexed;
+        return c;
     }
 
     static RlTexture Upload(EngineTexture texture)
@@ -568,9 +585,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 _evicted.Add(id);
         foreach (var id in _evicted)
         {
-            if (_textures[id].Texture.Id != 0)
-                Raylib.UnloadTexture(_textures[id].Texture);
+            var cached = _textures[id];
+            if (cached.Texture.Id != 0)
+                Raylib.UnloadTexture(cached.Texture);
             _textures.Remove(id);
+            _spareCached.Push(cached);
         }
     }
 

@@ -24,7 +24,14 @@ public sealed class Physics2D
 
     internal void Remove(Collider c)
     {
-        _colliders.Remove(c);
+        // By reference: the list's own search makes the runtime's comparer of colliders at the first
+        // removal, a kill in the middle of play.
+        for (int i = 0; i < _colliders.Count; i++)
+            if (ReferenceEquals(_colliders[i], c))
+            {
+                _colliders.RemoveAt(i);
+                break;
+            }
         // Forget contacts of this collider so re-enabling it starts a new contact. During a step the
         // contacts found so far this frame are forgotten too, or they would be carried into the next frame.
         _removingId = c.Id;

@@ -46,7 +46,10 @@ public sealed partial class GameManager : Singleton<GameManager>
     public const float ScrollRebaseDistance = 1000f;
 
     Action<object?>? _onRefreshAbility;
-    Action? _initGame;
+    // Made with the director: the first restart after a fall, in the middle of play, then makes none.
+    readonly Action _initGame;
+
+    public GameManager() => _initGame = InitGame;
     Vector3 _startGroupBg, _startGroupFg;
 
     const int StripsReserved = 16;
@@ -438,7 +441,7 @@ public sealed partial class GameManager : Singleton<GameManager>
         public void Reset() => Arm(_seconds);
     }
 
-    void Transition() => DoTransition(_initGame ??= InitGame);
+    void Transition() => DoTransition(_initGame);
 
     /// <summary>Tick <paramref name="OnUpdate"/> with the seconds left, once a second down to 0, then complete.</summary>
     public void RunTime(float time, Action? OnCompleted, Action<float> OnUpdate)

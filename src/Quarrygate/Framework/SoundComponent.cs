@@ -17,15 +17,33 @@ public sealed class SoundComponent : Behaviour
 
     protected override void OnDestroy() => Remove();
 
+    /// <summary>
+    /// Make every sound component's source and fade under <paramref name="root"/>, woken or not: a pooled
+    /// copy (the second hero) wakes in the middle of play, and then makes none.
+    /// </summary>
+    public static void PrepareAll(SceneObject root)
+    {
+        var found = new List<SoundComponent>();
+        root.GetComponentsInChildren(found, includeInactive: true);
+        foreach (var sound in found)
+            sound.Prepare();
+    }
+
+    void Prepare()
+    {
+        audio_source ??= GetComponent<AudioSource>() ?? SceneObject.AddComponent<AudioSource>();
+        if (_fade == null || _fade.Source != audio_source)
+            _fade = new SoundFade(this, audio_source);
+    }
+
     /// <summary>Join the manager and take on the stored effect volume and switch.</summary>
     public void Register()
     {
-        audio_source ??= GetComponent<AudioSource>() ?? SceneObject.AddComponent<AudioSource>();
-        _fade = new SoundFade(this, audio_source);
+        Prepare();
         SoundManagerExtension.RegisterSoundComponent(this);
         var settings = SoundSettings.Of(Runtime);
-        audio_source.Volume = settings.SoundMount;
-        audio_source.Mute = !settings.IsSoundOn;
+        Source.Volume = settings.SoundMount;
+        Source.Mute = !settings.IsSoundOn;
     }
 
     public void Remove() => SoundManagerExtension.RemoveSoundComponent(this);

@@ -30,5 +30,6 @@ public static class SceneDevBuilder
         ProgressionSceneBuilder.Build(scene);
         ExtrasBuilder.Build(scene);
         UIText.PrepareLayouts(scene.Root);
+        SoundComponent.PrepareAll(scene.Root);
     }
 }
