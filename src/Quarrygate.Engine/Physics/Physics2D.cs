@@ -16,7 +16,15 @@ public sealed class Physics2D
     int _removingId;
     readonly Predicate<long> _involvesRemoving; // cached: disabling pooled objects happens often
 
-    public Physics2D() => _involvesRemoving = key => (int)(key >> 32) == _removingId || (int)key == _removingId;
+    public Physics2D()
+    {
+        _involvesRemoving = key => (int)(key >> 32) == _removingId || (int)key == _removingId;
+        // The first lookup that finds a key makes the runtime's comparer of keys, once a process: done
+        // here, not at the battle's first contact.
+        _touching.Add(0);
+        _touching.Contains(0);
+        _touching.Clear();
+    }
 
     public int ColliderCount => _colliders.Count;
 
