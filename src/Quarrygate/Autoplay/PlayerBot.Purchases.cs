@@ -319,14 +319,7 @@ public sealed partial class PlayerBot
         // The helper works the board while the player is away or busy; a player at the board gains less.
         if (id == GearEnum.GearId.Helper)
             return 15f;
-        var kind = id switch
-        {
-            GearEnum.GearId.IncreaseSlotWeapon => TabInventoryId.Weapons,
-            GearEnum.GearId.IncreaseSlotArmor => TabInventoryId.Armor,
-            GearEnum.GearId.IncreaseSlotShield => TabInventoryId.Shield,
-            GearEnum.GearId.IncreaseSlotTrinket => TabInventoryId.Trinket,
-            _ => TabInventoryId.None,
-        };
+        var kind = Offers.SlotKind(id);
         if (kind == TabInventoryId.None)
             return 60f;
         if (Inventory.GetCapacity(kind) + 1 >= Inventory.GetMaxLevel(kind))

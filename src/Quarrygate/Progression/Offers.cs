@@ -65,17 +65,20 @@ public static class Offers
         return best == int.MaxValue ? 0 : best;
     }
 
+    /// <summary>The kind whose board a slot gear widens, or none for the other gears.</summary>
+    public static TabInventoryId SlotKind(GearEnum.GearId id) => id switch
+    {
+        GearEnum.GearId.IncreaseSlotWeapon => TabInventoryId.Weapons,
+        GearEnum.GearId.IncreaseSlotArmor => TabInventoryId.Armor,
+        GearEnum.GearId.IncreaseSlotShield => TabInventoryId.Shield,
+        GearEnum.GearId.IncreaseSlotTrinket => TabInventoryId.Trinket,
+        _ => TabInventoryId.None,
+    };
+
     /// <summary>Whether the next level of a gear would change what the board can do.</summary>
     public static bool IsUseful(GearEnum.GearId id)
     {
-        var kind = id switch
-        {
-            GearEnum.GearId.IncreaseSlotWeapon => TabInventoryId.Weapons,
-            GearEnum.GearId.IncreaseSlotArmor => TabInventoryId.Armor,
-            GearEnum.GearId.IncreaseSlotShield => TabInventoryId.Shield,
-            GearEnum.GearId.IncreaseSlotTrinket => TabInventoryId.Trinket,
-            _ => TabInventoryId.None,
-        };
+        var kind = SlotKind(id);
         if (kind != TabInventoryId.None)
             return Inventory.GetCapacity(kind) + 1 < Inventory.GetMaxLevel(kind);
         if (id != GearEnum.GearId.Forge)
