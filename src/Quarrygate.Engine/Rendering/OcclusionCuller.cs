@@ -16,26 +16,18 @@ public sealed class OcclusionCuller
     const int MaxPieces = 10;
     const long MinCutArea = 1024;
 
-    /// <summary>Pixels whose centres lie in [X0, X1) x [Y0, Y1).</summary>
-    internal readonly record struct PixRect(int X0, int Y0, int X1, int Y1)
-    {
-        public bool IsEmpty => X1 <= X0 || Y1 <= Y0;
-        public long Area => IsEmpty ? 0 : (long)(X1 - X0) * (Y1 - Y0);
-        public bool Contains(PixRect o) => X0 <= o.X0 && Y0 <= o.Y0 && X1 >= o.X1 && Y1 >= o.Y1;
-        public PixRect Intersect(PixRect o) => new(Math.Max(X0, o.X0), Math.Max(Y0, o.Y0), Math.Min(X1, o.X1), Math.Min(Y1, o.Y1));
-    }
 
     readonly OpaqueBands _bands = new();
     readonly DrawList _output = new(2048);
-    readonly PixRect[] _occluders = new PixRect[MaxOccluders];
-    readonly PixRect[] _clipStack = new PixRect[32];
-    readonly PixRect[] _pending = new PixRect[8];
+    readonly PixelArea[] _occluders = new PixelArea[MaxOccluders];
+    readonly PixelArea[] _clipStack = new PixelArea[32];
+    readonly PixelArea[] _pending = new PixelArea[8];
     int _occluderCount;
     bool _occludersSorted;
 
     // A kept delegate: sorting through an IComparer makes a new delegate on every sort.
-    static readonly Comparison<PixRect> s_largestFirst = static (a, b) => b.Area.CompareTo(a.Area);
-    PixRect[] _clips = new PixRect[2048];
+    static readonly Comparison<PixelArea> s_largestFirst = static (a, b) => b.Size.CompareTo(a.Size);
+    PixelArea[] _clips = new PixelArea[2048];
     DrawCommand[] _work = new DrawCommand[2048];
     bool[] _keep = new bool[2048];
     // Per command: -1 whole, else how many pieces it was cut into, from _splitStart in _pieces.
@@ -49,7 +41,7 @@ public sealed class OcclusionCuller
     bool[] _clipNeeded = new bool[2048];
     readonly int[] _openClips = new int[32];
     int _pieceCount;
-    readonly PixRect[] _cells = new PixRect[MaxPieces + 4];
+    readonly PixelArea[] _cells = new PixelArea[MaxPieces + 4];
 
     public int Width { get; }
     public int Height { get; }
@@ -69,7 +61,7 @@ public sealed class OcclusionCuller
         {
             int size = Math.Max(n, _work.Length * 2);
             _work = new DrawCommand[size];
-            _clips = new PixRect[size];
+            _clips = new PixelArea[size];
             _keep = new bool[size];
             _split = new int[size];
             _splitStart = new int[size];
@@ -101,7 +93,7 @@ public sealed class OcclusionCuller
             _keep[i] = true;
             MarkClipsNeeded(i, Bounds(in c));
             // Too small to be worth cutting or to hide anything worth the bookkeeping (glyphs, icons).
-            if (visible.Area < MinCutArea)
+            if (visible.Size < MinCutArea)
                 continue;
             if (IsAxisAligned(in c) && (c.Kind is DrawKind.Rect or DrawKind.Retained || (c.Source.Width > 0 && c.Source.Height > 0)))
             {
@@ -144,18 +136,18 @@ public sealed class OcclusionCuller
     {
         var culler = new OcclusionCuller(width, height);
         var items = frame.Items;
-        culler._clips = new PixRect[Math.Max(1, items.Length)];
+        culler._clips = new PixelArea[Math.Max(1, items.Length)];
         culler.FindClips(items);
         long total = 0;
         for (int i = 0; i < items.Length; i++)
             if (items[i].Kind is DrawKind.Quad or DrawKind.Rect or DrawKind.Retained && items[i].Tint.A > 0)
-                total += culler.Bounds(in items[i]).Intersect(culler._clips[i]).Area;
+                total += culler.Bounds(in items[i]).Intersect(culler._clips[i]).Size;
         return total;
     }
 
     void FindClips(ReadOnlySpan<DrawCommand> items)
     {
-        var clip = new PixRect(0, 0, Width, Height);
+        var clip = new PixelArea(0, 0, Width, Height);
         int depth = 0;
         bool track = _clipOwner.Length >= items.Length;
         for (int i = 0; i < items.Length; i++)
@@ -179,7 +171,7 @@ public sealed class OcclusionCuller
             else if (c.Kind == DrawKind.ClipEnd && depth > 0)
             {
                 depth--;
-                clip = depth < _clipStack.Length ? _clipStack[depth] : new PixRect(0, 0, Width, Height);
+                clip = depth < _clipStack.Length ? _clipStack[depth] : new PixelArea(0, 0, Width, Height);
             }
             // A command's innermost clip; for an end, the clip it closes.
             if (track)
@@ -194,7 +186,7 @@ public sealed class OcclusionCuller
     }
 
     /// <summary>A command kept in a clip that does not hold all of it needs that clip, and the clips around it that do not either.</summary>
-    void MarkClipsNeeded(int i, PixRect bounds)
+    void MarkClipsNeeded(int i, PixelArea bounds)
     {
         for (int j = _clipOwner[i]; j >= 0; j = _clipParent[j])
             if (!_clips[j].Contains(bounds))
@@ -205,7 +197,7 @@ public sealed class OcclusionCuller
     static int PixelStart(float edge)
         => float.IsFinite(edge) ? (int)MathF.Ceiling(Math.Clamp(edge, -1e6f, 1e6f) - 0.5f) : edge > 0 ? 1_000_000 : -1_000_000;
 
-    static PixRect Pixels(RectF r) => new(PixelStart(r.X), PixelStart(r.Y), PixelStart(r.Right), PixelStart(r.Bottom));
+    static PixelArea Pixels(RectF r) => new(PixelStart(r.X), PixelStart(r.Y), PixelStart(r.Right), PixelStart(r.Bottom));
 
     /// <summary>
     /// Graphics drivers place edges on a grid of 1/256 pixel (some coarser), so an edge this close to a
@@ -215,15 +207,15 @@ public sealed class OcclusionCuller
     internal const float Snap = 1f / 64f;
 
     /// <summary>Pixels an edge-snapping driver may fill for this rectangle.</summary>
-    internal static PixRect MayFill(RectF r) => new(PixelStart(r.X - Snap), PixelStart(r.Y - Snap), PixelStart(r.Right + Snap), PixelStart(r.Bottom + Snap));
+    internal static PixelArea MayFill(RectF r) => new(PixelStart(r.X - Snap), PixelStart(r.Y - Snap), PixelStart(r.Right + Snap), PixelStart(r.Bottom + Snap));
 
     /// <summary>Pixels an edge-snapping driver fills for this rectangle whatever way it rounds.</summary>
-    internal static PixRect SureToFill(RectF r) => new(PixelStart(r.X + Snap), PixelStart(r.Y + Snap), PixelStart(r.Right - Snap), PixelStart(r.Bottom - Snap));
+    internal static PixelArea SureToFill(RectF r) => new(PixelStart(r.X + Snap), PixelStart(r.Y + Snap), PixelStart(r.Right - Snap), PixelStart(r.Bottom - Snap));
 
     static bool IsAxisAligned(in DrawCommand c)
         => c.Rotation % 360f == 0f && !(c.FillKind == FillKind.Radial && c.Fill < 1f);
 
-    PixRect Bounds(in DrawCommand c)
+    PixelArea Bounds(in DrawCommand c)
     {
         var d = c.Dest;
         if (d.Width <= 0 || d.Height <= 0)
@@ -235,10 +227,10 @@ public sealed class OcclusionCuller
         float hw = d.Width * 0.5f * cos + d.Height * 0.5f * sin, hh = d.Width * 0.5f * sin + d.Height * 0.5f * cos;
         var centre = d.Center;
         // One pixel of margin: a rotated edge may catch a centre the float box only touches.
-        return new PixRect(PixelStart(centre.X - hw) - 1, PixelStart(centre.Y - hh) - 1, PixelStart(centre.X + hw) + 1, PixelStart(centre.Y + hh) + 1);
+        return new PixelArea(PixelStart(centre.X - hw) - 1, PixelStart(centre.Y - hh) - 1, PixelStart(centre.X + hw) + 1, PixelStart(centre.Y + hh) + 1);
     }
 
-    bool Covered(PixRect r)
+    bool Covered(PixelArea r)
     {
         for (int k = 0; k < _occluderCount; k++)
             if (_occluders[k].Contains(r))
@@ -247,7 +239,7 @@ public sealed class OcclusionCuller
     }
 
     /// <summary>The part of an unrotated command sure to be drawn opaque, if any.</summary>
-    bool OpaqueArea(in DrawCommand c, out PixRect area)
+    bool OpaqueArea(in DrawCommand c, out PixelArea area)
     {
         area = default;
         if (c.Kind is DrawKind.Rect or DrawKind.Retained)
@@ -269,7 +261,7 @@ public sealed class OcclusionCuller
         return !area.IsEmpty;
     }
 
-    void AddOccluder(PixRect r)
+    void AddOccluder(PixelArea r)
     {
         // Join it with the neighbours it lines up with, and the joins with theirs: two strips side by
         // side, with the ground below them, hide a band as wide as both, which neither hides alone.
@@ -278,7 +270,7 @@ public sealed class OcclusionCuller
         for (int step = 0; step < _pending.Length && pending > 0; step++)
         {
             var next = _pending[--pending];
-            if (next.Area < MinOccluderArea || Covered(next))
+            if (next.Size < MinOccluderArea || Covered(next))
                 continue;
             for (int k = _occluderCount - 1; k >= 0; k--)
                 if (next.Contains(_occluders[k]))
@@ -291,32 +283,32 @@ public sealed class OcclusionCuller
             for (int k = 0; k < existing && pending < _pending.Length; k++)
             {
                 var e = _occluders[k];
-                if (Join(next, e, out var joined) && joined.Area > Math.Max(next.Area, e.Area))
+                if (Join(next, e, out var joined) && joined.Size > Math.Max(next.Size, e.Size))
                     _pending[pending++] = joined;
             }
         }
     }
 
-    static bool Join(PixRect a, PixRect b, out PixRect joined)
+    static bool Join(PixelArea a, PixelArea b, out PixelArea joined)
     {
         joined = default;
         if (a.X0 <= b.X1 && b.X0 <= a.X1)
         {
             // Touching or overlapping across: the rows both hide, over the width of both.
-            var rows = new PixRect(Math.Min(a.X0, b.X0), Math.Max(a.Y0, b.Y0), Math.Max(a.X1, b.X1), Math.Min(a.Y1, b.Y1));
+            var rows = new PixelArea(Math.Min(a.X0, b.X0), Math.Max(a.Y0, b.Y0), Math.Max(a.X1, b.X1), Math.Min(a.Y1, b.Y1));
             if (!rows.IsEmpty)
             {
                 joined = rows;
-                var cols = new PixRect(Math.Max(a.X0, b.X0), Math.Min(a.Y0, b.Y0), Math.Min(a.X1, b.X1), Math.Max(a.Y1, b.Y1));
+                var cols = new PixelArea(Math.Max(a.X0, b.X0), Math.Min(a.Y0, b.Y0), Math.Min(a.X1, b.X1), Math.Max(a.Y1, b.Y1));
                 // Touching or overlapping up and down as well: keep the larger of the two joins.
-                if (a.Y0 <= b.Y1 && b.Y0 <= a.Y1 && cols.Area > rows.Area)
+                if (a.Y0 <= b.Y1 && b.Y0 <= a.Y1 && cols.Size > rows.Size)
                     joined = cols;
                 return true;
             }
         }
         if (a.Y0 <= b.Y1 && b.Y0 <= a.Y1)
         {
-            var cols = new PixRect(Math.Max(a.X0, b.X0), Math.Min(a.Y0, b.Y0), Math.Min(a.X1, b.X1), Math.Max(a.Y1, b.Y1));
+            var cols = new PixelArea(Math.Max(a.X0, b.X0), Math.Min(a.Y0, b.Y0), Math.Min(a.X1, b.X1), Math.Max(a.Y1, b.Y1));
             if (!cols.IsEmpty)
             {
                 joined = cols;
@@ -326,7 +318,7 @@ public sealed class OcclusionCuller
         return false;
     }
 
-    void Insert(PixRect r)
+    void Insert(PixelArea r)
     {
         _occludersSorted = false;
         if (_occluderCount < MaxOccluders)
@@ -336,9 +328,9 @@ public sealed class OcclusionCuller
         }
         int smallest = 0;
         for (int k = 1; k < _occluderCount; k++)
-            if (_occluders[k].Area < _occluders[smallest].Area)
+            if (_occluders[k].Size < _occluders[smallest].Size)
                 smallest = k;
-        if (_occluders[smallest].Area < r.Area)
+        if (_occluders[smallest].Size < r.Size)
             _occluders[smallest] = r;
     }
 
@@ -348,7 +340,7 @@ public sealed class OcclusionCuller
     /// Pieces never overlap, so a translucent one still blends each pixel once. Answers the piece
     /// count, or -1 when the command stays whole.
     /// </summary>
-    int Split(in DrawCommand c, PixRect visible)
+    int Split(in DrawCommand c, PixelArea visible)
     {
         var grid = Grid.Of(in c, _bands);
         var first = grid.CellsOver(visible);
@@ -369,7 +361,7 @@ public sealed class OcclusionCuller
         for (int k = 0; k < _occluderCount; k++)
         {
             var o = _occluders[k];
-            if (o.Intersect(visible).Area < MinCutArea)
+            if (o.Intersect(visible).Size < MinCutArea)
                 continue;
             var inner = grid.CellsInside(o);
             if (inner.IsEmpty)
@@ -386,13 +378,13 @@ public sealed class OcclusionCuller
                     continue;
                 _cells[p] = _cells[--cells];
                 if (hole.Y0 > piece.Y0)
-                    _cells[cells++] = new PixRect(piece.X0, piece.Y0, piece.X1, hole.Y0);
+                    _cells[cells++] = new PixelArea(piece.X0, piece.Y0, piece.X1, hole.Y0);
                 if (hole.Y1 < piece.Y1)
-                    _cells[cells++] = new PixRect(piece.X0, hole.Y1, piece.X1, piece.Y1);
+                    _cells[cells++] = new PixelArea(piece.X0, hole.Y1, piece.X1, piece.Y1);
                 if (hole.X0 > piece.X0)
-                    _cells[cells++] = new PixRect(piece.X0, hole.Y0, hole.X0, hole.Y1);
+                    _cells[cells++] = new PixelArea(piece.X0, hole.Y0, hole.X0, hole.Y1);
                 if (hole.X1 < piece.X1)
-                    _cells[cells++] = new PixRect(hole.X1, hole.Y0, piece.X1, hole.Y1);
+                    _cells[cells++] = new PixelArea(hole.X1, hole.Y0, piece.X1, hole.Y1);
                 changed = true;
             }
             if (cells == 0)
@@ -424,10 +416,10 @@ public sealed class OcclusionCuller
         readonly bool _pixels;
         readonly float _x, _y, _colW, _rowH;
         readonly int _cols, _rows;
-        readonly PixRect _cover;
+        readonly PixelArea _cover;
         readonly RectF _dest;
 
-        Grid(bool pixels, float x, float y, float colW, float rowH, int cols, int rows, PixRect cover, RectF dest)
+        Grid(bool pixels, float x, float y, float colW, float rowH, int cols, int rows, PixelArea cover, RectF dest)
             => (_pixels, _x, _y, _colW, _rowH, _cols, _rows, _cover, _dest) = (pixels, x, y, colW, rowH, cols, rows, cover, dest);
 
         public static Grid Of(in DrawCommand c, OpaqueBands bands)
@@ -440,10 +432,10 @@ public sealed class OcclusionCuller
             return new Grid(false, d.X, d.Y, d.Width / s.Width, d.Height / s.Height, s.Width, s.Height, cover, d);
         }
 
-        public PixRect AllCells => _pixels ? _cover : new PixRect(0, 0, _cols, _rows);
+        public PixelArea AllCells => _pixels ? _cover : new PixelArea(0, 0, _cols, _rows);
 
         /// <summary>Whether an edge of the piece made of these cells lies so near a pixel centre that a driver could round it either way.</summary>
-        public bool SnapsEitherWay(PixRect cells)
+        public bool SnapsEitherWay(PixelArea cells)
         {
             // Cut out of a plain rectangle, a piece takes whole-pixel edges: fine unless the rectangle's own were near a centre.
             if (_pixels)
@@ -455,7 +447,7 @@ public sealed class OcclusionCuller
         static bool NearCentre(float edge) => MathF.Abs(edge - MathF.Floor(edge) - 0.5f) < Snap;
 
         /// <summary>Cells with a pixel in the area.</summary>
-        public PixRect CellsOver(PixRect area)
+        public PixelArea CellsOver(PixelArea area)
         {
             if (_pixels)
                 return _cover.Intersect(area);
@@ -464,11 +456,11 @@ public sealed class OcclusionCuller
             while (c1 > c0 && PixelStart(_x + (c1 - 1) * _colW) >= area.X1) c1--;
             while (r0 < r1 && PixelStart(_y + (r0 + 1) * _rowH) <= area.Y0) r0++;
             while (r1 > r0 && PixelStart(_y + (r1 - 1) * _rowH) >= area.Y1) r1--;
-            return new PixRect(c0, r0, c1, r1);
+            return new PixelArea(c0, r0, c1, r1);
         }
 
         /// <summary>Cells all of whose pixels lie in the area.</summary>
-        public PixRect CellsInside(PixRect area)
+        public PixelArea CellsInside(PixelArea area)
         {
             if (_pixels)
                 return _cover.Intersect(area);
@@ -479,10 +471,10 @@ public sealed class OcclusionCuller
             while (c1 > c0 && PixelStart(_x + c1 * _colW + Snap) > area.X1) c1--;
             while (r0 < r1 && PixelStart(_y + r0 * _rowH - Snap) < area.Y0) r0++;
             while (r1 > r0 && PixelStart(_y + r1 * _rowH + Snap) > area.Y1) r1--;
-            return new PixRect(c0, r0, c1, r1);
+            return new PixelArea(c0, r0, c1, r1);
         }
 
-        public DrawCommand Piece(in DrawCommand c, PixRect cells)
+        public DrawCommand Piece(in DrawCommand c, PixelArea cells)
         {
             var piece = c;
             if (_pixels)

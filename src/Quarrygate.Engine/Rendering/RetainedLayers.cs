@@ -34,24 +34,13 @@ public sealed class RetainedLayers
     // A drawn picture not seen for this long gives its texture back.
     const int ReleaseFrames = 30;
 
-    /// <summary>Pixels whose centres lie in [X0, X1) x [Y0, Y1).</summary>
-    internal readonly record struct Area(int X0, int Y0, int X1, int Y1)
-    {
-        public bool IsEmpty => X1 <= X0 || Y1 <= Y0;
-        public long Size => IsEmpty ? 0 : (long)(X1 - X0) * (Y1 - Y0);
-        public bool Contains(Area o) => X0 <= o.X0 && Y0 <= o.Y0 && X1 >= o.X1 && Y1 >= o.Y1;
-        public bool Overlaps(Area o) => X0 < o.X1 && o.X0 < X1 && Y0 < o.Y1 && o.Y0 < Y1;
-        public Area Intersect(Area o) => new(Math.Max(X0, o.X0), Math.Max(Y0, o.Y0), Math.Min(X1, o.X1), Math.Min(Y1, o.Y1));
-        public Area Union(Area o) => IsEmpty ? o : o.IsEmpty ? this
-            : new(Math.Min(X0, o.X0), Math.Min(Y0, o.Y0), Math.Max(X1, o.X1), Math.Max(Y1, o.Y1));
-    }
 
     /// <summary>One kept picture: where it lies, and the commands it is drawn from, the panel first.</summary>
     public sealed class Picture
     {
-        internal Area Region;
+        internal PixelArea Region;
         internal int[] Versions = new int[512];
-        internal readonly Area[] Moving = new Area[MaxMoving];
+        internal readonly PixelArea[] Moving = new PixelArea[MaxMoving];
         internal readonly long[] MovingUntil = new long[MaxMoving];
         internal int MovingCount;
         internal bool InUse, Seen, Drawn;
@@ -75,8 +64,8 @@ public sealed class RetainedLayers
     readonly Picture[] _pictures = new Picture[MaxPictures];
     readonly DrawList _output = new(2048);
     readonly DrawList _members = new(512);
-    readonly Area[] _base = new Area[MaxBasePieces];
-    readonly Area[] _deferred = new Area[MaxDeferred + MaxMoving];
+    readonly PixelArea[] _base = new PixelArea[MaxBasePieces];
+    readonly PixelArea[] _deferred = new PixelArea[MaxDeferred + MaxMoving];
     int _deferredCount;
     bool[] _taken = new bool[2048];
     int[] _match = new int[2048];
@@ -269,7 +258,7 @@ public sealed class RetainedLayers
         });
     }
 
-    Picture? SlotFor(Area panel, int i)
+    Picture? SlotFor(PixelArea panel, int i)
     {
         Picture? free = null;
         foreach (var p in _pictures)
@@ -292,7 +281,7 @@ public sealed class RetainedLayers
     }
 
     /// <summary>The first sheet on which no picture in use overlaps the panel, or -1.</summary>
-    int SheetFor(Area panel)
+    int SheetFor(PixelArea panel)
     {
         for (int sheet = 0; sheet < MaxSheets; sheet++)
         {
@@ -375,7 +364,7 @@ public sealed class RetainedLayers
         _members.Add(in items[index]);
     }
 
-    bool OverDeferred(Area bounds)
+    bool OverDeferred(PixelArea bounds)
     {
         for (int k = 0; k < _deferredCount; k++)
             if (_deferred[k].Overlaps(bounds))
@@ -410,7 +399,7 @@ public sealed class RetainedLayers
     }
 
     /// <summary>Where the gathered commands differ from the kept ones: between their common start and common end.</summary>
-    Area ChangedArea(Picture picture)
+    PixelArea ChangedArea(Picture picture)
     {
         var now = _members.Items;
         var kept = picture.Content.Items;
@@ -420,7 +409,7 @@ public sealed class RetainedLayers
         int tail = 0;
         while (tail < shorter - start && SameLook(in now[now.Length - 1 - tail], in kept[kept.Length - 1 - tail]))
             tail++;
-        var changed = default(Area);
+        var changed = default(PixelArea);
         for (int k = start; k < now.Length - tail; k++)
             changed = changed.Union(Extent(in now[k]));
         for (int k = start; k < kept.Length - tail; k++)
@@ -428,15 +417,15 @@ public sealed class RetainedLayers
         return changed.Intersect(picture.Region);
     }
 
-    static Area Extent(in DrawCommand c) => c.Kind == DrawKind.ClipBegin ? ClipArea(c.Dest) : Bounds(in c);
+    static PixelArea Extent(in DrawCommand c) => c.Kind == DrawKind.ClipBegin ? ClipArea(c.Dest) : Bounds(in c);
 
     // A clip's edges go to the driver rounded to whole pixels, whichever way: it may hold any pixel it touches.
-    static Area ClipArea(RectF r) => float.IsFinite(r.X) && float.IsFinite(r.Y) && float.IsFinite(r.Right) && float.IsFinite(r.Bottom)
+    static PixelArea ClipArea(RectF r) => float.IsFinite(r.X) && float.IsFinite(r.Y) && float.IsFinite(r.Right) && float.IsFinite(r.Bottom)
         ? new((int)MathF.Floor(Math.Clamp(r.X, -1e6f, 1e6f)), (int)MathF.Floor(Math.Clamp(r.Y, -1e6f, 1e6f)),
             (int)MathF.Ceiling(Math.Clamp(r.Right, -1e6f, 1e6f)), (int)MathF.Ceiling(Math.Clamp(r.Bottom, -1e6f, 1e6f)))
         : new(-1_000_000, -1_000_000, 1_000_000, 1_000_000);
 
-    bool AddMoving(Picture picture, Area changed)
+    bool AddMoving(Picture picture, PixelArea changed)
     {
         if (changed.IsEmpty)
             return false;
@@ -456,7 +445,7 @@ public sealed class RetainedLayers
     }
 
     /// <summary>An opaque, unrotated piece on whole pixels inside the screen, with its pixels.</summary>
-    bool IsPanelPiece(in DrawCommand c, out Area area)
+    bool IsPanelPiece(in DrawCommand c, out PixelArea area)
     {
         area = default;
         if (c.Tint.A != 255 || c.Rotation % 360f != 0f || (c.FillKind == FillKind.Radial && c.Fill < 1f))
@@ -477,7 +466,7 @@ public sealed class RetainedLayers
         }
         else if (c.Kind != DrawKind.Rect)
             return false;
-        area = new Area((int)d.X, (int)d.Y, (int)d.Right, (int)d.Bottom);
+        area = new PixelArea((int)d.X, (int)d.Y, (int)d.Right, (int)d.Bottom);
         return true;
     }
 
@@ -491,11 +480,11 @@ public sealed class RetainedLayers
 
 
     // Edges a driver snaps to its subpixel grid may take the pixel whose centre they nearly touch.
-    static Area MayFill(RectF r) => new(PixelStart(r.X - OcclusionCuller.Snap), PixelStart(r.Y - OcclusionCuller.Snap),
+    static PixelArea MayFill(RectF r) => new(PixelStart(r.X - OcclusionCuller.Snap), PixelStart(r.Y - OcclusionCuller.Snap),
         PixelStart(r.Right + OcclusionCuller.Snap), PixelStart(r.Bottom + OcclusionCuller.Snap));
 
     /// <summary>The pixels a command may touch: a rotated one's box, with a pixel to spare.</summary>
-    static Area Bounds(in DrawCommand c)
+    static PixelArea Bounds(in DrawCommand c)
     {
         var d = c.Dest;
         if (d.Width <= 0 || d.Height <= 0 || c.Tint.A == 0)
@@ -506,7 +495,7 @@ public sealed class RetainedLayers
         float cos = MathF.Abs(MathF.Cos(rad)), sin = MathF.Abs(MathF.Sin(rad));
         float hw = d.Width * 0.5f * cos + d.Height * 0.5f * sin, hh = d.Width * 0.5f * sin + d.Height * 0.5f * cos;
         var centre = d.Center;
-        return new Area(PixelStart(centre.X - hw) - 1, PixelStart(centre.Y - hh) - 1, PixelStart(centre.X + hw) + 1, PixelStart(centre.Y + hh) + 1);
+        return new PixelArea(PixelStart(centre.X - hw) - 1, PixelStart(centre.Y - hh) - 1, PixelStart(centre.X + hw) + 1, PixelStart(centre.Y + hh) + 1);
     }
 
     /// <summary>The same picture on screen: every field but the place in the list.</summary>
