@@ -141,7 +141,7 @@ public sealed class OcclusionCuller
         long total = 0;
         for (int i = 0; i < items.Length; i++)
             if (items[i].Kind is DrawKind.Quad or DrawKind.Rect or DrawKind.Retained && items[i].Tint.A > 0)
-                total += culler.Bounds(in items[i]).Intersect(culler._clips[i]).Size;
+                total += Bounds(in items[i]).Intersect(culler._clips[i]).Size;
         return total;
     }
 
@@ -194,7 +194,7 @@ public sealed class OcclusionCuller
     }
 
     // First pixel whose centre lies at or after the edge.
-    static int PixelStart(float edge)
+    internal static int PixelStart(float edge)
         => float.IsFinite(edge) ? (int)MathF.Ceiling(Math.Clamp(edge, -1e6f, 1e6f) - 0.5f) : edge > 0 ? 1_000_000 : -1_000_000;
 
     static PixelArea Pixels(RectF r) => new(PixelStart(r.X), PixelStart(r.Y), PixelStart(r.Right), PixelStart(r.Bottom));
@@ -215,7 +215,8 @@ public sealed class OcclusionCuller
     static bool IsAxisAligned(in DrawCommand c)
         => c.Rotation % 360f == 0f && !(c.FillKind == FillKind.Radial && c.Fill < 1f);
 
-    PixelArea Bounds(in DrawCommand c)
+    /// <summary>The pixels a command may touch: a rotated one's box, with a pixel to spare.</summary>
+    internal static PixelArea Bounds(in DrawCommand c)
     {
         var d = c.Dest;
         if (d.Width <= 0 || d.Height <= 0)

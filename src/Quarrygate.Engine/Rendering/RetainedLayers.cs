@@ -475,28 +475,8 @@ public sealed class RetainedLayers
     static bool Whole(float v) => v == MathF.Floor(v) && MathF.Abs(v) < 1_000_000f;
 
     // First pixel whose centre lies at or after the edge.
-    static int PixelStart(float edge)
-        => float.IsFinite(edge) ? (int)MathF.Ceiling(Math.Clamp(edge, -1e6f, 1e6f) - 0.5f) : edge > 0 ? 1_000_000 : -1_000_000;
-
-
-    // Edges a driver snaps to its subpixel grid may take the pixel whose centre they nearly touch.
-    static PixelArea MayFill(RectF r) => new(PixelStart(r.X - OcclusionCuller.Snap), PixelStart(r.Y - OcclusionCuller.Snap),
-        PixelStart(r.Right + OcclusionCuller.Snap), PixelStart(r.Bottom + OcclusionCuller.Snap));
-
-    /// <summary>The pixels a command may touch: a rotated one's box, with a pixel to spare.</summary>
-    static PixelArea Bounds(in DrawCommand c)
-    {
-        var d = c.Dest;
-        if (d.Width <= 0 || d.Height <= 0 || c.Tint.A == 0)
-            return default;
-        if (c.Rotation % 360f == 0f)
-            return MayFill(d);
-        float rad = c.Rotation * MathF.PI / 180f;
-        float cos = MathF.Abs(MathF.Cos(rad)), sin = MathF.Abs(MathF.Sin(rad));
-        float hw = d.Width * 0.5f * cos + d.Height * 0.5f * sin, hh = d.Width * 0.5f * sin + d.Height * 0.5f * cos;
-        var centre = d.Center;
-        return new PixelArea(PixelStart(centre.X - hw) - 1, PixelStart(centre.Y - hh) - 1, PixelStart(centre.X + hw) + 1, PixelStart(centre.Y + hh) + 1);
-    }
+    /// <summary>The pixels a command may touch; an unseen one touches none.</summary>
+    static PixelArea Bounds(in DrawCommand c) => c.Tint.A == 0 ? default : OcclusionCuller.Bounds(in c);
 
     /// <summary>The same picture on screen: every field but the place in the list.</summary>
     static bool SameLook(in DrawCommand a, in DrawCommand b)
